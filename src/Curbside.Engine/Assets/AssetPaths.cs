@@ -1,0 +1,34 @@
+namespace Curbside.Engine.Assets;
+
+/// <summary>
+/// Where the shipped assets live: $CURBSIDE_ASSETS, else an "assets" folder beside the program,
+/// else the nearest "assets" folder above it (running from a source checkout).
+/// </summary>
+public static class AssetPaths
+{
+    public const string EnvironmentVariable = "CURBSIDE_ASSETS";
+
+    private static string? _root;
+
+    public static string Root
+    {
+        get => _root ??= Resolve();
+        set => _root = Path.GetFullPath(value);
+    }
+
+    public static string PathOf(string relative) => Path.Combine(Root, relative);
+
+    private static string Resolve()
+    {
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(Path.Combine(beside, "data"))) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "data"))) return candidate;
+        }
+        throw new DirectoryNotFoundException($"No assets folder found beside {AppContext.BaseDirectory} or above it; set {EnvironmentVariable}");
+    }
+}

@@ -1,0 +1,41 @@
+namespace Curbside.Engine.Diagnostics;
+
+/// <summary>
+/// The folder for saves, logs and event files: a folder set on the command line, else $CURBSIDE_DATA_DIR,
+/// else $XDG_DATA_HOME/curbside, else ~/.local/share/curbside (the platform's application-data folder elsewhere).
+/// </summary>
+public static class UserData
+{
+    public const string EnvironmentVariable = "CURBSIDE_DATA_DIR";
+
+    private static string? _override;
+
+    public static string Folder
+    {
+        get
+        {
+            var dir = _override ?? Resolve();
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    /// <summary>Points the data folder somewhere else (command line, tests); null restores the default.</summary>
+    public static void SetFolder(string? path) => _override = path is null ? null : Path.GetFullPath(path);
+
+    public static string PathOf(string fileName) => Path.Combine(Folder, fileName);
+
+    private static string Resolve()
+    {
+        var env = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "curbside");
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", "curbside");
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Curbside");
+    }
+}

@@ -1,0 +1,189 @@
+using Curbside.Engine.Diagnostics;
+
+namespace Curbside.Engine.Scenes;
+
+/// <summary>
+/// Keeps the behaviours that take part in the frame and fires activation moments.
+/// Lists keep registration order; removals leave holes that are compacted at the end of the frame,
+/// so iterating never allocates and behaviours may be added or removed from inside callbacks.
+/// </summary>
+internal static class Lifecycle
+{
+    private static readonly List<Behaviour?> Active = new(1024);
+    private static readonly List<Behaviour?> PendingStart = new(256);
+    private static readonly List<Component> Deferred = new(256);
+    private static int _holes;
+    private static int _constructionDepth;
+
+    /// <summary>When false, exceptions thrown by behaviours are logged and the frame goes on, as a player's build must.</summary>
+    internal static bool RethrowExceptions = true;
+
+    internal static int ActiveCount => Active.Count - _holes;
+
+    internal static void Reset()
+    {
+        Active.Clear();
+        PendingStart.Clear();
+        Deferred.Clear();
+        _holes = 0;
+        _constructionDepth = 0;
+    }
+
+    internal static bool Constructing => _constructionDepth > 0;
+
+    internal static void BeginConstruction() => _constructionDepth++;
+
+    internal static void EndConstruction()
+    {
+        if (--_constructionDepth > 0) return;
+        // Awake and OnEnable for everything built inside the scope, in creation order.
+        for (int i = 0; i < Deferred.Count; i++)
+        {
+            var c = Deferred[i];
+            if (!c.IsDestroyed && c.Object.ActiveInHierarchy) Activate(c);
+        }
+        Deferred.Clear();
+    }
+
+    /// <summary>Brings a component whose object is active in the hierarchy up to date: Awake once, then enable or disable.</summary>
+    internal static void Activate(Component c)
+    {
+        if (_constructionDepth > 0)
+        {
+            Deferred.Add(c);
+            return;
+        }
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, static x => x.InternalAwake());
+            if (c.IsDestroyed || !c.Object.ActiveInHierarchy) return;
+        }
+        Refresh(c);
+    }
+
+    internal static void Deactivate(Component c)
+    {
+        if (!c.ActiveState) return;
+        c.ActiveState = false;
+        Guard(c, static x => x.InternalSetActive(false));
+    }
+
+    internal static void Refresh(Component c)
+    {
+        bool want = c.IsActiveAndEnabled;
+        if (want == c.ActiveState) return;
+        c.ActiveState = want;
+        Guard(c, want ? static x => x.InternalSetActive(true) : static x => x.InternalSetActive(false));
+    }
+
+    internal static void SetBehaviourActive(Behaviour b, bool _) => Refresh(b);
+
+    internal static void Register(Behaviour b)
+    {
+        if (b.RegistryIndex < 0)
+        {
+            b.RegistryIndex = Active.Count;
+            Active.Add(b);
+        }
+        if (!b.Started && b.PendingStartIndex < 0)
+        {
+            b.PendingStartIndex = PendingStart.Count;
+            PendingStart.Add(b);
+        }
+    }
+
+    internal static void Unregister(Behaviour b)
+    {
+        if (b.RegistryIndex >= 0)
+        {
+            Active[b.RegistryIndex] = null;
+            b.RegistryIndex = -1;
+            _holes++;
+        }
+        if (b.PendingStartIndex >= 0)
+        {
+            PendingStart[b.PendingStartIndex] = null;
+            b.PendingStartIndex = -1;
+        }
+    }
+
+    internal static void RunStarts()
+    {
+        // Start may create behaviours; they start in this same pass.
+        for (int i = 0; i < PendingStart.Count; i++)
+        {
+            var b = PendingStart[i];
+            if (b is null) continue;
+            PendingStart[i] = null;
+            b.PendingStartIndex = -1;
+            if (b.Started || !b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            Guard(b, static x => ((Behaviour)x).InvokeStart());
+        }
+        PendingStart.Clear();
+    }
+
+    internal static void RunUpdate()
+    {
+        int n = Active.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = Active[i];
+            if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeUpdate());
+        }
+    }
+
+    internal static void RunLateUpdate()
+    {
+        int n = Active.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = Active[i];
+            if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeLateUpdate());
+        }
+    }
+
+    internal static void RunFixedUpdate()
+    {
+        int n = Active.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = Active[i];
+            if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeFixedUpdate());
+        }
+    }
+
+    internal static void Compact()
+    {
+        if (_holes == 0) return;
+        int w = 0;
+        for (int r = 0; r < Active.Count; r++)
+        {
+            var b = Active[r];
+            if (b is null) continue;
+            b.RegistryIndex = w;
+            Active[w++] = b;
+        }
+        Active.RemoveRange(w, Active.Count - w);
+        _holes = 0;
+    }
+
+    /// <summary>Runs one moment of one component; in a player's build an exception is logged instead of ending the frame.</summary>
+    internal static void Guard(Component c, Action<Component> moment)
+    {
+        if (RethrowExceptions)
+        {
+            moment(c);
+            return;
+        }
+        try
+        {
+            moment(c);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c}: {e}");
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using System.Globalization;
+
+namespace Curbside;
+
+/// <summary>The program's command line. Unknown options are an error with the usage text.</summary>
+public sealed class CommandLineOptions
+{
+    public const string Usage = """
+        Usage: Curbside [options]
+          --headless             run without a window
+          --frames N             stop after N frames
+          --screenshot FILE      save the last frame as a PNG (window only)
+          --data-dir DIR         keep saves, logs and event files in DIR
+          --build KIND           release, debug or special (overrides the build settings)
+          --remote-config FILE   read remote tuning values from FILE
+          --help                 show this text
+        """;
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public string? Build { get; private set; }
+
+    public string? RemoteConfig { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new CommandLineOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"Option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    var v = Value();
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        throw new FormatException($"Option --frames needs a positive whole number, not \"{v}\"");
+                    o.Frames = n;
+                    break;
+                case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--data-dir": o.DataDir = Value(); break;
+                case "--build":
+                    var b = Value().ToLowerInvariant();
+                    if (b is not ("release" or "debug" or "special"))
+                        throw new FormatException($"Option --build takes release, debug or special, not \"{b}\"");
+                    o.Build = b;
+                    break;
+                case "--remote-config": o.RemoteConfig = Value(); break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new FormatException($"Unknown option \"{a}\"");
+            }
+        }
+        return o;
+    }
+}
