@@ -2,6 +2,7 @@ using Curbside;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Storage;
+using Curbside.Game.Core;
 
 CommandLineOptions options;
 try
@@ -24,6 +25,7 @@ if (options.DataDir is not null) UserData.SetFolder(options.DataDir);
 Log.OpenFile(UserData.PathOf("curbside.log"));
 PersistentStore.Open(UserData.PathOf("progress.json"));
 EngineLoop.RethrowExceptions = false;
+GameBoot.Start(new GameLaunch(options.Build, options.RemoteConfig));
 
 int frames = options.Frames ?? (options.Headless ? 600 : int.MaxValue);
 for (int i = 0; i < frames; i++) EngineLoop.Step(1f / 60f);
