@@ -72,7 +72,9 @@ public class Image : Graphic
             case FillMethod.Radial90:
             case FillMethod.Radial180:
             case FillMethod.Radial360:
-                AddSector(fan, r, f);
+                // Angles are swept in the unit square and stretched onto the rectangle, so half a fill is half the area.
+                AddSector(fan, new Rect(0, 0, 1, 1), f);
+                for (int i = 0; i < fan.Count; i++) fan[i] = r.PointAt(fan[i]);
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(FillMethod), FillMethod, null);
