@@ -72,10 +72,25 @@ public sealed class KeyValueStore
         Save();
     }
 
-    /// <summary>Writes the file now (every change already does).</summary>
+    /// <summary>
+    /// Writes the file now (every change already does). A disk that refuses the write is reported and the
+    /// values stay in memory; the next change tries again.
+    /// </summary>
     public void Save()
     {
         if (FilePath is null) return;
+        try
+        {
+            Write();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save {FilePath}: {e.Message}; the previous file is kept");
+        }
+    }
+
+    private void Write()
+    {
         var json = Serialize();
         var dir = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(dir);
@@ -157,17 +172,7 @@ public sealed class KeyValueStore
         }
     }
 
-    private void SaveQuietly()
-    {
-        try
-        {
-            Save();
-        }
-        catch (IOException e)
-        {
-            Log.Warning($"Could not rewrite save file {FilePath}: {e.Message}");
-        }
-    }
+    private void SaveQuietly() => Save();
 
     private bool TryRead(string path, out string error)
     {
