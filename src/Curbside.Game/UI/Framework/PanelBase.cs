@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 
 namespace Curbside.Game.UI.Framework;

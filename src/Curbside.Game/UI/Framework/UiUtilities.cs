@@ -51,9 +51,7 @@ public static partial class UiUtilities
     private static Tweener Fade(OpacityGroup group, float alpha, float duration) =>
         Tweens.To(() => group.Alpha, a => group.Alpha = a, alpha, duration);
 
-    private static Tweener MoveSnapped(Transform t, Vector3 end, float duration) =>
-        Tweens.To(() => t.Position, p => t.Position = new Vector3(MathF.Round(p.X), MathF.Round(p.Y), MathF.Round(p.Z)), end, duration);
+    private static Tweener MoveSnapped(Transform t, Vector3 end, float duration) => t.MoveTo(end, duration).SetSnapping();
 
-    private static Tweener MoveYSnapped(Transform t, float endY, float duration) =>
-        Tweens.To(() => t.Position.Y, y => t.Position = t.Position with { Y = MathF.Round(y) }, endY, duration);
+    private static Tweener MoveYSnapped(Transform t, float endY, float duration) => t.MoveYTo(endY, duration).SetSnapping();
 }
