@@ -60,6 +60,27 @@ public class CutoutTests
         Assert.False(mask.IsInside(new Vector2(540 + 190, 960 + 190)), "a corner of the square is outside the disc");
     }
 
+    public static TheoryData<Vector2[], float> Clips => new()
+    {
+        // polygon clipped to the square 0..10 -> area left
+        { [new(2, 2), new(8, 2), new(8, 8), new(2, 8)], 36f },
+        { [new(20, 20), new(30, 20), new(30, 30)], 0f },
+        { [new(-5, 0), new(5, 0), new(5, 10), new(-5, 10)], 50f },
+        { [new(5, -5), new(15, 5), new(5, 15), new(-5, 5)], 100f }, // a diamond reaching past every side
+        { [new(0, 0), new(0, 10), new(10, 10), new(10, 0)], 100f }, // the other winding
+    };
+
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void Clip_KeepsThePartInsideTheMaskShape(Vector2[] polygon, float area)
+    {
+        var poly = polygon.ToList();
+        ConvexClip.Clip(poly, [new(0, 0), new(10, 0), new(10, 10), new(0, 10)]);
+        var tris = new List<Vector2>();
+        for (int i = 1; i + 1 < poly.Count; i++) tris.AddRange([poly[0], poly[i], poly[i + 1]]);
+        Assert.Equal(area, Area(tris), 3);
+    }
+
     private static float Area(List<Vector2> t)
     {
         float a = 0;
