@@ -194,7 +194,8 @@ public sealed class ParticleSystem : Renderer
         if (to > from)
         {
             _emitDebt += EmissionRate * (to - from);
-            int n = (int)_emitDebt;
+            // A particle due within rounding of this frame is emitted now rather than a frame late.
+            int n = (int)(_emitDebt + 1e-4f);
             _emitDebt -= n;
             for (int i = 0; i < n; i++) Spawn();
             EmitBursts(from, to);
