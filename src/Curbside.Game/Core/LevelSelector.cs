@@ -1,5 +1,7 @@
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
 using Curbside.Game.Services;
+using Curbside.Game.UI.Framework;
 
 namespace Curbside.Game.Core;
 
@@ -36,13 +38,16 @@ public static class LevelSelector
         {
             AttributionEventController.SendAttributionLevelEvent(level);
             var name = SceneNameOf(level);
-            LoadDiscardingAnimations(name);
+            var cutout = CutoutMaskUI.Ins;
+            if (cutout is not null) cutout.CloseCutout(() => LoadDiscardingAnimations(name));
+            else LoadDiscardingAnimations(name);
         });
     }
 
     /// <summary>Every running animation is discarded without completing before a scene load.</summary>
     internal static void LoadDiscardingAnimations(string sceneName)
     {
+        Tweens.KillAll();
         SceneManager.LoadScene(sceneName);
     }
 }
