@@ -16,6 +16,9 @@ public static class AssetPaths
         set => _root = Path.GetFullPath(value);
     }
 
+    /// <summary>Forgets a root set in code; the next use resolves it again.</summary>
+    public static void ResetRoot() => _root = null;
+
     public static string PathOf(string relative) => Path.Combine(Root, relative);
 
     private static string Resolve()

@@ -28,6 +28,7 @@ public static class EngineLoop
     {
         Time.BeginFrame(frameSeconds);
         Pointer.BeginFrame();
+        UI.EventSystem.Process();
         Lifecycle.RunStarts();
 
         _accumulator += Time.FrameDeltaTime;

@@ -3,30 +3,58 @@ using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Physics;
 
-/// <summary>What a contact callback receives: the other collider, the contact points and the impulse of the step.</summary>
+/// <summary>
+/// What a contact callback receives: the other collider, the contact points and the impulse of the step.
+/// The physics system reuses one instance per touching pair and side: read it inside the callback, do not keep it.
+/// </summary>
 public sealed class Collision
 {
-    public Collision(Collider other, IReadOnlyList<ContactPoint> contacts, Vector3 impulse, Vector3 relativeVelocity)
+    private readonly List<ContactPoint> _contacts = new(4);
+
+    internal Collision(Collider self, Collider other)
     {
+        ThisCollider = self;
         Collider = other;
-        Contacts = contacts;
-        Impulse = impulse;
-        RelativeVelocity = relativeVelocity;
     }
 
+    /// <summary>The collider of the object receiving the callback.</summary>
+    public Collider ThisCollider { get; }
+
+    /// <summary>The collider touched.</summary>
     public Collider Collider { get; }
 
     public SceneObject Object => Collider.Object;
 
     public Transform Transform => Collider.Transform;
 
-    public IReadOnlyList<ContactPoint> Contacts { get; }
+    /// <summary>The other collider's rigid body, or null when it is static.</summary>
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
 
-    public int ContactCount => Contacts.Count;
+    public IReadOnlyList<ContactPoint> Contacts => _contacts;
 
-    public ContactPoint GetContact(int index) => Contacts[index];
+    public int ContactCount => _contacts.Count;
 
-    public Vector3 Impulse { get; }
+    public ContactPoint GetContact(int index) => _contacts[index];
 
-    public Vector3 RelativeVelocity { get; }
+    /// <summary>Total impulse the contact applied to this object during the last step (normal and friction).</summary>
+    public Vector3 Impulse { get; private set; }
+
+    /// <summary>Velocity of this object relative to the other at the first contact point.</summary>
+    public Vector3 RelativeVelocity { get; private set; }
+
+    internal void BeginUpdate()
+    {
+        _contacts.Clear();
+        Impulse = Vector3.Zero;
+        RelativeVelocity = Vector3.Zero;
+    }
+
+    internal void AddContact(in ContactPoint point) => _contacts.Add(point);
+
+    /// <summary>Adds one shape pair's share (a mesh touches through several triangles); the first sets the relative velocity.</summary>
+    internal void Accumulate(Vector3 impulse, Vector3 relativeVelocity)
+    {
+        if (Impulse == Vector3.Zero && RelativeVelocity == Vector3.Zero) RelativeVelocity = relativeVelocity;
+        Impulse += impulse;
+    }
 }

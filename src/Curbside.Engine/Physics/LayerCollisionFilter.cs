@@ -1,0 +1,16 @@
+using Jitter2.Collision;
+
+namespace Curbside.Engine.Physics;
+
+/// <summary>Keeps triggers out of the solver and applies the layer collision matrix to every candidate pair.</summary>
+internal sealed class LayerCollisionFilter : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (ca.BuiltTrigger || cb.BuiltTrigger) return false;
+        return PhysicsWorld.LayersCollide(ca.Object.Layer, cb.Object.Layer);
+    }
+}

@@ -1,0 +1,344 @@
+using System.Numerics;
+using Curbside.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Curbside.Engine.Physics;
+
+/// <summary>
+/// Trigger and contact events. Triggers are tested every step against every collider in their bounds (sleeping
+/// bodies included, so a parked car stays inside its bay); a pair counts when at least one side has a rigid body
+/// and the two are not parts of the same body. Contacts come from the solver's touching pairs. Each pair reports
+/// Enter once, Stay every following step, Exit once when it ends (also when a side was disabled, deactivated or
+/// destroyed). Events go to every behaviour, enabled or not, of each collider's object and, when the collider is on
+/// a child of its rigid body, of the body's object too; objects no longer active receive nothing.
+/// </summary>
+internal static partial class PhysicsSystem
+{
+    private enum EventKind
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+        CollisionEnter,
+        CollisionStay,
+        CollisionExit,
+    }
+
+    private static readonly Dictionary<long, PhysicsPair> TriggerPairs = new(256);
+    private static readonly List<PhysicsPair> TriggerList = new(256);
+    private static readonly Dictionary<long, PhysicsPair> ContactPairs = new(256);
+    private static readonly List<PhysicsPair> ContactList = new(256);
+    private static readonly Stack<PhysicsPair> PairPool = new(64);
+    private static readonly List<(PhysicsPair Pair, EventKind Kind)> Events = new(256);
+    private static readonly List<PhysicsPair> Released = new(32);
+    private static readonly List<IDynamicTreeProxy> Candidates = new(64);
+    private static int _stamp;
+
+    // The argument of the event being delivered; static so delivery needs no closure.
+    private static Collider? _eventCollider;
+    private static Collision? _eventCollision;
+
+    private static void ResetEvents()
+    {
+        TriggerPairs.Clear();
+        TriggerList.Clear();
+        ContactPairs.Clear();
+        ContactList.Clear();
+        Events.Clear();
+        Released.Clear();
+        Candidates.Clear();
+        _stamp = 0;
+    }
+
+    private static PhysicsPair Rent(Collider a, Collider b, long key)
+    {
+        var p = PairPool.Count > 0 ? PairPool.Pop() : new PhysicsPair();
+        if (a.Id > b.Id) (a, b) = (b, a);
+        p.A = a;
+        p.B = b;
+        p.Key = key;
+        p.Entered = false;
+        p.Sleeping = false;
+        p.ForA = null;
+        p.ForB = null;
+        return p;
+    }
+
+    // ---------------------------------------------------------------- triggers
+
+    private static void UpdateTriggers()
+    {
+        _stamp++;
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var trigger = Colliders[i];
+            if (!trigger.BuiltTrigger || trigger.Body is null) continue;
+            var bodyT = trigger.Body;
+            foreach (var shapeT in trigger.Shapes)
+            {
+                Candidates.Clear();
+                var box = shapeT.WorldBoundingBox;
+                tree.Query(Candidates, box);
+                foreach (var proxy in Candidates)
+                {
+                    if (proxy is not IColliderShape { Owner: var other } || other == trigger || other.Body is null) continue;
+                    if (other.BuiltTrigger && other.Id < trigger.Id) continue; // a trigger pair is tested from one side
+                    if (trigger.Attached is null && other.Attached is null) continue;
+                    if (trigger.Attached is not null && trigger.Attached == other.Attached) continue;
+                    if (!PhysicsWorld.LayersCollide(trigger.Object.Layer, other.Object.Layer)) continue;
+                    long key = PhysicsPair.MakeKey(trigger, other);
+                    TriggerPairs.TryGetValue(key, out var pair);
+                    if (pair is not null && pair.Stamp == _stamp) continue;
+                    var shapeO = (Jitter2.Collision.Shapes.RigidBodyShape)proxy;
+                    var bodyO = other.Body;
+                    if (!NarrowPhase.Overlap(shapeT, shapeO, bodyT.Orientation, bodyO.Orientation, bodyT.Position, bodyO.Position))
+                        continue;
+                    if (pair is null)
+                    {
+                        pair = Rent(trigger, other, key);
+                        TriggerPairs.Add(key, pair);
+                        TriggerList.Add(pair);
+                    }
+                    pair.Stamp = _stamp;
+                }
+            }
+        }
+        Candidates.Clear();
+
+        int w = 0;
+        for (int r = 0; r < TriggerList.Count; r++)
+        {
+            var pair = TriggerList[r];
+            if (pair.Stamp == _stamp)
+            {
+                Events.Add((pair, pair.Entered ? EventKind.TriggerStay : EventKind.TriggerEnter));
+                pair.Entered = true;
+                TriggerList[w++] = pair;
+            }
+            else
+            {
+                Events.Add((pair, EventKind.TriggerExit));
+                TriggerPairs.Remove(pair.Key);
+                Released.Add(pair);
+            }
+        }
+        TriggerList.RemoveRange(w, TriggerList.Count - w);
+    }
+
+    // ---------------------------------------------------------------- contacts
+
+    private static void UpdateContacts()
+    {
+        var data = _world.RawData;
+        foreach (ref var cd in data.ActiveContacts) ReadContact(ref cd, sleeping: false);
+        foreach (ref var cd in data.InactiveContacts) ReadContact(ref cd, sleeping: true);
+
+        int w = 0;
+        for (int r = 0; r < ContactList.Count; r++)
+        {
+            var pair = ContactList[r];
+            if (pair.Stamp == _stamp)
+            {
+                if (!pair.Entered) Events.Add((pair, EventKind.CollisionEnter));
+                else if (!pair.Sleeping) Events.Add((pair, EventKind.CollisionStay));
+                pair.Entered = true;
+                ContactList[w++] = pair;
+            }
+            else
+            {
+                pair.ForA!.BeginUpdate();
+                pair.ForB!.BeginUpdate();
+                Events.Add((pair, EventKind.CollisionExit));
+                ContactPairs.Remove(pair.Key);
+                Released.Add(pair);
+            }
+        }
+        ContactList.RemoveRange(w, ContactList.Count - w);
+    }
+
+    private static void ReadContact(ref ContactData cd, bool sleeping)
+    {
+        if (!ShapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !ShapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
+        if (c1 == c2 || c1.BuiltTrigger || c2.BuiltTrigger) return;
+        long key = PhysicsPair.MakeKey(c1, c2);
+        ContactPairs.TryGetValue(key, out var pair);
+        if (sleeping)
+        {
+            // A resting pair keeps touching without Stay reports until it wakes.
+            if (pair is not null && pair.Stamp != _stamp)
+            {
+                pair.Stamp = _stamp;
+                pair.Sleeping = true;
+            }
+            return;
+        }
+
+        ref var b1 = ref cd.Body1.Data;
+        ref var b2 = ref cd.Body2.Data;
+        uint mask = cd.UsageMask;
+        bool touching = false;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((mask & (ContactData.MaskContact0 << i)) == 0) continue;
+            ref var c = ref ContactAt(ref cd, i);
+            if (c.Impulse > 1e-6f || Separation(ref c, ref b1, ref b2) < 2e-3f)
+            {
+                touching = true;
+                break;
+            }
+        }
+        if (!touching) return;
+
+        if (pair is null)
+        {
+            pair = Rent(c1, c2, key);
+            pair.ForA = new Collision(pair.A, pair.B);
+            pair.ForB = new Collision(pair.B, pair.A);
+            ContactPairs.Add(key, pair);
+            ContactList.Add(pair);
+        }
+        // Side 1 of the library's pair is pushed against the normal, side 2 along it.
+        var for1 = pair.A == c1 ? pair.ForA! : pair.ForB!;
+        var for2 = pair.A == c1 ? pair.ForB! : pair.ForA!;
+        if (pair.Stamp != _stamp)
+        {
+            pair.Stamp = _stamp;
+            pair.Sleeping = false;
+            for1.BeginUpdate();
+            for2.BeginUpdate();
+        }
+
+        var impulse = Vector3.Zero;
+        var firstPoint = Vector3.Zero;
+        bool first = true;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((mask & (ContactData.MaskContact0 << i)) == 0) continue;
+            ref var c = ref ContactAt(ref cd, i);
+            var p1 = b1.Position + c.RelativePosition1;
+            var p2 = b2.Position + c.RelativePosition2;
+            var point = ((p1 + p2) * 0.5f).ToV();
+            var n = c.Normal.ToV();
+            float separation = JVector.Dot(p2 - p1, c.Normal);
+            impulse += n * c.Impulse + c.Tangent1.ToV() * c.TangentImpulse1 + c.Tangent2.ToV() * c.TangentImpulse2;
+            for1.AddContact(new ContactPoint(point, -n, separation, c.Impulse));
+            for2.AddContact(new ContactPoint(point, n, separation, c.Impulse));
+            if (first)
+            {
+                firstPoint = point;
+                first = false;
+            }
+        }
+        var v1 = PointVelocity(ref b1, firstPoint);
+        var v2 = PointVelocity(ref b2, firstPoint);
+        for1.Accumulate(-impulse, v1 - v2);
+        for2.Accumulate(impulse, v2 - v1);
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData cd, int index)
+    {
+        switch (index)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    private static float Separation(ref ContactData.Contact c, ref RigidBodyData b1, ref RigidBodyData b2)
+    {
+        var p1 = b1.Position + c.RelativePosition1;
+        var p2 = b2.Position + c.RelativePosition2;
+        return JVector.Dot(p2 - p1, c.Normal);
+    }
+
+    private static Vector3 PointVelocity(ref RigidBodyData b, Vector3 point) =>
+        b.Velocity.ToV() + Vector3.Cross(b.AngularVelocity.ToV(), point - b.Position.ToV());
+
+    // ---------------------------------------------------------------- delivery
+
+    private static void DispatchEvents()
+    {
+        // Events are gathered first: handlers may add, remove or move bodies.
+        for (int i = 0; i < Events.Count; i++)
+        {
+            var (pair, kind) = Events[i];
+            switch (kind)
+            {
+                case EventKind.TriggerEnter:
+                case EventKind.TriggerStay:
+                case EventKind.TriggerExit:
+                    DeliverTrigger(pair.A, pair.B, kind);
+                    DeliverTrigger(pair.B, pair.A, kind);
+                    break;
+                default:
+                    DeliverCollision(pair.A, pair.ForA!, kind);
+                    DeliverCollision(pair.B, pair.ForB!, kind);
+                    break;
+            }
+        }
+        Events.Clear();
+        foreach (var p in Released)
+        {
+            p.A = null!;
+            p.B = null!;
+            p.ForA = null;
+            p.ForB = null;
+            PairPool.Push(p);
+        }
+        Released.Clear();
+    }
+
+    private static void DeliverTrigger(Collider self, Collider other, EventKind kind)
+    {
+        _eventCollider = other;
+        DeliverTo(self.Object, kind);
+        var rbObject = self.Attached?.Object;
+        if (rbObject is not null && rbObject != self.Object) DeliverTo(rbObject, kind);
+        _eventCollider = null;
+    }
+
+    private static void DeliverCollision(Collider self, Collision collision, EventKind kind)
+    {
+        _eventCollision = collision;
+        DeliverTo(self.Object, kind);
+        var rbObject = self.Attached?.Object;
+        if (rbObject is not null && rbObject != self.Object) DeliverTo(rbObject, kind);
+        _eventCollision = null;
+    }
+
+    private static void DeliverTo(SceneObject obj, EventKind kind)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var comps = obj.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.IsDestroyed) continue;
+            switch (kind)
+            {
+                case EventKind.TriggerEnter:
+                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnTriggerEnter(_eventCollider!));
+                    break;
+                case EventKind.TriggerStay:
+                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnTriggerStay(_eventCollider!));
+                    break;
+                case EventKind.TriggerExit:
+                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnTriggerExit(_eventCollider!));
+                    break;
+                case EventKind.CollisionEnter:
+                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnCollisionEnter(_eventCollision!));
+                    break;
+                case EventKind.CollisionStay:
+                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnCollisionStay(_eventCollision!));
+                    break;
+                default:
+                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnCollisionExit(_eventCollision!));
+                    break;
+            }
+        }
+    }
+}

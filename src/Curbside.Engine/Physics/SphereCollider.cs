@@ -1,0 +1,28 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Curbside.Engine.Physics;
+
+/// <summary>A sphere of <see cref="Radius"/> centred at <see cref="Center"/>; a non-uniform scale makes it an ellipsoid.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 Center;
+    public float Radius = 0.5f;
+
+    private Vector3 _builtCenter;
+    private float _builtRadius;
+
+    internal override void BuildShapes(in Matrix4x4 relative, bool onDynamicBody, List<RigidBodyShape> into)
+    {
+        var sphere = new SphereShape(MathF.Max(MathF.Abs(Radius), 1e-3f));
+        into.Add(new ColliderShape(this, sphere, Vector3.Transform(Center, relative).ToJ(), JitterMath.LinearPart(relative)));
+    }
+
+    internal override bool ShapeSettingsChanged() => Center != _builtCenter || Radius != _builtRadius;
+
+    internal override void RememberShapeSettings()
+    {
+        _builtCenter = Center;
+        _builtRadius = Radius;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Input;
+using Curbside.Engine.Scenes;
+
+namespace Curbside.Engine.UI;
+
+/// <summary>
+/// Casts the pointer into the UI and hands presses and releases to the controls under it. Once a frame, right
+/// after the pointer's state for the frame is known: a press goes to the first down handler found on the
+/// topmost graphic hit or its ancestors; a release goes to the up handler of the pressed element, and to its
+/// click handler when the release lands on that same element.
+/// </summary>
+public static class EventSystem
+{
+    private static readonly List<UiHit> PointerHits = new();
+    private static readonly List<Graphic> Scratch = new();
+    private static readonly UiPointerEvent Event = new();
+    private static IPointerUpHandler? _upHandler;
+    private static IPointerClickHandler? _clickHandler;
+
+    /// <summary>Every graphic under the screen point that takes pointer hits, topmost first (higher canvases first).</summary>
+    public static void RaycastAll(Vector2 screen, List<UiHit> results)
+    {
+        results.Clear();
+        Canvas.PruneStale();
+        var canvases = Canvas.Active;
+        for (int c = canvases.Count - 1; c >= 0; c--)
+        {
+            var canvas = canvases[c];
+            canvas.Object.GetComponentsInChildren(false, Scratch);
+            for (int i = Scratch.Count - 1; i >= 0; i--)
+            {
+                var g = Scratch[i];
+                if (IsHit(g, screen)) results.Add(new UiHit(g, canvas, i));
+            }
+        }
+        Scratch.Clear();
+    }
+
+    /// <summary>The hits under the pointer's current position; the list is reused by the next call.</summary>
+    public static IReadOnlyList<UiHit> RaycastPointer()
+    {
+        RaycastAll(Pointer.Position, PointerHits);
+        return PointerHits;
+    }
+
+    /// <summary>Whether the pointer is over a UI element on the "UI" layer.</summary>
+    public static bool IsPointerOverUI() => IsOverUI(RaycastPointer());
+
+    /// <summary>
+    /// True as soon as one hit object is on the "UI" layer and its name contains none of
+    /// <paramref name="ignoredNameParts"/> (case-sensitive); false for an empty list.
+    /// </summary>
+    public static bool IsOverUI(IReadOnlyList<UiHit> hits, params string[] ignoredNameParts)
+    {
+        for (int i = 0; i < hits.Count; i++)
+        {
+            var obj = hits[i].Object;
+            if (obj.Layer != Layers.UI) continue;
+            bool ignored = false;
+            foreach (var part in ignoredNameParts)
+            {
+                if (obj.Name.Contains(part, StringComparison.Ordinal))
+                {
+                    ignored = true;
+                    break;
+                }
+            }
+            if (!ignored) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The element pressed and not yet released, if any.</summary>
+    public static SceneObject? PressedObject => Event.PressedObject;
+
+    /// <summary>Runs once per frame from the engine loop.</summary>
+    internal static void Process()
+    {
+        Canvas.UpdateAllLayouts();
+        if (IsStale(_upHandler) || IsStale(_clickHandler)) ClearPress();
+        bool upFirst = Pointer.WentUp && Pointer.WentDown && Pointer.IsDown;
+        if (upFirst) Release();
+        if (Pointer.WentDown) Press();
+        if (Pointer.WentUp && !upFirst) Release();
+    }
+
+    internal static void Reset() => ClearPress();
+
+    private static void Press()
+    {
+        var top = TopmostAt(Pointer.Position);
+        Event.PressPosition = Event.Position = Pointer.Position;
+        Event.PressedObject = Event.CurrentObject = top;
+        _upHandler = top is null ? null : FindHandler<IPointerUpHandler>(top);
+        _clickHandler = top is null ? null : FindHandler<IPointerClickHandler>(top);
+        var down = top is null ? null : FindHandler<IPointerDownHandler>(top);
+        if (down is not null) Guard(() => down.OnPointerDown(Event));
+    }
+
+    private static void Release()
+    {
+        var top = TopmostAt(Pointer.Position);
+        Event.Position = Pointer.Position;
+        Event.CurrentObject = top;
+        var up = _upHandler;
+        var click = _clickHandler;
+        if (up is not null) Guard(() => up.OnPointerUp(Event));
+        if (click is not null && top is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(top), click))
+            Guard(() => click.OnPointerClick(Event));
+        ClearPress();
+    }
+
+    private static void ClearPress()
+    {
+        _upHandler = null;
+        _clickHandler = null;
+        Event.PressedObject = null;
+        Event.CurrentObject = null;
+    }
+
+    // Gone, or left over from before an engine reset.
+    private static bool IsStale(object? handler) =>
+        handler is Component c && (c.IsDestroyed || (c.Object.Scene != SceneManager.ActiveScene && c.Object.Scene != SceneManager.PersistentScene));
+
+    private static SceneObject? TopmostAt(Vector2 screen)
+    {
+        RaycastAll(screen, PointerHits);
+        return PointerHits.Count > 0 ? PointerHits[0].Object : null;
+    }
+
+    private static bool IsHit(Graphic g, Vector2 screen)
+    {
+        if (!g.RaycastTarget || !g.IsShown) return false;
+        if (!OpacityGroup.BlocksInput(g.Transform)) return false;
+        if (!g.ContainsScreenPoint(screen)) return false;
+        var comparison = g.MaterialForRendering.StencilComparison;
+        for (var p = g.Transform.Parent; p is not null; p = p.Parent)
+        {
+            var mask = p.Object.GetComponent<Mask>();
+            if (mask is null) continue;
+            bool inside = mask.IsInside(screen);
+            if (comparison == StencilComparison.NotEqual ? inside : !inside) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The first active handler of kind T on the object or its nearest ancestor that has one.</summary>
+    private static T? FindHandler<T>(SceneObject obj) where T : class
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.Object.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T handler && comps[i].IsActiveAndEnabled) return handler;
+        }
+        return null;
+    }
+
+    private static void Guard(Action a)
+    {
+        if (EngineLoop.RethrowExceptions)
+        {
+            a();
+            return;
+        }
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"UI pointer handler failed: {e}");
+        }
+    }
+}

@@ -1,0 +1,51 @@
+namespace Curbside.Engine.UI;
+
+/// <summary>
+/// A text in the bundled UI font. <see cref="FontSize"/> is the line height in canvas units; the text wraps
+/// at the rectangle's width when <see cref="Wrap"/> is on and overflows it otherwise.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly TextLayout _layout = new();
+    private string? _laidValue;
+    private float _laidSize, _laidSpacing;
+    private Rect _laidRect;
+    private TextAlignment _laidAlignment;
+    private bool _laidWrap, _laidRich, _laidOnce;
+    private IFontMetrics? _laidMetrics;
+
+    public string Value = "";
+
+    public float FontSize = 40f;
+
+    public TextAlignment Alignment = TextAlignment.MiddleCenter;
+
+    public bool Wrap = true;
+
+    public bool RichText = true;
+
+    public float LineSpacing = 1f;
+
+    /// <summary>The laid-out characters, rebuilt only when the text, its rectangle or its settings changed.</summary>
+    public TextLayout GetLayout(IFontMetrics? metrics = null)
+    {
+        metrics ??= UiFont.Metrics;
+        var rect = RectTransform.Rect;
+        var value = Value ?? "";
+        if (!_laidOnce || !ReferenceEquals(value, _laidValue) && value != _laidValue || _laidSize != FontSize || _laidRect != rect
+            || _laidAlignment != Alignment || _laidWrap != Wrap || _laidRich != RichText || _laidSpacing != LineSpacing || _laidMetrics != metrics)
+        {
+            _layout.Build(value, FontSize, rect, Alignment, Wrap, RichText, LineSpacing, metrics);
+            _laidOnce = true;
+            _laidValue = value;
+            _laidSize = FontSize;
+            _laidRect = rect;
+            _laidAlignment = Alignment;
+            _laidWrap = Wrap;
+            _laidRich = RichText;
+            _laidSpacing = LineSpacing;
+            _laidMetrics = metrics;
+        }
+        return _layout;
+    }
+}

@@ -1,0 +1,15 @@
+namespace Curbside.Engine.UI;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Timing;
+
+namespace Curbside.Engine.Tests.Physics;
+
+public class RigidBodyTests
+{
+    [Fact]
+    public void DynamicBox_FallsAndRestsOnGround_AndItsTransformFollows()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        PhysicsScene.Ground();
+        var box = PhysicsScene.DynamicBox("Box", new Vector3(0f, 3f, 0f));
+
+        runner.StepSeconds(3f);
+
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.52f);
+        Assert.Equal(box.Position, box.Transform.Position);
+    }
+
+    public static TheoryData<RigidBodyConstraints, bool, bool> FreezeCases => new()
+    {
+        // constraints, expect falling, expect turning when pushed off-centre
+        { RigidBodyConstraints.None, true, true },
+        { RigidBodyConstraints.FreezePositionY, false, true },
+        { RigidBodyConstraints.FreezeRotation, true, false },
+        { RigidBodyConstraints.FreezeAll, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FreezeCases))]
+    public void Constraints_HoldTheFrozenAxes(RigidBodyConstraints constraints, bool falls, bool turns)
+    {
+        var runner = new HeadlessRunner(0.02f);
+        var box = PhysicsScene.DynamicBox("Box", new Vector3(0f, 10f, 0f));
+        box.Constraints = constraints;
+        runner.Step();
+        box.AddForceAtPosition(new Vector3(0f, 0f, 5f), box.Position + new Vector3(0.5f, 0f, 0f), ForceMode.Impulse);
+        runner.StepSeconds(0.5f);
+
+        Assert.Equal(falls, box.Position.Y < 9f);
+        Assert.Equal(turns, Quaternion.Dot(box.Rotation, Quaternion.Identity) < 0.999f);
+    }
+
+    [Fact]
+    public void KinematicBody_IgnoresGravityAndForces_AndMovesWithItsTransform()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        var box = PhysicsScene.DynamicBox("Box", new Vector3(0f, 2f, 0f));
+        box.IsKinematic = true;
+        box.AddForce(new Vector3(100f, 0f, 0f), ForceMode.Impulse);
+        runner.StepSeconds(0.5f);
+        Assert.Equal(new Vector3(0f, 2f, 0f), box.Position);
+
+        box.Transform.Position = new Vector3(3f, 2f, 0f);
+        runner.Step();
+        Assert.Equal(new Vector3(3f, 2f, 0f), box.Position);
+
+        box.IsKinematic = false; // physics takes over: it falls
+        runner.StepSeconds(0.5f);
+        Assert.True(box.Position.Y < 1.5f);
+    }
+
+    [Fact]
+    public void Velocity_CanBeReadAndOverwritten()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        var box = PhysicsScene.DynamicBox("Box", Vector3.Zero);
+        box.UseGravity = false;
+        box.Velocity = new Vector3(2f, 0f, 0f);
+        runner.StepSeconds(1f);
+        Assert.Equal(2f, box.Position.X, 1);
+
+        box.Velocity /= 2f;
+        Assert.Equal(new Vector3(1f, 0f, 0f), box.Velocity);
+    }
+
+    [Fact]
+    public void TimeScaleZero_FreezesPhysics()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        var box = PhysicsScene.DynamicBox("Box", new Vector3(0f, 5f, 0f));
+        runner.Step(5);
+        var before = box.Position;
+        Time.TimeScale = 0f;
+        runner.StepSeconds(1f);
+        Assert.Equal(before, box.Position);
+    }
+
+    public static TheoryData<float, float, bool> ExplosionCases => new()
+    {
+        // distance of the body's near face from the blast, radius, pushed
+        { 1f, 10f, true },
+        { 12f, 10f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExplosionCases))]
+    public void ExplosionForce_PushesAwayWithinRadius(float distance, float radius, bool pushed)
+    {
+        var runner = new HeadlessRunner(0.02f);
+        var box = PhysicsScene.DynamicBox("Box", new Vector3(distance + 0.5f, 0f, 0f));
+        box.UseGravity = false;
+        runner.Step();
+
+        box.AddExplosionForce(10f, Vector3.Zero, radius, 0f, ForceMode.Impulse);
+
+        if (pushed) Assert.True(box.Velocity.X > 0.5f);
+        else Assert.Equal(Vector3.Zero, box.Velocity);
+    }
+
+    [Fact]
+    public void ExplosionForce_FallsOffWithDistance()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        var near = PhysicsScene.DynamicBox("Near", new Vector3(1.5f, 0f, 0f));
+        var far = PhysicsScene.DynamicBox("Far", new Vector3(0f, 0f, 6.5f));
+        near.UseGravity = far.UseGravity = false;
+        runner.Step();
+        foreach (var b in new[] { near, far }) b.AddExplosionForce(10f, Vector3.Zero, 10f, 0f, ForceMode.Impulse);
+
+        Assert.True(near.Velocity.Length() > far.Velocity.Length() * 2f);
+        Assert.True(far.Velocity.Z > 0f);
+    }
+
+    [Fact]
+    public void ColliderAddedBeforeItsBody_JoinsTheBody()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        var o = new SceneObject("Late");
+        o.Transform.Position = new Vector3(0f, 5f, 0f);
+        var box = o.AddComponent<BoxCollider>();
+        Assert.Null(box.AttachedRigidBody);
+        var rb = o.AddComponent<RigidBody>();
+        runner.StepSeconds(0.5f);
+
+        Assert.Same(rb, box.AttachedRigidBody);
+        Assert.True(PhysicsWorld.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal(rb.Position.Y + 0.5f, hit.Point.Y, 2);
+    }
+}
