@@ -1,4 +1,5 @@
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
 
@@ -32,6 +33,27 @@ public class TweenTimingTests
         Tweens.DelayedCall(0.5f, () => Tweens.DelayedCall(0.5f, () => innerFired = Time.FrameCount));
         runner.Step(70);
         Assert.Equal(60, innerFired);
+    }
+
+    private sealed class Watcher : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        private float _value;
+
+        protected override void Start() => Tweens.Float(0f, 60f, 1f, v => _value = v).SetEase(Ease.Linear);
+
+        protected override void Update() => Seen.Add($"U{Time.FrameCount}:{_value:0}");
+
+        protected override void LateUpdate() => Seen.Add($"L{Time.FrameCount}:{_value:0}");
+    }
+
+    [Fact]
+    public void TweenPhase_RunsBetweenUpdateAndLateUpdate_FromTheFrameAfterCreation()
+    {
+        var runner = new HeadlessRunner();
+        var w = new SceneObject("w").AddComponent<Watcher>();
+        runner.Step(3);
+        Assert.Equal(["U1:0", "L1:0", "U2:0", "L2:1", "U3:1", "L3:2"], w.Seen);
     }
 
     [Theory]
