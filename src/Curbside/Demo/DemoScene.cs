@@ -73,6 +73,15 @@ public static class DemoScene
             p.RandomSeed = 11;
         });
 
+        var start = new SceneObject("Start Label", red);
+        start.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        start.AddComponent<TextLabel>(l =>
+        {
+            l.Text = "出发!!";
+            l.Size = 0.6f;
+            l.Color = new Color(1f, 0.95f, 0.3f);
+        });
+
         var label = new SceneObject("Label");
         label.Transform.Position = new Vector3(2f, 1.6f, 10.5f);
         label.AddComponent<TextLabel>(l =>
