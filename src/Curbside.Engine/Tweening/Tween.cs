@@ -251,7 +251,11 @@ public abstract class Tween
         }
         else
         {
-            loop = (long)Math.Floor((p + Time.Epsilon) / d);
+            // Most frames stay in the current loop: skip the division.
+            double loopStart = _loop * d;
+            loop = p + Time.Epsilon >= loopStart && p + Time.Epsilon < loopStart + d
+                ? _loop
+                : (long)Math.Floor((p + Time.Epsilon) / d);
             local = Math.Clamp(p - loop * d, 0, d);
         }
     }

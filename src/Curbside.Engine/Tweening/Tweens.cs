@@ -53,7 +53,9 @@ public static class Tweens
         ArgumentNullException.ThrowIfNull(idOrTarget);
         var list = TweenEngine.Tweens;
         int killed = 0;
-        for (int i = 0; i < list.Count; i++)
+        // Only the tweens that exist now: a completion callback that starts a fresh one must not be chased forever.
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = list[i];
             if (!t._active || t._owner is not null || !t.Matches(idOrTarget)) continue;
@@ -81,7 +83,8 @@ public static class Tweens
     {
         var list = TweenEngine.Tweens;
         int killed = 0;
-        for (int i = 0; i < list.Count; i++)
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
         {
             var t = list[i];
             if (!t._active || t._owner is not null) continue;

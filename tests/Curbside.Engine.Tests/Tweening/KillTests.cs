@@ -127,6 +127,21 @@ public class KillTests
         Assert.Equal(0, Tweens.PlayingCount);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KillWithComplete_OfATweenThatRestartsItselfOnComplete_Terminates(bool all)
+    {
+        _ = new HeadlessRunner();
+        int pulses = 0;
+        void Pulse() => Tweens.Float(0f, 1f, 1f, _ => { }).SetId("pulse").OnComplete(() => { pulses++; Pulse(); });
+        Pulse();
+        int killed = all ? Tweens.KillAll(complete: true) : Tweens.Kill("pulse", complete: true);
+        Assert.Equal(1, killed);
+        Assert.Equal(1, pulses);
+        Assert.True(Tweens.IsTweening("pulse")); // the fresh pulse keeps going
+    }
+
     [Fact]
     public void KillingASequenceFromItsOwnCallback_StopsTheRest()
     {

@@ -90,6 +90,39 @@ public class SequenceTests
     }
 
     [Fact]
+    public void JoinAndPrependCallbacks_LandWithTheLastTweenAndAtTheStart()
+    {
+        var runner = new HeadlessRunner(Frame);
+        var log = new List<string>();
+        Tweens.Sequence()
+            .Append(Tweens.Float(0f, 1f, 0.5f, _ => { }))
+            .JoinCallback(() => log.Add($"x{Time.FrameCount}"))
+            .Append(Tweens.Float(0f, 1f, 0.5f, _ => { }))
+            .JoinCallback(() => log.Add($"y{Time.FrameCount}"))
+            .PrependCallback(() => log.Add($"z{Time.FrameCount}"));
+        runner.Step(30);
+        Assert.Equal(["z1", "x1", "y10"], log);
+    }
+
+    [Fact]
+    public void Restart_ReplaysTheTimelineAndItsCallbacks()
+    {
+        var runner = new HeadlessRunner(Frame);
+        var log = new List<string>();
+        float x = 0;
+        var seq = Tweens.Sequence()
+            .Append(Tweens.Float(0f, 1f, 0.5f, v => x = v))
+            .AppendCallback(() => log.Add($"half{Time.FrameCount}"))
+            .AppendInterval(0.5f);
+        runner.Step(15);
+        seq.Restart();
+        Assert.Equal(0f, x);
+        runner.Step(15);
+        Assert.Equal(["half10", "half25"], log);
+        Assert.True(seq.IsPlaying);
+    }
+
+    [Fact]
     public void CallbacksAndTweensAtTheSameTime_RunInInsertionOrder()
     {
         var runner = new HeadlessRunner(Frame);

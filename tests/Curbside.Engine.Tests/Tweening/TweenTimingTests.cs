@@ -1,4 +1,6 @@
+using System.Numerics;
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
 
@@ -32,6 +34,27 @@ public class TweenTimingTests
         Tweens.DelayedCall(0.5f, () => Tweens.DelayedCall(0.5f, () => innerFired = Time.FrameCount));
         runner.Step(70);
         Assert.Equal(60, innerFired);
+    }
+
+    private sealed class Watcher : Behaviour
+    {
+        public readonly List<string> Seen = new();
+        private float _value;
+
+        protected override void Start() => Tweens.Float(0f, 60f, 1f, v => _value = v).SetEase(Ease.Linear);
+
+        protected override void Update() => Seen.Add($"U{Time.FrameCount}:{_value:0}");
+
+        protected override void LateUpdate() => Seen.Add($"L{Time.FrameCount}:{_value:0}");
+    }
+
+    [Fact]
+    public void TweenPhase_RunsBetweenUpdateAndLateUpdate_FromTheFrameAfterCreation()
+    {
+        var runner = new HeadlessRunner();
+        var w = new SceneObject("w").AddComponent<Watcher>();
+        runner.Step(3);
+        Assert.Equal(["U1:0", "L1:0", "U2:0", "L2:1", "U3:1", "L3:2"], w.Seen);
     }
 
     [Theory]
@@ -168,5 +191,25 @@ public class TweenTimingTests
         Assert.Equal(50f, value, 0.01f);
         t.Goto(0.25f);
         Assert.Equal(12.5f, value, 0.01f);
+    }
+
+    public static TheoryData<string, Action> BadArguments => new()
+    {
+        { "duration must be 0 or more", () => Tweens.Float(0f, 1f, -1f, _ => { }) },
+        { "duration must be 0 or more", () => Tweens.Float(0f, 1f, float.NaN, _ => { }) },
+        { "delay must be 0 or more", () => Tweens.Float(0f, 1f, 1f, _ => { }).SetDelay(-0.1f) },
+        { "Loops must be -1", () => Tweens.Float(0f, 1f, 1f, _ => { }).SetLoops(-2) },
+        { "at least one waypoint", () => new SceneObject("p").Transform.PathTo([], 1f) },
+        { "callback", () => Tweens.DelayedCall(1f, null!) },
+        { "setter", () => Tweens.To(() => Vector3.Zero, null!, Vector3.One, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void BadArguments_AreRefusedWithAMessageNamingTheProblem(string expected, Action create)
+    {
+        _ = new HeadlessRunner();
+        var ex = Assert.ThrowsAny<ArgumentException>(create);
+        Assert.Contains(expected, ex.Message);
     }
 }

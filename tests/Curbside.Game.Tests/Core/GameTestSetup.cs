@@ -1,3 +1,4 @@
+using Curbside.Engine.Assets;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Storage;
 using Curbside.Game.Core;
@@ -23,6 +24,10 @@ internal static class GameTestSetup
         AttributionService.Sink = new EventSink(null);
         AnalyticsService.EchoToLog = false;
         AnalyticsEventController.ResetLevelData();
+        // The boot changes the cached build settings (a command-line override); start from the files again.
+        DataAssets.Forget(BuildSettings.AssetName);
+        DataAssets.Forget(LevelDatabase.AssetName);
+        DataAssets.Forget(ItemDatabase.AssetName);
         ItemDatabase.Use(null);
         BuildSettings.Use(null);
         LevelDatabase.Use(null);
