@@ -12,8 +12,8 @@ internal sealed class ColorValue : TweenValue
 
     internal ColorValue(Func<Color> get, Action<Color> set, Color end)
     {
-        _get = get ?? throw new ArgumentNullException(nameof(get));
-        _set = set ?? throw new ArgumentNullException(nameof(set));
+        _get = get ?? throw new ArgumentNullException("getter");
+        _set = set ?? throw new ArgumentNullException("setter");
         _end = end;
     }
 

@@ -25,6 +25,8 @@ internal sealed class EulerValue : TweenValue
         _from = MathUtil.ToEuler(_fromRotation);
     }
 
+    internal override float? Distance => _offset.Length();
+
     internal override void Apply(float t, long loop, bool snap)
     {
         if (loop == 0 && t == 0f)

@@ -12,7 +12,7 @@ internal sealed class FloatValue : TweenValue
     internal FloatValue(Func<float>? get, Action<float> set, float end, float from = 0f)
     {
         _get = get;
-        _set = set ?? throw new ArgumentNullException(nameof(set));
+        _set = set ?? throw new ArgumentNullException("setter");
         _end = end;
         _from = from;
     }
@@ -22,6 +22,8 @@ internal sealed class FloatValue : TweenValue
         if (_get is not null) _from = _get();
         _to = relative ? _from + _end : _end;
     }
+
+    internal override float? Distance => MathF.Abs(_to - _from);
 
     internal override void Apply(float t, long loop, bool snap)
     {

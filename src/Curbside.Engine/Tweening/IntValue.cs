@@ -10,8 +10,8 @@ internal sealed class IntValue : TweenValue
 
     internal IntValue(Func<int> get, Action<int> set, int end)
     {
-        _get = get ?? throw new ArgumentNullException(nameof(get));
-        _set = set ?? throw new ArgumentNullException(nameof(set));
+        _get = get ?? throw new ArgumentNullException("getter");
+        _set = set ?? throw new ArgumentNullException("setter");
         _end = end;
     }
 
@@ -20,6 +20,8 @@ internal sealed class IntValue : TweenValue
         _from = _get();
         _to = relative ? _from + _end : _end;
     }
+
+    internal override float? Distance => MathF.Abs((float)_to - _from);
 
     internal override void Apply(float t, long loop, bool snap)
     {

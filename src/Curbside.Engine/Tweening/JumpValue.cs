@@ -22,6 +22,8 @@ internal sealed class JumpValue : TweenValue
 
     internal override void Capture(bool relative) => _from = _transform.Position;
 
+    internal override float? Distance => Vector3.Distance(_from, _end);
+
     internal override void Apply(float t, long loop, bool snap)
     {
         if (t >= 1f)

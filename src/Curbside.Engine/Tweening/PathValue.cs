@@ -69,6 +69,8 @@ internal sealed class PathValue : TweenValue
         return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 + (3f * p1 - p0 - 3f * p2 + p3) * u3);
     }
 
+    internal override float? Distance => _lengths.Length > 0 ? _lengths[^1] : 0f;
+
     internal override void Apply(float t, long loop, bool snap)
     {
         var shift = (_samples[^1] - _samples[0]) * loop;

@@ -17,8 +17,8 @@ internal sealed class QuaternionValue : TweenValue
     /// <param name="endFromStart">Works out the end from the start rotation when the tween starts (look-at tweens).</param>
     internal QuaternionValue(Func<Quaternion> get, Action<Quaternion> set, Quaternion end, Func<Quaternion, Quaternion>? endFromStart = null)
     {
-        _get = get ?? throw new ArgumentNullException(nameof(get));
-        _set = set ?? throw new ArgumentNullException(nameof(set));
+        _get = get ?? throw new ArgumentNullException("getter");
+        _set = set ?? throw new ArgumentNullException("setter");
         _end = end;
         _endFromStart = endFromStart;
     }
@@ -34,6 +34,9 @@ internal sealed class QuaternionValue : TweenValue
         float s = MathF.Sqrt(MathF.Max(0f, 1f - w * w));
         _axis = s < 1e-6f ? Vector3.UnitY : new Vector3(delta.X, delta.Y, delta.Z) / s;
     }
+
+    /// <summary>Degrees turned.</summary>
+    internal override float? Distance => _angle * (180f / MathF.PI);
 
     internal override void Apply(float t, long loop, bool snap)
     {

@@ -24,6 +24,8 @@ internal sealed class RelativeOrAbsoluteRotation : TweenValue
         else _absolute.Capture(false);
     }
 
+    internal override float? Distance => _isRelative ? _relative.Distance : _absolute.Distance;
+
     internal override void Apply(float t, long loop, bool snap)
     {
         if (_isRelative) _relative.Apply(t, loop, snap);

@@ -96,6 +96,8 @@ public sealed class Sequence : Tween
         if (tween._owner is not null) throw new InvalidOperationException($"{tween} is already in a sequence");
         if (!tween._active) throw new InvalidOperationException($"{tween} was killed and cannot be added to a sequence");
         if (tween._started || tween._time > 0) throw new InvalidOperationException($"{tween} is already playing on its own and cannot be added to a sequence");
+        if (tween is Tweener { _speedBased: true })
+            throw new InvalidOperationException($"{tween} is speed-based: its length is unknown until it starts, so it cannot go in a sequence");
         if (tween.IsInfinite)
         {
             Log.Warning($"{tween} loops forever and was added to a sequence: it plays one loop there");

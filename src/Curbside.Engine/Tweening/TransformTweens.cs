@@ -76,6 +76,7 @@ public static class TransformTweens
     /// ease bends them.</summary>
     public static Sequence JumpTo(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration)
     {
+        ArgumentNullException.ThrowIfNull(t);
         var hop = Make(new JumpValue(t, end, jumpPower, numJumps), duration).SetEase(Ease.Linear).SetTarget(t);
         return Tweens.Sequence().Append(hop).SetTarget(t);
     }
@@ -97,7 +98,11 @@ public static class TransformTweens
 
     private static Tweener On(Transform t, Tweener tween)
     {
-        ArgumentNullException.ThrowIfNull(t);
+        if (t is null)
+        {
+            tween.KillSilently(); // already registered: it must not play with a missing transform
+            throw new ArgumentNullException(nameof(t), "A transform tween needs a transform");
+        }
         return tween.SetTarget(t);
     }
 

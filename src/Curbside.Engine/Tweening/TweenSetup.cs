@@ -64,6 +64,15 @@ public static class TweenSetup
         return tween;
     }
 
+    /// <summary>Reads the duration as a speed in units (degrees for rotations) per second; the tween then lasts
+    /// distance ÷ speed, worked out when it starts. Not for tweens inside sequences, whose timeline is fixed earlier.</summary>
+    public static Tweener SetSpeedBased(this Tweener tween, bool speedBased = true)
+    {
+        if (tween._owner is not null) throw new InvalidOperationException($"{tween} is in a sequence and cannot be speed-based");
+        tween._speedBased = speedBased;
+        return tween;
+    }
+
     /// <summary>Runs once, when the delay has passed and the start values have been read.</summary>
     public static T OnStart<T>(this T tween, Action? action) where T : Tween
     {

@@ -10,6 +10,10 @@ internal abstract class TweenValue
     /// <paramref name="loop"/> (0 unless loops are incremental, which add the whole change once per loop).</summary>
     internal abstract void Apply(float t, long loop, bool snap);
 
+    /// <summary>How far the value travels in one loop, once captured, for speed-based tweens; null when that has no
+    /// meaning (punches, shakes).</summary>
+    internal virtual float? Distance => null;
+
     /// <summary>Exact at both ends, unlike a + (b - a) t.</summary>
     internal static float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
 }

@@ -4,7 +4,8 @@ namespace Curbside.Engine.Tweening;
 public sealed class Tweener : Tween
 {
     private readonly TweenValue _value;
-    private readonly double _duration;
+    private double _duration;
+    internal bool _speedBased;
 
     internal Tweener(TweenValue value, float duration)
     {
@@ -16,7 +17,12 @@ public sealed class Tweener : Tween
 
     internal override double LoopDuration => _duration;
 
-    internal override void CaptureStart() => _value.Capture(_relative);
+    internal override void CaptureStart()
+    {
+        _value.Capture(_relative);
+        // Speed-based: the duration given was units per second; the real one follows from the distance.
+        if (_speedBased && _value.Distance is { } distance && _duration > 0) _duration = distance / _duration;
+    }
 
     internal override void Render(long loop, double local, bool silent)
     {

@@ -12,8 +12,8 @@ internal sealed class Vector3Value : TweenValue
 
     internal Vector3Value(Func<Vector3> get, Action<Vector3> set, Vector3 end)
     {
-        _get = get ?? throw new ArgumentNullException(nameof(get));
-        _set = set ?? throw new ArgumentNullException(nameof(set));
+        _get = get ?? throw new ArgumentNullException("getter");
+        _set = set ?? throw new ArgumentNullException("setter");
         _end = end;
     }
 
@@ -22,6 +22,8 @@ internal sealed class Vector3Value : TweenValue
         _from = _get();
         _to = relative ? _from + _end : _end;
     }
+
+    internal override float? Distance => Vector3.Distance(_from, _to);
 
     internal override void Apply(float t, long loop, bool snap)
     {

@@ -201,6 +201,22 @@ public class TransformTweenTests
         Assert.Equal(0f, MathUtil.Angle(q, MathUtil.Euler(0, 90, 0)), 0.01f);
     }
 
+    [Theory]
+    [InlineData(2f, 120)] // 4 units at 2 units a second: 2 s
+    [InlineData(8f, 30)]
+    public void SpeedBasedMove_LastsDistanceOverSpeed(float speed, int expectedFrames)
+    {
+        var runner = new HeadlessRunner(1f / 60f);
+        var t = Make(new Vector3(0, 0, 1));
+        int doneAt = -1;
+        t.MoveTo(new Vector3(0, 0, 5), speed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(() => doneAt = Engine.Timing.Time.FrameCount);
+        runner.Step(expectedFrames / 2);
+        Near(new Vector3(0, 0, 3), t.Position, 0.01f);
+        runner.Step(expectedFrames);
+        Assert.Equal(expectedFrames, doneAt);
+        Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(Tweens.Float(0, 1, 1, _ => { }).SetSpeedBased()));
+    }
+
     [Fact]
     public void Snapping_RoundsToWholeUnits()
     {

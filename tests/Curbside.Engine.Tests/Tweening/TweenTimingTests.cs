@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
@@ -190,5 +191,25 @@ public class TweenTimingTests
         Assert.Equal(50f, value, 0.01f);
         t.Goto(0.25f);
         Assert.Equal(12.5f, value, 0.01f);
+    }
+
+    public static TheoryData<string, Action> BadArguments => new()
+    {
+        { "duration must be 0 or more", () => Tweens.Float(0f, 1f, -1f, _ => { }) },
+        { "duration must be 0 or more", () => Tweens.Float(0f, 1f, float.NaN, _ => { }) },
+        { "delay must be 0 or more", () => Tweens.Float(0f, 1f, 1f, _ => { }).SetDelay(-0.1f) },
+        { "Loops must be -1", () => Tweens.Float(0f, 1f, 1f, _ => { }).SetLoops(-2) },
+        { "at least one waypoint", () => new SceneObject("p").Transform.PathTo([], 1f) },
+        { "callback", () => Tweens.DelayedCall(1f, null!) },
+        { "setter", () => Tweens.To(() => Vector3.Zero, null!, Vector3.One, 1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void BadArguments_AreRefusedWithAMessageNamingTheProblem(string expected, Action create)
+    {
+        _ = new HeadlessRunner();
+        var ex = Assert.ThrowsAny<ArgumentException>(create);
+        Assert.Contains(expected, ex.Message);
     }
 }
