@@ -92,8 +92,6 @@ public static class EventSystem
         if (Pointer.WentUp && !upFirst) Release();
     }
 
-    internal static void Reset() => ClearPress();
-
     private static void Press()
     {
         var top = TopmostAt(Pointer.Position);
