@@ -50,7 +50,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw()
     {
         _cameras.Clear();
-        foreach (var c in EngineCamera.AllCameras) _cameras.Add(c);
+        var live = RenderRegistry.Cameras;
+        for (int i = 0; i < live.Count; i++) _cameras.Add(live[i]);
         // Stable by depth: equal depths keep activation order.
         for (int i = 1; i < _cameras.Count; i++)
         {

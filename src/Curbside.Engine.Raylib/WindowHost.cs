@@ -55,6 +55,7 @@ public static class WindowHost
         }
         finally
         {
+            UiRenderer.Unload();
             RL.CloseWindow();
         }
         return frame;

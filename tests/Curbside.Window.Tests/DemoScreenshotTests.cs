@@ -4,6 +4,7 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Curbside.Window.Tests;
@@ -13,7 +14,7 @@ public class DemoScreenshotTests
     private const int Frames = 30;
 
     [WindowFact]
-    public void DemoScreenshot_ShowsSkyGrassRoadAndEachCarWhereTheCameraProjectsIt()
+    public void DemoScreenshot_ShowsTheSceneWhereTheCameraProjectsIt_AndTheUiWhereItIsLaidOut()
     {
         var dir = Path.Combine(Path.GetTempPath(), "curbside-shot-" + Guid.NewGuid().ToString("N"));
         var png = Path.Combine(dir, "demo.png");
@@ -36,7 +37,7 @@ public class DemoScreenshotTests
                 Raylib_cs.Color Pixel((int X, int Y) p) => RL.GetImageColor(image, p.X, p.Y);
 
                 AssertNotBlank(image);
-                var sky = Pixel((image.Width / 2, 20));
+                var sky = Pixel((image.Width - 12, 100)); // right of the title panel
                 Assert.True(sky.B > 180 && sky.B > sky.R + 60, $"sky at the top is {Describe(sky)}");
 
                 var grass = Pixel(At(new Vector3(-5.5f, 0f, 14f)));
@@ -56,6 +57,22 @@ public class DemoScreenshotTests
 
                 var yellow = Pixel(At(DemoScene.YellowCar + new Vector3(0f, 0.9f, -1.75f)));
                 Assert.True(yellow.R > 150 && yellow.G > 120 && yellow.B < 110, $"yellow car is {Describe(yellow)}");
+
+                // The UI: points inside its elements, away from their text, as the headless layout places them.
+                (int X, int Y) In(string path, float nx, float ny)
+                {
+                    var rect = SceneObject.Find(path)!.GetComponent<RectTransform>()!.ScreenRect;
+                    var p = rect.PointAt(new Vector2(nx, ny));
+                    return ((int)p.X, image.Height - 1 - (int)p.Y);
+                }
+                var panel = Pixel(In("Canvas/Panel", 0.03f, 0.5f));
+                Assert.True(panel.B > panel.R + 40 && panel.R < 80, $"title panel is {Describe(panel)}");
+                var button = Pixel(In("Canvas/Start Button", 0.12f, 0.5f));
+                Assert.True(button.G > button.R + 80 && button.G > button.B + 60, $"start button is {Describe(button)}");
+                var fuel = Pixel(In("Canvas/Panel/Fuel Track", 0.2f, 0.5f));
+                Assert.True(fuel.R > 200 && fuel.G is > 90 and < 190 && fuel.B < 90, $"filled part of the fuel bar is {Describe(fuel)}");
+                var empty = Pixel(In("Canvas/Panel/Fuel Track", 0.9f, 0.5f));
+                Assert.True(empty.R < 90, $"the fuel bar is filled 70%, yet at 90% it is {Describe(empty)}");
             }
             finally
             {

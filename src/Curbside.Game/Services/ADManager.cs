@@ -70,8 +70,9 @@ public sealed class ADManager : Behaviour
         }
         instance = this;
         SceneObject.DontDestroyOnLoad(Object);
-        if (!IsAdsActive) return;
-        Service?.Init(appKey, Claim);
+        if (!IsAdsActive || Service is null) return;
+        Service.Init(appKey, Claim);
+        AdOverlay.Create(Service);
         StartCoroutine(LoadBanner(5f));
     }
 

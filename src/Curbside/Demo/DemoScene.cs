@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
 
 namespace Curbside.Demo;
 
@@ -23,6 +24,10 @@ public static class DemoScene
     public static readonly Vector3 RedCar = new(-1.8f, 0f, 2f);
     public static readonly Vector3 BlueCar = new(1.8f, 0f, 6f);
     public static readonly Vector3 YellowCar = new(1.8f, 0f, -1f);
+
+    public static readonly Color PanelColor = new(0.08f, 0.12f, 0.3f, 0.9f);
+    public static readonly Color ButtonColor = new(0.15f, 0.75f, 0.3f);
+    public static readonly Color FuelColor = new(1f, 0.55f, 0.1f);
 
     public static void Build(Scene scene)
     {
@@ -73,6 +78,15 @@ public static class DemoScene
             p.RandomSeed = 11;
         });
 
+        var start = new SceneObject("Start Label", red);
+        start.Transform.LocalPosition = new Vector3(0f, 2.3f, 0f);
+        start.AddComponent<TextLabel>(l =>
+        {
+            l.Text = "出发!!";
+            l.Size = 0.6f;
+            l.Color = new Color(1f, 0.95f, 0.3f);
+        });
+
         var label = new SceneObject("Label");
         label.Transform.Position = new Vector3(2f, 1.6f, 10.5f);
         label.AddComponent<TextLabel>(l =>
@@ -80,6 +94,71 @@ public static class DemoScene
             l.Text = "PARK HERE";
             l.Size = 0.45f;
             l.Color = Color.White;
+        });
+
+        Hud();
+    }
+
+    /// <summary>The UI: a title panel at the top with English and Chinese text and a fuel bar, a start button at the bottom.</summary>
+    private static void Hud()
+    {
+        var canvas = Canvas.Create("Canvas");
+        var root = canvas.RectTransform;
+
+        var panel = Element("Panel", root, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(940f, 300f));
+        panel.Object.AddComponent<Image>(i =>
+        {
+            i.Color = PanelColor;
+            i.CornerRadius = 36f;
+        });
+        Label("Title", panel, new Vector2(0f, 80f), new Vector2(860f, 90f), "Level 7   关卡 7", 64f, Color.White);
+        Label("Subtitle", panel, new Vector2(0f, -5f), new Vector2(860f, 70f), "Bonus level 奖励关卡", 46f, new Color(1f, 0.85f, 0.3f));
+
+        var track = Element("Fuel Track", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -95f), new Vector2(760f, 46f));
+        track.Object.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0f, 0f, 0f, 0.5f);
+            i.CornerRadius = 23f;
+        });
+        var fill = Element("Fuel Fill", track, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 46f));
+        fill.Object.AddComponent<Image>(i =>
+        {
+            i.Color = FuelColor;
+            i.CornerRadius = 23f;
+            i.Type = ImageType.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0.7f;
+        });
+
+        var button = Element("Start Button", root, new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(560f, 170f));
+        button.Object.AddComponent<Image>(i =>
+        {
+            i.Color = ButtonColor;
+            i.CornerRadius = 85f;
+        });
+        button.Object.AddComponent<Button>();
+        Label("Start Text", button, Vector2.Zero, new Vector2(520f, 150f), "出发!!  GO", 78f, Color.White);
+    }
+
+    private static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent.Transform);
+        rt.SetAnchors(anchor, anchor);
+        rt.Pivot = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return rt;
+    }
+
+    private static void Label(string name, RectTransform parent, Vector2 position, Vector2 size, string text, float fontSize, Color color)
+    {
+        var rt = Element(name, parent, new Vector2(0.5f, 0.5f), position, size);
+        rt.Object.AddComponent<Text>(t =>
+        {
+            t.Value = text;
+            t.FontSize = fontSize;
+            t.Color = color;
+            t.RaycastTarget = false;
         });
     }
 
