@@ -1,7 +1,8 @@
 using System.Numerics;
-using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Curbside.Engine.Physics.Vehicles;
 
@@ -91,6 +92,7 @@ public sealed class ArcadeCar : Behaviour
         {
             FindWheels();
             foreach (var w in _wheels) w.Enabled = value;
+            BodyRigidBody?.WakeUp(); // a resting body must notice its support went away
         }
     }
 
@@ -146,89 +148,107 @@ public sealed class ArcadeCar : Behaviour
             w.HandBrake = HandBrake;
         }
         var body = FindBody();
-        var rb = body?.GetComponent<RigidBody>();
-        if (body is null || rb is null || !rb.IsActiveAndEnabled) return;
-        Step(rb, Time.FixedDeltaTime);
+        if (body is null) return;
+        if (_rb is null || _rb.IsDestroyed || _rb.Object != body) _rb = body.GetComponent<RigidBody>();
+        if (_rb is { Registered: true }) Step(_rb, Time.FixedDeltaTime);
     }
+
+    private RigidBody? _rb;
 
     private void Step(RigidBody rb, float dt)
     {
-        var bodyT = rb.Transform;
-        var rot = bodyT.Rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        bool physical = !rb.IsKinematic;
+        PhysicsSystem.Sync();
+        var body = rb.Handle!;
+        bool physical = body.MotionType == MotionType.Dynamic;
         bool wantsMotion = !HandBrake && MotorInput != 0f;
-        if (physical && rb.IsSleeping && !wantsMotion)
-        {
-            // A parked car stays asleep until it is driven.
-            PlaceWheels(bodyT, rot, up, dt, updateSpin: false);
-            return;
-        }
-        if (physical && wantsMotion) rb.WakeUp();
+        // A parked car stays asleep (and its wheels where they are) until it is driven.
+        if (physical && !body.IsActive && !wantsMotion) return;
+        if (physical && wantsMotion && !body.IsActive) body.SetActivationState(true);
+
+        var q = body.Orientation.ToQ();
+        var com = body.Position.ToV();
+        var up = Vector3.Transform(Vector3.UnitY, q);
+        var forward = Vector3.Transform(Vector3.UnitZ, q);
+        var right = Vector3.Transform(Vector3.UnitX, q);
+        var down = (-up).ToJ();
 
         int active = 0, grounded = 0, drivenGrounded = 0;
-        foreach (var w in _wheels)
+        for (int i = 0; i < _wheels.Count; i++)
         {
-            if (!w.IsActiveAndEnabled) continue;
+            var w = _wheels[i];
+            w.Active = w.IsActiveAndEnabled;
+            if (!w.Active) continue;
             active++;
-            Mount(w, bodyT);
+            Mount(w, rb);
             float target = w.SteeringEnabled ? Math.Clamp(w.SteeringInput, -1f, 1f) * w.MaxSteeringAngle : 0f;
             float damper = Math.Clamp(w.SteeringDamper, 0f, 0.99f);
             w.SteerAngle = target + (w.SteerAngle - target) * damper;
 
-            var mount = bodyT.TransformPoint(w.LocalMount) + Vector3.Transform(w.SuspensionOffset, rot);
+            var mount = com + Vector3.Transform(w.MountOffset + w.SuspensionOffset, q);
+            w.MountPoint = mount;
             float reach = w.SuspensionDistance + w.Radius;
-            bool hit = PhysicsWorld.RaycastExcept(mount, -up, out var ground, reach, GroundMask, false, rb);
+            bool hit = PhysicsWorld.WheelRay(mount.ToJ(), down, reach, GroundMask, rb, out var ground, out var normal, out float distance);
             w.IsGrounded = hit;
-            w.GroundHit = ground;
-            float previous = w.Compression;
-            w.Compression = hit ? Math.Clamp(reach - ground.Distance, 0f, w.SuspensionDistance) : 0f;
-            if (!hit) continue;
+            if (!hit)
+            {
+                w.Compression = 0f;
+                continue;
+            }
+            var n = normal.ToV();
+            if (n == Vector3.Zero) n = up;
+            w.GroundHit = new RaycastHit(mount - up * distance, n, distance, ground!);
+            w.Compression = Math.Clamp(reach - distance, 0f, w.SuspensionDistance);
             grounded++;
             if (w.MotorEnabled) drivenGrounded++;
-            _ = previous;
         }
-        if (!physical || active == 0)
-        {
-            PlaceWheels(bodyT, rot, up, dt, updateSpin: true);
-            return;
-        }
+        if (physical && active > 0 && grounded > 0) Push(body, rb.Mass, q, com, up, forward, right, active, grounded, drivenGrounded, dt);
+        PlaceWheels(q, com, up, dt);
+    }
 
-        float mass = MathF.Max(rb.Mass, 1e-3f);
+    private void Push(JBody body, float bodyMass, Quaternion q, Vector3 com, Vector3 up, Vector3 forward, Vector3 right,
+        int active, int grounded, int drivenGrounded, float dt)
+    {
+        float mass = MathF.Max(bodyMass, 1e-3f);
         float wheelMass = mass / active;
-        var com = rb.WorldCenterOfMass;
-        foreach (var w in _wheels)
+        float share = mass / grounded;
+        float driveShare = mass / MathF.Max(1, drivenGrounded);
+        var velocity = body.Velocity.ToV();
+        var spin = body.AngularVelocity.ToV();
+        for (int i = 0; i < _wheels.Count; i++)
         {
-            if (!w.IsActiveAndEnabled || !w.IsGrounded) continue;
+            var w = _wheels[i];
+            if (!w.Active || !w.IsGrounded) continue;
+            var mount = w.MountPoint;
             var ground = w.GroundHit;
-            var mount = bodyT.TransformPoint(w.LocalMount) + Vector3.Transform(w.SuspensionOffset, rot);
 
             // Spring and damper along the body's up axis, at the mount point.
-            float compressionSpeed = -Vector3.Dot(rb.GetPointVelocity(mount), up);
+            var mountVelocity = velocity + Vector3.Cross(spin, mount - com);
+            float compressionSpeed = -Vector3.Dot(mountVelocity, up);
             float damper = w.SuspensionDamper > 0f
                 ? w.SuspensionDamper
                 : 2f * DampingRatio * MathF.Sqrt(MathF.Max(w.SuspensionSpring, 0f) * wheelMass);
             float load = MathF.Max(0f, w.SuspensionSpring * w.Compression + damper * compressionSpeed);
-            rb.AddForceAtPosition(up * load, mount);
 
             // Tyre frame on the ground plane.
             var n = ground.Normal;
-            var heading = Vector3.Transform(forward, MathUtil.AngleAxis(w.SteerAngle, up));
+            var (sin, cos) = MathF.SinCos(w.SteerAngle * (MathF.PI / 180f));
+            var heading = forward * cos + right * sin;
             var rolling = heading - n * Vector3.Dot(heading, n);
-            if (rolling.LengthSquared() < 1e-6f) continue;
-            rolling = Vector3.Normalize(rolling);
+            float rollingLength = rolling.Length();
+            if (rollingLength < 1e-3f)
+            {
+                body.AddForce((up * load).ToJ(), mount.ToJ(), false);
+                continue;
+            }
+            rolling /= rollingLength;
             var side = Vector3.Cross(n, rolling);
-            var contact = ground.Point + up * Vector3.Dot(com - ground.Point, up);
-            var v = rb.GetPointVelocity(ground.Point);
+            var v = velocity + Vector3.Cross(spin, ground.Point - com);
             float vf = Vector3.Dot(v, rolling);
             float vs = Vector3.Dot(v, side);
             w.ForwardSpeed = vf;
 
-            float share = mass / grounded;
             float maxGrip = w.Grip * MathF.Max(load, share * 9.81f * 0.5f);
             float lateral = Math.Clamp(-vs * share / dt * GripResponse, -maxGrip, maxGrip);
-
             float longitudinal;
             if (HandBrake && w.HandbrakeEnabled)
             {
@@ -236,39 +256,58 @@ public sealed class ArcadeCar : Behaviour
             }
             else if (w.MotorEnabled)
             {
-                float driveShare = mass / MathF.Max(1, drivenGrounded);
                 float targetSpeed = MotorInput * w.MaxSpeed;
-                float accel = Math.Clamp((targetSpeed - vf) / MotorResponseTime, -w.MotorAcceleration, w.MotorAcceleration);
-                longitudinal = accel * driveShare;
+                longitudinal = Math.Clamp((targetSpeed - vf) / MotorResponseTime, -w.MotorAcceleration, w.MotorAcceleration) * driveShare;
             }
             else
             {
                 longitudinal = -MathF.Sign(vf) * MathF.Min(RollingResistance * share, MathF.Abs(vf) * share / dt);
             }
-            rb.AddForceAtPosition(side * lateral + rolling * longitudinal, contact);
+            body.AddForce((up * load).ToJ(), mount.ToJ(), false);
+            var contact = ground.Point + up * Vector3.Dot(com - ground.Point, up);
+            body.AddForce((side * lateral + rolling * longitudinal).ToJ(), contact.ToJ(), false);
         }
-        PlaceWheels(bodyT, rot, up, dt, updateSpin: true);
     }
 
-    private static void Mount(ArcadeWheel w, Transform bodyT)
+    private static void Mount(ArcadeWheel w, RigidBody rb)
     {
         if (w.Mounted) return;
-        w.LocalMount = bodyT.InverseTransformPoint(w.Transform.Position);
-        w.LocalRotation = Quaternion.Inverse(bodyT.Rotation) * w.Transform.Rotation;
+        // The offset lives in the body's unscaled frame around its centre of mass.
+        var rot = rb.Transform.Rotation;
+        var inverse = Quaternion.Inverse(rot);
+        w.MountOffset = Vector3.Transform(w.Transform.Position - rb.WorldCenterOfMass, inverse);
+        w.LocalRotation = inverse * w.Transform.Rotation;
         w.Mounted = true;
     }
 
     /// <summary>Moves each wheel object to its place: down the suspension, turned by steering, rolled by speed.</summary>
-    private void PlaceWheels(Transform bodyT, Quaternion rot, Vector3 up, float dt, bool updateSpin)
+    private void PlaceWheels(Quaternion q, Vector3 com, Vector3 up, float dt)
     {
-        foreach (var w in _wheels)
+        Transform? lastParent = null;
+        var toParent = Matrix4x4.Identity;
+        var toParentRotation = Quaternion.Identity;
+        for (int i = 0; i < _wheels.Count; i++)
         {
-            if (!w.Mounted || !w.IsActiveAndEnabled) continue;
-            if (updateSpin && w.Radius > 1e-4f) w.SpinDegrees = (w.SpinDegrees + w.ForwardSpeed / w.Radius * dt * (180f / MathF.PI)) % 360f;
-            float travel = w.SuspensionDistance - w.Compression;
-            var mount = bodyT.TransformPoint(w.LocalMount) + Vector3.Transform(w.SuspensionOffset, rot);
-            var pose = rot * MathUtil.AngleAxis(w.SteerAngle, Vector3.UnitY) * MathUtil.AngleAxis(w.SpinDegrees, Vector3.UnitX) * w.LocalRotation;
-            w.Transform.SetPositionAndRotation(mount - up * travel, pose);
+            var w = _wheels[i];
+            if (!w.Mounted || !w.Active) continue;
+            if (w.Radius > 1e-4f) w.SpinDegrees = (w.SpinDegrees + w.ForwardSpeed / w.Radius * dt * (180f / MathF.PI)) % 360f;
+            var position = w.MountPoint - up * (w.SuspensionDistance - w.Compression);
+            var rotation = q * Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * (MathF.PI / 180f))
+                             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinDegrees * (MathF.PI / 180f)) * w.LocalRotation;
+            var t = w.Transform;
+            var parent = t.Parent;
+            if (parent is null)
+            {
+                t.SetLocalPositionAndRotation(position, rotation);
+                continue;
+            }
+            if (parent != lastParent)
+            {
+                lastParent = parent;
+                Matrix4x4.Invert(parent.LocalToWorldMatrix, out toParent);
+                toParentRotation = Quaternion.Inverse(parent.Rotation);
+            }
+            t.SetLocalPositionAndRotation(Vector3.Transform(position, toParent), toParentRotation * rotation);
         }
     }
 }

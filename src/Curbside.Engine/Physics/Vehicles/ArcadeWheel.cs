@@ -70,7 +70,9 @@ public sealed class ArcadeWheel : Behaviour
     /// <summary>Speed of the ground under the wheel along its rolling direction.</summary>
     public float ForwardSpeed { get; internal set; }
 
-    internal Vector3 LocalMount;
+    internal Vector3 MountOffset;
+    internal Vector3 MountPoint;
+    internal bool Active;
     internal Quaternion LocalRotation;
     internal bool Mounted;
     internal float SpinDegrees;
