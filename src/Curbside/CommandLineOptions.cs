@@ -8,8 +8,9 @@ public sealed class CommandLineOptions
     public const string Usage = """
         Usage: Curbside [options]
           --headless             run without a window
-          --frames N             stop after N frames
+          --frames N             stop after N frames (each then advances game time 1/60 s)
           --screenshot FILE      save the last frame as a PNG (window only)
+          --demo                 show the renderer's demo scene instead of the game
           --data-dir DIR         keep saves, logs and event files in DIR
           --build KIND           release, debug or special (overrides the build settings)
           --remote-config FILE   read remote tuning values from FILE
@@ -21,6 +22,8 @@ public sealed class CommandLineOptions
     public int? Frames { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
+
+    public bool Demo { get; private set; }
 
     public string? DataDir { get; private set; }
 
@@ -53,6 +56,7 @@ public sealed class CommandLineOptions
                     o.Frames = n;
                     break;
                 case "--screenshot": o.ScreenshotPath = Value(); break;
+                case "--demo": o.Demo = true; break;
                 case "--data-dir": o.DataDir = Value(); break;
                 case "--build":
                     var b = Value().ToLowerInvariant();
@@ -65,6 +69,8 @@ public sealed class CommandLineOptions
                 default: throw new FormatException($"Unknown option \"{a}\"");
             }
         }
+        if (o.Headless && o.ScreenshotPath is not null)
+            throw new FormatException("Option --screenshot needs a window and cannot be used with --headless");
         return o;
     }
 }

@@ -1,6 +1,9 @@
 using Curbside;
+using Curbside.Demo;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Raylib;
+using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Core;
 
@@ -25,9 +28,37 @@ if (options.DataDir is not null) UserData.SetFolder(options.DataDir);
 Log.OpenFile(UserData.PathOf("curbside.log"));
 PersistentStore.Open(UserData.PathOf("progress.json"));
 EngineLoop.RethrowExceptions = false;
-GameBoot.Start(new GameLaunch(options.Build, options.RemoteConfig));
+if (options.Demo)
+{
+    SceneManager.Register(DemoScene.Name, DemoScene.Build);
+    SceneManager.LoadSceneImmediate(DemoScene.Name);
+}
+else
+{
+    GameBoot.Start(new GameLaunch(options.Build, options.RemoteConfig));
+}
 
-int frames = options.Frames ?? (options.Headless ? 600 : int.MaxValue);
-for (int i = 0; i < frames; i++) EngineLoop.Step(1f / 60f);
-Log.Info($"Stopped after {frames} frames");
-return 0;
+const float FrameSeconds = 1f / 60f;
+if (options.Headless)
+{
+    int frames = options.Frames ?? 600;
+    for (int i = 0; i < frames; i++) EngineLoop.Step(FrameSeconds);
+    Log.Info($"Stopped after {frames} frames");
+    return 0;
+}
+
+try
+{
+    // A run with a frame count is a scripted one: fixed frame time makes it repeatable.
+    int ran = WindowHost.Run(new WindowOptions(
+        Frames: options.Frames,
+        FixedFrameSeconds: options.Frames is null ? null : FrameSeconds,
+        ScreenshotPath: options.ScreenshotPath));
+    Log.Info($"Window closed after {ran} frames");
+    return 0;
+}
+catch (Exception e) when (e is InvalidOperationException or IOException)
+{
+    Console.Error.WriteLine($"error: {e.Message}");
+    return 1;
+}

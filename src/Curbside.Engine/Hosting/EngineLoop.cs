@@ -1,5 +1,7 @@
 using Curbside.Engine.Input;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
@@ -11,7 +13,7 @@ namespace Curbside.Engine.Hosting;
 /// time advances; the pointer events reported since the last frame become this frame's state; pending
 /// first-frame steps run; physics steps of 0.02 s run while the scaled-time accumulator allows (each:
 /// fixed steps of behaviours, the world step with its trigger and contact callbacks, fixed-step waits);
-/// per-frame steps; coroutines; tweens; late steps; then the caller draws; then end-of-frame waits,
+/// per-frame steps; coroutines; tweens; late steps; virtual cameras, trails, particles and audio; then the caller draws; then end-of-frame waits,
 /// deferred destroys and a requested scene load.
 /// </summary>
 public static class EngineLoop
@@ -59,6 +61,8 @@ public static class EngineLoop
         Coroutines.RunFrame();
         TweenEngine.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
         Lifecycle.RunLateUpdate();
+        RenderSystem.Update();
+        AudioSystem.Update();
     }
 
     /// <summary>Finishes a frame after drawing.</summary>
@@ -85,6 +89,8 @@ public static class EngineLoop
         Coroutines.Reset();
         TweenEngine.Reset();
         PhysicsSystem.Reset();
+        RenderSystem.Reset();
+        AudioSystem.Reset();
         SceneObject.ResetStatics();
         SceneManager.Reset();
         Time.Reset();

@@ -19,6 +19,10 @@ public static class EventSystem
     private static readonly UiPointerEvent Event = new();
     private static IPointerUpHandler? _upHandler;
     private static IPointerClickHandler? _clickHandler;
+    private static IDragHandler? _dragHandler;
+
+    /// <summary>How far (screen pixels) a held pointer moves before its press becomes a drag.</summary>
+    public static float DragThreshold { get; set; } = 12f;
 
     /// <summary>Every graphic under the screen point that takes pointer hits, topmost first (higher canvases first).</summary>
     public static void RaycastAll(Vector2 screen, List<UiHit> results)
@@ -80,10 +84,11 @@ public static class EventSystem
     internal static void Process()
     {
         Canvas.UpdateAllLayouts();
-        if (IsStale(_upHandler) || IsStale(_clickHandler)) ClearPress();
+        if (IsStale(_upHandler) || IsStale(_clickHandler) || IsStale(_dragHandler)) ClearPress();
         bool upFirst = Pointer.WentUp && Pointer.WentDown && Pointer.IsDown;
         if (upFirst) Release();
         if (Pointer.WentDown) Press();
+        else if (Pointer.IsDown && Event.PressedObject is not null) Hold();
         if (Pointer.WentUp && !upFirst) Release();
     }
 
@@ -96,8 +101,27 @@ public static class EventSystem
         Event.PressedObject = Event.CurrentObject = top;
         _upHandler = top is null ? null : FindHandler<IPointerUpHandler>(top);
         _clickHandler = top is null ? null : FindHandler<IPointerClickHandler>(top);
+        _dragHandler = top is null ? null : FindHandler<IDragHandler>(top);
+        Event.Delta = default;
+        Event.Dragging = false;
         var down = top is null ? null : FindHandler<IPointerDownHandler>(top);
         if (down is not null) Guard(() => down.OnPointerDown(Event));
+    }
+
+    private static void Hold()
+    {
+        Event.Position = Pointer.Position;
+        Event.Delta = Pointer.Delta;
+        var drag = _dragHandler;
+        if (drag is null) return;
+        if (!Event.Dragging)
+        {
+            if (Vector2.Distance(Pointer.Position, Event.PressPosition) < DragThreshold) return;
+            Event.Dragging = true;
+            _clickHandler = null;
+            Guard(() => drag.OnBeginDrag(Event));
+        }
+        if (Event.Delta != Vector2.Zero) Guard(() => drag.OnDrag(Event));
     }
 
     private static void Release()
@@ -107,6 +131,13 @@ public static class EventSystem
         Event.CurrentObject = top;
         var up = _upHandler;
         var click = _clickHandler;
+        var drag = _dragHandler;
+        if (Event.Dragging && drag is not null)
+        {
+            Event.Delta = Pointer.Delta;
+            if (Event.Delta != Vector2.Zero) Guard(() => drag.OnDrag(Event));
+            Guard(() => drag.OnEndDrag(Event));
+        }
         if (up is not null) Guard(() => up.OnPointerUp(Event));
         if (click is not null && top is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(top), click))
             Guard(() => click.OnPointerClick(Event));
@@ -117,6 +148,8 @@ public static class EventSystem
     {
         _upHandler = null;
         _clickHandler = null;
+        _dragHandler = null;
+        Event.Dragging = false;
         Event.PressedObject = null;
         Event.CurrentObject = null;
     }

@@ -33,6 +33,11 @@ public class Image : Graphic
     {
         var r = RectTransform.Rect;
         if (!r.Contains(local)) return false;
+        if (Sprite == Sprite.Circle)
+        {
+            var d = (local - r.Center) / (r.Size * 0.5f);
+            return d.LengthSquared() <= 1f;
+        }
         float radius = EffectiveCornerRadius(r);
         if (radius <= 0f || Sprite is not null) return true;
         // Outside the rounded corners counts as a miss.

@@ -225,6 +225,8 @@ public sealed class RectTransform : Component
     {
         if (!_synced)
         {
+            // UI elements live on the "UI" layer unless put elsewhere; the pointer-over-UI test looks for it.
+            if (Object.Layer == Layers.Default) Object.Layer = Layers.UI;
             // Adopt where the object already is.
             _anchorRef = ComputeAnchorRef();
             var lp = Transform.LocalPosition;

@@ -10,6 +10,12 @@ public sealed class UiPointerEvent
 
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>Movement since the previous frame, screen pixels.</summary>
+    public Vector2 Delta { get; internal set; }
+
+    /// <summary>True once the press has turned into a drag.</summary>
+    public bool Dragging { get; internal set; }
+
     /// <summary>The topmost object hit when the pointer went down (null when it went down over no UI).</summary>
     public SceneObject? PressedObject { get; internal set; }
 

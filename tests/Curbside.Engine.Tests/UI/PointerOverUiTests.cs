@@ -205,6 +205,18 @@ public class PointerOverUiTests
     }
 
     [Fact]
+    public void ImageAddedToAPlainObject_CountsAsUi()
+    {
+        var runner = new HeadlessRunner();
+        var canvas = Canvas.Create();
+        new SceneObject("Badge", canvas.Transform).AddComponent<Image>();
+        runner.PointerDown(540, 960);
+        runner.Step();
+
+        Assert.True(EventSystem.IsPointerOverUI());
+    }
+
+    [Fact]
     public void OverUi_OfAnEmptyHitList_IsFalse() => Assert.False(EventSystem.IsOverUI([], "JoyStick"));
 
     [Theory]

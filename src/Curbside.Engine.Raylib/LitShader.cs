@@ -1,0 +1,150 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>The mesh shader: texture × colour, one directional light with a shadow map, ambient light and linear fog.</summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 lightVP;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragLightPos;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLightPos = lightVP * world;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragLightPos;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        uniform float shadowStrength;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+
+        float sunVisible(vec3 n)
+        {
+            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0008);
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel).r) ? 0.0 : 1.0;
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord * uvScale + uvOffset) * colDiffuse;
+            vec3 color = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                float ndl = max(dot(n, -sunDir), 0.0);
+                float s = shadowStrength > 0.0 && ndl > 0.0 ? mix(1.0, sunVisible(n), shadowStrength) : 1.0;
+                color = base.rgb * (ambient + sunColor * ndl * s);
+            }
+            if (fogRange.y > fogRange.x)
+            {
+                float f = clamp((length(fragPosition - viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, f);
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    private const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public readonly Shader Shader;
+    public readonly Shader Depth;
+    private readonly int _lightVP, _uvOffset, _uvScale, _sunDir, _sunColor, _ambient, _unlit, _shadowStrength, _viewPos, _fogColor, _fogRange;
+
+    public unsafe LitShader()
+    {
+        Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
+        Depth = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
+        if (!RL.IsShaderValid(Shader) || !RL.IsShaderValid(Depth)) throw new InvalidOperationException("The mesh shaders did not compile on this GPU driver");
+        // The shadow map rides in the material's second map slot, which DrawMesh binds to a texture unit.
+        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(Shader, "shadowMap");
+        _lightVP = RL.GetShaderLocation(Shader, "lightVP");
+        _uvOffset = RL.GetShaderLocation(Shader, "uvOffset");
+        _uvScale = RL.GetShaderLocation(Shader, "uvScale");
+        _sunDir = RL.GetShaderLocation(Shader, "sunDir");
+        _sunColor = RL.GetShaderLocation(Shader, "sunColor");
+        _ambient = RL.GetShaderLocation(Shader, "ambient");
+        _unlit = RL.GetShaderLocation(Shader, "unlit");
+        _shadowStrength = RL.GetShaderLocation(Shader, "shadowStrength");
+        _viewPos = RL.GetShaderLocation(Shader, "viewPos");
+        _fogColor = RL.GetShaderLocation(Shader, "fogColor");
+        _fogRange = RL.GetShaderLocation(Shader, "fogRange");
+    }
+
+    public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange, Matrix4x4 lightViewProjection)
+    {
+        RL.SetShaderValue(Shader, _sunDir, sunDirection, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _sunColor, sunColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        RL.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
+    }
+
+    public void SetSurface(Vector2 uvOffset, Vector2 uvScale, bool unlit, float shadowStrength)
+    {
+        RL.SetShaderValue(Shader, _uvOffset, uvOffset, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, _shadowStrength, shadowStrength, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        RL.UnloadShader(Shader);
+        RL.UnloadShader(Depth);
+    }
+}

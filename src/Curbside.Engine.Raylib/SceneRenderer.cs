@@ -1,0 +1,366 @@
+using System.Numerics;
+using Curbside.Engine.Input;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Timing;
+using Raylib_cs;
+using EngineBlend = Curbside.Engine.Rendering.BlendMode;
+using EngineCamera = Curbside.Engine.Rendering.Camera;
+using EngineColor = Curbside.Engine.Mathematics.Color;
+using EngineMaterial = Curbside.Engine.Rendering.Material;
+using RL = Raylib_cs.Raylib;
+using RlBlend = Raylib_cs.BlendMode;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>
+/// Draws the live renderers for every enabled camera, in camera depth order: sky, the sun's shadow map,
+/// opaque meshes, then transparent meshes far to near, lines and trails, sprites and particles, and last the
+/// world-space text labels over the 3D view. Owns GPU resources only; all state it draws lives in the components.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuCache _gpu = new();
+    private readonly LitShader _lit = new();
+    private readonly ShadowMap _shadow = new(2048);
+    private readonly LabelFont _font = new();
+    private Raylib_cs.Material _material;
+    private Raylib_cs.Material _depthMaterial;
+
+    private readonly List<MeshRenderer> _opaque = new(512);
+    private readonly List<(float Distance, Renderer Renderer)> _transparent = new(256);
+    private readonly List<TextLabel> _labels = new(32);
+    private readonly List<EngineCamera> _cameras = new(4);
+    private readonly Comparison<(float Distance, Renderer Renderer)> _farToNear = static (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private Vector3 _camPos;
+    private Vector3 _camRight;
+    private Vector3 _camUp;
+
+    public SceneRenderer()
+    {
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.DepthTexture;
+        _depthMaterial = RL.LoadMaterialDefault();
+        _depthMaterial.Shader = _lit.Depth;
+    }
+
+    public int DrawnMeshes { get; private set; }
+
+    public void Draw()
+    {
+        _cameras.Clear();
+        var live = RenderRegistry.Cameras;
+        for (int i = 0; i < live.Count; i++) _cameras.Add(live[i]);
+        // Stable by depth: equal depths keep activation order.
+        for (int i = 1; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            int j = i - 1;
+            while (j >= 0 && _cameras[j].Depth > c.Depth)
+            {
+                _cameras[j + 1] = _cameras[j];
+                j--;
+            }
+            _cameras[j + 1] = c;
+        }
+        DrawnMeshes = 0;
+        if (_cameras.Count == 0)
+        {
+            RL.ClearBackground(Color.Black);
+            return;
+        }
+        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], i == 0);
+    }
+
+    private void DrawCamera(EngineCamera cam, bool first)
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        switch (cam.Clear)
+        {
+            case CameraClear.Sky:
+                RL.ClearBackground(Space.ToRl(RenderSettings.SkyHorizonColor));
+                RL.DrawRectangleGradientV(0, 0, w, h, Space.ToRl(RenderSettings.SkyColor), Space.ToRl(RenderSettings.SkyHorizonColor));
+                break;
+            case CameraClear.SolidColor:
+                RL.ClearBackground(Space.ToRl(cam.BackgroundColor));
+                break;
+            case CameraClear.DepthOnly:
+                if (first) RL.ClearBackground(Color.Black);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(cam), cam.Clear, null);
+        }
+        Rlgl.DrawRenderBatchActive();
+
+        var t = cam.Transform;
+        _camPos = t.Position;
+        _camRight = Space.ToRl(t.Right);
+        _camUp = Space.ToRl(t.Up);
+        Sort(cam);
+
+        var sun = Light.Sun;
+        bool shadows = sun is { Shadows: true, ShadowStrength: > 0f } && _opaque.Count > 0;
+        var lightVP = Matrix4x4.Identity;
+        if (shadows) lightVP = DrawShadowMap(sun!, cam);
+
+        var camera = new Camera3D(Space.ToRl(_camPos), Space.ToRl(_camPos + t.Forward), _camUp,
+            cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
+            cam.Orthographic ? CameraProjection.Orthographic : CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        RL.BeginMode3D(camera);
+
+        var sunDir = sun is null ? new Vector3(0, -1, 0) : Space.ToRl(sun.Transform.Forward);
+        var sunColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        var amb = RenderSettings.AmbientColor;
+        var fog = RenderSettings.FogColor;
+        var fogRange = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : Vector2.Zero;
+        _lit.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(amb.R, amb.G, amb.B), Space.ToRl(_camPos), new Vector3(fog.R, fog.G, fog.B), fogRange, lightVP);
+        float shadowStrength = shadows ? sun!.ShadowStrength : 0f;
+
+        for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i], shadowStrength);
+
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _transparent.Count; i++)
+        {
+            switch (_transparent[i].Renderer)
+            {
+                case MeshRenderer m: DrawMesh(m, shadowStrength); break;
+                case LineRenderer l: DrawStrip(l.BuildStrip(_camPos), l.SharedMaterial); break;
+                case TrailRenderer tr: DrawStrip(tr.BuildStrip(_camPos), tr.SharedMaterial); break;
+                case SpriteRenderer s: DrawSprite(s); break;
+                case ParticleSystem p: DrawParticles(p); break;
+                default: break;
+            }
+        }
+        SetBlend(null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        RL.EndMode3D();
+
+        for (int i = 0; i < _labels.Count; i++) DrawLabel(cam, _labels[i]);
+    }
+
+    private void Sort(EngineCamera cam)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        _labels.Clear();
+        var all = RenderRegistry.Renderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!cam.DrawsLayer(r.Object.Layer)) continue;
+            switch (r)
+            {
+                case MeshRenderer m:
+                    if (m.Mesh is null) break;
+                    if (m.SharedMaterial is { Blend: not EngineBlend.Opaque } mat)
+                        _transparent.Add((Vector3.DistanceSquared(m.Transform.Position, _camPos) - mat.RenderQueue * 1e6f, m));
+                    else _opaque.Add(m);
+                    break;
+                case TextLabel label:
+                    _labels.Add(label);
+                    break;
+                case SpriteRenderer s:
+                    _transparent.Add((Vector3.DistanceSquared(s.Transform.Position, _camPos) - s.SortingOrder * 1e6f, s));
+                    break;
+                default:
+                    _transparent.Add((Vector3.DistanceSquared(r.Transform.Position, _camPos) - (r.SharedMaterial?.RenderQueue ?? 0) * 1e6f, r));
+                    break;
+            }
+        }
+        _transparent.Sort(_farToNear);
+    }
+
+    private Matrix4x4 DrawShadowMap(Light sun, EngineCamera cam)
+    {
+        float extent = sun.ShadowDistance;
+        var t = cam.Transform;
+        var flatForward = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        var focus = _camPos + (flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.Zero) * extent * 0.5f;
+        focus.Y = 0f;
+        var dir = Vector3.Normalize(sun.Transform.Forward);
+        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var eye = focus - dir * extent * 3f;
+        var view = Raymath.MatrixLookAt(Space.ToRl(eye), Space.ToRl(focus), Space.ToRl(up));
+        var proj = Raymath.MatrixOrtho(-extent, extent, -extent, extent, 0.1, extent * 6f);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.EnableFramebuffer(_shadow.Framebuffer);
+        Rlgl.Viewport(0, 0, _shadow.Size, _shadow.Size);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var m = _opaque[i];
+            if (!m.CastShadows) continue;
+            RL.DrawMesh(_gpu.Get(m.Mesh!), _depthMaterial, Space.ToRl(m.Transform.LocalToWorldMatrix));
+        }
+        Rlgl.DisableFramebuffer();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        // Column-vector order: world → light view → light clip.
+        return Raymath.MatrixMultiply(view, proj);
+    }
+
+    private void DrawMesh(MeshRenderer r, float shadowStrength)
+    {
+        var mat = r.SharedMaterial;
+        var color = mat?.Color ?? EngineColor.White;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToRl(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(mat?.MainTexture);
+        _lit.SetSurface(mat?.EffectiveOffset(Time.Elapsed) ?? Vector2.Zero, mat?.MainTextureScale ?? Vector2.One, mat?.Unlit ?? false,
+            r.ReceiveShadows ? shadowStrength : 0f);
+        bool twoSided = mat is { DoubleSided: true };
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        SetBlend(mat);
+        RL.DrawMesh(_gpu.Get(r.Mesh!), _material, Space.ToRl(r.Transform.LocalToWorldMatrix));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+        DrawnMeshes++;
+    }
+
+    private EngineBlend _currentBlend = EngineBlend.Opaque;
+
+    private void SetBlend(EngineMaterial? mat)
+    {
+        var want = mat?.Blend ?? EngineBlend.Opaque;
+        if (want == _currentBlend) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(want == EngineBlend.Additive ? RlBlend.Additive : RlBlend.Alpha);
+        _currentBlend = want;
+    }
+
+    private void DrawStrip(IReadOnlyList<StripVertex> strip, EngineMaterial? mat)
+    {
+        if (strip.Count < 2) return;
+        SetBlend(mat ?? DefaultTransparent);
+        var tex = _gpu.Get(mat?.MainTexture);
+        var offset = mat?.EffectiveOffset(Time.Elapsed) ?? Vector2.Zero;
+        var scale = mat?.MainTextureScale ?? Vector2.One;
+        var tint = mat?.Color ?? EngineColor.White;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 1; i < strip.Count; i++)
+        {
+            var a = strip[i - 1];
+            var b = strip[i];
+            float ua = a.U * scale.X + offset.X, ub = b.U * scale.X + offset.X;
+            float v0 = offset.Y, v1 = scale.Y + offset.Y;
+            Vertex(a.Left, ua, v0, a.Color * tint);
+            Vertex(a.Right, ua, v1, a.Color * tint);
+            Vertex(b.Right, ub, v1, b.Color * tint);
+            Vertex(b.Left, ub, v0, b.Color * tint);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static readonly EngineMaterial DefaultTransparent = new("Default transparent") { Blend = EngineBlend.Transparent, Unlit = true };
+
+    private static void Vertex(Vector3 enginePosition, float u, float v, EngineColor c)
+    {
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(-enginePosition.X, enginePosition.Y, enginePosition.Z);
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        SetBlend(s.SharedMaterial ?? DefaultTransparent);
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        Vector3 right, up;
+        if (s.Billboard)
+        {
+            right = _camRight * s.Size.X * 0.5f * scale.X;
+            up = _camUp * s.Size.Y * 0.5f * scale.Y;
+        }
+        else
+        {
+            right = Space.ToRl(t.Right) * s.Size.X * 0.5f * scale.X;
+            up = Space.ToRl(t.Up) * s.Size.Y * 0.5f * scale.Y;
+        }
+        float u0 = s.FlipX ? 1f : 0f, u1 = 1f - u0, v0 = s.FlipY ? 1f : 0f, v1 = 1f - v0;
+        var c = Space.ToRl(t.Position);
+        var col = s.Color * (s.SharedMaterial?.Color ?? EngineColor.White);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_gpu.Get(s.Sprite).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        RlVertex(c - right - up, u0, v0, col);
+        RlVertex(c + right - up, u1, v0, col);
+        RlVertex(c + right + up, u1, v1, col);
+        RlVertex(c - right + up, u0, v1, col);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticles(ParticleSystem ps)
+    {
+        if (ps.ParticleCount == 0) return;
+        var mat = ps.SharedMaterial;
+        SetBlend(mat ?? DefaultTransparent);
+        var tint = mat?.Color ?? EngineColor.White;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_gpu.Get(mat?.MainTexture).Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var c = Space.ToRl(ps.WorldPosition(p));
+            float half = p.Size * 0.5f;
+            float rot = p.Rotation * (MathF.PI / 180f);
+            float cos = MathF.Cos(rot) * half, sin = MathF.Sin(rot) * half;
+            var right = _camRight * cos + _camUp * sin;
+            var up = _camUp * cos - _camRight * sin;
+            var col = p.Color * tint;
+            RlVertex(c - right - up, 0f, 0f, col);
+            RlVertex(c + right - up, 1f, 0f, col);
+            RlVertex(c + right + up, 1f, 1f, col);
+            RlVertex(c - right + up, 0f, 1f, col);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void RlVertex(Vector3 rl, float u, float v, EngineColor c)
+    {
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(rl.X, rl.Y, rl.Z);
+    }
+
+    private void DrawLabel(EngineCamera cam, TextLabel label)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        var s = cam.WorldToScreenPoint(label.Transform.Position);
+        if (s.Z <= cam.NearClip) return;
+        float pixelsPerUnit = cam.Orthographic
+            ? Screen.Height / (cam.OrthographicSize * 2f)
+            : Screen.Height / (2f * s.Z * MathF.Tan(cam.FieldOfView * 0.5f * (MathF.PI / 180f)));
+        float size = label.Size * pixelsPerUnit;
+        if (size < 2f) return;
+        _font.DrawCentered(label.Text, new Vector2(s.X, Screen.Height - s.Y), size, label.Color, label.OutlinePixels, label.OutlineColor);
+    }
+
+    public void Dispose()
+    {
+        _font.Dispose();
+        _shadow.Dispose();
+        _lit.Dispose();
+        _gpu.Dispose();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Runtime.InteropServices;
+using Curbside.Engine.Assets;
+using Curbside.Engine.Diagnostics;
+using Curbside.Engine.UI;
+using Raylib_cs;
+
+namespace Curbside.Engine.Raylib.UI;
+
+/// <summary>GPU textures of UI sprites, uploaded on first use and kept.</summary>
+internal static class UiTextures
+{
+    private static readonly Dictionary<Sprite, Texture2D> Loaded = new();
+
+    public static Texture2D Get(Sprite sprite)
+    {
+        if (Loaded.TryGetValue(sprite, out var tex)) return tex;
+        tex = sprite.Pixels is not null ? Upload(sprite) : LoadFile(sprite);
+        global::Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Loaded[sprite] = tex;
+        return tex;
+    }
+
+    public static void Unload()
+    {
+        foreach (var t in Loaded.Values) global::Raylib_cs.Raylib.UnloadTexture(t);
+        Loaded.Clear();
+    }
+
+    private static Texture2D LoadFile(Sprite sprite)
+    {
+        var path = AssetPaths.PathOf(sprite.AssetPath!);
+        var tex = global::Raylib_cs.Raylib.LoadTexture(path);
+        if (tex.Id == 0)
+        {
+            Log.Error($"UI sprite '{sprite.Name}': cannot load {path}; drawing it white");
+            return White();
+        }
+        return tex;
+    }
+
+    private static Texture2D White()
+    {
+        var img = global::Raylib_cs.Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+        var tex = global::Raylib_cs.Raylib.LoadTextureFromImage(img);
+        global::Raylib_cs.Raylib.UnloadImage(img);
+        return tex;
+    }
+
+    private static unsafe Texture2D Upload(Sprite sprite)
+    {
+        int w = sprite.Width, h = sprite.Height;
+        var bytes = new byte[w * h * 4];
+        var px = sprite.Pixels!;
+        // Sprite rows run bottom to top; textures top to bottom.
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                var c = px[(h - 1 - y) * w + x];
+                int o = (y * w + x) * 4;
+                bytes[o] = c.R8;
+                bytes[o + 1] = c.G8;
+                bytes[o + 2] = c.B8;
+                bytes[o + 3] = c.A8;
+            }
+        }
+        fixed (byte* data = bytes)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return global::Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+    }
+}

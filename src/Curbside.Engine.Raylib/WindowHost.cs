@@ -1,0 +1,81 @@
+using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Input;
+using Curbside.Engine.Raylib.UI;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Curbside.Engine.Raylib;
+
+/// <summary>
+/// The native window: opens it, then each frame feeds the pointer and screen size to the engine, runs the
+/// engine's frame, draws the 3D view and the UI, saves a screenshot on the last frame if asked, plays audio
+/// and finishes the engine's frame. F11 switches between a window and borderless full screen.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Runs until the window closes or the frame count is reached; returns the frames run.</summary>
+    public static int Run(WindowOptions options)
+    {
+        if (options.Frames is <= 0) throw new ArgumentOutOfRangeException(nameof(options), options.Frames, "Frames must be positive");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        RL.SetWindowMinSize(180, 320);
+        RL.SetExitKey(KeyboardKey.Null);
+        int frame = 0;
+        try
+        {
+            using var renderer = new SceneRenderer();
+            using var audio = new AudioBridge();
+            var pointer = new PointerBridge();
+            while (!RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames))
+            {
+                if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+                Screen.Width = Math.Max(1, RL.GetRenderWidth());
+                Screen.Height = Math.Max(1, RL.GetRenderHeight());
+                pointer.Poll();
+                float dt = options.FixedFrameSeconds ?? (frame == 0 ? 1f / 60f : RL.GetFrameTime());
+                EngineLoop.Update(dt);
+                RL.BeginDrawing();
+                renderer.Draw();
+                UiRenderer.Draw();
+                frame++;
+                bool last = options.Frames is not null && frame == options.Frames;
+                if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+                RL.EndDrawing();
+                audio.Sync();
+                EngineLoop.EndFrame();
+            }
+            if (options.ScreenshotPath is not null && (options.Frames is null || frame < options.Frames))
+                Log.Warning($"The window closed after {frame} frames, before the screenshot frame");
+        }
+        finally
+        {
+            UiRenderer.Unload();
+            RL.CloseWindow();
+        }
+        return frame;
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        // The frame is still being drawn: flush it, then read the back buffer before it is shown.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            if (!RL.ExportImage(image, path)) throw new IOException($"Could not write the screenshot to \"{path}\"");
+            Log.Info($"Screenshot saved to {path}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+}

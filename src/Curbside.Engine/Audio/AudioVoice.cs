@@ -1,0 +1,35 @@
+namespace Curbside.Engine.Audio;
+
+/// <summary>One clip being played by a source: the engine keeps its clock; a backend makes it heard.</summary>
+public sealed class AudioVoice
+{
+    internal AudioVoice(AudioSource source, AudioClip clip, float volumeScale, bool oneShot)
+    {
+        Source = source;
+        Clip = clip;
+        VolumeScale = volumeScale;
+        OneShot = oneShot;
+    }
+
+    public AudioSource Source { get; }
+
+    public AudioClip Clip { get; }
+
+    /// <summary>The one-shot's own volume factor (1 for the source's main clip).</summary>
+    public float VolumeScale { get; }
+
+    public bool OneShot { get; }
+
+    /// <summary>Seconds into the clip.</summary>
+    public float Position { get; internal set; }
+
+    public bool Paused { get; internal set; }
+
+    public bool Loop => !OneShot && Source.Loop;
+
+    public float Pitch => Source.Pitch;
+
+    /// <summary>What the listener should hear, 0..1: source volume × one-shot factor × master volume, 0 when muted.</summary>
+    public float EffectiveVolume =>
+        Source.Mute || AudioSystem.Muted ? 0f : Math.Clamp(Source.Volume * VolumeScale * AudioSystem.MasterVolume, 0f, 1f);
+}

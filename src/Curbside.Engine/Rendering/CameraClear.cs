@@ -1,0 +1,14 @@
+namespace Curbside.Engine.Rendering;
+
+/// <summary>What a camera draws behind the scene.</summary>
+public enum CameraClear
+{
+    /// <summary>The sky gradient of <see cref="RenderSettings"/>.</summary>
+    Sky,
+
+    /// <summary>The camera's background colour.</summary>
+    SolidColor,
+
+    /// <summary>Keeps what earlier cameras drew; only depth is cleared (overlays).</summary>
+    DepthOnly,
+}

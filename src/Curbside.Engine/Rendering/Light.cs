@@ -1,0 +1,28 @@
+using Curbside.Engine.Mathematics;
+
+namespace Curbside.Engine.Rendering;
+
+/// <summary>The sun: a directional light shining along its object's forward axis, optionally casting shadows.</summary>
+public sealed class Light : Scenes.Component
+{
+    public Color Color = Color.White;
+
+    public float Intensity = 1f;
+
+    public bool Shadows = true;
+
+    /// <summary>How dark shadows are: 0 none, 1 only ambient light remains.</summary>
+    public float ShadowStrength = 0.7f;
+
+    /// <summary>Half the side of the square around the camera's view that receives shadows, in world units.</summary>
+    public float ShadowDistance = 30f;
+
+    /// <summary>The first active light, or null.</summary>
+    public static Light? Sun => RenderRegistry.Lights.Count > 0 ? RenderRegistry.Lights[0] : null;
+
+    protected override void OnActivated() => RenderRegistry.Lights.Add(this);
+
+    protected override void OnDeactivated() => RenderRegistry.Lights.Remove(this);
+
+    protected override void OnDestroyed() => RenderRegistry.Lights.Remove(this);
+}

@@ -1,0 +1,34 @@
+using Curbside.Engine.Timing;
+
+namespace Curbside.Engine.Rendering;
+
+/// <summary>
+/// The rendering side of a frame, run by the engine loop after the late steps: virtual cameras follow their
+/// targets, camera brains pick and blend the live view, then trails and particles advance.
+/// </summary>
+internal static class RenderSystem
+{
+    internal static void Update()
+    {
+        float dt = Time.FrameDeltaTime;
+        float udt = Time.UnscaledDeltaTime;
+        var vcams = RenderRegistry.VirtualCameras;
+        for (int i = 0; i < vcams.Count; i++) vcams[i].UpdateState(dt);
+        var brains = RenderRegistry.Brains;
+        for (int i = 0; i < brains.Count; i++) brains[i].Tick(dt, udt);
+        var renderers = RenderRegistry.Renderers;
+        // Ticks may deactivate renderers (a finished effect); walk a count taken before.
+        for (int i = renderers.Count - 1; i >= 0; i--)
+        {
+            if (i >= renderers.Count) continue;
+            renderers[i].Tick(dt, udt);
+        }
+    }
+
+    internal static void Reset()
+    {
+        RenderRegistry.Reset();
+        RenderSettings.Reset();
+        VirtualCamera.ResetStamps();
+    }
+}

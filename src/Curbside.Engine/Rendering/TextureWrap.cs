@@ -1,0 +1,7 @@
+namespace Curbside.Engine.Rendering;
+
+public enum TextureWrap
+{
+    Repeat,
+    Clamp,
+}

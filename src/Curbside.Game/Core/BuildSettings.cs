@@ -1,0 +1,31 @@
+using Curbside.Engine.Assets;
+
+namespace Curbside.Game.Core;
+
+/// <summary>The "Build Settings" data asset: what kind of build this is, and the build's service keys.</summary>
+public sealed class BuildSettings
+{
+    public const string AssetName = "Build Settings";
+
+    private static BuildSettings? _ins;
+
+    public BuildType buildType = BuildType.Release;
+
+    /// <summary>Application key handed to the advertising service at initialisation.</summary>
+    public string appKey = "";
+
+    /// <summary>Loaded on first use and kept for the process.</summary>
+    public static BuildSettings Ins => _ins ??= DataAssets.Load<BuildSettings>(AssetName);
+
+    /// <summary>Replaces the settings (tests, tools); null loads the asset again on next use.</summary>
+    public static void Use(BuildSettings? settings) => _ins = settings;
+
+    /// <summary>Reads a command-line build kind ("release", "debug", "special").</summary>
+    public static BuildType ParseKind(string kind) => kind.Trim().ToLowerInvariant() switch
+    {
+        "release" => BuildType.Release,
+        "debug" => BuildType.Debug,
+        "special" => BuildType.SpecialBuild,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "A build kind is release, debug or special"),
+    };
+}

@@ -1,0 +1,44 @@
+using Curbside.Engine.Assets;
+
+namespace Curbside.Game.Core;
+
+/// <summary>The "LevelDatabase" data asset: the level scene lists and the special-level scene lists.</summary>
+public sealed class LevelDatabase
+{
+    public const string AssetName = "LevelDatabase";
+
+    private static LevelDatabase? _ins;
+
+    /// <summary>Played when the remote <c>LevelListIndex</c> is not 1.</summary>
+    public List<string> defaultLevelNameList = new();
+
+    /// <summary>Played when the remote <c>LevelListIndex</c> is 1 (the remote default).</summary>
+    public List<string> level1NameList = new();
+
+    public List<string> fakeIONameList = new();
+
+    public List<string> puzzleNameList = new();
+
+    /// <summary>Loaded on first use and kept for the process.</summary>
+    public static LevelDatabase Ins => _ins ??= DataAssets.Load<LevelDatabase>(AssetName);
+
+    /// <summary>Replaces the database (tests, tools); null loads the asset again on next use.</summary>
+    public static void Use(LevelDatabase? database) => _ins = database;
+
+    public static List<string> CurrentLevelList => RemoteManager.LevelListIndex == 1 ? Ins.level1NameList : Ins.defaultLevelNameList;
+
+    /// <summary>The next bonus scene: one more with every bonus level won.</summary>
+    public static string CurrentFakeIOLevel => Pick(Ins.fakeIONameList, DataManager.FakeIOLevel, "fakeIONameList");
+
+    public static string CurrentPuzzleLevel => Pick(Ins.puzzleNameList, DataManager.PuzzleLevel, "puzzleNameList");
+
+    /// <summary>Every scene the lists name, each once, in the order the build list takes them.</summary>
+    public IEnumerable<string> AllSceneNames() =>
+        level1NameList.Concat(defaultLevelNameList).Concat(fakeIONameList).Concat(puzzleNameList).Distinct(StringComparer.Ordinal);
+
+    private static string Pick(List<string> list, int won, string listName)
+    {
+        if (list.Count == 0) throw new InvalidOperationException($"LevelDatabase.{listName} is empty");
+        return list[won % list.Count];
+    }
+}

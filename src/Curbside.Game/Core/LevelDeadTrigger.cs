@@ -1,0 +1,52 @@
+using Curbside.Engine.Physics;
+using Curbside.Engine.Scenes;
+
+namespace Curbside.Game.Core;
+
+/// <summary>
+/// A trigger volume (water, a drop) that loses the level when the player's car falls in, once, and makes
+/// traffic cars that fall in disappear.
+/// </summary>
+public sealed class LevelDeadTrigger : Behaviour
+{
+    public bool _playerLost;
+
+    /// <summary>The first effect among the trigger's descendants, looked up at every event.</summary>
+    public IPlayableEffect? _waterSplash;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (TryLosePlayer(other)) return;
+        if (other.Object.Layer == Layers.ObstacleCar)
+        {
+            var car = TrafficCarRoot(other.Object);
+            car.SetActive(false);
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other) => TryLosePlayer(other);
+
+    private bool TryLosePlayer(Collider other)
+    {
+        _waterSplash = Object.GetComponentInChildren<IPlayableEffect>(true);
+        if (_playerLost || other.Object.Layer != Layers.Player) return false;
+        LevelManager.Ins?.OnLose();
+        if (_waterSplash is Component splash)
+        {
+            splash.Transform.Position = other.Transform.Position;
+            _waterSplash.Play();
+        }
+        _playerLost = true;
+        SceneObject.FindAnyObjectByType<ICameraTargets>()?.ClearActiveTargets();
+        return true;
+    }
+
+    /// <summary>The object that carries the traffic car's physics controller: the whole car.</summary>
+    private static SceneObject TrafficCarRoot(SceneObject part)
+    {
+        var root = part;
+        for (var t = part.Transform; t is not null; t = t.Parent)
+            if (t.Object.Layer == Layers.ObstacleCar) root = t.Object;
+        return root;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Text;
+using Curbside.Engine.Diagnostics;
+using Curbside.Game.Car;
+
+namespace Curbside.Game.Core;
+
+/// <summary>
+/// Tuning switches and numbers from the remote configuration, read once at start-up and kept for the run.
+/// Until <see cref="LoadData"/> runs the fields hold their initial values, which differ from the defaults
+/// for a few keys (a level scene started directly sees the initial ones).
+/// </summary>
+public static class RemoteManager
+{
+    public const string DefaultSpecialLevels = "4_R,7_P,9_R,11_P,13_R,15_R";
+
+    /// <summary>Every key read, in load order (also the order of the log block).</summary>
+    public static readonly IReadOnlyList<string> RemoteKeys =
+    [
+        "is_park_sensor_active", "rate_us_level", "title_earn_level", "interstitial_interval", "first_interstitial_level",
+        "is_progression_rewarded", "steering_type", "joystick_alpha", "steering_screen_rate", "force_old_acc", "car_speed",
+        "is_fuel_active", "is_gear_button_active", "is_crash_fail_active", "is_coin_active", "parking_delay",
+        "is_park_rating_active", "rw_gift_sequence", "level_list_index", "is_special_level_rw", "special_levels",
+    ];
+
+    public static bool IsParkSensorActive;
+    public static int RateUsLevel;
+    public static int TitleEarnLevel = 7;
+    public static float InterstitialInterval;
+    public static int FirstInterstitialLevel;
+    public static bool IsProgressionRewarded = true;
+    public static SteeringType SteeringType = SteeringType.SteeringWheel;
+    public static float JoystickAlpha = 1f;
+    public static float SteeringScreenRate = 0.33f;
+    public static bool ForceOldAcc;
+    public static int CarSpeed = 1;
+    public static bool IsFuelActive = true;
+    public static bool IsGearButtonActive = true;
+    public static bool IsCrashFailActive = true;
+    public static bool IsCoinActive = true;
+    public static float ParkingDelay = 1f;
+    public static bool IsParkRatingActive;
+    public static int RewardedGiftSequence = 3;
+    public static int LevelListIndex;
+    public static bool IsSpecialLevelRewarded = true;
+    public static List<SpecialLevelData> _specialLevelAr = new();
+
+    /// <summary>Reads every key from the service, in order, with its default.</summary>
+    public static void LoadData()
+    {
+        var s = RemoteConfigService.Instance;
+        foreach (var key in s.Keys)
+            if (!RemoteKeys.Contains(key)) Log.Warning($"Remote config {s.Source}: unknown key \"{key}\" is ignored");
+
+        IsParkSensorActive = s.GetBool("is_park_sensor_active", false);
+        RateUsLevel = s.GetInt("rate_us_level", 2);
+        TitleEarnLevel = s.GetInt("title_earn_level", 7);
+        InterstitialInterval = s.GetFloat("interstitial_interval", 30f);
+        FirstInterstitialLevel = s.GetInt("first_interstitial_level", 2);
+        IsProgressionRewarded = s.GetBool("is_progression_rewarded", true);
+        SteeringType = (SteeringType)s.GetInt("steering_type", (int)SteeringType.SteeringWheel);
+        JoystickAlpha = s.GetFloat("joystick_alpha", 1f);
+        SteeringScreenRate = s.GetFloat("steering_screen_rate", 0.33f);
+        ForceOldAcc = s.GetBool("force_old_acc", false);
+        CarSpeed = s.GetInt("car_speed", 1);
+        IsFuelActive = s.GetBool("is_fuel_active", false);
+        IsGearButtonActive = s.GetBool("is_gear_button_active", true);
+        IsCrashFailActive = s.GetBool("is_crash_fail_active", true);
+        IsCoinActive = s.GetBool("is_coin_active", true);
+        ParkingDelay = s.GetFloat("parking_delay", 2f);
+        IsParkRatingActive = s.GetBool("is_park_rating_active", false);
+        RewardedGiftSequence = s.GetInt("rw_gift_sequence", 3);
+        LevelListIndex = s.GetInt("level_list_index", 1);
+        IsSpecialLevelRewarded = s.GetBool("is_special_level_rw", true);
+        var plan = s.GetString("special_levels", DefaultSpecialLevels);
+        _specialLevelAr = ParseSpecialLevels(plan, out var skipped);
+        foreach (var piece in skipped)
+            Log.Warning($"Remote config {s.Source}: \"special_levels\" piece \"{piece}\" is not LEVEL_KIND (like 4_R); skipped");
+    }
+
+    /// <summary>
+    /// Parses a plan such as "4_R,7_P": pieces split at ",", each split at "_" into a decimal level and a kind
+    /// ("R" exactly is a bonus level, anything else a puzzle; further parts are ignored). A blank plan offers
+    /// nothing. A piece that cannot be read (no "_", a level that is not a number) is left out and returned in
+    /// <paramref name="skipped"/>; the other pieces are kept in order.
+    /// </summary>
+    public static List<SpecialLevelData> ParseSpecialLevels(string plan, out List<string> skipped)
+    {
+        var result = new List<SpecialLevelData>();
+        skipped = new List<string>();
+        if (string.IsNullOrWhiteSpace(plan)) return result;
+        foreach (var piece in plan.Split(','))
+        {
+            var parts = piece.Split('_');
+            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+            {
+                skipped.Add(piece);
+                continue;
+            }
+            result.Add(new SpecialLevelData(level, parts[1] == "R" ? LevelOfferType.FakeIO : LevelOfferType.Puzzle));
+        }
+        return result;
+    }
+
+    /// <summary>The offer kind planned for the current level: the first matching entry wins.</summary>
+    public static LevelOfferType LevelSpecialIndex()
+    {
+        int level = DataManager.Level;
+        foreach (var entry in _specialLevelAr)
+            if (entry.level == level) return entry.levelOfferType;
+        return LevelOfferType.Default;
+    }
+
+    /// <summary>The log block written whenever a level manager is created.</summary>
+    public static void DisplayAllRemotes()
+    {
+        foreach (var line in RemoteLines()) Log.Info(line);
+    }
+
+    public static IEnumerable<string> RemoteLines()
+    {
+        yield return "IsParkSensorActive " + Text(IsParkSensorActive);
+        yield return "RateUsLevel " + Text(RateUsLevel);
+        yield return "TitleEarnLevel " + Text(TitleEarnLevel);
+        yield return "InterstitialInterval " + Text(InterstitialInterval);
+        yield return "FirstInterstitialLevel " + Text(FirstInterstitialLevel);
+        yield return "IsProgressionRewarded " + Text(IsProgressionRewarded);
+        yield return "SteeringType " + Text((int)SteeringType);
+        yield return "JoystickAlpha " + Text(JoystickAlpha);
+        yield return "SteeringScreenRate " + Text(SteeringScreenRate);
+        yield return "ForceOldAcc " + Text(ForceOldAcc);
+        yield return "CarSpeed " + Text(CarSpeed);
+        yield return "IsFuelActive " + Text(IsFuelActive);
+        yield return "IsGearButtonActive " + Text(IsGearButtonActive);
+        yield return "IsCrashFailActive " + Text(IsCrashFailActive);
+        yield return "IsCoinActive " + Text(IsCoinActive);
+        yield return "ParkingDelay " + Text(ParkingDelay);
+        yield return "IsParkRatingActive " + Text(IsParkRatingActive);
+        yield return "RewardedGiftSequence " + Text(RewardedGiftSequence);
+        yield return "LevelListIndex " + Text(LevelListIndex);
+        yield return "IsSpecialLevelRewarded " + Text(IsSpecialLevelRewarded);
+        var plan = new StringBuilder("_specialLevelAr ");
+        foreach (var entry in _specialLevelAr)
+            plan.Append(Text(entry.level)).Append('_').Append(entry.levelOfferType.ToString()[0]).Append(',');
+        yield return plan.ToString();
+    }
+
+    /// <summary>Back to the values a process starts with (tests, the debug reset).</summary>
+    public static void ResetToInitial()
+    {
+        IsParkSensorActive = false;
+        RateUsLevel = 0;
+        TitleEarnLevel = 7;
+        InterstitialInterval = 0f;
+        FirstInterstitialLevel = 0;
+        IsProgressionRewarded = true;
+        SteeringType = SteeringType.SteeringWheel;
+        JoystickAlpha = 1f;
+        SteeringScreenRate = 0.33f;
+        ForceOldAcc = false;
+        CarSpeed = 1;
+        IsFuelActive = true;
+        IsGearButtonActive = true;
+        IsCrashFailActive = true;
+        IsCoinActive = true;
+        ParkingDelay = 1f;
+        IsParkRatingActive = false;
+        RewardedGiftSequence = 3;
+        LevelListIndex = 0;
+        IsSpecialLevelRewarded = true;
+        _specialLevelAr = new List<SpecialLevelData>();
+    }
+
+    private static string Text(bool value) => value ? "True" : "False";
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(float value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,9 @@
+namespace Curbside.Game.Items;
+
+/// <summary>Pairs cars with parking places in puzzle levels; indexes a place's colour table.</summary>
+public enum CarColor
+{
+    Default = 0,
+    Purple = 1,
+    Blue = 2,
+}

@@ -1,0 +1,21 @@
+namespace Curbside.Game.Services;
+
+/// <summary>The named values of a custom event, built from an empty set in the order they are added.</summary>
+public sealed class AnalyticsParameters
+{
+    private readonly List<KeyValuePair<string, object>> _values = new();
+
+    public IReadOnlyList<KeyValuePair<string, object>> Values => _values;
+
+    public AnalyticsParameters Add(string name, int value)
+    {
+        _values.Add(new(name, value));
+        return this;
+    }
+
+    public AnalyticsParameters Add(string name, string value)
+    {
+        _values.Add(new(name, value));
+        return this;
+    }
+}

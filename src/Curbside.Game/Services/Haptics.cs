@@ -1,0 +1,38 @@
+namespace Curbside.Game.Services;
+
+/// <summary>
+/// The haptic front. A desktop has no vibration motor, so calls are recorded (the debug overlay shows them,
+/// tests read them) and nothing else happens.
+/// </summary>
+public static class Haptics
+{
+    private const int Capacity = 256;
+
+    private static readonly List<HapticCall> Recorded = new();
+
+    public static IReadOnlyList<HapticCall> Calls => Recorded;
+
+    public static void Selection() => Record(new HapticCall(HapticKind.Selection));
+
+    public static void LightImpact() => Record(new HapticCall(HapticKind.Light));
+
+    public static void MediumImpact() => Record(new HapticCall(HapticKind.Medium));
+
+    public static void HeavyImpact() => Record(new HapticCall(HapticKind.Heavy));
+
+    public static void Success() => Record(new HapticCall(HapticKind.Success));
+
+    public static void Continuous(float intensity, float sharpness, float duration) =>
+        Record(new HapticCall(HapticKind.Continuous, intensity, sharpness, duration));
+
+    /// <summary>Stops a running continuous haptic.</summary>
+    public static void StopContinuous() => Record(new HapticCall(HapticKind.Stop));
+
+    public static void Clear() => Recorded.Clear();
+
+    private static void Record(HapticCall call)
+    {
+        if (Recorded.Count == Capacity) Recorded.RemoveAt(0);
+        Recorded.Add(call);
+    }
+}

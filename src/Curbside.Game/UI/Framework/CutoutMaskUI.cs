@@ -1,0 +1,41 @@
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Engine.UI;
+
+namespace Curbside.Game.UI.Framework;
+
+/// <summary>
+/// The iris transition before a level loads: an image drawn only outside its parent mask's shape, so it
+/// covers the screen except for a hole. Scaling the parent (the mask) to 1 closes the hole.
+/// </summary>
+public sealed class CutoutMaskUI : Image
+{
+    private static CutoutMaskUI? _ins;
+
+    /// <summary>The scene's cut-out, if it has one.</summary>
+    public static CutoutMaskUI? Ins
+    {
+        get
+        {
+            if (_ins is { IsDestroyed: false }) return _ins;
+            return _ins = SceneObject.FindAnyObjectByType<CutoutMaskUI>();
+        }
+    }
+
+    public override UiMaterial MaterialForRendering
+    {
+        get
+        {
+            var m = new UiMaterial(base.MaterialForRendering);
+            m.SetInt(UiMaterial.StencilCompProperty, (int)StencilComparison.NotEqual);
+            return m;
+        }
+    }
+
+    /// <summary>Scales the mask to 1 over 0.3 s and then runs <paramref name="action"/>.</summary>
+    public Tween CloseCutout(Action action)
+    {
+        var mask = Transform.Parent ?? Transform;
+        return mask.ScaleTo(1f, 0.3f).OnComplete(action);
+    }
+}

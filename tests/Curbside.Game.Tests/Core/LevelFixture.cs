@@ -1,0 +1,128 @@
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
+using Curbside.Game.Core;
+using Curbside.Game.Tutorial;
+using Curbside.Game.UI.Framework;
+
+namespace Curbside.Game.Tests.Core;
+
+/// <summary>
+/// A level scene with the panel set the lifecycle opens, stand-ins for the gameplay parts it talks to, and
+/// listeners under the level manager that write what they hear into <see cref="Heard"/>.
+/// </summary>
+internal sealed class LevelFixture
+{
+    public const string SceneName = "Test Level";
+
+    public static readonly List<string> Heard = new();
+
+    public HeadlessRunner Runner { get; }
+
+    public LevelFixture(bool special = false, LevelOfferType kind = LevelOfferType.Default, bool withTutorial = true, bool withRival = false,
+        Action<LevelFixture>? configure = null, int level = 5)
+    {
+        Runner = GameTestSetup.Fresh();
+        GameTestSetup.Levels(SceneName, "Next Level");
+        Heard.Clear();
+        configure?.Invoke(this);
+        RemoteManager.LoadData();
+        DataManager.Level = level;
+        SceneManager.Register(SceneName, _ => Build(special, kind, withTutorial, withRival));
+        SceneManager.Register("Next Level", _ => Build(special, kind, withTutorial, withRival));
+        Runner.LoadScene(SceneName);
+        Runner.Step();
+    }
+
+    public static LevelManager Manager => LevelManager.Ins!;
+
+    public static SimpleCanvasManager Panels => SimpleCanvasManager.Ins!;
+
+    public static bool IsOpen(PanelId id) => Panels.FindPanel(id).IsOpen();
+
+    public static PanelId[] OpenPanels() => Panels.panels.Where(p => p.IsOpen()).Select(p => p.panelId).ToArray();
+
+    private static void Build(bool special, LevelOfferType kind, bool withTutorial, bool withRival)
+    {
+        var canvas = Canvas.Create();
+        canvas.Object.AddComponent<SimpleCanvasManager>();
+        foreach (var id in Enum.GetValues<PanelId>())
+        {
+            if (id == PanelId.Tutorial && withTutorial) { Panel<TutorialStandIn>(canvas, id); continue; }
+            if (id == PanelId.RevivePanel) { Panel<ReviveStandIn>(canvas, id); continue; }
+            var p = Panel<PanelBase>(canvas, id);
+            if (id == PanelId.Const) { p.startPanel = true; p.constPanel = true; }
+        }
+        var manager = new SceneObject("Level Manager");
+        manager.AddComponent<LevelManager>(m =>
+        {
+            m.isFakeIOLevel = special;
+            m.curLevelType = kind;
+        });
+        new SceneObject("Car Listener", manager.Transform).AddComponent<Listener>();
+        var group = new SceneObject("Traffic", manager.Transform);
+        new SceneObject("Traffic Listener", group.Transform).AddComponent<Listener>();
+        var off = new SceneObject("Switched Off Listener", manager.Transform);
+        off.AddComponent<Listener>();
+        off.SetActive(false);
+        new SceneObject("Outside Listener").AddComponent<Listener>();
+        new SceneObject("Services").AddComponent<GameplayStandIns>();
+        if (withRival) new SceneObject("Rival").AddComponent<RivalStandIn>();
+    }
+
+    private static T Panel<T>(Canvas canvas, PanelId id) where T : PanelBase, new()
+    {
+        var rt = RectTransform.Create(id.ToString(), canvas.Transform);
+        rt.Stretch();
+        rt.Object.AddComponent<OpacityGroup>();
+        return rt.Object.AddComponent<T>(p => p.panelId = id);
+    }
+
+    public sealed class Listener : Behaviour, ILevelCanControl
+    {
+        public void OnPlayerStart() => Heard.Add($"start {Name}");
+        public void OnPlayerWin() => Heard.Add($"win {Name}");
+        public void OnPlayerLose() => Heard.Add($"lose {Name}");
+    }
+
+    public sealed class TutorialStandIn : PanelBase, ITutorialPanel
+    {
+        public void OpenTutorial(TutorialType tutorialType, bool listenToClose) => Heard.Add($"tutorial {tutorialType} {listenToClose}");
+        public void CloseAllTutorial() => Heard.Add("tutorials closed");
+    }
+
+    public sealed class ReviveStandIn : PanelBase, IRevivePanel
+    {
+        public void UpdateView(bool isRepair) => Heard.Add(isRepair ? "revive repair" : "revive refuel");
+    }
+
+    /// <summary>The audio, spawner and fuel parts of a level.</summary>
+    public sealed class GameplayStandIns : Behaviour, ILevelAudio, IPlayerSpawner, IFuelTank
+    {
+        public void PlayWinSound() => Heard.Add("win sound");
+        public void StopIdleSound() => Heard.Add("idle off");
+        public void ReSpawn() => Heard.Add("respawn");
+        public void ResetFuel() => Heard.Add("refuel");
+    }
+
+    public sealed class RivalStandIn : Behaviour, IRivalCar
+    {
+        public bool IsRecording => false;
+        public void FakeLoad(Action action)
+        {
+            Heard.Add("fake load");
+            action();
+        }
+        public void StopAI() => Heard.Add("rival stopped");
+    }
+
+    public sealed class CarStandIn : IPlayerCar
+    {
+        public void ResetAndDisableInputs(bool forceStop) => Heard.Add($"car inputs off {forceStop}");
+    }
+
+    public sealed class TrafficStandIn(string name) : ITrafficControl
+    {
+        public void SetSpawn(bool isActive) => Heard.Add($"{name} spawn {isActive}");
+    }
+}
