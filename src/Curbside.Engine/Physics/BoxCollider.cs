@@ -14,11 +14,18 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(in Matrix4x4 relative, bool onDynamicBody, List<RigidBodyShape> into)
     {
         var size = Vector3.Max(Vector3.Abs(Size), new Vector3(1e-3f));
-        var box = new BoxShape(size.X, size.Y, size.Z);
-        var t = Vector3.Transform(Center, relative).ToJ();
-        var l = JitterMath.LinearPart(relative);
-        into.Add(new ColliderShape(this, box, t, l));
+        var t = Vector3.Transform(Center, relative);
+        if (AxisScale(relative) is { } scale && t.LengthSquared() < 1e-10f)
+        {
+            // A plain box keeps the library's exact ray and contact tests; a wrapped one falls back to general ones.
+            var s = Vector3.Max(size * scale, new Vector3(1e-3f));
+            into.Add(new ColliderBox(this, s.X, s.Y, s.Z));
+            return;
+        }
+        into.Add(new ColliderShape(this, new BoxShape(size.X, size.Y, size.Z), t.ToJ(), JitterMath.LinearPart(relative)));
     }
+
+    internal override Vector3 FrameCenter => Center;
 
     internal override bool ShapeSettingsChanged() => Center != _builtCenter || Size != _builtSize;
 

@@ -35,6 +35,8 @@ public sealed class CapsuleCollider : Collider
         into.Add(new ColliderShape(this, capsule, Vector3.Transform(Center, relative).ToJ(), JitterMath.LinearPart(linear)));
     }
 
+    internal override Vector3 FrameCenter => Center;
+
     internal override bool ShapeSettingsChanged() =>
         Center != _builtCenter || Radius != _builtRadius || Height != _builtHeight || Direction != _builtDirection;
 

@@ -76,6 +76,19 @@ public abstract class Collider : Component
         _enabled = ((Collider)template)._enabled;
     }
 
+    /// <summary>The local point a static collider's own body is placed at.</summary>
+    internal virtual Vector3 FrameCenter => Vector3.Zero;
+
+    /// <summary>The scale of <paramref name="relative"/> when it has no rotation or shear, else null.</summary>
+    internal static Vector3? AxisScale(in Matrix4x4 relative)
+    {
+        const float eps = 1e-5f;
+        if (MathF.Abs(relative.M12) > eps || MathF.Abs(relative.M13) > eps || MathF.Abs(relative.M21) > eps
+            || MathF.Abs(relative.M23) > eps || MathF.Abs(relative.M31) > eps || MathF.Abs(relative.M32) > eps)
+            return null;
+        return new Vector3(MathF.Abs(relative.M11), MathF.Abs(relative.M22), MathF.Abs(relative.M33));
+    }
+
     /// <summary>Adds the library shapes for this collider, placed in its body's frame by <paramref name="relative"/>.</summary>
     internal abstract void BuildShapes(in Matrix4x4 relative, bool onDynamicBody, List<RigidBodyShape> into);
 

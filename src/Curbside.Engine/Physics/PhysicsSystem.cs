@@ -53,7 +53,7 @@ internal static partial class PhysicsSystem
         WritePoses();
         UpdateTriggers();
         UpdateContacts();
-        DispatchEvents();
+        DispatchEvents(); 
     }
 
     internal static void Reset()
@@ -200,10 +200,11 @@ internal static partial class PhysicsSystem
         return null;
     }
 
+    /// <summary>A static collider's own body sits at its shape's centre, so simple shapes need no offset.</summary>
     private static Matrix4x4 StaticFrame(Collider c)
     {
         var t = c.Transform;
-        return Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.Position);
+        return Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.TransformPoint(c.FrameCenter));
     }
 
     private static void Rebuild(Collider c)
@@ -218,16 +219,17 @@ internal static partial class PhysicsSystem
                     && (rb is null || rb.IsKinematic != IsDynamic(c.Body));
         if (same)
         {
-            if (c.OwnStaticBody is { } own) PlaceStatic(own, c.Transform);
+            if (c.OwnStaticBody is { } own) PlaceStatic(own, c);
             return;
         }
         Detach(c);
         Attach(c, rb, relative);
     }
 
-    private static void PlaceStatic(JBody body, Transform t)
+    private static void PlaceStatic(JBody body, Collider c)
     {
-        var p = t.Position.ToJ();
+        var t = c.Transform;
+        var p = t.TransformPoint(c.FrameCenter).ToJ();
         var q = t.Rotation.ToJ();
         if (body.Position != p) body.Position = p;
         if (body.Orientation != q) body.Orientation = q;
@@ -252,7 +254,7 @@ internal static partial class PhysicsSystem
             body = _world.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
-            PlaceStatic(body, c.Transform);
+            PlaceStatic(body, c);
             c.OwnStaticBody = body;
         }
         else

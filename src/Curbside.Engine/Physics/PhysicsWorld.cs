@@ -124,6 +124,22 @@ public static class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// The lean ray cast of a wheel: no pending-change check (the caller syncs once per car) and no hit record.
+    /// <paramref name="direction"/> must be a unit vector.
+    /// </summary>
+    internal static bool WheelRay(in JVector origin, in JVector direction, float maxDistance, int layerMask, RigidBody ignore,
+        out Collider? collider, out JVector normal, out float distance)
+    {
+        _queryMask = layerMask;
+        _queryTriggers = false;
+        _queryIgnoreBody = ignore;
+        bool found = PhysicsSystem.World.DynamicTree.RayCast(origin, direction, maxDistance, RayFilter, null, out var proxy, out normal, out distance);
+        _queryIgnoreBody = null;
+        collider = found ? (proxy as IColliderShape)?.Owner : null;
+        return collider is not null;
+    }
+
     private static bool AcceptForQuery(IDynamicTreeProxy proxy) => proxy is IColliderShape { Owner: var c } && Accepts(c);
 
     private static bool Accepts(Collider c)

@@ -199,7 +199,7 @@ public sealed class Sequence : Tween
             var child = item.Tween!;
             if (!child._active || !child._started) continue;
             double local = Math.Max(0, to - item.Time);
-            if (local < child._time) child.SeekBackward(local);
+            if (local <= child._time) child.SeekBackward(local);
         }
         _content = to;
     }

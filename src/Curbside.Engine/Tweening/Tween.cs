@@ -39,6 +39,9 @@ public abstract class Tween
     private long _loop;
     private double _local;
 
+    // A zero-length loop is at its start and its end at once: this says which one to show.
+    private protected bool _zeroLengthAtEnd;
+
     private protected Tween() { }
 
     /// <summary>False once the tween was killed or has finished.</summary>
@@ -192,6 +195,7 @@ public abstract class Tween
 
         Locate(time, out long loopNew, out double localNew, out bool completes);
         if (!completes && LoopDuration <= Time.Epsilon) loopNew = _loop + 1; // endless zero-length loops: one per frame
+        _zeroLengthAtEnd = true;
 
         while (_loop < loopNew)
         {
@@ -228,7 +232,10 @@ public abstract class Tween
         _time = time;
         if (!_active || !_started) return;
         Locate(time, out long loopNew, out double localNew, out bool completes);
+        // Rewound to its very start, a zero-length tween has not happened yet and must play again.
+        if (time - _delay <= 0) completes = false;
         _complete = completes;
+        _zeroLengthAtEnd = completes;
         _loop = loopNew;
         Render(_loop, localNew, silent: true);
         _local = localNew;

@@ -31,7 +31,7 @@ public sealed class Tweener : Tween
             KillSilently();
             return;
         }
-        float progress = _duration > 0 ? (float)(local / _duration) : 1f;
+        float progress = _duration > 0 ? (float)(local / _duration) : _zeroLengthAtEnd ? 1f : 0f;
         if (_loopType == LoopType.Yoyo && (loop & 1) == 1) progress = 1f - progress;
         _value.Apply(Easing.Evaluate(_ease, progress), _loopType == LoopType.Incremental ? loop : 0, _snapping);
     }

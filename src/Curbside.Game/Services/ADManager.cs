@@ -49,7 +49,7 @@ public sealed class ADManager : Behaviour
     {
         get
         {
-            if (instance is { IsDestroyed: false }) return instance;
+            if (LiveObjects.IsLive(instance)) return instance!;
             var found = SceneObject.FindAnyObjectByType<ADManager>();
             if (found is not null) return found;
             var obj = new SceneObject("ADManager");
@@ -63,15 +63,16 @@ public sealed class ADManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        if (LiveObjects.IsLive(instance) && instance != this)
         {
             Destroy(Object);
             return;
         }
         instance = this;
         SceneObject.DontDestroyOnLoad(Object);
-        if (!IsAdsActive) return;
-        Service?.Init(appKey, Claim);
+        if (!IsAdsActive || Service is null) return;
+        Service.Init(appKey, Claim);
+        AdOverlay.Create(Service);
         StartCoroutine(LoadBanner(5f));
     }
 

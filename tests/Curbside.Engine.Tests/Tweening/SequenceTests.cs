@@ -195,6 +195,27 @@ public class SequenceTests
         Assert.Equal(1.5f, s);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a callback at the same time makes the zero-length tween play exactly at its start
+    public void RestartLoops_ReplayZeroLengthTweens(bool callbackAlongside)
+    {
+        var runner = new HeadlessRunner(Frame);
+        float x = 0;
+        int snaps = 0;
+        var seq = Tweens.Sequence()
+            .Append(Tweens.To(() => x, v => x = v, 2f, 1f).SetEase(Ease.Linear))
+            .Append(Tweens.To(() => x, v => x = v, 5f, 0f).OnComplete(() => snaps++));
+        if (callbackAlongside) seq.AppendCallback(() => { });
+        seq.AppendInterval(0.5f).SetLoops(2);
+        runner.StepSeconds(1.25f);
+        Assert.Equal((5f, 1), (x, snaps));
+        runner.StepSeconds(0.75f); // 2 s: half way through the second pass
+        Assert.Equal(1f, x, 0.001f);
+        runner.StepSeconds(0.75f);
+        Assert.Equal((5f, 2), (x, snaps));
+    }
+
     [Fact]
     public void YoyoSequence_PlaysItsChildrenBackwards()
     {
