@@ -143,12 +143,6 @@ public abstract class Tween
     public void Goto(float t)
     {
         if (!_active || _owner is not null) return;
-        double play = Math.Clamp((double)t, 0, PlayLength);
-        if (!IsInfinite && play + Time.Epsilon >= PlayLength)
-        {
-            Complete();
-            return;
-        }
         if (!_started)
         {
             if (TargetGone())
@@ -156,8 +150,15 @@ public abstract class Tween
                 KillSilently();
                 return;
             }
+            // Read the start first: a speed-based tween only knows its length then.
             _started = true;
             CaptureStart();
+        }
+        double play = Math.Clamp((double)t, 0, PlayLength);
+        if (!IsInfinite && play + Time.Epsilon >= PlayLength)
+        {
+            Complete();
+            return;
         }
         double target = _delay + play;
         if (target >= _time) SeekForward(target, silent: true);

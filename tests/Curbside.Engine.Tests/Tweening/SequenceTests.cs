@@ -320,18 +320,21 @@ public class SequenceTests
             .AppendCallback(() => log.Add("end"));
 
     [Theory]
-    [InlineData(1f / 30f)]
-    [InlineData(1f / 144f)]
-    [InlineData(0.3f)]
-    public void SameSequence_AtAnyFrameRate_EndsTheSameAndRunsTheSameCallbacks(float frameSeconds)
+    [InlineData(1f / 30f, LoopType.Restart)]
+    [InlineData(1f / 144f, LoopType.Restart)]
+    [InlineData(0.3f, LoopType.Restart)]
+    [InlineData(1f / 30f, LoopType.Yoyo)]
+    [InlineData(0.3f, LoopType.Yoyo)]
+    public void SameSequence_AtAnyFrameRate_EndsTheSameAndRunsTheSameCallbacks(float frameSeconds, LoopType loops)
     {
         (float[] values, List<string> log) Run(float dt)
         {
             var runner = new HeadlessRunner(dt);
             var v = new float[2];
             var log = new List<string>();
-            Busy(v, log).SetLoops(2);
-            runner.StepSeconds(4f);
+            var seq = Busy(v, log).SetLoops(3, loops);
+            seq.OnStepComplete(() => log.Add($"loop {v[0]:0.###} {v[1]:0.###}"));
+            runner.StepSeconds(5f);
             return (v, log);
         }
 
