@@ -40,7 +40,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.DepthTexture;
         _depthMaterial = RL.LoadMaterialDefault();
         _depthMaterial.Shader = _lit.Depth;
     }
@@ -117,6 +116,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogRange = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : Vector2.Zero;
         _lit.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(amb.R, amb.G, amb.B), Space.ToRl(_camPos), new Vector3(fog.R, fog.G, fog.B), fogRange, lightVP);
         float shadowStrength = shadows ? sun!.ShadowStrength : 0f;
+        // Without shadows the map is left unbound: one texture bind less per mesh.
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows ? _shadow.DepthTexture : default;
 
         for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i], shadowStrength);
 

@@ -5,6 +5,7 @@ using Raylib_cs;
 using EngineColor = Curbside.Engine.Mathematics.Color;
 using RlColor = Raylib_cs.Color;
 using Image = Curbside.Engine.UI.Image;
+using ParticleSystem = Curbside.Engine.Rendering.ParticleSystem;
 
 namespace Curbside.Engine.Raylib.UI;
 
@@ -16,6 +17,7 @@ namespace Curbside.Engine.Raylib.UI;
 public static class UiRenderer
 {
     private const int RlTriangles = 0x0004;
+    private const int RlQuads = 0x0007;
 
     private static readonly List<Vector2> Fan = new(64);
     private static readonly List<Vector2> Outline = new(80);
@@ -28,6 +30,7 @@ public static class UiRenderer
     private static readonly List<List<Vector2>> MaskOutlines = new();
     private static int _maskDepth;
     private static uint _lastTexture;
+    private static GpuCache? _gpu;
 
     public static void Draw()
     {
@@ -50,6 +53,8 @@ public static class UiRenderer
     {
         UiTextures.Unload();
         UiFontAtlas.Unload();
+        _gpu?.Dispose();
+        _gpu = null;
     }
 
     private static void DrawObject(Scenes.Transform t, Mask? mask)
@@ -67,6 +72,8 @@ public static class UiRenderer
             if (ownMask is not null && g == ownMask.Graphic && !ownMask.ShowMaskGraphic) continue;
             DrawGraphic(g, mask);
         }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ParticleSystem ps && ps.IsActiveAndEnabled) DrawParticles(ps);
 
         bool masking = false;
         if (ownMask is not null)
@@ -230,6 +237,49 @@ public static class UiRenderer
             global::Raylib_cs.Raylib.DrawTextCodepoint(font, glyph.Codepoint, new Vector2(p.X, Screen.Height - p.Y), size, ToRl(c));
         }
         _lastTexture = uint.MaxValue;
+    }
+
+    /// <summary>Particle effects inside the UI: flat quads in screen pixels, sized by the effect's scale (the canvas scale included).</summary>
+    private static void DrawParticles(ParticleSystem ps)
+    {
+        if (ps.ParticleCount == 0) return;
+        _gpu ??= new GpuCache();
+        var mat = ps.SharedMaterial;
+        var tint = mat?.Color ?? EngineColor.White;
+        float alpha = OpacityGroup.EffectiveAlpha(ps.Transform);
+        float scale = ps.Transform.LossyScale.X;
+        BeginQuads(_gpu.Get(mat?.MainTexture).Id);
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var w = ps.WorldPosition(p);
+            var c = new Vector2(w.X, Screen.Height - w.Y);
+            float half = p.Size * 0.5f * scale;
+            float rot = -p.Rotation * (MathF.PI / 180f);
+            var right = new Vector2(MathF.Cos(rot), MathF.Sin(rot)) * half;
+            var down = new Vector2(-right.Y, right.X);
+            var col = p.Color * tint;
+            col = col.WithAlpha(col.A * alpha);
+            Rlgl.Color4ub(col.R8, col.G8, col.B8, col.A8);
+            QuadVertex(c - right - down, 0f, 0f);
+            QuadVertex(c - right + down, 0f, 1f);
+            QuadVertex(c + right + down, 1f, 1f);
+            QuadVertex(c + right - down, 1f, 0f);
+        }
+        Rlgl.End();
+    }
+
+    private static void BeginQuads(uint texture)
+    {
+        if (texture != _lastTexture) Rlgl.DrawRenderBatchActive();
+        _lastTexture = texture;
+        Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(texture);
+    }
+
+    private static void QuadVertex(Vector2 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static void Vertex(Vector2 local, Rect r, System.Numerics.Matrix4x4 m, Vector2? shapesUv)

@@ -108,10 +108,4 @@ public sealed class Canvas : Component
     /// <summary>Drops canvases left over from an engine reset (their scenes are gone without deactivation).</summary>
     internal static void PruneStale() =>
         ActiveList.RemoveAll(static c => c.IsDestroyed || (c.Object.Scene != SceneManager.ActiveScene && c.Object.Scene != SceneManager.PersistentScene));
-
-    internal static void ResetAll()
-    {
-        ActiveList.Clear();
-        _activationCounter = 0;
-    }
 }

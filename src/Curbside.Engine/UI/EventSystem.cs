@@ -92,8 +92,6 @@ public static class EventSystem
         if (Pointer.WentUp && !upFirst) Release();
     }
 
-    internal static void Reset() => ClearPress();
-
     private static void Press()
     {
         var top = TopmostAt(Pointer.Position);
@@ -105,7 +103,7 @@ public static class EventSystem
         Event.Delta = default;
         Event.Dragging = false;
         var down = top is null ? null : FindHandler<IPointerDownHandler>(top);
-        if (down is not null) Guard(() => down.OnPointerDown(Event));
+        if (down is not null) Guard(down, static (h, e) => h.OnPointerDown(e));
     }
 
     private static void Hold()
@@ -119,9 +117,9 @@ public static class EventSystem
             if (Vector2.Distance(Pointer.Position, Event.PressPosition) < DragThreshold) return;
             Event.Dragging = true;
             _clickHandler = null;
-            Guard(() => drag.OnBeginDrag(Event));
+            Guard(drag, static (h, e) => h.OnBeginDrag(e));
         }
-        if (Event.Delta != Vector2.Zero) Guard(() => drag.OnDrag(Event));
+        if (Event.Delta != Vector2.Zero) Guard(drag, static (h, e) => h.OnDrag(e));
     }
 
     private static void Release()
@@ -135,12 +133,12 @@ public static class EventSystem
         if (Event.Dragging && drag is not null)
         {
             Event.Delta = Pointer.Delta;
-            if (Event.Delta != Vector2.Zero) Guard(() => drag.OnDrag(Event));
-            Guard(() => drag.OnEndDrag(Event));
+            if (Event.Delta != Vector2.Zero) Guard(drag, static (h, e) => h.OnDrag(e));
+            Guard(drag, static (h, e) => h.OnEndDrag(e));
         }
-        if (up is not null) Guard(() => up.OnPointerUp(Event));
+        if (up is not null) Guard(up, static (h, e) => h.OnPointerUp(e));
         if (click is not null && top is not null && ReferenceEquals(FindHandler<IPointerClickHandler>(top), click))
-            Guard(() => click.OnPointerClick(Event));
+            Guard(click, static (h, e) => h.OnPointerClick(e));
         ClearPress();
     }
 
@@ -192,16 +190,17 @@ public static class EventSystem
         return null;
     }
 
-    private static void Guard(Action a)
+    // Static callbacks keep a held drag from allocating every frame.
+    private static void Guard<T>(T handler, Action<T, UiPointerEvent> call)
     {
         if (EngineLoop.RethrowExceptions)
         {
-            a();
+            call(handler, Event);
             return;
         }
         try
         {
-            a();
+            call(handler, Event);
         }
         catch (Exception e)
         {

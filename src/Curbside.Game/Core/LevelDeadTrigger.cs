@@ -1,4 +1,5 @@
 using Curbside.Engine.Physics;
+using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Game.Core;
@@ -19,8 +20,8 @@ public sealed class LevelDeadTrigger : Behaviour
         if (TryLosePlayer(other)) return;
         if (other.Object.Layer == Layers.ObstacleCar)
         {
-            var car = TrafficCarRoot(other.Object);
-            car.SetActive(false);
+            var car = other.GetComponentInParent<ArcadeCar>(true);
+            (car?.Object ?? other.Object).SetActive(false);
         }
     }
 
@@ -39,14 +40,5 @@ public sealed class LevelDeadTrigger : Behaviour
         _playerLost = true;
         SceneObject.FindAnyObjectByType<ICameraTargets>()?.ClearActiveTargets();
         return true;
-    }
-
-    /// <summary>The object that carries the traffic car's physics controller: the whole car.</summary>
-    private static SceneObject TrafficCarRoot(SceneObject part)
-    {
-        var root = part;
-        for (var t = part.Transform; t is not null; t = t.Parent)
-            if (t.Object.Layer == Layers.ObstacleCar) root = t.Object;
-        return root;
     }
 }

@@ -56,7 +56,7 @@ public sealed class LevelManager : Behaviour
     {
         get
         {
-            if (_ins is { IsDestroyed: false }) return _ins;
+            if (LiveObjects.IsLive(_ins)) return _ins!;
             return _ins = SceneObject.FindAnyObjectByType<LevelManager>();
         }
     }

@@ -10,11 +10,15 @@ public static class LevelScenes
 {
     public const string PlaceholderLevel1 = "Placeholder Level 1";
     public const string PlaceholderLevel2 = "Placeholder Level 2";
+    public const string PlaceholderBonus = "Placeholder Bonus";
+    public const string PlaceholderPuzzle = "Placeholder Puzzle";
 
     private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal)
     {
         [PlaceholderLevel1] = s => PlaceholderLevel.Build(s, "Placeholder Level 1"),
         [PlaceholderLevel2] = s => PlaceholderLevel.Build(s, "Placeholder Level 2"),
+        [PlaceholderBonus] = s => PlaceholderLevel.Build(s, "Placeholder Bonus", LevelOfferType.FakeIO),
+        [PlaceholderPuzzle] = s => PlaceholderLevel.Build(s, "Placeholder Puzzle", LevelOfferType.Puzzle),
     };
 
     /// <summary>Builds scenes that no code registered (level files); null when it does not know the name.</summary>

@@ -58,8 +58,15 @@ internal static class SceneWidgets
         where T : PanelBase, new()
     {
         var rt = Stretched(id.ToString(), canvas);
-        rt.Object.AddComponent<OpacityGroup>();
-        Box(rt, background);
+        // Hidden from the first drawn frame; the panel manager opens the start panels at its end.
+        rt.Object.AddComponent<OpacityGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksPointerInput = false;
+            g.Interactable = false;
+        });
+        // A see-through panel (the HUD, the coin counter) lets taps through to what lies below.
+        Box(rt, background).RaycastTarget = background.A > 0f;
         var panel = rt.Object.AddComponent<T>(p =>
         {
             p.panelId = id;

@@ -49,7 +49,7 @@ public sealed class ADManager : Behaviour
     {
         get
         {
-            if (instance is { IsDestroyed: false }) return instance;
+            if (LiveObjects.IsLive(instance)) return instance!;
             var found = SceneObject.FindAnyObjectByType<ADManager>();
             if (found is not null) return found;
             var obj = new SceneObject("ADManager");
@@ -63,7 +63,7 @@ public sealed class ADManager : Behaviour
 
     protected override void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        if (LiveObjects.IsLive(instance) && instance != this)
         {
             Destroy(Object);
             return;

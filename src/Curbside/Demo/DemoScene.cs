@@ -96,6 +96,29 @@ public static class DemoScene
             l.Color = Color.White;
         });
 
+        // A marker circling over the bay leaves a trail; a sign sprite stands beside it.
+        var marker = new SceneObject("Marker");
+        marker.AddComponent<Orbit>(o =>
+        {
+            o.Centre = new Vector3(2f, 2.2f, 10f);
+            o.Radius = 1.2f;
+        });
+        marker.AddComponent<TrailRenderer>(t =>
+        {
+            t.Time = 0.8f;
+            t.StartWidth = 0.25f;
+            t.StartColor = new Color(1f, 0.4f, 0.9f);
+            t.EndColor = new Color(1f, 0.4f, 0.9f, 0f);
+        });
+        var sign = new SceneObject("Sign");
+        sign.Transform.Position = new Vector3(4.6f, 1.6f, 11.5f);
+        sign.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = ProceduralTextures.Checker(new Color(0.1f, 0.35f, 0.9f), Color.White, 4, 32);
+            r.Size = new Vector2(1f, 1f);
+            r.Billboard = true;
+        });
+
         Hud();
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Physics;
+using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
 using Curbside.Game.UI.Framework;
@@ -68,6 +69,7 @@ public class LevelDeadTriggerTests
         Heard.Clear();
         var car = new SceneObject("Traffic Car") { Layer = Layers.ObstacleCar };
         Body("Body", Layers.ObstacleCar, new Vector3(0f, 1f, 0f), car.Transform);
+        car.AddComponent<ArcadeCar>();
         f.Runner.Step(5);
         Assert.False(car.ActiveSelf);
         Assert.Empty(Heard);

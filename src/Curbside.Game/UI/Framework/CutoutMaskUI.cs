@@ -1,3 +1,4 @@
+using Curbside.Game.Core;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
@@ -17,7 +18,7 @@ public sealed class CutoutMaskUI : Image
     {
         get
         {
-            if (_ins is { IsDestroyed: false }) return _ins;
+            if (LiveObjects.IsLive(_ins)) return _ins!;
             return _ins = SceneObject.FindAnyObjectByType<CutoutMaskUI>();
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Curbside.Game.Core;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Game.Services;
@@ -22,7 +23,7 @@ public sealed class SimpleCanvasManager : Behaviour
     {
         get
         {
-            if (_ins is { IsDestroyed: false }) return _ins;
+            if (LiveObjects.IsLive(_ins)) return _ins!;
             return _ins = SceneObject.FindAnyObjectByType<SimpleCanvasManager>();
         }
     }
