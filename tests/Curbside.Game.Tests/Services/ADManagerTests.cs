@@ -185,4 +185,39 @@ public class ADManagerTests
         Assert.Same(ads, ADManager.Instance);
         Assert.Single(SceneObject.FindObjectsByType<ADManager>());
     }
+
+    [Theory]
+    [InlineData("""{ "interstitialFill": false, "adSeconds": 2.5 }""", null)]
+    [InlineData("""{ "adSecond": 2.5 }""", "adSecond")]
+    [InlineData("""{ "network": "yes" }""", "network")]
+    [InlineData("""{ "network": true""", "line")]
+    public void AdSettingsFile_IsReadOrReportedByName(string json, string? named)
+    {
+        GameTestSetup.Fresh();
+        var path = Path.Combine(Path.GetTempPath(), $"curbside-ads-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, json);
+        try
+        {
+            using var log = new Curbside.Engine.Diagnostics.LogCapture();
+            var settings = AdServiceSettings.Load(path);
+            if (named is null)
+            {
+                Assert.Empty(log.Warnings);
+                Assert.False(settings.interstitialFill);
+                Assert.Equal(2.5f, settings.adSeconds);
+            }
+            else
+            {
+                var warning = Assert.Single(log.Warnings);
+                Assert.Contains(path, warning);
+                Assert.Contains(named, warning);
+                Assert.True(settings.network);
+                Assert.Equal(5f, settings.adSeconds);
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
