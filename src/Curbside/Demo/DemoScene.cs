@@ -173,6 +173,19 @@ public static class DemoScene
         // Pressing start fills the tank: a visible answer to a click.
         button.Object.AddComponent<Button>().OnClick.AddListener(() => fuel.FillAmount = 1f);
         Label("Start Text", button, Vector2.Zero, new Vector2(520f, 150f), "出发!!  GO", 78f, Color.White);
+
+        // Sparkles over the button, in the UI's pixels.
+        var glitter = new SceneObject("Button Sparkle", button.Transform) { Layer = Layers.UI };
+        glitter.Transform.LocalPosition = new Vector3(0f, 85f, 0f); // the button pivots at its bottom edge
+        glitter.Transform.LocalScale = new Vector3(100f);
+        glitter.AddComponent<ParticleSystem>(p =>
+        {
+            ParticlePresets.Sparkle(p);
+            p.SimulationSpace = ParticleSpace.Local;
+            p.ShapeRadius = 2.5f;
+            p.StartSize = new FloatRange(0.15f, 0.35f);
+            p.RandomSeed = 5;
+        });
     }
 
     private static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
