@@ -88,4 +88,30 @@ public class BodyInteractionTests
         Assert.False(b.Crashed);
         Assert.Same(a, a.Body.GetComponent<ArcadeCarBody>()!.Car);
     }
+
+    [Fact]
+    public void FrozenBodiesMovedByGameCode_StillReportTheirCollision_AndCanBeReleased()
+    {
+        // Two cars held by constraints and slid by animation meet; on the hit they are freed and blown apart.
+        var runner = new HeadlessRunner(0.02f);
+        var left = PhysicsScene.DynamicBox("Left", new Vector3(-3f, 1f, 0f));
+        var right = PhysicsScene.DynamicBox("Right", new Vector3(3f, 1f, 0f));
+        left.Constraints = right.Constraints = RigidBodyConstraints.FreezeAll;
+        var probe = left.Object.AddComponent<EventProbe>();
+
+        for (int i = 0; i < 40 && probe.Count("CollisionEnter") == 0; i++)
+        {
+            left.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            right.Transform.Position -= new Vector3(0.1f, 0f, 0f);
+            runner.Step();
+        }
+        Assert.Equal(1, probe.Count("CollisionEnter"));
+        Assert.True(float.IsFinite(left.Position.X) && float.IsFinite(right.Velocity.X));
+
+        left.Constraints = RigidBodyConstraints.None;
+        left.AddExplosionForce(50f, (left.Position + right.Position) / 2f, 10f, 0f, ForceMode.Impulse);
+        runner.Step();
+        Assert.True(left.Velocity.X < -1f);
+        Assert.Equal(Vector3.Zero, right.Velocity);
+    }
 }
