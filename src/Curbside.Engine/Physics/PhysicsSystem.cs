@@ -22,6 +22,9 @@ internal static partial class PhysicsSystem
     private static readonly List<RigidBody> DirtyBodies = new(64);
     private static readonly Dictionary<ulong, Collider> ShapeOwners = new(1024);
     private static readonly List<Collider> ScratchColliders = new(16);
+
+    /// <summary>Colliders that move with a rigid body, in attach order: the only ones a static trigger can see.</summary>
+    private static readonly List<Collider> MovingColliders = new(128);
     private static bool _needsSync;
     private static int _nextColliderId;
 
@@ -65,6 +68,7 @@ internal static partial class PhysicsSystem
         DirtyColliders.Clear();
         DirtyBodies.Clear();
         ShapeOwners.Clear();
+        MovingColliders.Clear();
         _needsSync = false;
         _nextColliderId = 0;
         WritingPoses = false;
@@ -95,6 +99,7 @@ internal static partial class PhysicsSystem
         {
             var c = rb.AttachedColliders[i];
             ForgetShapes(c);
+            MovingColliders.Remove(c);
             c.Attached = null;
             c.Body = null;
             MarkDirty(c);
@@ -156,7 +161,7 @@ internal static partial class PhysicsSystem
             if (c.Dirty) continue;
             if (c.IsTrigger != c.BuiltTrigger || !ReferenceEquals(c.Material, c.BuiltMaterial) || c.ShapeSettingsChanged())
                 MarkDirty(c);
-            else if (c.Attached is { } rb && rb.IsKinematic == IsDynamic(c.Body))
+            else if (c is MeshCollider && c.Attached is { } rb && rb.IsKinematic == IsDynamic(c.Body))
                 MarkDirty(c); // a triangle mesh may be allowed again, or must become a hull
         }
     }
@@ -261,6 +266,7 @@ internal static partial class PhysicsSystem
         {
             body = rb.Handle!;
             rb.AttachedColliders.Add(c);
+            MovingColliders.Add(c);
             rb.MassDirty = true;
         }
         foreach (var shape in c.Shapes)
@@ -308,6 +314,7 @@ internal static partial class PhysicsSystem
         {
             foreach (var shape in c.Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             rb.AttachedColliders.Remove(c);
+            MovingColliders.Remove(c);
             rb.MassDirty = true;
             _needsSync = true;
         }
@@ -340,8 +347,14 @@ internal static partial class PhysicsSystem
                 var rot = body.Orientation.ToQ();
                 var pos = body.Position.ToV() - Vector3.Transform(rb.CenterOfMass, rot);
                 var t = rb.Transform;
-                if (t.Parent is null) t.SetLocalPositionAndRotation(pos, rot);
-                else t.SetPositionAndRotation(pos, rot);
+                var parent = t.Parent;
+                if (parent is null) t.SetLocalPositionAndRotation(pos, rot);
+                else
+                {
+                    // One change notification instead of two (position, then rotation).
+                    Matrix4x4.Invert(parent.LocalToWorldMatrix, out var toParent);
+                    t.SetLocalPositionAndRotation(Vector3.Transform(pos, toParent), Quaternion.Inverse(parent.Rotation) * rot);
+                }
             }
         }
         finally

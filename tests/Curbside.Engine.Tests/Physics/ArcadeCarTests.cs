@@ -34,6 +34,24 @@ public class ArcadeCarTests
         Assert.True(Vector3.Dot(body.Transform.Up, Vector3.UnitY) > 0.999f);
     }
 
+    [Fact]
+    public void WheelObjects_SitOnTheGround_AndTravelWithTheBody()
+    {
+        var (runner, car) = Parked();
+        car.MotorInput = 0.1f;
+        runner.StepSeconds(2f);
+
+        var body = car.BodyRigidBody!.Transform;
+        foreach (var w in car.Wheels)
+        {
+            // A grounded wheel's centre is one radius above the ground, at its mount under the body.
+            Assert.Equal(w.Radius, w.Transform.Position.Y, 0.02f);
+            var local = body.InverseTransformPoint(w.Transform.Position);
+            Assert.Equal(MathF.Abs(w.Transform.LocalPosition.X), MathF.Abs(local.X), 0.02f);
+        }
+        Assert.True(car.Wheels[0].Transform.Position.Z > car.Wheels[2].Transform.Position.Z + CarRig.WheelBase * 0.9f);
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(-0.1f)]

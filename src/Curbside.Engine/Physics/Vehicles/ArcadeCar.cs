@@ -202,7 +202,21 @@ public sealed class ArcadeCar : Behaviour
             if (w.MotorEnabled) drivenGrounded++;
         }
         if (physical && active > 0 && grounded > 0) Push(body, rb.Mass, q, com, up, forward, right, active, grounded, drivenGrounded, dt);
-        PlaceWheels(q, com, up, dt);
+        _placeWheels = true;
+        _spinTime += dt;
+    }
+
+    private bool _placeWheels;
+    private float _spinTime;
+
+    /// <summary>Wheel objects are only for the eye: they are placed once per drawn frame, after the steps that moved them.</summary>
+    protected override void LateUpdate()
+    {
+        if (!_placeWheels || _rb?.Handle is not { } body) return;
+        _placeWheels = false;
+        var q = body.Orientation.ToQ();
+        PlaceWheels(q, body.Position.ToV(), Vector3.Transform(Vector3.UnitY, q), _spinTime);
+        _spinTime = 0f;
     }
 
     private void Push(JBody body, float bodyMass, Quaternion q, Vector3 com, Vector3 up, Vector3 forward, Vector3 right,
@@ -291,7 +305,7 @@ public sealed class ArcadeCar : Behaviour
             var w = _wheels[i];
             if (!w.Mounted || !w.Active) continue;
             if (w.Radius > 1e-4f) w.SpinDegrees = (w.SpinDegrees + w.ForwardSpeed / w.Radius * dt * (180f / MathF.PI)) % 360f;
-            var position = w.MountPoint - up * (w.SuspensionDistance - w.Compression);
+            var position = com + Vector3.Transform(w.MountOffset + w.SuspensionOffset, q) - up * (w.SuspensionDistance - w.Compression);
             var rotation = q * Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.SteerAngle * (MathF.PI / 180f))
                              * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinDegrees * (MathF.PI / 180f)) * w.LocalRotation;
             var t = w.Transform;
