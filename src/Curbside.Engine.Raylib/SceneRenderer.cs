@@ -86,6 +86,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             case CameraClear.DepthOnly:
                 if (first) RL.ClearBackground(Color.Black);
+                else
+                {
+                    // glClear honours the colour mask: this clears depth alone, keeping earlier cameras' picture.
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.ColorMask(false, false, false, false);
+                    Rlgl.ClearScreenBuffers();
+                    Rlgl.ColorMask(true, true, true, true);
+                }
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(cam), cam.Clear, null);
