@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision;
@@ -188,7 +189,20 @@ internal static partial class PhysicsSystem
         {
             var c = DirtyColliders[i];
             c.Dirty = false;
-            if (c.Registered) Rebuild(c);
+            if (!c.Registered) continue;
+            try
+            {
+                Rebuild(c);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                // A collider with bad data takes no part in physics; the rest of the scene goes on.
+                Detach(c);
+                c.RememberShapeSettings();
+                c.BuiltTrigger = c.IsTrigger;
+                c.BuiltMaterial = c.Material;
+                Log.Error(e.Message.StartsWith(c.ToString(), StringComparison.Ordinal) ? e.Message : $"{c}: {e.Message}");
+            }
         }
         DirtyColliders.Clear();
         for (int i = 0; i < Bodies.Count; i++)
