@@ -42,8 +42,10 @@ public sealed class ArcadeCar : Behaviour
     private const float MotorResponseTime = 0.25f;
 
     private readonly List<ArcadeWheel> _wheels = new(4);
-    private readonly List<ArcadeWheel> _scratch = new(8);
     private bool _wheelsFound;
+    private RigidBody? _rb;
+    private bool _placeWheels;
+    private float _spinTime;
 
     /// <summary>The body object's rigid body.</summary>
     public RigidBody? BodyRigidBody => FindBody()?.GetComponent<RigidBody>();
@@ -118,9 +120,7 @@ public sealed class ArcadeCar : Behaviour
     private void FindWheels()
     {
         if (_wheelsFound) return;
-        Object.GetComponentsInChildren(true, _scratch);
-        _wheels.Clear();
-        _wheels.AddRange(_scratch.Cast<ArcadeWheel>());
+        Object.GetComponentsInChildren(true, _wheels);
         _wheelsFound = true;
     }
 
@@ -152,8 +152,6 @@ public sealed class ArcadeCar : Behaviour
         if (_rb is null || _rb.IsDestroyed || _rb.Object != body) _rb = body.GetComponent<RigidBody>();
         if (_rb is { Registered: true }) Step(_rb, Time.FixedDeltaTime);
     }
-
-    private RigidBody? _rb;
 
     private void Step(RigidBody rb, float dt)
     {
@@ -201,13 +199,15 @@ public sealed class ArcadeCar : Behaviour
             grounded++;
             if (w.MotorEnabled) drivenGrounded++;
         }
-        if (physical && active > 0 && grounded > 0) Push(body, rb.Mass, q, com, up, forward, right, active, grounded, drivenGrounded, dt);
+        if (!physical)
+        {
+            // Moved by game code: the wheels follow the body without rolling.
+            foreach (var w in _wheels) w.ForwardSpeed = 0f;
+        }
+        else if (active > 0 && grounded > 0) Push(body, rb.Mass, q, com, up, forward, right, active, grounded, drivenGrounded, dt);
         _placeWheels = true;
         _spinTime += dt;
     }
-
-    private bool _placeWheels;
-    private float _spinTime;
 
     /// <summary>Wheel objects are only for the eye: they are placed once per drawn frame, after the steps that moved them.</summary>
     protected override void LateUpdate()
