@@ -75,6 +75,7 @@ public sealed class ArcadeWheel : Behaviour
     internal Vector3 MountOffset;
     internal Vector3 MountPoint;
     internal bool Active;
+    internal float AutoDamper, AutoDamperSpring = float.NaN, AutoDamperMass;
     internal Quaternion LocalRotation;
     internal bool Mounted;
     internal float SpinDegrees;
