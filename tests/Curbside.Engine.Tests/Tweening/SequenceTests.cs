@@ -22,15 +22,15 @@ public class SequenceTests
         {
             var p = step.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             float F(int i) => float.Parse(p[i], CultureInfo.InvariantCulture);
-            Tweener Make(string spec, float seconds)
+            Tweener Make(string layout, float seconds)
             {
-                string name = spec.Split('+', '*')[0];
+                string name = layout.Split('+', '*')[0];
                 float v = 0;
                 var t = Tweens.Float(0, 1, seconds, x => v = x)
                     .OnStart(() => log.Add($"{name}>{Time.FrameCount}"))
                     .OnComplete(() => log.Add($"{name}<{Time.FrameCount}"));
-                if (spec.Contains('+')) t.SetDelay(float.Parse(spec.Split('+')[1], CultureInfo.InvariantCulture));
-                if (spec.Contains('*')) t.SetLoops(int.Parse(spec.Split('*')[1], CultureInfo.InvariantCulture));
+                if (layout.Contains('+')) t.SetDelay(float.Parse(layout.Split('+')[1], CultureInfo.InvariantCulture));
+                if (layout.Contains('*')) t.SetLoops(int.Parse(layout.Split('*')[1], CultureInfo.InvariantCulture));
                 return t;
             }
             switch (p[1])
@@ -320,18 +320,21 @@ public class SequenceTests
             .AppendCallback(() => log.Add("end"));
 
     [Theory]
-    [InlineData(1f / 30f)]
-    [InlineData(1f / 144f)]
-    [InlineData(0.3f)]
-    public void SameSequence_AtAnyFrameRate_EndsTheSameAndRunsTheSameCallbacks(float frameSeconds)
+    [InlineData(1f / 30f, LoopType.Restart)]
+    [InlineData(1f / 144f, LoopType.Restart)]
+    [InlineData(0.3f, LoopType.Restart)]
+    [InlineData(1f / 30f, LoopType.Yoyo)]
+    [InlineData(0.3f, LoopType.Yoyo)]
+    public void SameSequence_AtAnyFrameRate_EndsTheSameAndRunsTheSameCallbacks(float frameSeconds, LoopType loops)
     {
         (float[] values, List<string> log) Run(float dt)
         {
             var runner = new HeadlessRunner(dt);
             var v = new float[2];
             var log = new List<string>();
-            Busy(v, log).SetLoops(2);
-            runner.StepSeconds(4f);
+            var seq = Busy(v, log).SetLoops(3, loops);
+            seq.OnStepComplete(() => log.Add($"loop {v[0]:0.###} {v[1]:0.###}"));
+            runner.StepSeconds(5f);
             return (v, log);
         }
 

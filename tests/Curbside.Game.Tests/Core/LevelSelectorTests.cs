@@ -129,4 +129,17 @@ public class LevelSelectorTests
         Assert.Equal(StencilComparison.NotEqual, cutout.MaterialForRendering.StencilComparison);
         Assert.Equal(StencilComparison.Always, UiMaterial.Default.StencilComparison);
     }
+
+    [Fact]
+    public void ShippedLevelDatabase_EveryListHoldsBuildableScenes()
+    {
+        GameTestSetup.Fresh();
+        var db = LevelDatabase.Ins;
+        foreach (var (name, list) in new[] { ("defaultLevelNameList", db.defaultLevelNameList), ("level1NameList", db.level1NameList),
+                     ("fakeIONameList", db.fakeIONameList), ("puzzleNameList", db.puzzleNameList) })
+        {
+            Assert.True(list.Count > 0, $"{name} is empty");
+            foreach (var scene in list) Assert.NotNull(LevelScenes.BuilderFor(scene));
+        }
+    }
 }
