@@ -63,13 +63,12 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
         var item = ItemDatabase.Ins().GetCurrentCar();
         var model = spawnThisCar ?? CarModels.For(item);
         if (_prevCar is { IsDestroyed: false }) SceneObject.Destroy(_prevCar);
-        var car = model.Instantiate(position, rotation);
+        var car = model.Instantiate(position, rotation, Transform);
         _prevCar = car;
         var counter = car.GetComponentInChildren<PlayerSwitchCounter>(true);
         if (counter is not null) counter.tapCount = tapCount;
 
         bool puzzle = LevelManager.Ins?.curLevelType == LevelOfferType.Puzzle;
-        car.Transform.SetParent(Transform, true);
         if (!puzzle) car.Transform.LocalScale = Vector3.One;
 
         var controller = car.GetComponent<PlayerController>()
@@ -100,6 +99,9 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
         bool keep = DataManager.Level <= 2 || (LevelManager.Ins?.isFakeIOLevel ?? false);
         return keep ? targetDetection : -targetDetection;
     }
+
+    /// <summary>Re-applies the stored accessory and environment to the current car (after a change in the garage).</summary>
+    public void UpdateAcc() => _curCont?.UpdateAcc();
 
     /// <summary>A fresh car 1 unit above the wreck's body, facing the same way, controllable at once.</summary>
     public void ReSpawn()

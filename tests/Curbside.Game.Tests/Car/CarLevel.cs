@@ -24,13 +24,14 @@ internal sealed class CarLevel
     public HeadlessRunner Runner { get; }
 
     public CarLevel(int level = 5, bool gearButton = true, bool bonus = false, bool slowControl = false, int targetDetection = 1,
-        int tapCount = 1, int carSpeed = 1, bool start = true)
+        int tapCount = 1, int carSpeed = 1, bool start = true, bool forceOldAcc = false)
     {
         Runner = GameTestSetup.Fresh();
         Heard.Clear();
         RemoteManager.LoadData();
         RemoteManager.IsGearButtonActive = gearButton;
         RemoteManager.CarSpeed = carSpeed;
+        RemoteManager.ForceOldAcc = forceOldAcc;
         DataManager.Level = level;
         SceneManager.Register(SceneName, _ => Build(bonus, slowControl, targetDetection, tapCount));
         Runner.LoadScene(SceneName);

@@ -21,7 +21,7 @@ public static class CarModels
         [CarId.Monster] = new("Monster", 4.4f, 2.2f, 0.8f, 1.9f, 0.7f, -0.3f, 0.6f, Hex("#7CB342"), Hex("#263238"), CarStyle.BullBar | CarStyle.RoofRack),
         [CarId.Phobos] = new("Phobos", 4.6f, 1.95f, 0.55f, 1.8f, 0.45f, -0.5f, 0.38f, Hex("#8E2430"), Hex("#FFFFFF"), CarStyle.Stripes),
         [CarId.Varuna] = new("Varuna", 4.6f, 1.95f, 0.75f, 3.6f, 0.85f, -0.35f, 0.36f, Hex("#ECEFF1"), Hex("#1565C0")),
-        [CarId.Vesta] = new("Vesta", 4.4f, 1.85f, 0.55f, 2.1f, 0.5f, -0.15f, 0.36f, Hex("#FFC107"), Hex("#212121"), CarStyle.RoofSign),
+        [CarId.Vesta] = new("Vesta", 4.5f, 1.88f, 0.58f, 2.2f, 0.52f, -0.15f, 0.36f, Hex("#FFC107"), Hex("#212121"), CarStyle.RoofSign),
         [CarId.Majoris] = new("Majoris", 4.7f, 2.0f, 0.75f, 2.6f, 0.65f, -0.3f, 0.44f, Hex("#283593"), Hex("#C5CAE9"), CarStyle.RoofRack),
         [CarId.Doradus] = new("Doradus", 5.0f, 2.0f, 0.7f, 1.6f, 0.65f, 0.55f, 0.44f, Hex("#00897B"), Hex("#E0F2F1"), CarStyle.PickupBed),
         [CarId.Eridanus] = new("Eridanus", 3.9f, 1.8f, 0.45f, 1.0f, 0.3f, -0.1f, 0.34f, Hex("#EC407A"), Hex("#FFF176"), CarStyle.OpenTop),
