@@ -3,6 +3,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
+using Curbside.Game.UI.Widgets;
 
 namespace Curbside.Game.Car;
 
@@ -46,7 +47,7 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
     protected override void Start()
     {
         SpawnSelf();
-        SceneObject.FindAnyObjectByType<IMoveCounterDisplay>()?.SetMoveCount(tapCount);
+        SceneObject.FindAnyObjectByType<MoveCounterBook>()?.SetMoveCount(tapCount);
     }
 
     /// <summary>Spawns at the selector's own place without starting the controls (level load, garage).</summary>

@@ -1,6 +1,7 @@
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
 using Curbside.Game.Services;
+using Curbside.Game.UI.Widgets;
 
 namespace Curbside.Game.Car;
 
@@ -15,7 +16,7 @@ public sealed class PlayerSwitchCounter : Behaviour
     /// <summary>Moves left; the car spawner overwrites it with the level's budget.</summary>
     public int tapCount = 15;
 
-    private IMoveCounterDisplay? _compPageTurner;
+    private MoveCounterBook? _compPageTurner;
 
     public static PlayerSwitchCounter? Ins
     {
@@ -26,7 +27,7 @@ public sealed class PlayerSwitchCounter : Behaviour
         }
     }
 
-    protected override void Start() => _compPageTurner = SceneObject.FindAnyObjectByType<IMoveCounterDisplay>();
+    protected override void Start() => _compPageTurner = SceneObject.FindAnyObjectByType<MoveCounterBook>();
 
     public void decreaseTapCount()
     {
@@ -39,6 +40,6 @@ public sealed class PlayerSwitchCounter : Behaviour
             LevelManager.Ins?.OnLose();
             return;
         }
-        (_compPageTurner ?? SceneObject.FindAnyObjectByType<IMoveCounterDisplay>())?.TurnRightPage();
+        (_compPageTurner ?? SceneObject.FindAnyObjectByType<MoveCounterBook>())?.TurnRightPage();
     }
 }

@@ -7,6 +7,7 @@ using Curbside.Game.Car;
 using Curbside.Game.Core;
 using Curbside.Game.Tests.Core;
 using Curbside.Game.UI.Screens;
+using Curbside.Game.UI.Widgets;
 
 namespace Curbside.Game.Tests.Car;
 
@@ -45,6 +46,8 @@ internal sealed class CarLevel
     public static PlayerController Player => Selector.CurrentController!;
 
     public static RigidBody Body => Player.CarController!.BodyRigidBody!;
+
+    public static MoveCounterBook Book => SceneObject.FindAnyObjectByType<MoveCounterBook>()!;
 
     public static InGamePanel Hud => SceneObject.FindAnyObjectByType<InGamePanel>(true)!;
 
@@ -85,7 +88,6 @@ internal sealed class CarLevel
             s.targetDetection = targetDetection;
             s.tapCount = tapCount;
         });
-        new SceneObject("Move Counter").AddComponent<MoveCounter>();
     }
 
     /// <summary>The in-game screen's gear controls: a button with D and R labels, and the two indicators with their labels.</summary>
@@ -105,6 +107,7 @@ internal sealed class CarLevel
         var rImg = RectTransform.Create("R Image", rFrame.Transform).Object.AddComponent<Image>();
         var dText = RectTransform.Create("D Text", dImg.Transform).Object.AddComponent<Text>();
         var rText = RectTransform.Create("R Text", rImg.Transform).Object.AddComponent<Text>();
+        RectTransform.Create("Move Book", rt.Transform).Object.AddComponent<MoveCounterBook>();
         rt.Object.AddComponent<InGamePanel>(p =>
         {
             p.compGearButton = button.Object;
@@ -120,11 +123,5 @@ internal sealed class CarLevel
         public void OnPlayerStart() => Heard.Add("start");
         public void OnPlayerWin() => Heard.Add("win");
         public void OnPlayerLose() => Heard.Add("lose");
-    }
-
-    public sealed class MoveCounter : Behaviour, IMoveCounterDisplay
-    {
-        public void SetMoveCount(int moves) => Heard.Add($"moves {moves}");
-        public void TurnRightPage() => Heard.Add("page");
     }
 }

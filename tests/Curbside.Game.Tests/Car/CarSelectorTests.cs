@@ -50,7 +50,7 @@ public class CarSelectorTests
         Assert.Single(Selector.Transform.Children);
         Assert.Same(Player, LevelManager.CurController);
         Assert.Equal(4, Player.GetComponentInChildren<PlayerSwitchCounter>(true)!.tapCount);
-        Assert.Contains("moves 4", Heard);
+        Assert.Equal(4, Book.ShownNumber);
         Assert.Equal("Body", Player.Transform.GetChild(0).Name);
     }
 

@@ -82,15 +82,17 @@ public class PlayerControllerTests
         var counter = Player.GetComponentInChildren<PlayerSwitchCounter>(true)!;
         Assert.Equal(1, counter.tapCount);
 
+        Assert.Equal(1, Book.ShownNumber);
+
         l.Runner.Tap(540f, 600f);
         Assert.Equal(counted ? 0 : 1, counter.tapCount);
-        Assert.Equal(counted ? 1 : 0, Heard.Count(h => h == "page"));
+        Assert.Equal(counted ? 0 : 1, Book.ShownNumber);
         Assert.DoesNotContain("lose", Heard);
 
         l.Runner.Tap(540f, 600f);
         Assert.Equal(counted ? 0 : 1, counter.tapCount);
         Assert.Equal(counted, Heard.Contains("lose"));
-        Assert.Equal(counted ? 1 : 0, Heard.Count(h => h == "page"));
+        Assert.Equal(counted ? 0 : 1, Book.ShownNumber);
     }
 
     [Fact]
