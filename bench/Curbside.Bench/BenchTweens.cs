@@ -41,7 +41,7 @@ public static class BenchTweens
                         .Join(t.LocalMoveYTo(1f, 0.3f))
                         .AppendCallback(tick)
                         .AppendInterval(0.1f)
-                        .SetLoops(-1)
+                        .SetLoops(-1, i % 20 == 9 ? LoopType.Yoyo : LoopType.Restart)
                         .SetId("bench");
                     break;
                 }

@@ -31,34 +31,51 @@ public static class PhysicsBench
     {
         Tuning();
 
-        var ours = new double[steps];
+        var step = new double[steps];
+        var frame = new double[steps];
         var bare = new double[steps];
         BuildScene();
         var world = BuildBareWorld(out var cars);
         for (int i = 0; i < warmup; i++)
         {
             EngineLoop.Step(Dt);
+            FixedStep();
             StepBare(world, cars);
         }
         long allocated = 0;
         for (int i = 0; i < steps; i++)
         {
+            // The physics step as the frame loop runs it: behaviours' fixed steps (the cars), then the world
+            // step with its pose write-back and trigger and contact events.
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            EngineLoop.Step(Dt);
-            ours[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            FixedStep();
+            step[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+
+            // A whole frame around one step, for context (adds the per-frame moments, such as placing wheel objects).
             long t1 = Stopwatch.GetTimestamp();
+            EngineLoop.Step(Dt);
+            frame[i] = Stopwatch.GetElapsedTime(t1).TotalMicroseconds;
+
+            long t2 = Stopwatch.GetTimestamp();
             StepBare(world, cars);
-            bare[i] = Stopwatch.GetElapsedTime(t1).TotalMicroseconds;
+            bare[i] = Stopwatch.GetElapsedTime(t2).TotalMicroseconds;
         }
-        double oursMedian = Median(ours), bareMedian = Median(bare);
-        Console.WriteLine($"physics.step_us: {oursMedian:F2}");
+        double stepMedian = Median(step), bareMedian = Median(bare);
+        Console.WriteLine($"physics.step_us: {stepMedian:F2}");
+        Console.WriteLine($"physics.frame_us: {Median(frame):F2}");
         Console.WriteLine($"physics.bare_step_us: {bareMedian:F2}");
-        Console.WriteLine($"physics.step_ratio_vs_bare: {oursMedian / bareMedian:F3}");
+        Console.WriteLine($"physics.step_ratio_vs_bare: {stepMedian / bareMedian:F3}");
         Console.WriteLine($"physics.alloc_bytes_per_step: {allocated / (double)steps:F1}");
         world.Dispose();
         EngineLoop.Reset();
+    }
+
+    private static void FixedStep()
+    {
+        Lifecycle.RunFixedUpdate();
+        PhysicsSystem.Step(Dt);
     }
 
     private static double Median(double[] values)
@@ -250,9 +267,7 @@ public static class PhysicsBench
                 b.AddForce(side * lateral + rolling * drive, point + up * JVector.Dot(b.Position - point, up));
             }
         }
-        long t0 = Stopwatch.GetTimestamp();
         world.Step(Dt, multiThread: false);
-
     }
 
     // ---------------------------------------------------------------- tuning figures

@@ -14,6 +14,8 @@ internal sealed class LabelFont : IDisposable
 {
     private const int BakeSize = 48;
     private readonly HashSet<int> _codepoints = new();
+    // Labels keep their text for many frames: their zero-terminated UTF-8 is made once, not every draw.
+    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly string? _path;
     private Font _font;
     private bool _loaded;
@@ -33,19 +35,30 @@ internal sealed class LabelFont : IDisposable
         }
     }
 
-    public void DrawCentered(string text, Vector2 topLeftOriginCentre, float size, EngineColor color, float outline, EngineColor outlineColor)
+    public unsafe void DrawCentered(string text, Vector2 topLeftOriginCentre, float size, EngineColor color, float outline, EngineColor outlineColor)
     {
         Ensure(text);
-        var measure = RL.MeasureTextEx(_font, text, size, 0f);
-        var pos = topLeftOriginCentre - measure / 2f;
-        if (outline > 0f)
+        if (!_utf8.TryGetValue(text, out var bytes))
         {
-            var oc = Space.ToRl(outlineColor);
-            for (int dx = -1; dx <= 1; dx++)
-                for (int dy = -1; dy <= 1; dy++)
-                    if (dx != 0 || dy != 0) RL.DrawTextEx(_font, text, pos + new Vector2(dx, dy) * outline, size, 0f, oc);
+            if (_utf8.Count > 1024) _utf8.Clear();
+            bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+            System.Text.Encoding.UTF8.GetBytes(text, bytes);
+            _utf8[text] = bytes;
         }
-        RL.DrawTextEx(_font, text, pos, size, 0f, Space.ToRl(color));
+        fixed (byte* b = bytes)
+        {
+            var s = (sbyte*)b;
+            var measure = RL.MeasureTextEx(_font, s, size, 0f);
+            var pos = topLeftOriginCentre - measure / 2f;
+            if (outline > 0f)
+            {
+                var oc = Space.ToRl(outlineColor);
+                for (int dx = -1; dx <= 1; dx++)
+                    for (int dy = -1; dy <= 1; dy++)
+                        if (dx != 0 || dy != 0) RL.DrawTextEx(_font, s, pos + new Vector2(dx, dy) * outline, size, 0f, oc);
+            }
+            RL.DrawTextEx(_font, s, pos, size, 0f, Space.ToRl(color));
+        }
     }
 
     private void Ensure(string text)

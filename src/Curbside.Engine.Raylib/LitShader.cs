@@ -14,7 +14,6 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 lightVP;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -25,7 +24,8 @@ internal sealed class LitShader : IDisposable
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // The inverse transpose keeps normals right under uneven scale; cheaper here than a matrix per draw.
+            fragNormal = normalize(transpose(inverse(mat3(matModel))) * vertexNormal);
             fragLightPos = lightVP * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -110,6 +110,7 @@ internal sealed class LitShader : IDisposable
         if (!RL.IsShaderValid(Shader) || !RL.IsShaderValid(Depth)) throw new InvalidOperationException("The mesh shaders did not compile on this GPU driver");
         // The shadow map rides in the material's second map slot, which DrawMesh binds to a texture unit.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(Shader, "shadowMap");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
         _lightVP = RL.GetShaderLocation(Shader, "lightVP");
         _uvOffset = RL.GetShaderLocation(Shader, "uvOffset");
         _uvScale = RL.GetShaderLocation(Shader, "uvScale");
@@ -134,12 +135,17 @@ internal sealed class LitShader : IDisposable
         RL.SetShaderValueMatrix(Shader, _lightVP, lightViewProjection);
     }
 
+    // Most draws share these; a uniform is only sent when it changes (the program keeps the last value).
+    private Vector2 _lastOffset = new(float.NaN), _lastScale = new(float.NaN);
+    private float _lastUnlit = float.NaN, _lastShadow = float.NaN;
+
     public void SetSurface(Vector2 uvOffset, Vector2 uvScale, bool unlit, float shadowStrength)
     {
-        RL.SetShaderValue(Shader, _uvOffset, uvOffset, ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(Shader, _uvScale, uvScale, ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, _shadowStrength, shadowStrength, ShaderUniformDataType.Float);
+        if (uvOffset != _lastOffset) RL.SetShaderValue(Shader, _uvOffset, _lastOffset = uvOffset, ShaderUniformDataType.Vec2);
+        if (uvScale != _lastScale) RL.SetShaderValue(Shader, _uvScale, _lastScale = uvScale, ShaderUniformDataType.Vec2);
+        float u = unlit ? 1f : 0f;
+        if (u != _lastUnlit) RL.SetShaderValue(Shader, _unlit, _lastUnlit = u, ShaderUniformDataType.Float);
+        if (shadowStrength != _lastShadow) RL.SetShaderValue(Shader, _shadowStrength, _lastShadow = shadowStrength, ShaderUniformDataType.Float);
     }
 
     public void Dispose()

@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _lit = new();
     private readonly ShadowMap _shadow = new(2048);
     private readonly LabelFont _font = new();
+    private readonly ScreenParticles _screenParticles;
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _depthMaterial;
 
@@ -38,14 +39,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _screenParticles = new ScreenParticles(_gpu);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.DepthTexture;
         _depthMaterial = RL.LoadMaterialDefault();
         _depthMaterial.Shader = _lit.Depth;
     }
 
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draws the UI layer's particle effects; call after the UI.</summary>
+    public void DrawScreenParticles() => _screenParticles.Draw();
 
     public void Draw()
     {
@@ -87,6 +91,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             case CameraClear.DepthOnly:
                 if (first) RL.ClearBackground(Color.Black);
+                else
+                {
+                    // glClear honours the colour mask: this clears depth alone, keeping earlier cameras' picture.
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.ColorMask(false, false, false, false);
+                    Rlgl.ClearScreenBuffers();
+                    Rlgl.ColorMask(true, true, true, true);
+                }
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(cam), cam.Clear, null);
@@ -117,6 +129,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogRange = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : Vector2.Zero;
         _lit.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(amb.R, amb.G, amb.B), Space.ToRl(_camPos), new Vector3(fog.R, fog.G, fog.B), fogRange, lightVP);
         float shadowStrength = shadows ? sun!.ShadowStrength : 0f;
+        // Without shadows the map is left unbound: one texture bind less per mesh.
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows ? _shadow.DepthTexture : default;
 
         for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i], shadowStrength);
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -68,45 +69,64 @@ internal static partial class PhysicsSystem
 
     // ---------------------------------------------------------------- triggers
 
+    private static JBoundingBox[] _movingBoxes = new JBoundingBox[64];
+    private static RigidBodyShape[] _movingShapes = new RigidBodyShape[64];
+
+    /// <summary>The bounds of every shape that moves with a body, gathered once per step for the static triggers.</summary>
+    private static int GatherMovingShapes()
+    {
+        int n = 0;
+        foreach (var c in MovingColliders)
+        {
+            if (c.Body is null) continue;
+            foreach (var shape in c.Shapes)
+            {
+                if (n == _movingShapes.Length)
+                {
+                    Array.Resize(ref _movingShapes, n * 2);
+                    Array.Resize(ref _movingBoxes, n * 2);
+                }
+                _movingShapes[n] = shape;
+                _movingBoxes[n] = shape.WorldBoundingBox;
+                n++;
+            }
+        }
+        return n;
+    }
+
     private static void UpdateTriggers()
     {
         _stamp++;
         var tree = _world.DynamicTree;
+        int moving = MovingColliders.Count <= ScanLimit ? GatherMovingShapes() : -1;
         for (int i = 0; i < Colliders.Count; i++)
         {
             var trigger = Colliders[i];
             if (!trigger.BuiltTrigger || trigger.Body is null) continue;
-            var bodyT = trigger.Body;
             foreach (var shapeT in trigger.Shapes)
             {
-                Candidates.Clear();
                 var box = shapeT.WorldBoundingBox;
+                if (trigger.Attached is null && moving >= 0)
+                {
+                    // A static trigger only meets colliders of rigid bodies; with few of them a scan beats the tree.
+                    for (int k = 0; k < moving; k++)
+                    {
+                        if (JBoundingBox.Disjoint(box, _movingBoxes[k])) continue;
+                        var shapeO = _movingShapes[k];
+                        TestTriggerPair(trigger, shapeT, ((IColliderShape)shapeO).Owner, shapeO);
+                    }
+                    continue;
+                }
+                Candidates.Clear();
                 tree.Query(Candidates, box);
                 foreach (var proxy in Candidates)
                 {
-                    if (proxy is not IColliderShape { Owner: var other } || other == trigger || other.Body is null) continue;
-                    if (other.BuiltTrigger && other.Id < trigger.Id) continue; // a trigger pair is tested from one side
-                    if (trigger.Attached is null && other.Attached is null) continue;
-                    if (trigger.Attached is not null && trigger.Attached == other.Attached) continue;
-                    if (!PhysicsWorld.LayersCollide(trigger.Object.Layer, other.Object.Layer)) continue;
-                    long key = PhysicsPair.MakeKey(trigger, other);
-                    TriggerPairs.TryGetValue(key, out var pair);
-                    if (pair is not null && pair.Stamp == _stamp) continue;
-                    var shapeO = (Jitter2.Collision.Shapes.RigidBodyShape)proxy;
-                    var bodyO = other.Body;
-                    if (!NarrowPhase.Overlap(shapeT, shapeO, bodyT.Orientation, bodyO.Orientation, bodyT.Position, bodyO.Position))
-                        continue;
-                    if (pair is null)
-                    {
-                        pair = Rent(trigger, other, key);
-                        TriggerPairs.Add(key, pair);
-                        TriggerList.Add(pair);
-                    }
-                    pair.Stamp = _stamp;
+                    if (proxy is IColliderShape { Owner: var other }) TestTriggerPair(trigger, shapeT, other, (RigidBodyShape)proxy);
                 }
             }
         }
         Candidates.Clear();
+        if (moving > 0) Array.Clear(_movingShapes, 0, moving);
 
         int w = 0;
         for (int r = 0; r < TriggerList.Count; r++)
@@ -126,6 +146,30 @@ internal static partial class PhysicsSystem
             }
         }
         TriggerList.RemoveRange(w, TriggerList.Count - w);
+    }
+
+    private const int ScanLimit = 96;
+
+    private static void TestTriggerPair(Collider trigger, RigidBodyShape shapeT, Collider other, RigidBodyShape shapeO)
+    {
+        if (other == trigger || other.Body is null) return;
+        if (other.BuiltTrigger && other.Id < trigger.Id) return; // a trigger pair is tested from one side
+        if (trigger.Attached is null && other.Attached is null) return;
+        if (trigger.Attached is not null && trigger.Attached == other.Attached) return;
+        if (!PhysicsWorld.LayersCollide(trigger.Object.Layer, other.Object.Layer)) return;
+        long key = PhysicsPair.MakeKey(trigger, other);
+        TriggerPairs.TryGetValue(key, out var pair);
+        if (pair is not null && pair.Stamp == _stamp) return;
+        var bodyT = trigger.Body!;
+        var bodyO = other.Body;
+        if (!NarrowPhase.Overlap(shapeT, shapeO, bodyT.Orientation, bodyO.Orientation, bodyT.Position, bodyO.Position)) return;
+        if (pair is null)
+        {
+            pair = Rent(trigger, other, key);
+            TriggerPairs.Add(key, pair);
+            TriggerList.Add(pair);
+        }
+        pair.Stamp = _stamp;
     }
 
     // ---------------------------------------------------------------- contacts

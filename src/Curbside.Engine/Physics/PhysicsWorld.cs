@@ -132,13 +132,20 @@ public static class PhysicsWorld
         out Collider? collider, out JVector normal, out float distance)
     {
         _queryMask = layerMask;
-        _queryTriggers = false;
-        _queryIgnoreBody = ignore;
-        bool found = PhysicsSystem.World.DynamicTree.RayCast(origin, direction, maxDistance, RayFilter, null, out var proxy, out normal, out distance);
-        _queryIgnoreBody = null;
+        _wheelBody = ignore.Handle;
+        bool found = PhysicsSystem.World.DynamicTree.RayCast(origin, direction, maxDistance, WheelFilter, null, out var proxy, out normal, out distance);
+        _wheelBody = null;
         collider = found ? (proxy as IColliderShape)?.Owner : null;
         return collider is not null;
     }
+
+    private static Jitter2.Dynamics.RigidBody? _wheelBody;
+    private static readonly DynamicTree.RayCastFilterPre WheelFilter = AcceptForWheel;
+
+    // The car's own body is the most common candidate of a wheel ray: reject it by reference first.
+    private static bool AcceptForWheel(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && s.RigidBody != _wheelBody && s is IColliderShape { Owner: var c } && !c.BuiltTrigger
+        && (_queryMask & (1 << c.Object.Layer)) != 0;
 
     private static bool AcceptForQuery(IDynamicTreeProxy proxy) => proxy is IColliderShape { Owner: var c } && Accepts(c);
 

@@ -7,8 +7,8 @@ namespace Curbside.Engine.Tweening;
 /// Tweens and callbacks on one timeline. Added tweens belong to the sequence: they no longer play on their own, and
 /// their delays and loops take room on the timeline. Items at the same time run in the order they were added; when a
 /// frame passes several callbacks, all of them run in that frame, in timeline order, each after the tweens before it
-/// have reached its time. A sequence's own ease (linear unless set) bends its whole timeline.
-/// The timeline is fixed once the sequence starts playing.
+/// have reached its time. A sequence's own ease (linear unless set) bends its whole timeline; incremental loops
+/// replay like restart loops. The timeline is fixed once the sequence starts playing.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -18,6 +18,7 @@ public sealed class Sequence : Tween
     private int _nextOrder;
     private int _prependOrder = -1;
     private double _content;   // where the children are laid out, in seconds of one pass of the timeline
+    private SequenceEvent[] _events = []; // where a move is cut, by time
 
     internal Sequence() => _ease = Ease.Linear;
 
@@ -128,6 +129,21 @@ public sealed class Sequence : Tween
     internal override void CaptureStart()
     {
         _items.Sort();
+        int n = 0;
+        foreach (var item in _items) n += item.Tween is null ? 1 : 2;
+        _events = new SequenceEvent[n];
+        n = 0;
+        foreach (var item in _items)
+        {
+            if (item.Tween is null)
+            {
+                _events[n++] = new SequenceEvent(item.Time, item, SequenceEvent.CallbackKind);
+                continue;
+            }
+            _events[n++] = new SequenceEvent(item.Time + item.Tween._delay, item, SequenceEvent.StartKind);
+            _events[n++] = new SequenceEvent(item.Time + item.Tween.LengthInSequence, item, SequenceEvent.EndKind);
+        }
+        Array.Sort(_events, SequenceEvent.Compare);
         _content = 0;
     }
 
@@ -147,36 +163,55 @@ public sealed class Sequence : Tween
         else PlayTo(Math.Max(target, _content), silent);
     }
 
+    /// <summary>
+    /// Plays the children forward to <paramref name="to"/>. The move is cut at every child's start, every callback and
+    /// every child's end on the way, so that the state at each of those moments (the start value a child reads, what a
+    /// callback sees, which of two tweens on one value wrote last) is the same however long the frame.
+    /// </summary>
     private void PlayTo(double to, bool silent)
     {
-        for (int i = 0; i < _items.Count; i++)
+        var events = _events;
+        for (int e = 0; e < events.Length; e++)
         {
-            var item = _items[i];
-            if (item.Time > to + Time.Epsilon) break;
-            if (item.Callback is null || item.Fired) continue;
-            AdvanceChildren(item.Time, i, silent);
-            if (!_active) return;
-            item.Fired = true;
-            if (!silent)
+            var ev = events[e];
+            if (ev.Time > to + Time.Epsilon) break;
+            var item = ev.Item;
+            if (ev.Kind == SequenceEvent.CallbackKind)
             {
-                item.Callback();
+                if (item.Fired) continue;
+                AdvanceChildren(ev.Time, item.Order, includeTie: false, silent);
+                if (!_active) return;
+                item.Fired = true;
+                if (!silent)
+                {
+                    item.Callback!();
+                    if (!_active) return;
+                }
+            }
+            else if (ev.Time >= _content - Time.Epsilon)
+            {
+                // A start brings in the child itself; an end only those that began before it.
+                if (ev.Kind == SequenceEvent.StartKind) AdvanceChildren(ev.Time, item.Order, includeTie: true, silent);
+                else AdvanceChildren(ev.Time, int.MinValue, includeTie: false, silent);
                 if (!_active) return;
             }
         }
-        AdvanceChildren(to, _items.Count, silent);
+        AdvanceChildren(to, int.MaxValue, includeTie: true, silent);
         _content = to;
     }
 
-    /// <summary>Brings the children among the first <paramref name="limit"/> items that have begun by
-    /// <paramref name="time"/> up to it.</summary>
-    private void AdvanceChildren(double time, int limit, bool silent)
+    /// <summary>Brings the children that have begun by <paramref name="time"/> up to it, in timeline order. Of the
+    /// children placed exactly at <paramref name="time"/>, only those added before <paramref name="tieOrder"/> (or
+    /// with it, when <paramref name="includeTie"/>) count as begun.</summary>
+    private void AdvanceChildren(double time, int tieOrder, bool includeTie, bool silent)
     {
-        for (int j = 0; j < limit; j++)
+        for (int j = 0; j < _items.Count; j++)
         {
             var item = _items[j];
             if (item.Time > time + Time.Epsilon) break;
             var child = item.Tween;
             if (child is null || !child._active) continue;
+            if (item.Time >= time - Time.Epsilon && (item.Order > tieOrder || (item.Order == tieOrder && !includeTie))) continue;
             double local = Math.Max(0, time - item.Time);
             if (child._started && local <= child._time) continue;
             child.SeekForward(local, silent);
@@ -184,24 +219,23 @@ public sealed class Sequence : Tween
         }
     }
 
-    /// <summary>Moves the children back to <paramref name="to"/>, latest first so that the earliest start values win,
-    /// and arms the callbacks after it again.</summary>
+    /// <summary>
+    /// Goes back to <paramref name="to"/>: every child returns to its start (latest first, so the earliest start
+    /// value of a shared value wins), the callbacks are armed again, and the timeline is replayed silently up to
+    /// <paramref name="to"/>, which gives exactly the state that playing there shows.
+    /// </summary>
     private void Rewind(double to)
     {
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            if (item.Callback is not null)
-            {
-                if (item.Time > to - Time.Epsilon) item.Fired = false;
-                continue;
-            }
-            var child = item.Tween!;
-            if (!child._active || !child._started) continue;
-            double local = Math.Max(0, to - item.Time);
-            if (local <= child._time) child.SeekBackward(local);
+            item.Fired = false;
+            var child = item.Tween;
+            if (child is null || !child._active || !child._started) continue;
+            child.SeekBackward(0);
         }
-        _content = to;
+        _content = 0;
+        if (to > 0) PlayTo(to, silent: true);
     }
 
     internal override void OnKilled()

@@ -37,7 +37,6 @@ public abstract class Tween
     // Position on the tween's own timeline, delay included. Double so that 60 frames of 1/60 s reach 1 s.
     internal double _time;
     private long _loop;
-    private double _local;
 
     // A zero-length loop is at its start and its end at once: this says which one to show.
     private protected bool _zeroLengthAtEnd;
@@ -133,7 +132,6 @@ public abstract class Tween
         if (_started) SeekBackward(0);
         _time = 0;
         _loop = 0;
-        _local = 0;
         _complete = false;
         _playing = true;
     }
@@ -143,12 +141,6 @@ public abstract class Tween
     public void Goto(float t)
     {
         if (!_active || _owner is not null) return;
-        double play = Math.Clamp((double)t, 0, PlayLength);
-        if (!IsInfinite && play + Time.Epsilon >= PlayLength)
-        {
-            Complete();
-            return;
-        }
         if (!_started)
         {
             if (TargetGone())
@@ -156,8 +148,15 @@ public abstract class Tween
                 KillSilently();
                 return;
             }
+            // Read the start first: a speed-based tween only knows its length then.
             _started = true;
             CaptureStart();
+        }
+        double play = Math.Clamp((double)t, 0, PlayLength);
+        if (!IsInfinite && play + Time.Epsilon >= PlayLength)
+        {
+            Complete();
+            return;
         }
         double target = _delay + play;
         if (target >= _time) SeekForward(target, silent: true);
@@ -202,13 +201,11 @@ public abstract class Tween
             Render(_loop, LoopDuration, silent);
             if (!_active) return;
             _loop++;
-            _local = 0;
             if (!Fire(_onStepComplete, silent)) return;
             BeginLoop(_loop);
             if (!_active) return;
         }
         Render(_loop, localNew, silent);
-        _local = localNew;
         if (!_active) return;
         if (!Fire(_onUpdate, silent)) return;
         if (!completes) return;
@@ -238,7 +235,6 @@ public abstract class Tween
         _zeroLengthAtEnd = completes;
         _loop = loopNew;
         Render(_loop, localNew, silent: true);
-        _local = localNew;
     }
 
     private void Locate(double time, out long loop, out double local, out bool completes)

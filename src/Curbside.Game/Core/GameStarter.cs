@@ -4,6 +4,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Items;
+using Curbside.Game.Services;
 
 namespace Curbside.Game.Core;
 
@@ -28,11 +29,9 @@ public sealed class GameStarter : Behaviour
         PlayLoading();
         DataManager.LoopStartLevel = loopStartLevel < DataManager.MaxLevel ? loopStartLevel : 1;
         RemoteManager.LoadData();
-        ADManager().ResetTime();
+        ADManager.Instance.ResetTime();
         SeedProgress();
     }
-
-    private static Services.ADManager ADManager() => Services.ADManager.Instance;
 
     private void PlayLoading()
     {

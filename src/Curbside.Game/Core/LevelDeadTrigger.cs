@@ -1,4 +1,6 @@
 using Curbside.Engine.Physics;
+using Curbside.Engine.Physics.Vehicles;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Game.Core;
@@ -11,16 +13,16 @@ public sealed class LevelDeadTrigger : Behaviour
 {
     public bool _playerLost;
 
-    /// <summary>The first effect among the trigger's descendants, looked up at every event.</summary>
-    public IPlayableEffect? _waterSplash;
+    /// <summary>The first particle effect among the trigger's descendants, looked up at every event.</summary>
+    public ParticleSystem? _waterSplash;
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (TryLosePlayer(other)) return;
         if (other.Object.Layer == Layers.ObstacleCar)
         {
-            var car = TrafficCarRoot(other.Object);
-            car.SetActive(false);
+            var car = other.GetComponentInParent<ArcadeCar>(true);
+            (car?.Object ?? other.Object).SetActive(false);
         }
     }
 
@@ -28,25 +30,16 @@ public sealed class LevelDeadTrigger : Behaviour
 
     private bool TryLosePlayer(Collider other)
     {
-        _waterSplash = Object.GetComponentInChildren<IPlayableEffect>(true);
+        _waterSplash = Object.GetComponentInChildren<ParticleSystem>(true);
         if (_playerLost || other.Object.Layer != Layers.Player) return false;
         LevelManager.Ins?.OnLose();
-        if (_waterSplash is Component splash)
+        if (_waterSplash is not null)
         {
-            splash.Transform.Position = other.Transform.Position;
+            _waterSplash.Transform.Position = other.Transform.Position;
             _waterSplash.Play();
         }
         _playerLost = true;
         SceneObject.FindAnyObjectByType<ICameraTargets>()?.ClearActiveTargets();
         return true;
-    }
-
-    /// <summary>The object that carries the traffic car's physics controller: the whole car.</summary>
-    private static SceneObject TrafficCarRoot(SceneObject part)
-    {
-        var root = part;
-        for (var t = part.Transform; t is not null; t = t.Parent)
-            if (t.Object.Layer == Layers.ObstacleCar) root = t.Object;
-        return root;
     }
 }

@@ -15,6 +15,8 @@ namespace Curbside.Game.Core;
 /// The one place where a level begins, is won, lost, given a last chance, restarted or left. Gameplay
 /// components under this object hear of it through <see cref="ILevelCanControl"/>. The result screens open
 /// 1 s after the end on the animation timeline, in game time, so a paused game (an advert) holds them back.
+/// A level scene builds its canvas before its level manager, so that the panel manager hides every panel
+/// at the end of the first frame before the start screen opens.
 /// </summary>
 public sealed class LevelManager : Behaviour
 {

@@ -67,13 +67,19 @@ public sealed class RemoteConfigService
         var values = new Dictionary<string, JsonNode?>(StringComparer.Ordinal);
         try
         {
-            var root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (root is not JsonObject obj)
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"Remote config {source} is not a JSON object of keys and values; using the defaults");
                 return new RemoteConfigService(source, values);
             }
-            foreach (var (key, node) in obj) values[key] = node;
+            var repeated = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                if (!values.TryAdd(property.Name, JsonNode.Parse(property.Value.GetRawText())) && repeated.Add(property.Name))
+                    Log.Warning($"Remote config {source}: \"{property.Name}\" is given more than once; using the default");
+            }
+            foreach (var key in repeated) values.Remove(key);
         }
         catch (JsonException e)
         {

@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 
@@ -35,17 +37,27 @@ public sealed class AdServiceSettings
     /// <summary>When set, an advert closes itself this many real seconds after its countdown ended (unattended runs).</summary>
     public float? autoCloseSeconds;
 
-    /// <summary>Reads the settings; a damaged file is reported with a warning naming it, and the defaults are used.</summary>
+    // A misspelt setting is an error, not a silent default.
+    private static readonly JsonSerializerOptions Strict = new(JsonData.Options) { UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
+
+    /// <summary>Reads the settings; a damaged file or an unknown setting is reported with a warning naming it, and the defaults are used.</summary>
     public static AdServiceSettings Load(string path)
     {
         if (!File.Exists(path)) return new AdServiceSettings();
         try
         {
-            return JsonData.Parse<AdServiceSettings>(File.ReadAllText(path), path);
+            return JsonSerializer.Deserialize<AdServiceSettings>(File.ReadAllText(path), Strict)
+                ?? throw new JsonException("the file holds null");
         }
-        catch (Exception e) when (e is DataAssetException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Warning($"Advert settings {path} cannot be used ({e.Message}); using the defaults");
+            var where = e.LineNumber is long line ? $"line {line + 1}: " : "";
+            Log.Warning($"Advert settings {path} cannot be used ({where}{e.Message}); using the defaults");
+            return new AdServiceSettings();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Advert settings {path} cannot be read ({e.Message}); using the defaults");
             return new AdServiceSettings();
         }
     }

@@ -35,6 +35,28 @@ public class ArcadeCarTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WheelObjects_SitOnTheGround_AndTravelWithTheBody(bool interpolate)
+    {
+        var (runner, car) = Parked();
+        runner.FrameSeconds = 1f / 60f;
+        car.BodyRigidBody!.Interpolate = interpolate;
+        car.MotorInput = 0.1f;
+        runner.StepSeconds(2f);
+
+        var body = car.BodyRigidBody!.Transform;
+        foreach (var w in car.Wheels)
+        {
+            // A grounded wheel's centre is one radius above the ground, at its mount under the body.
+            Assert.Equal(w.Radius, w.Transform.Position.Y, 0.03f);
+            var local = body.InverseTransformPoint(w.Transform.Position);
+            Assert.Equal(MathF.Abs(w.Transform.LocalPosition.X), MathF.Abs(local.X), 0.02f);
+        }
+        Assert.True(car.Wheels[0].Transform.Position.Z > car.Wheels[2].Transform.Position.Z + CarRig.WheelBase * 0.9f);
+    }
+
+    [Theory]
     [InlineData(0.1f)]
     [InlineData(-0.1f)]
     [InlineData(0.3f)]

@@ -12,7 +12,7 @@ public class SequenceTests
     /// <summary>
     /// Builds a sequence from a script like "A append 0.5; B join 0.25; - interval 0.3" and logs when each named
     /// tween starts ("A>frame") and completes ("A<frame").
-    /// Steps: append/join/prepend NAME SECONDS, insert NAME AT SECONDS, interval/prependinterval - SECONDS;
+    /// Steps: append/join/prepend NAME SECONDS, insert NAME AT SECONDS, interval/prependinterval/delay - SECONDS;
     /// a NAME of the form A+0.2 gives the tween a delay, A*2 two loops.
     /// </summary>
     private static Sequence Build(string script, List<string> log)
@@ -22,15 +22,15 @@ public class SequenceTests
         {
             var p = step.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             float F(int i) => float.Parse(p[i], CultureInfo.InvariantCulture);
-            Tweener Make(string spec, float seconds)
+            Tweener Make(string layout, float seconds)
             {
-                string name = spec.Split('+', '*')[0];
+                string name = layout.Split('+', '*')[0];
                 float v = 0;
                 var t = Tweens.Float(0, 1, seconds, x => v = x)
                     .OnStart(() => log.Add($"{name}>{Time.FrameCount}"))
                     .OnComplete(() => log.Add($"{name}<{Time.FrameCount}"));
-                if (spec.Contains('+')) t.SetDelay(float.Parse(spec.Split('+')[1], CultureInfo.InvariantCulture));
-                if (spec.Contains('*')) t.SetLoops(int.Parse(spec.Split('*')[1], CultureInfo.InvariantCulture));
+                if (layout.Contains('+')) t.SetDelay(float.Parse(layout.Split('+')[1], CultureInfo.InvariantCulture));
+                if (layout.Contains('*')) t.SetLoops(int.Parse(layout.Split('*')[1], CultureInfo.InvariantCulture));
                 return t;
             }
             switch (p[1])
@@ -41,6 +41,7 @@ public class SequenceTests
                 case "insert": seq.Insert(F(2), Make(p[0], F(3))); break;
                 case "interval": seq.AppendInterval(F(2)); break;
                 case "prependinterval": seq.PrependInterval(F(2)); break;
+                case "delay": seq.SetDelay(F(2)); break;
                 default: throw new ArgumentException(step);
             }
         }
@@ -58,6 +59,7 @@ public class SequenceTests
     [InlineData("A append 0.5; - prependinterval 0.2", 0.7f, "A>4 A<14 seq<14")]
     [InlineData("A+0.2 append 0.5; B append 0.1", 0.8f, "A>4 A<14 B>14 B<16 seq<16")]
     [InlineData("A*2 append 0.25; B join 0.1", 0.5f, "A>1 B>1 B<2 A<10 seq<10")]
+    [InlineData("- delay 0.2; A append 0.5", 0.5f, "A>4 A<14 seq<14")]
     public void Layout_SetsDurationAndPlaysEachTweenOnItsFrames(string script, float expectedDuration, string expectedLog)
     {
         var runner = new HeadlessRunner(Frame);
@@ -300,5 +302,75 @@ public class SequenceTests
         runner.Step();
         Assert.Contains("started", Assert.Throws<InvalidOperationException>(() => seq.AppendInterval(1f)).Message);
         Assert.Contains("playing on its own", Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(loose)).Message);
+    }
+
+    /// <summary>A busy sequence: overlapping tweens on two values, one inside another, a delayed one, a zero-length
+    /// snap, callbacks.</summary>
+    private static Sequence Busy(float[] v, List<string> log) =>
+        Tweens.Sequence()
+            .Append(Tweens.To(() => v[0], x => v[0] = x, 4f, 0.4f))
+            .Join(Tweens.To(() => v[1], x => v[1] = x, -2f, 0.7f).SetEase(Ease.InOutBack))
+            .Insert(0.1f, Tweens.To(() => v[0], x => v[0] = x, 7f, 0.1f)) // over the first: the later write wins
+            .InsertCallback(0.25f, () => log.Add($"c {v[0]:0.###}"))
+            .AppendCallback(() => log.Add($"a {v[0]:0.###}"))
+            .Append(Tweens.To(() => v[0], x => v[0] = x, 1f, 0.3f).SetDelay(0.1f).SetLoops(2, LoopType.Yoyo))
+            .Insert(0.9f, Tweens.To(() => v[1], x => v[1] = x, 9f, 0f))
+            .InsertCallback(0.95f, () => log.Add($"b {v[1]:0.###}"))
+            .AppendInterval(0.2f)
+            .AppendCallback(() => log.Add("end"));
+
+    [Theory]
+    [InlineData(1f / 30f, LoopType.Restart)]
+    [InlineData(1f / 144f, LoopType.Restart)]
+    [InlineData(0.3f, LoopType.Restart)]
+    [InlineData(1f / 30f, LoopType.Yoyo)]
+    [InlineData(0.3f, LoopType.Yoyo)]
+    public void SameSequence_AtAnyFrameRate_EndsTheSameAndRunsTheSameCallbacks(float frameSeconds, LoopType loops)
+    {
+        (float[] values, List<string> log) Run(float dt)
+        {
+            var runner = new HeadlessRunner(dt);
+            var v = new float[2];
+            var log = new List<string>();
+            var seq = Busy(v, log).SetLoops(3, loops);
+            seq.OnStepComplete(() => log.Add($"loop {v[0]:0.###} {v[1]:0.###}"));
+            runner.StepSeconds(5f);
+            return (v, log);
+        }
+
+        var reference = Run(1f / 60f);
+        var other = Run(frameSeconds);
+        Assert.Equal(reference.log, other.log);
+        Assert.Equal(reference.values, other.values);
+    }
+
+    [Theory]
+    [InlineData(0.15f)]
+    [InlineData(0.45f)]
+    [InlineData(0.85f)]
+    [InlineData(1.05f)]
+    [InlineData(1.5f)]
+    public void Goto_ShowsWhatPlayingThereShows_FromAheadOrBehind(float at)
+    {
+        float[] Played()
+        {
+            var runner = new HeadlessRunner(0.05f);
+            var v = new float[2];
+            Busy(v, []);
+            runner.StepSeconds(at);
+            return v;
+        }
+
+        var expected = Played();
+        foreach (float from in new[] { 0f, 1.3f })
+        {
+            _ = new HeadlessRunner(0.05f);
+            var v = new float[2];
+            var seq = Busy(v, []);
+            seq.Goto(from);
+            seq.Goto(at);
+            Assert.Equal(expected[0], v[0], 1e-4f);
+            Assert.Equal(expected[1], v[1], 1e-4f);
+        }
     }
 }

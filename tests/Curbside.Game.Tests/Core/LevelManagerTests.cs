@@ -272,4 +272,45 @@ public class LevelManagerTests
         RemoteManager.ForceOldAcc = forceOld;
         Assert.Equal(expected, Manager.UsesPuzzleStats);
     }
+
+    private static void ReadyAdverts()
+    {
+        ADManager.Service = new AdService(new AdServiceSettings { initSeconds = 0f, loadSeconds = 0f, adSeconds = 1f });
+        _ = ADManager.Instance;
+    }
+
+    [Fact]
+    public void Restart_WithAnInterstitialDue_ReloadsAfterItCloses_AndDiscardsPendingResults()
+    {
+        var f = new LevelFixture(configure: _ => ReadyAdverts());
+        var first = Manager;
+        Manager.OnStart();
+        Manager.OnLose();
+        Engine.Tweening.Tweens.DelayedCall(0.5f, () => Heard.Add("stale animation"));
+        LevelManager.OnRestartLevel(() => Heard.Add("after reload request"));
+        Assert.Equal(AdKind.Interstitial, ADManager.Service!.Showing);
+        f.Runner.StepSeconds(2f);
+        Assert.Same(first, Manager);
+        Assert.False(IsOpen(PanelId.Lose)); // the paused game holds the result screen back
+        ADManager.Service.Close();
+        Assert.Equal("after reload request", Heard[^1]);
+        f.Runner.Step();
+        Assert.NotSame(first, Manager);
+        f.Runner.StepSeconds(1.5f);
+        Assert.DoesNotContain("stale animation", Heard);
+        Assert.True(IsOpen(PanelId.Start));
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void Restart_ShowsInterstitialsOnlyAboveTheFirstInterstitialLevel(int level, bool shown)
+    {
+        var f = new LevelFixture(level: level, withTutorial: false, configure: _ => ReadyAdverts());
+        var first = Manager;
+        LevelManager.OnRestartLevel();
+        Assert.Equal(shown ? AdKind.Interstitial : AdKind.None, ADManager.Service!.Showing);
+        f.Runner.Step();
+        Assert.Equal(shown, ReferenceEquals(first, Manager));
+    }
 }

@@ -1,4 +1,9 @@
+using System.Numerics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.UI.Framework;
 
 namespace Curbside.Game.Tests.Core;
 
@@ -82,5 +87,59 @@ public class LevelSelectorTests
         DataManager.PuzzleLevel = won;
         Assert.Equal(bonus, LevelDatabase.CurrentFakeIOLevel);
         Assert.Equal(puzzle, LevelDatabase.CurrentPuzzleLevel);
+    }
+
+    [Fact]
+    public void OpenLevel_ClosesTheCutoutFirst_ThenLoads_DiscardingRunningAnimations()
+    {
+        var runner = GameTestSetup.Fresh();
+        RemoteManager.LevelListIndex = 1;
+        GameTestSetup.Levels("A", "B");
+        DataManager.LoopStartLevel = 1;
+        SceneManager.Register("A", _ => { });
+        SceneManager.Register("B", _ => { });
+        SceneManager.Register("Menu", _ =>
+        {
+            var canvas = Canvas.Create();
+            var mask = RectTransform.Create("Mask", canvas.Transform);
+            mask.Object.AddComponent<Image>();
+            mask.Object.AddComponent<Mask>();
+            mask.Transform.LocalScale = new Vector3(0.2f);
+            RectTransform.Create("Cutout", mask.Transform).Object.AddComponent<CutoutMaskUI>();
+        });
+        runner.LoadScene("Menu");
+        bool fired = false;
+        Tweens.DelayedCall(0.5f, () => fired = true);
+
+        LevelSelector.OpenLevel(2);
+        runner.StepSeconds(0.2f);
+        Assert.Equal("Menu", SceneManager.ActiveSceneName);
+        Assert.InRange(SceneObject.Find("Mask")!.Transform.LocalScale.X, 0.3f, 0.99f);
+        runner.StepSeconds(0.15f);
+        Assert.Equal("B", SceneManager.ActiveSceneName);
+        runner.StepSeconds(0.5f);
+        Assert.False(fired);
+    }
+
+    [Fact]
+    public void CutoutImage_DrawsOnlyOutsideItsMask()
+    {
+        GameTestSetup.Fresh();
+        var cutout = RectTransform.Create("Cutout").Object.AddComponent<CutoutMaskUI>();
+        Assert.Equal(StencilComparison.NotEqual, cutout.MaterialForRendering.StencilComparison);
+        Assert.Equal(StencilComparison.Always, UiMaterial.Default.StencilComparison);
+    }
+
+    [Fact]
+    public void ShippedLevelDatabase_EveryListHoldsBuildableScenes()
+    {
+        GameTestSetup.Fresh();
+        var db = LevelDatabase.Ins;
+        foreach (var (name, list) in new[] { ("defaultLevelNameList", db.defaultLevelNameList), ("level1NameList", db.level1NameList),
+                     ("fakeIONameList", db.fakeIONameList), ("puzzleNameList", db.puzzleNameList) })
+        {
+            Assert.True(list.Count > 0, $"{name} is empty");
+            foreach (var scene in list) Assert.NotNull(LevelScenes.BuilderFor(scene));
+        }
     }
 }

@@ -1,4 +1,5 @@
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Game.Core;
@@ -61,18 +62,21 @@ public class ADManagerTests
     public void Interstitial_PausesTheGameAndRunsTheContinuationOnClose()
     {
         var (runner, ads, service) = Start();
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         DataManager.Level = 5;
         _now = _now.AddSeconds(31);
         int ran = 0;
         ads.ShowInterstitial(() => ran++);
         runner.Step();
         Assert.Equal(0f, Time.TimeScale);
+        Assert.False(camera.Enabled);
         service.Close(); // countdown still running: refused
         Assert.Equal(AdKind.Interstitial, service.Showing);
         runner.StepSeconds(3.1f);
         service.Close();
         Assert.Equal(1, ran);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(camera.Enabled);
         Assert.Equal(AdKind.None, service.Showing);
     }
 
@@ -184,5 +188,40 @@ public class ADManagerTests
         Assert.False(ads.IsDestroyed);
         Assert.Same(ads, ADManager.Instance);
         Assert.Single(SceneObject.FindObjectsByType<ADManager>());
+    }
+
+    [Theory]
+    [InlineData("""{ "interstitialFill": false, "adSeconds": 2.5 }""", null)]
+    [InlineData("""{ "adSecond": 2.5 }""", "adSecond")]
+    [InlineData("""{ "network": "yes" }""", "network")]
+    [InlineData("""{ "network": true""", "line")]
+    public void AdSettingsFile_IsReadOrReportedByName(string json, string? named)
+    {
+        GameTestSetup.Fresh();
+        var path = Path.Combine(Path.GetTempPath(), $"curbside-ads-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, json);
+        try
+        {
+            using var log = new Curbside.Engine.Diagnostics.LogCapture();
+            var settings = AdServiceSettings.Load(path);
+            if (named is null)
+            {
+                Assert.Empty(log.Warnings);
+                Assert.False(settings.interstitialFill);
+                Assert.Equal(2.5f, settings.adSeconds);
+            }
+            else
+            {
+                var warning = Assert.Single(log.Warnings);
+                Assert.Contains(path, warning);
+                Assert.Contains(named, warning);
+                Assert.True(settings.network);
+                Assert.Equal(5f, settings.adSeconds);
+            }
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 }
