@@ -126,7 +126,7 @@ public static class DriveLevelScene
     {
         float midZ = (LotNear + LotFar) / 2f;
         StreetKit.Slab(world, "Car Park", new Vector3((RoadHalfWidth + LotEnd) / 2f, 0f, midZ), new Vector2(LotEnd - RoadHalfWidth, LotFar - LotNear),
-            StreetKit.LotColor, 0.025f, 0.5f);
+            StreetKit.LotColor, 0.02f, 0.5f);
         StreetKit.Kerb(world, "Car Park Kerb Near", new Vector3(RoadHalfWidth + 0.2f, 0f, LotNear), new Vector3(LotEnd, 0f, LotNear));
         StreetKit.Kerb(world, "Car Park Kerb Far", new Vector3(RoadHalfWidth + 0.2f, 0f, LotFar), new Vector3(LotEnd, 0f, LotFar));
         StreetKit.Border(world, "Car Park Border", new Vector3(LotEnd, 0f, LotNear), new Vector3(LotEnd, 0f, LotFar));

@@ -16,7 +16,7 @@ namespace Curbside.Game.Content.Parking;
 public static class ParkingPlacePrefab
 {
     /// <summary>Bay length along the place's +X.</summary>
-    public const float Length = 5.8f;
+    public const float Length = 6.6f;
 
     /// <summary>Bay width along the place's Z.</summary>
     public const float Width = 3.1f;
@@ -26,7 +26,7 @@ public static class ParkingPlacePrefab
     private const float BorderThickness = 0.3f;
 
     /// <summary>How far apart along the bay the two inner triggers are; a car must cover both.</summary>
-    public const float InnerSpacing = 2.2f;
+    public const float InnerSpacing = 1.6f;
 
     public static readonly Color LineColor = Color.FromHex("#F4F6F8FF");
     public static readonly Color FloorColor = Color.FromHex("#2F80ED40");
@@ -149,9 +149,7 @@ public static class ParkingPlacePrefab
         o.AddComponent<ParkingPlaceTrigger>(t => t.outsideTrigger = border);
         if (!border) return;
         // The park sensor's marker: a red strip on the ground, lit while the car touches this border.
-        var marker = new SceneObject("Sensor", o.Transform);
-        marker.SetActive(false);
-        Paint(marker.Transform, "Glow", Vector3.Zero, new Vector2(size.X, size.Z), SensorColor, 3);
+        Paint(o.Transform, "Sensor", Vector3.Zero, new Vector2(size.X, size.Z), SensorColor, 3).Object.SetActive(false);
     }
 
     private static SceneObject FloatingArrow(Transform parent)
