@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _lit = new();
     private readonly ShadowMap _shadow = new(2048);
     private readonly LabelFont _font = new();
+    private readonly ScreenParticles _screenParticles;
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _depthMaterial;
 
@@ -38,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _screenParticles = new ScreenParticles(_gpu);
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _depthMaterial = RL.LoadMaterialDefault();
@@ -45,6 +47,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public int DrawnMeshes { get; private set; }
+
+    /// <summary>Draws the UI layer's particle effects; call after the UI.</summary>
+    public void DrawScreenParticles() => _screenParticles.Draw();
 
     public void Draw()
     {

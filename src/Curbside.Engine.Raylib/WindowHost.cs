@@ -9,7 +9,7 @@ namespace Curbside.Engine.Raylib;
 
 /// <summary>
 /// The native window: opens it, then each frame feeds the pointer and screen size to the engine, runs the
-/// engine's frame, draws the 3D view and the UI, saves a screenshot on the last frame if asked, plays audio
+/// engine's frame, draws the 3D view, the UI and the UI's particle effects, saves a screenshot on the last frame if asked, plays audio
 /// and finishes the engine's frame. F11 switches between a window and borderless full screen.
 /// </summary>
 public static class WindowHost
@@ -43,6 +43,7 @@ public static class WindowHost
                 RL.BeginDrawing();
                 renderer.Draw();
                 UiRenderer.Draw();
+                renderer.DrawScreenParticles();
                 frame++;
                 bool last = options.Frames is not null && frame == options.Frames;
                 if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);

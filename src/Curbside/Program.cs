@@ -1,5 +1,6 @@
 using Curbside;
 using Curbside.Demo;
+using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Raylib;
@@ -24,18 +25,36 @@ if (options.Help)
     return 0;
 }
 
-if (options.DataDir is not null) UserData.SetFolder(options.DataDir);
-Log.OpenFile(UserData.PathOf("curbside.log"));
-PersistentStore.Open(UserData.PathOf("progress.json"));
-EngineLoop.RethrowExceptions = false;
-if (options.Demo)
+try
 {
-    SceneManager.Register(DemoScene.Name, DemoScene.Build);
-    SceneManager.LoadSceneImmediate(DemoScene.Name);
+    if (options.DataDir is not null) UserData.SetFolder(options.DataDir);
+    Log.OpenFile(UserData.PathOf("curbside.log"));
+    PersistentStore.Open(UserData.PathOf("progress.json"));
 }
-else
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
-    GameBoot.Start(new GameLaunch(options.Build, options.RemoteConfig));
+    Console.Error.WriteLine($"error: cannot use the data folder {UserData.EnvironmentVariable}/--data-dir: {e.Message}");
+    return 1;
+}
+EngineLoop.RethrowExceptions = false;
+try
+{
+    if (options.Demo)
+    {
+        SceneManager.Register(DemoScene.Name, DemoScene.Build);
+        SceneManager.LoadSceneImmediate(DemoScene.Name);
+    }
+    else
+    {
+        GameBoot.Start(new GameLaunch(options.Build, options.RemoteConfig));
+    }
+}
+catch (DataAssetException e)
+{
+    // A broken shipped data file: say which one and where; the saved progress is untouched.
+    Log.Error(e.Message);
+    Console.Error.WriteLine($"error: {e.Message}");
+    return 3;
 }
 
 const float FrameSeconds = 1f / 60f;

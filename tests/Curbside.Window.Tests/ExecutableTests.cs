@@ -30,4 +30,40 @@ public class ExecutableTests
         Assert.Contains("cannot be used with --headless", e.Message);
         Assert.True(CommandLineOptions.Parse(["--demo"]).Demo);
     }
+
+    [Fact]
+    public void BrokenShippedDataFile_IsNamed_AndSavedProgressIsKept()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "curbside-broken-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var assets = Path.Combine(root, "assets");
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+            File.WriteAllText(Path.Combine(assets, "data", "Build Settings.json"), "{ \"buildType\": \"Release\",\n  \"appKey\": }");
+            var data = Path.Combine(root, "data");
+            var store = new Curbside.Engine.Storage.KeyValueStore(Path.Combine(data, "progress.json"));
+            store.SetInt("Level", 7);
+            var before = File.ReadAllText(Path.Combine(data, "progress.json"));
+
+            var env = new Dictionary<string, string> { ["CURBSIDE_ASSETS"] = assets };
+            var (code, output) = GameProcess.Run(false, env, "--headless", "--frames", "5", "--data-dir", data);
+
+            Assert.True(code == 3, $"exit code {code}, output:\n{output}");
+            Assert.Contains("Build Settings.json: line 2", output);
+            Assert.Equal(before, File.ReadAllText(Path.Combine(data, "progress.json")));
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, true);
+        }
+    }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+    }
 }

@@ -15,9 +15,13 @@ internal static class GameProcess
     public static string? WindowUnavailableReason =>
         HasXvfbRun || HasDisplay ? null : "No display: needs xvfb-run (Debian package xvfb) or a DISPLAY to open the game's window";
 
-    public static (int ExitCode, string Output) Run(bool window, params string[] args)
+    public static (int ExitCode, string Output) Run(bool window, params string[] args) => Run(window, null, args);
+
+    public static (int ExitCode, string Output) Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment is not null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         if (window && HasXvfbRun)
         {
             psi.FileName = "xvfb-run";

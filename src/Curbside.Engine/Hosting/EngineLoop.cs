@@ -56,6 +56,7 @@ public static class EngineLoop
             Coroutines.RunAfterFixedStep();
         }
         if (_accumulator < 0) _accumulator = 0;
+        PhysicsSystem.Interpolate((float)(_accumulator / step));
 
         Lifecycle.RunUpdate();
         Coroutines.RunFrame();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Jitter2;
 using Jitter2.Collision;
@@ -52,6 +53,7 @@ internal static partial class PhysicsSystem
     {
         CheckSettings();
         Sync();
+        RememberPoses();
         _world.Step(dt, multiThread: false);
         WritePoses();
         UpdateTriggers();
@@ -188,7 +190,20 @@ internal static partial class PhysicsSystem
         {
             var c = DirtyColliders[i];
             c.Dirty = false;
-            if (c.Registered) Rebuild(c);
+            if (!c.Registered) continue;
+            try
+            {
+                Rebuild(c);
+            }
+            catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+            {
+                // A collider with bad data takes no part in physics; the rest of the scene goes on.
+                Detach(c);
+                c.RememberShapeSettings();
+                c.BuiltTrigger = c.IsTrigger;
+                c.BuiltMaterial = c.Material;
+                Log.Error(e.Message.StartsWith(c.ToString(), StringComparison.Ordinal) ? e.Message : $"{c}: {e.Message}");
+            }
         }
         DirtyColliders.Clear();
         for (int i = 0; i < Bodies.Count; i++)
@@ -332,6 +347,63 @@ internal static partial class PhysicsSystem
 
     // ---------------------------------------------------------------- after the step
 
+    private static void RememberPoses()
+    {
+        for (int i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            if (!rb.Interpolate)
+            {
+                rb.HasPrevious = false;
+                continue;
+            }
+            var body = rb.Handle!;
+            rb.PreviousRotation = body.Orientation.ToQ();
+            rb.PreviousPosition = body.Position.ToV() - Vector3.Transform(rb.CenterOfMass, rb.PreviousRotation);
+            rb.HasPrevious = true;
+        }
+    }
+
+    /// <summary>
+    /// Once per frame after its physics steps: interpolating bodies show the pose <paramref name="alpha"/> of the
+    /// way from the step before the last to the last one.
+    /// </summary>
+    internal static void Interpolate(float alpha)
+    {
+        alpha = Math.Clamp(alpha, 0f, 1f);
+        WritingPoses = true;
+        try
+        {
+            for (int i = 0; i < Bodies.Count; i++)
+            {
+                var rb = Bodies[i];
+                if (!rb.Interpolate || !rb.HasPrevious || rb.PoseDirty) continue;
+                var body = rb.Handle!;
+                if (!body.IsActive || body.MotionType != MotionType.Dynamic) continue;
+                var rot = body.Orientation.ToQ();
+                var pos = body.Position.ToV() - Vector3.Transform(rb.CenterOfMass, rot);
+                SetPose(rb.Transform, Vector3.Lerp(rb.PreviousPosition, pos, alpha), Quaternion.Slerp(rb.PreviousRotation, rot, alpha));
+            }
+        }
+        finally
+        {
+            WritingPoses = false;
+        }
+    }
+
+    private static void SetPose(Transform t, Vector3 pos, Quaternion rot)
+    {
+        var parent = t.Parent;
+        if (parent is null)
+        {
+            t.SetLocalPositionAndRotation(pos, rot);
+            return;
+        }
+        // One change notification instead of two (position, then rotation).
+        Matrix4x4.Invert(parent.LocalToWorldMatrix, out var toParent);
+        t.SetLocalPositionAndRotation(Vector3.Transform(pos, toParent), Quaternion.Inverse(parent.Rotation) * rot);
+    }
+
     private static void WritePoses()
     {
         WritingPoses = true;
@@ -346,15 +418,7 @@ internal static partial class PhysicsSystem
                     continue;
                 var rot = body.Orientation.ToQ();
                 var pos = body.Position.ToV() - Vector3.Transform(rb.CenterOfMass, rot);
-                var t = rb.Transform;
-                var parent = t.Parent;
-                if (parent is null) t.SetLocalPositionAndRotation(pos, rot);
-                else
-                {
-                    // One change notification instead of two (position, then rotation).
-                    Matrix4x4.Invert(parent.LocalToWorldMatrix, out var toParent);
-                    t.SetLocalPositionAndRotation(Vector3.Transform(pos, toParent), Quaternion.Inverse(parent.Rotation) * rot);
-                }
+                SetPose(rb.Transform, pos, rot);
             }
         }
         finally

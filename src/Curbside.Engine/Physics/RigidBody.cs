@@ -36,6 +36,17 @@ public sealed class RigidBody : Component
     /// <summary>Sweeps fast motion so thin obstacles are not tunnelled through.</summary>
     public bool ContinuousCollision;
 
+    /// <summary>
+    /// Smooths the drawn motion: between physics steps the transform shows the pose between the last two steps
+    /// (up to one step behind), so a moving body does not judder when frames and steps do not line up.
+    /// <see cref="Position"/> and <see cref="Rotation"/> stay the physics pose.
+    /// </summary>
+    public bool Interpolate;
+
+    internal Vector3 PreviousPosition;
+    internal Quaternion PreviousRotation = Quaternion.Identity;
+    internal bool HasPrevious;
+
     internal JBody? Handle;
     internal bool Registered;
     internal bool PoseDirty;

@@ -33,8 +33,8 @@ public sealed class Camera : Component
     /// <summary>Cameras draw in increasing depth; later ones draw over earlier ones.</summary>
     public int Depth;
 
-    /// <summary>Layers drawn, one bit per layer number (all by default).</summary>
-    public int CullingMask = -1;
+    /// <summary>Layers drawn, one bit per layer number: all but "UI" by default (UI draws over the view, in screen pixels).</summary>
+    public int CullingMask = ~(1 << Layers.UI);
 
     public bool Enabled
     {

@@ -110,6 +110,10 @@ public static class SceneManager
     /// <summary>Forgets the build list and every object; used between tests.</summary>
     internal static void Reset()
     {
+        // Objects of the old engine count as destroyed, so cached references made before a reset are seen as stale.
+        foreach (var scene in LoadedScenes)
+            foreach (var root in scene.Roots.ToArray())
+                SceneObject.MarkTreeDestroyedSilently(root);
         Build.Clear();
         _active = new Scene("Untitled", -1);
         _persistent = new Scene("DontDestroyOnLoad", -1);

@@ -157,6 +157,15 @@ public sealed partial class SceneObject
         Delayed.Clear();
     }
 
+    /// <summary>Marks an object tree destroyed without running any moment (engine reset).</summary>
+    internal static void MarkTreeDestroyedSilently(SceneObject obj)
+    {
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) MarkTreeDestroyedSilently(t.GetChild(i).Object);
+        foreach (var c in obj._components) c.IsDestroyed = true;
+        obj.MarkDestroyed();
+    }
+
     internal static void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;

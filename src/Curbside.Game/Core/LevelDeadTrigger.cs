@@ -1,5 +1,6 @@
 using Curbside.Engine.Physics;
 using Curbside.Engine.Physics.Vehicles;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Game.Core;
@@ -12,8 +13,8 @@ public sealed class LevelDeadTrigger : Behaviour
 {
     public bool _playerLost;
 
-    /// <summary>The first effect among the trigger's descendants, looked up at every event.</summary>
-    public IPlayableEffect? _waterSplash;
+    /// <summary>The first particle effect among the trigger's descendants, looked up at every event.</summary>
+    public ParticleSystem? _waterSplash;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -29,12 +30,12 @@ public sealed class LevelDeadTrigger : Behaviour
 
     private bool TryLosePlayer(Collider other)
     {
-        _waterSplash = Object.GetComponentInChildren<IPlayableEffect>(true);
+        _waterSplash = Object.GetComponentInChildren<ParticleSystem>(true);
         if (_playerLost || other.Object.Layer != Layers.Player) return false;
         LevelManager.Ins?.OnLose();
-        if (_waterSplash is Component splash)
+        if (_waterSplash is not null)
         {
-            splash.Transform.Position = other.Transform.Position;
+            _waterSplash.Transform.Position = other.Transform.Position;
             _waterSplash.Play();
         }
         _playerLost = true;

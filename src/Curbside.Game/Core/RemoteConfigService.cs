@@ -77,7 +77,7 @@ public sealed class RemoteConfigService
             foreach (var property in doc.RootElement.EnumerateObject())
             {
                 if (!values.TryAdd(property.Name, JsonNode.Parse(property.Value.GetRawText())) && repeated.Add(property.Name))
-                    Log.Warning($"Remote config {source}: \"{property.Name}\" more than once; using the default");
+                    Log.Warning($"Remote config {source}: \"{property.Name}\" is given more than once; using the default");
             }
             foreach (var key in repeated) values.Remove(key);
         }

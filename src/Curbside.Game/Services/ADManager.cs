@@ -1,5 +1,6 @@
 using System.Collections;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Game.Core;
@@ -32,15 +33,13 @@ public sealed class ADManager : Behaviour
     public Action? rewardedFailed;
 
     private AdService? _listening;
+    private Camera? _pausedCamera;
 
     /// <summary>The advertising service client; none means no adverts can be had.</summary>
     public static AdService? Service { get; set; }
 
     /// <summary>The wall clock used for pacing; tests replace it.</summary>
     internal static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
-
-    /// <summary>Called with true when a full-screen advert pauses the game and false when it ends (the main camera follows it).</summary>
-    public static event Action<bool>? GamePaused;
 
     public static bool IsAdsActive => !SBSettings.IsSpecialBuild;
 
@@ -189,15 +188,19 @@ public sealed class ADManager : Behaviour
         }
     }
 
+    /// <summary>Freezes play under a full-screen advert: time stands still and the main camera stops drawing.</summary>
     public void PauseGame()
     {
         Time.TimeScale = 0f;
-        GamePaused?.Invoke(true);
+        _pausedCamera = Camera.Main;
+        if (_pausedCamera is not null) _pausedCamera.Enabled = false;
     }
 
     public void ContinueGame()
     {
-        GamePaused?.Invoke(false);
+        var camera = _pausedCamera is { IsDestroyed: false } ? _pausedCamera : Camera.Main;
+        if (camera is not null) camera.Enabled = true;
+        _pausedCamera = null;
         Time.TimeScale = 1f;
     }
 
@@ -211,6 +214,5 @@ public sealed class ADManager : Behaviour
         lastTime = DateTime.MinValue;
         Service = null;
         Clock = () => DateTime.Now;
-        GamePaused = null;
     }
 }

@@ -1,3 +1,4 @@
+using Curbside.Engine.Rendering;
 using Curbside.Game.World;
 
 namespace Curbside.Game.Tools;
@@ -18,11 +19,11 @@ public static class SBSettings
 
     public static bool IsBeCarefulActive;
 
-    // Material names; null keeps the scene's own look.
-    public static string? RoadMat;
-    public static string? GroundMat;
-    public static string? BGMat;
-    public static string? SkyBoxMat;
+    // Null keeps the scene's own look.
+    public static Material? RoadMat;
+    public static Material? GroundMat;
+    public static Material? BGMat;
+    public static Material? SkyBoxMat;
 
     public static bool IsFogActive;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
@@ -59,6 +60,16 @@ public static class DemoScene
         var red = Car("Red Car", RedCar, 0f, RedCarColor);
         Car("Blue Car", BlueCar, 180f, BlueCarColor);
         Car("Yellow Car", YellowCar, 10f, YellowCarColor);
+
+        // An idling engine: a quiet looping hum, and a horn once at the start.
+        red.Object.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = SoundSynth.Tone("Engine Hum", 55f, 1f, 0.4f, Waveform.Saw);
+            a.Loop = true;
+            a.Volume = 0.3f;
+            a.Pitch = 1.2f;
+            a.PlayOnAwake = true;
+        }).PlayOneShot(SoundSynth.Sweep("Horn", 420f, 400f, 0.3f, 0.3f, Waveform.Square));
 
         GuideLine(red, -0.8f);
         GuideLine(red, 0.8f);
@@ -144,7 +155,7 @@ public static class DemoScene
             i.CornerRadius = 23f;
         });
         var fill = Element("Fuel Fill", track, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 46f));
-        fill.Object.AddComponent<Image>(i =>
+        var fuel = fill.Object.AddComponent<Image>(i =>
         {
             i.Color = FuelColor;
             i.CornerRadius = 23f;
@@ -159,8 +170,22 @@ public static class DemoScene
             i.Color = ButtonColor;
             i.CornerRadius = 85f;
         });
-        button.Object.AddComponent<Button>();
+        // Pressing start fills the tank: a visible answer to a click.
+        button.Object.AddComponent<Button>().OnClick.AddListener(() => fuel.FillAmount = 1f);
         Label("Start Text", button, Vector2.Zero, new Vector2(520f, 150f), "出发!!  GO", 78f, Color.White);
+
+        // Sparkles over the button, in the UI's pixels.
+        var glitter = new SceneObject("Button Sparkle", button.Transform) { Layer = Layers.UI };
+        glitter.Transform.LocalPosition = new Vector3(0f, 85f, 0f); // the button pivots at its bottom edge
+        glitter.Transform.LocalScale = new Vector3(100f);
+        glitter.AddComponent<ParticleSystem>(p =>
+        {
+            ParticlePresets.Sparkle(p);
+            p.SimulationSpace = ParticleSpace.Local;
+            p.ShapeRadius = 2.5f;
+            p.StartSize = new FloatRange(0.15f, 0.35f);
+            p.RandomSeed = 5;
+        });
     }
 
     private static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)

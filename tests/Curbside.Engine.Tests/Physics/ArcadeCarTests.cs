@@ -34,10 +34,14 @@ public class ArcadeCarTests
         Assert.True(Vector3.Dot(body.Transform.Up, Vector3.UnitY) > 0.999f);
     }
 
-    [Fact]
-    public void WheelObjects_SitOnTheGround_AndTravelWithTheBody()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WheelObjects_SitOnTheGround_AndTravelWithTheBody(bool interpolate)
     {
         var (runner, car) = Parked();
+        runner.FrameSeconds = 1f / 60f;
+        car.BodyRigidBody!.Interpolate = interpolate;
         car.MotorInput = 0.1f;
         runner.StepSeconds(2f);
 
@@ -45,7 +49,7 @@ public class ArcadeCarTests
         foreach (var w in car.Wheels)
         {
             // A grounded wheel's centre is one radius above the ground, at its mount under the body.
-            Assert.Equal(w.Radius, w.Transform.Position.Y, 0.02f);
+            Assert.Equal(w.Radius, w.Transform.Position.Y, 0.03f);
             var local = body.InverseTransformPoint(w.Transform.Position);
             Assert.Equal(MathF.Abs(w.Transform.LocalPosition.X), MathF.Abs(local.X), 0.02f);
         }

@@ -141,4 +141,37 @@ public class RigidBodyTests
         Assert.True(PhysicsWorld.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
         Assert.Equal(rb.Position.Y + 0.5f, hit.Point.Y, 2);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Interpolation_SmoothsDrawnMotion_BetweenSteps(bool interpolate)
+    {
+        // 60 frames a second over 50 steps a second: some frames run no step at all.
+        var runner = new HeadlessRunner(1f / 60f);
+        var box = PhysicsScene.DynamicBox("Box", Vector3.Zero);
+        box.UseGravity = false;
+        box.Interpolate = interpolate;
+        box.Velocity = new Vector3(3f, 0f, 0f);
+        runner.Step(10);
+
+        var drawn = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            runner.Step();
+            drawn.Add(box.Transform.Position.X);
+        }
+
+        var moves = drawn.Zip(drawn.Skip(1), (a, b) => b - a).ToList();
+        if (interpolate)
+        {
+            Assert.All(moves, m => Assert.InRange(m, 0.03f, 0.07f)); // 3 units/s over 1/60 s = 0.05 per frame
+            Assert.True(box.Position.X >= box.Transform.Position.X); // drawn at most one step behind
+            Assert.True(box.Position.X - box.Transform.Position.X <= 3f * 0.02f + 1e-4f);
+        }
+        else
+        {
+            Assert.Contains(moves, m => m == 0f); // frames without a step stand still
+        }
+    }
 }

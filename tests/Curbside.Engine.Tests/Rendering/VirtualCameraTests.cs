@@ -121,6 +121,23 @@ public class VirtualCameraTests
         Assert.Equal(0f, cam.Transform.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(false, 0f)] // a paused game holds the blend where it is
+    [InlineData(true, 10f)] // a real-time brain finishes it anyway
+    public void TimeScaleZero_HoldsABlend_UnlessTheBrainIgnoresTimeScale(bool ignoreTimeScale, float expectedX)
+    {
+        var runner = new HeadlessRunner(0.1f);
+        var (cam, brain) = RealCamera(blend: 1f);
+        brain.IgnoreTimeScale = ignoreTimeScale;
+        Virtual("a", 10, Vector3.Zero);
+        var b = Virtual("b", 0, new Vector3(10, 0, 0));
+        runner.Step();
+        Curbside.Engine.Timing.Time.TimeScale = 0f;
+        b.Priority = 20;
+        runner.Step(15);
+        Assert.Equal(expectedX, cam.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void Follow_KeepsOffsetInTargetsHeading_AndLookAtAims()
     {

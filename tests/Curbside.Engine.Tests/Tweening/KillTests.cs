@@ -48,7 +48,7 @@ public class KillTests
     };
 
     [Theory]
-    [MemberData(nameof(Keys))]
+    [MemberData(nameof(Keys), DisableDiscoveryEnumeration = true)]
     public void KillById_MatchesEqualIdsOnly(object id, object killWith)
     {
         var runner = new HeadlessRunner();

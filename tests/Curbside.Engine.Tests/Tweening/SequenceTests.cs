@@ -22,15 +22,15 @@ public class SequenceTests
         {
             var p = step.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             float F(int i) => float.Parse(p[i], CultureInfo.InvariantCulture);
-            Tweener Make(string spec, float seconds)
+            Tweener Make(string layout, float seconds)
             {
-                string name = spec.Split('+', '*')[0];
+                string name = layout.Split('+', '*')[0];
                 float v = 0;
                 var t = Tweens.Float(0, 1, seconds, x => v = x)
                     .OnStart(() => log.Add($"{name}>{Time.FrameCount}"))
                     .OnComplete(() => log.Add($"{name}<{Time.FrameCount}"));
-                if (spec.Contains('+')) t.SetDelay(float.Parse(spec.Split('+')[1], CultureInfo.InvariantCulture));
-                if (spec.Contains('*')) t.SetLoops(int.Parse(spec.Split('*')[1], CultureInfo.InvariantCulture));
+                if (layout.Contains('+')) t.SetDelay(float.Parse(layout.Split('+')[1], CultureInfo.InvariantCulture));
+                if (layout.Contains('*')) t.SetLoops(int.Parse(layout.Split('*')[1], CultureInfo.InvariantCulture));
                 return t;
             }
             switch (p[1])

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Physics.Vehicles;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
 using Curbside.Game.UI.Framework;
@@ -10,11 +11,6 @@ namespace Curbside.Game.Tests.Core;
 
 public class LevelDeadTriggerTests
 {
-    private sealed class Splash : Behaviour, IPlayableEffect
-    {
-        public void Play() => Heard.Add($"splash at {Transform.Position.Y:0}");
-    }
-
     private sealed class Camera : Behaviour, ICameraTargets
     {
         public void ClearActiveTargets() => Heard.Add("camera let go");
@@ -29,7 +25,7 @@ public class LevelDeadTriggerTests
             c.Size = new Vector3(20f, 4f, 20f);
         });
         water.AddComponent<LevelDeadTrigger>();
-        new SceneObject("Splash", water.Transform).AddComponent<Splash>();
+        new SceneObject("Splash", water.Transform).AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
         new SceneObject("Camera Manager").AddComponent<Camera>();
         return water;
     }
@@ -53,7 +49,9 @@ public class LevelDeadTriggerTests
         Body("Player Car", Layers.Player, new Vector3(0f, 1f, 0f));
         f.Runner.Step(30);
         Assert.Equal(1, Heard.Count(h => h == "lose Car Listener"));
-        Assert.Contains("splash at 1", Heard);
+        var splash = SceneObject.Find("Splash")!.GetComponent<ParticleSystem>()!;
+        Assert.True(splash.IsPlaying);
+        Assert.Equal(1f, splash.Transform.Position.Y, 0.01f);
         Assert.Contains("camera let go", Heard);
         f.Runner.StepSeconds(1.1f);
         Assert.True(IsOpen(PanelId.Lose));

@@ -134,7 +134,7 @@ public class RemoteManagerTests
     [InlineData("""{ "is_fuel_activ": true }""", "unknown key \"is_fuel_activ\"", "IsFuelActive False")]
     [InlineData("""{ "interstitial_interval": 30 """, "cannot be parsed", "InterstitialInterval 30")]
     [InlineData("""[1, 2]""", "not a JSON object", "LevelListIndex 1")]
-    [InlineData("""{ "car_speed": 2, "car_speed": 3 }""", "\"car_speed\" more than once", "CarSpeed 1")]
+    [InlineData("""{ "car_speed": 2, "car_speed": 3 }""", "\"car_speed\" is given more than once", "CarSpeed 1")]
     public void MalformedConfig_WarnsNamingFileAndKey_AndUsesDefaults(string json, string named, string logged)
     {
         GameTestSetup.Fresh();

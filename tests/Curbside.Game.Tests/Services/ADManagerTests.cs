@@ -1,4 +1,5 @@
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Game.Core;
@@ -61,18 +62,21 @@ public class ADManagerTests
     public void Interstitial_PausesTheGameAndRunsTheContinuationOnClose()
     {
         var (runner, ads, service) = Start();
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         DataManager.Level = 5;
         _now = _now.AddSeconds(31);
         int ran = 0;
         ads.ShowInterstitial(() => ran++);
         runner.Step();
         Assert.Equal(0f, Time.TimeScale);
+        Assert.False(camera.Enabled);
         service.Close(); // countdown still running: refused
         Assert.Equal(AdKind.Interstitial, service.Showing);
         runner.StepSeconds(3.1f);
         service.Close();
         Assert.Equal(1, ran);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.True(camera.Enabled);
         Assert.Equal(AdKind.None, service.Showing);
     }
 

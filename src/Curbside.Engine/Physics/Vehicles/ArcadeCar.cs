@@ -42,8 +42,10 @@ public sealed class ArcadeCar : Behaviour
     private const float MotorResponseTime = 0.25f;
 
     private readonly List<ArcadeWheel> _wheels = new(4);
-    private readonly List<ArcadeWheel> _scratch = new(8);
     private bool _wheelsFound;
+    private RigidBody? _rb;
+    private bool _placeWheels;
+    private float _spinTime;
 
     /// <summary>The body object's rigid body.</summary>
     public RigidBody? BodyRigidBody => FindBody()?.GetComponent<RigidBody>();
@@ -118,9 +120,7 @@ public sealed class ArcadeCar : Behaviour
     private void FindWheels()
     {
         if (_wheelsFound) return;
-        Object.GetComponentsInChildren(true, _scratch);
-        _wheels.Clear();
-        _wheels.AddRange(_scratch.Cast<ArcadeWheel>());
+        Object.GetComponentsInChildren(true, _wheels);
         _wheelsFound = true;
     }
 
@@ -152,8 +152,6 @@ public sealed class ArcadeCar : Behaviour
         if (_rb is null || _rb.IsDestroyed || _rb.Object != body) _rb = body.GetComponent<RigidBody>();
         if (_rb is { Registered: true }) Step(_rb, Time.FixedDeltaTime);
     }
-
-    private RigidBody? _rb;
 
     private void Step(RigidBody rb, float dt)
     {
@@ -201,21 +199,28 @@ public sealed class ArcadeCar : Behaviour
             grounded++;
             if (w.MotorEnabled) drivenGrounded++;
         }
-        if (physical && active > 0 && grounded > 0) Push(body, rb.Mass, q, com, up, forward, right, active, grounded, drivenGrounded, dt);
+        if (!physical)
+        {
+            // Moved by game code: the wheels follow the body without rolling.
+            foreach (var w in _wheels) w.ForwardSpeed = 0f;
+        }
+        else if (active > 0 && grounded > 0) Push(body, rb.Mass, q, com, up, forward, right, active, grounded, drivenGrounded, dt);
         _placeWheels = true;
         _spinTime += dt;
     }
 
-    private bool _placeWheels;
-    private float _spinTime;
-
-    /// <summary>Wheel objects are only for the eye: they are placed once per drawn frame, after the steps that moved them.</summary>
+    /// <summary>
+    /// Wheel objects are only for the eye: they are placed once per drawn frame after the steps that moved them,
+    /// against the body as it is drawn (every frame when the body interpolates).
+    /// </summary>
     protected override void LateUpdate()
     {
-        if (!_placeWheels || _rb?.Handle is not { } body) return;
+        var rb = _rb;
+        if (rb?.Handle is null || !(_placeWheels || rb.Interpolate)) return;
         _placeWheels = false;
-        var q = body.Orientation.ToQ();
-        PlaceWheels(q, body.Position.ToV(), Vector3.Transform(Vector3.UnitY, q), _spinTime);
+        var t = rb.Transform;
+        var q = t.Rotation;
+        PlaceWheels(q, t.Position + Vector3.Transform(rb.CenterOfMass, q), Vector3.Transform(Vector3.UnitY, q), _spinTime);
         _spinTime = 0f;
     }
 
@@ -238,15 +243,17 @@ public sealed class ArcadeCar : Behaviour
             // Spring and damper along the body's up axis, at the mount point.
             var mountVelocity = velocity + Vector3.Cross(spin, mount - com);
             float compressionSpeed = -Vector3.Dot(mountVelocity, up);
-            float damper = w.SuspensionDamper > 0f
-                ? w.SuspensionDamper
-                : 2f * DampingRatio * MathF.Sqrt(MathF.Max(w.SuspensionSpring, 0f) * wheelMass);
+            float damper = w.SuspensionDamper > 0f ? w.SuspensionDamper : AutoDamper(w, wheelMass);
             float load = MathF.Max(0f, w.SuspensionSpring * w.Compression + damper * compressionSpeed);
 
             // Tyre frame on the ground plane.
             var n = ground.Normal;
-            var (sin, cos) = MathF.SinCos(w.SteerAngle * (MathF.PI / 180f));
-            var heading = forward * cos + right * sin;
+            var heading = forward;
+            if (w.SteerAngle != 0f)
+            {
+                var (sin, cos) = MathF.SinCos(w.SteerAngle * (MathF.PI / 180f));
+                heading = forward * cos + right * sin;
+            }
             var rolling = heading - n * Vector3.Dot(heading, n);
             float rollingLength = rolling.Length();
             if (rollingLength < 1e-3f)
@@ -281,6 +288,18 @@ public sealed class ArcadeCar : Behaviour
             var contact = ground.Point + up * Vector3.Dot(com - ground.Point, up);
             body.AddForce((side * lateral + rolling * longitudinal).ToJ(), contact.ToJ(), false);
         }
+    }
+
+    /// <summary>The damping that settles a wheel's share of the body without bouncing; kept until spring or mass change.</summary>
+    private static float AutoDamper(ArcadeWheel w, float wheelMass)
+    {
+        if (w.AutoDamperSpring != w.SuspensionSpring || w.AutoDamperMass != wheelMass)
+        {
+            w.AutoDamperSpring = w.SuspensionSpring;
+            w.AutoDamperMass = wheelMass;
+            w.AutoDamper = 2f * DampingRatio * MathF.Sqrt(MathF.Max(w.SuspensionSpring, 0f) * wheelMass);
+        }
+        return w.AutoDamper;
     }
 
     private static void Mount(ArcadeWheel w, RigidBody rb)

@@ -4,9 +4,11 @@ using Curbside.Engine.Scenes;
 namespace Curbside.Engine.Physics.Vehicles;
 
 /// <summary>
-/// One spring-mounted ray-cast wheel of an <see cref="ArcadeCar"/>, on its own object below the car's root. Its
-/// position when the car first steps fixes the mount point on the body; from then on the car places the wheel
-/// object (suspension travel, steering, roll) each physics step. Settings are public fields for the car's stats.
+/// One spring-mounted ray-cast wheel of an <see cref="ArcadeCar"/>, on its own object below the car's root. Where
+/// the model puts the wheel when the car first steps is the top of its suspension, fixed to the body from then on;
+/// a grounded wheel hangs below it with its centre one radius above the ground. The car moves the wheel object
+/// (suspension travel, steering, roll) once per drawn frame. Settings are public fields, so the car's stats can be
+/// copied in.
 /// </summary>
 public sealed class ArcadeWheel : Behaviour
 {
@@ -73,6 +75,7 @@ public sealed class ArcadeWheel : Behaviour
     internal Vector3 MountOffset;
     internal Vector3 MountPoint;
     internal bool Active;
+    internal float AutoDamper, AutoDamperSpring = float.NaN, AutoDamperMass;
     internal Quaternion LocalRotation;
     internal bool Mounted;
     internal float SpinDegrees;

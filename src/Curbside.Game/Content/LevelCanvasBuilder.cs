@@ -1,0 +1,454 @@
+using System.Numerics;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
+using Curbside.Game.Car;
+using Curbside.Game.Core;
+using Curbside.Game.Tutorial;
+using Curbside.Game.UI.Framework;
+using Curbside.Game.UI.Screens;
+using Curbside.Game.UI.Utilities;
+using Curbside.Game.UI.Widgets;
+
+namespace Curbside.Game.Content;
+
+/// <summary>
+/// Makes the UI canvas of a level scene: the panel manager with one panel for every identifier, in drawing
+/// order (HUD, start screens, settings, end-of-level screens, tutorial, coin counter), and the iris cut-out on
+/// top. Screens that are not built here yet (the end-of-level and reward screens) get a simple stand-in until
+/// their builder is registered with <see cref="Register"/>.
+/// </summary>
+public static class LevelCanvasBuilder
+{
+    /// <summary>Builds one panel under the canvas root and returns it.</summary>
+    public delegate PanelBase PanelBuilder(Transform canvas);
+
+    /// <summary>Scale of the iris mask while open: its hole then covers the whole screen.</summary>
+    public const float IrisOpenScale = 70f;
+
+    /// <summary>Diameter of the iris hole at scale 1, the closed look.</summary>
+    public const float IrisSize = 40f;
+
+    // The end-of-level screens in the order they stack; each opens over the ones before it.
+    private static readonly PanelId[] ResultPanels =
+    [
+        PanelId.LevelStatus, PanelId.Win, PanelId.Lose, PanelId.FakeIOPanel, PanelId.RevivePanel,
+        PanelId.SpecialLevel, PanelId.SpecialOffer, PanelId.GaragePanel,
+    ];
+
+    private static readonly Dictionary<PanelId, PanelBuilder> Builders = new();
+
+    /// <summary>Plugs in the builder of a screen; it replaces the stand-in (or the built-in screen) of that identifier.</summary>
+    public static void Register(PanelId id, PanelBuilder build) => Builders[id] = build ?? throw new ArgumentNullException(nameof(build));
+
+    public static void Unregister(PanelId id) => Builders.Remove(id);
+
+    /// <summary>Builds the canvas; call it inside the scene builder, before the level manager is made.</summary>
+    public static Canvas Build()
+    {
+        var canvas = Canvas.Create("Canvas");
+        canvas.Object.AddComponent<SimpleCanvasManager>();
+        var root = canvas.Transform;
+        Make(PanelId.InGame, root, InGame);
+        Make(PanelId.Start, root, Start);
+        Make(PanelId.StartGame, root, StartGame);
+        Make(PanelId.Settings, root, Settings);
+        foreach (var id in ResultPanels) Make(id, root, r => StandIn(r, id));
+        Make(PanelId.Tutorial, root, TutorialPrompts);
+        Make(PanelId.Const, root, Coins);
+        Iris(root);
+        return canvas;
+    }
+
+    private static void Make(PanelId id, Transform root, PanelBuilder fallback)
+    {
+        var panel = (Builders.TryGetValue(id, out var build) ? build : fallback)(root);
+        if (panel.panelId != id)
+            throw new InvalidOperationException($"The builder for the {id} panel made '{panel.Name}' with the identifier {panel.panelId}");
+    }
+
+    // ---- The in-game HUD ----
+
+    private static PanelBase InGame(Transform root)
+    {
+        var panel = UiKit.Panel<InGamePanel>(root, PanelId.InGame);
+        var t = panel.Transform;
+
+        UiKit.IconButton("RestartButton", t, IconSprites.Restart, 124f, new Vector2(100f, -110f), panel.BTN_Level_Restart, UiKit.TopLeft);
+        var mute = UiKit.IconButton("MuteButton", t, IconSprites.Speaker, 124f, new Vector2(244f, -110f), panel.MuteUnMuteSound, UiKit.TopLeft);
+        // The button's own icon gives way to the two state icons the panel swaps.
+        SceneObject.DestroyImmediate(mute.Transform.Find("Icon")!.Object);
+        UiKit.Icon("UnMuted", mute.Transform, IconSprites.Speaker, 72f, Vector2.Zero, UiPalette.Text);
+        UiKit.Icon("Muted", mute.Transform, IconSprites.SpeakerMuted, 72f, Vector2.Zero, UiPalette.Text).Object.SetActive(false);
+
+        UiKit.Card("Title Card", t, new Vector2(320f, 112f), new Vector2(0f, -110f), UiPalette.Card, 56f, UiKit.TopCentre);
+        panel.compLevelText = UiKit.Label("Level Title", t, "", 64f, new Vector2(0f, -110f), new Vector2(320f, 112f), UiPalette.Text, UiKit.TopCentre);
+
+        panel.compReverseText = ReverseHint(t);
+        Steering(t);
+        panel.joyStick = Joystick(t);
+        Gear(panel, t);
+        MoveCounter(panel, t);
+        Rating(panel, t);
+
+        panel.compCountDown = UiKit.Label("Count Down", t, "3", 230f, new Vector2(0f, 180f), new Vector2(900f, 300f), UiPalette.Accent);
+        panel.compCountDown.Transform.LocalScale = Vector3.Zero;
+        return panel;
+    }
+
+    private static RectTransform ReverseHint(Transform t)
+    {
+        var hint = UiKit.Rect("Reverse Hint", t, new Vector2(560f, 120f), new Vector2(0f, -290f), UiKit.TopCentre);
+        UiKit.Box(hint, UiPalette.Warning, 60f);
+        var arrow = UiKit.Icon("Arrow", hint.Transform, IconSprites.Arrow, 70f, new Vector2(-200f, 0f), UiPalette.Text);
+        arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        UiKit.Label("Text", hint.Transform, "Wrong Way!", 60f, new Vector2(40f, 0f), new Vector2(420f, 110f));
+        hint.Transform.LocalScale = Vector3.Zero;
+        return hint;
+    }
+
+    private static void Steering(Transform t)
+    {
+        var holder = UiKit.Rect("Steering Wheel", t, new Vector2(300f), new Vector2(230f, 300f), UiKit.BottomLeft);
+        var image = holder.Object.AddComponent<Image>();
+        image.Sprite = IconSprites.SteeringWheel;
+        image.Color = UiPalette.Text.WithAlpha(0.92f);
+        image.RaycastTarget = false;
+        holder.Object.AddComponent<UISteeringWheel>();
+    }
+
+    private static SceneObject Joystick(Transform t)
+    {
+        var stick = UiKit.Rect("JoyStick", t, new Vector2(320f), new Vector2(0f, 330f), UiKit.BottomCentre);
+        var ring = stick.Object.AddComponent<Image>();
+        ring.Sprite = IconSprites.Ring;
+        ring.Color = UiPalette.Text.WithAlpha(0.55f);
+        ring.RaycastTarget = false;
+        UiKit.Icon("JoyStick Base", stick.Transform, Sprite.Circle, 250f, Vector2.Zero, UiPalette.Card);
+        var knob = UiKit.Icon("JoyStick Knob", stick.Transform, IconSprites.Knob, 140f, Vector2.Zero, UiPalette.Accent);
+        stick.Object.AddComponent<JoystickGraphic>(j => j.knob = knob.RectTransform);
+        return stick.Object;
+    }
+
+    private static void Gear(InGamePanel panel, Transform t)
+    {
+        // The gear button: a knob sliding in a slot, up for drive, down for reverse.
+        var container = UiKit.Rect("Gear Button", t, new Vector2(170f, 520f), new Vector2(-150f, 640f), UiKit.BottomRight);
+        UiKit.Box("Shadow", container.Transform, new Vector2(170f, 520f), new Vector2(0f, -10f), UiPalette.Shade, 85f);
+        UiKit.Box(container, UiPalette.Card, 85f);
+        UiKit.Box("Slot", container.Transform, new Vector2(26f, 300f), Vector2.Zero, UiPalette.Navy, 13f);
+        UiKit.Label("D Mark", container.Transform, "D", 38f, new Vector2(0f, 224f), new Vector2(60f, 50f), UiPalette.TextDim);
+        UiKit.Label("R Mark", container.Transform, "R", 38f, new Vector2(0f, -216f), new Vector2(60f, 50f), UiPalette.TextDim);
+        var knob = UiKit.Rect("Gear Knob", container.Transform, new Vector2(150f), new Vector2(0f, 114f));
+        var face = knob.Object.AddComponent<Image>();
+        face.Sprite = IconSprites.Knob;
+        face.Color = UiPalette.Accent;
+        knob.Object.AddComponent<CustomUIButton>(b => b.onClickEvent.Add(panel.ChangeGear));
+        UiKit.Label("D", knob.Transform, "D", 76f, Vector2.Zero, new Vector2(150f), UiPalette.Ink);
+        UiKit.Label("R", knob.Transform, "R", 76f, Vector2.Zero, new Vector2(150f), UiPalette.Ink).Alpha = 0f;
+        panel.compGearButton = knob.Object;
+
+        // The gear indicator of release mode: which gear the next lift of the finger leaves.
+        var gearPanel = UiKit.Rect("Gear Panel", t, new Vector2(170f, 330f), new Vector2(-150f, 640f), UiKit.BottomRight);
+        UiKit.Box(gearPanel, UiPalette.Card, 40f);
+        (panel.compDGearImg, panel.compDGearText) = GearLight(gearPanel.Transform, "D", 75f, UiPalette.Drive);
+        (panel.compRGearImg, panel.compRGearText) = GearLight(gearPanel.Transform, "R", -75f, UiPalette.Reverse);
+        panel.compGearPanel = gearPanel;
+        panel.compGearRefPos = UiKit.Rect("Gear Panel Low", t, new Vector2(170f, 330f), new Vector2(-150f, 300f), UiKit.BottomRight);
+    }
+
+    private static (Image, Text) GearLight(Transform parent, string gear, float y, Color color)
+    {
+        var holder = UiKit.Rect(gear + " Gear", parent, new Vector2(124f), new Vector2(0f, y));
+        var image = UiKit.Box("Light", holder.Transform, new Vector2(124f), Vector2.Zero, color, 30f);
+        var text = UiKit.Label("Label", holder.Transform, gear, 78f, Vector2.Zero, new Vector2(124f), UiPalette.Ink);
+        return (image, text);
+    }
+
+    private static void MoveCounter(InGamePanel panel, Transform t)
+    {
+        var card = UiKit.Rect("Move Panel", t, new Vector2(210f, 250f), new Vector2(-150f, 240f), UiKit.BottomRight);
+        UiKit.Box(card, UiPalette.Card, 36f);
+        UiKit.Label("Caption", card.Transform, "MOVES", 40f, new Vector2(0f, 88f), new Vector2(200f, 50f), UiPalette.TextDim);
+        var book = UiKit.Rect("Move Book", card.Transform, new Vector2(150f, 150f), new Vector2(0f, -22f));
+        UiKit.Box("Cover", book.Transform, new Vector2(150f, 150f), Vector2.Zero, UiPalette.CardLight, 18f);
+        UiKit.Label("Cover Number", book.Transform, "0", 84f, Vector2.Zero, new Vector2(150f, 110f), UiPalette.TextDim);
+        var pages = UiKit.Rect("Pages", book.Transform, new Vector2(150f, 150f), Vector2.Zero);
+        book.Object.AddComponent<MoveCounterBook>(b => b.pageHolder = pages);
+        panel.compMovePanel = card.Object.AddComponent<OpacityGroup>(g => g.BlocksPointerInput = false);
+    }
+
+    private static void Rating(InGamePanel panel, Transform t)
+    {
+        var target = UiKit.Rect("Target Panel", t, new Vector2(10f), Vector2.Zero, UiKit.BottomLeft);
+        panel.compTargetPanel = target;
+
+        // Both sit in a group kept inside the screen when the car is near an edge.
+        var group = UiKit.Rect("Rating Group", target.Transform, new Vector2(330f, 380f), new Vector2(0f, 95f));
+        group.Object.AddComponent<KeepOnScreen>();
+        var rating = UiKit.Rect("Percentage Panel", group.Transform, new Vector2(330f, 190f), new Vector2(0f, -95f));
+        UiKit.Box("Shadow", rating.Transform, new Vector2(330f, 190f), new Vector2(0f, -8f), UiPalette.Shade, 40f);
+        UiKit.Box(rating, UiPalette.Card, 40f);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 92f;
+            float y = i == 1 ? 50f : 38f;
+            UiKit.Icon("Star Slot " + (i + 1), rating.Transform, IconSprites.Star, i == 1 ? 96f : 80f, new Vector2(x, y), UiPalette.StarOff);
+            var star = UiKit.Icon("Star " + (i + 1), rating.Transform, IconSprites.Star, i == 1 ? 96f : 80f, new Vector2(x, y), UiPalette.Accent);
+            panel.compStarAr.Add(star.RectTransform);
+        }
+        panel.compPercentageText = UiKit.Label("Percentage", rating.Transform, "%0", 70f, new Vector2(0f, -48f), new Vector2(300f, 80f), UiPalette.Text);
+        rating.Transform.LocalScale = Vector3.Zero;
+        panel.compPercentagePanel = rating;
+
+        var timer = UiKit.Rect("Finish Timer", group.Transform, new Vector2(150f), new Vector2(0f, 100f));
+        UiKit.Icon("Back", timer.Transform, Sprite.Circle, 150f, Vector2.Zero, UiPalette.Card);
+        var fill = UiKit.Icon("Fill", timer.Transform, Sprite.Circle, 124f, Vector2.Zero, UiPalette.Go);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = 2;
+        fill.FillAmount = 0f;
+        UiKit.Icon("Hole", timer.Transform, Sprite.Circle, 80f, Vector2.Zero, UiPalette.Navy);
+        UiKit.Label("Mark", timer.Transform, "P", 54f, Vector2.Zero, new Vector2(80f), UiPalette.Text);
+        timer.Transform.LocalScale = Vector3.Zero;
+        panel.compFinishTimer = timer;
+        panel.compFinishFill = fill;
+    }
+
+    // ---- The start screens ----
+
+    private static PanelBase Start(Transform root)
+    {
+        var panel = UiKit.Panel<StartPanel>(root, PanelId.Start);
+        var t = panel.Transform;
+        UiKit.Box("Top Band", t, new Vector2(1080f, 620f), new Vector2(0f, -310f), UiPalette.Scrim, 0f, UiKit.TopCentre);
+        UiKit.Box("Bottom Band", t, new Vector2(1080f, 560f), new Vector2(0f, 280f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
+
+        UiKit.IconButton("Settings Button", t, IconSprites.Cog, 124f, new Vector2(100f, -110f), panel.OpenSettingsPanel, UiKit.TopLeft);
+        UiKit.Card("Title Card", t, new Vector2(560f, 190f), new Vector2(0f, -330f), UiPalette.Card, 95f, UiKit.TopCentre);
+        panel.compLevelText = UiKit.Label("Level Title", t, "", 110f, new Vector2(0f, -330f), new Vector2(560f, 190f), UiPalette.Text, UiKit.TopCentre);
+        UiKit.Label("Subtitle", t, "Park in the marked bay", 50f, new Vector2(0f, -490f), new Vector2(900f, 70f), UiPalette.TextDim, UiKit.TopCentre);
+
+        var hint = UiKit.Rect("Tutorial", t, new Vector2(760f, 150f), new Vector2(0f, 610f), UiKit.BottomCentre);
+        UiKit.Box(hint, UiPalette.Card, 75f);
+        UiKit.Icon("Hand", hint.Transform, IconSprites.Hand, 110f, new Vector2(-300f, 0f), UiPalette.Hand);
+        UiKit.Label("Text", hint.Transform, "Hold to drive, drag to steer", 48f, new Vector2(50f, 0f), new Vector2(600f, 130f), UiPalette.Text);
+
+        var start = UiKit.Button("Start Button", t, "START", new Vector2(600f, 180f), new Vector2(0f, 340f), UiPalette.Go, UiPalette.GoDark, panel.BTN_StartBehavior, UiKit.BottomCentre, 90f);
+        panel.compStartBtn = start.Object.GetComponent<RectTransform>();
+        var badge = UiKit.Rect("Notification", start.Transform, new Vector2(150f, 72f), new Vector2(250f, 85f));
+        UiKit.Box(badge, UiPalette.Warning, 36f);
+        UiKit.Label("Text", badge.Transform, "GIFT", 42f, Vector2.Zero, new Vector2(150f, 72f), UiPalette.Text);
+        panel.compNotification = badge.Object.AddComponent<OpacityGroup>(g => g.BlocksPointerInput = false);
+        return panel;
+    }
+
+    private static PanelBase StartGame(Transform root)
+    {
+        var panel = UiKit.Panel<StartGamePanel>(root, PanelId.StartGame);
+        var t = panel.Transform;
+        UiKit.Box("Bottom Band", t, new Vector2(1080f, 560f), new Vector2(0f, 280f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
+        var go = UiKit.Button("Go Button", t, InGamePanel.GoText, new Vector2(560f, 180f), new Vector2(0f, 340f), UiPalette.Go, UiPalette.GoDark, panel.BTN_StartGame, UiKit.BottomCentre, 90f);
+        panel.goBtn = go.Object.GetComponent<RectTransform>();
+        return panel;
+    }
+
+    private static PanelBase Settings(Transform root)
+    {
+        var panel = UiKit.Panel<PanelBase>(root, PanelId.Settings, p =>
+        {
+            p.openAnimationType = AnimationType.ScaleUp;
+            p.loseAnimationType = AnimationType.ScaleDown;
+        });
+        var t = panel.Transform;
+        UiKit.Box(panel.RectTransform, UiPalette.Scrim, 0f, catchesTaps: true);
+        UiKit.Card("Card", t, new Vector2(820f, 760f), Vector2.Zero, UiPalette.Card, 60f);
+        UiKit.Label("Title", t, "Settings", 90f, new Vector2(0f, 270f), new Vector2(700f, 120f));
+        UiKit.Label("Sound", t, "Sound and vibration follow the HUD buttons", 44f, new Vector2(0f, 60f), new Vector2(700f, 200f), UiPalette.TextDim);
+        UiKit.Button("Close Button", t, "OK", new Vector2(420f, 150f), new Vector2(0f, -230f), UiPalette.Go, UiPalette.GoDark,
+            () => SimpleCanvasManager.Ins?.ClosePanelById(PanelId.Settings), fontSize: 70f);
+        return panel;
+    }
+
+    // ---- Stand-ins for the screens of later work ----
+
+    private static PanelBase StandIn(Transform root, PanelId id)
+    {
+        var (title, caption, action) = id switch
+        {
+            PanelId.Win or PanelId.LevelStatus => ("Parked!", "NEXT", (Action)LevelManager.OnNextLevel),
+            PanelId.FakeIOPanel => ("Race won!", "NEXT", LevelManager.OnNextLevel),
+            PanelId.Lose => ("Level failed", "RETRY", () => LevelManager.OnRestartLevel()),
+            PanelId.RevivePanel => ("Car Is Broken", "GIVE UP", () => LevelManager.Ins?.GiveUp()),
+            _ => ("", "", (Action?)null),
+        };
+        var panel = UiKit.Panel<PanelBase>(root, id);
+        if (action is null) return panel;
+        var t = panel.Transform;
+        UiKit.Box(panel.RectTransform, UiPalette.Scrim, 0f, catchesTaps: true);
+        UiKit.Card("Card", t, new Vector2(860f, 620f), new Vector2(0f, 80f), UiPalette.Card, 60f);
+        UiKit.Label("Title", t, title, 96f, new Vector2(0f, 230f), new Vector2(800f, 140f));
+        UiKit.Button(caption + " Button", t, caption, new Vector2(480f, 160f), new Vector2(0f, -80f), UiPalette.Go, UiPalette.GoDark, action, fontSize: 76f);
+        return panel;
+    }
+
+    // ---- Tutorial prompts ----
+
+    private static PanelBase TutorialPrompts(Transform root)
+    {
+        var panel = UiKit.Panel<TutorialPanel>(root, PanelId.Tutorial, p =>
+        {
+            // Always there for its prompts, which show and hide themselves.
+            p.startPanel = true;
+            p.constPanel = true;
+            p.openAnimationType = AnimationType.None;
+        });
+        var t = panel.Transform;
+        Prompt(t, TutorialType.TapAndHold, "Tap and hold to drive", pulse: true);
+        Prompt(t, TutorialType.Slide, "Slide sideways to steer", pulse: true, arrows: true);
+        Prompt(t, TutorialType.Release, "Let go to brake", pulse: true);
+        Prompt(t, TutorialType.Eight, "Follow the road", pulse: true, arrows: true);
+        Prompt(t, TutorialType.Move, "Hold anywhere to drive", pulse: true);
+        Prompt(t, TutorialType.MoveCount, "Each gear switch costs a move", pulse: false);
+        var park = Prompt(t, TutorialType.ParkDirection, "Park facing the arrow", pulse: false, hand: false);
+        UiKit.Icon("Arrow", park.Transform, IconSprites.Arrow, 150f, new Vector2(0f, 120f), UiPalette.Accent);
+        var gear = Prompt(t, TutorialType.SwitchGear, "Lift your finger to switch gear", pulse: false, hand: false);
+        Lever(gear.Transform, new Vector2(0f, 80f));
+        GearButtonPrompt(t);
+        var puzzle = Prompt(t, TutorialType.Puzzle, "Tap a car to drive it", pulse: false, withTitle: true);
+        _ = puzzle;
+        return panel;
+    }
+
+    private static TutorialItem Prompt(Transform parent, TutorialType type, string words, bool pulse, bool hand = true, bool arrows = false, bool withTitle = false)
+    {
+        var rt = UiKit.Stretched(type + " Prompt", parent);
+        var group = rt.Object.AddComponent<OpacityGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksPointerInput = false;
+        });
+        var card = UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
+        var text = UiKit.Label("Text", rt.Transform, words, 58f, new Vector2(0f, -420f), new Vector2(860f, 160f), null, UiKit.TopCentre);
+        _ = card;
+        Transform? handT = null, touch = null;
+        if (hand)
+        {
+            (handT, touch) = Hand(rt.Transform, new Vector2(40f, -560f));
+            if (arrows)
+            {
+                UiKit.Icon("Left Arrow", rt.Transform, IconSprites.Arrow, 90f, new Vector2(-200f, -500f), UiPalette.Accent).Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+                UiKit.Icon("Right Arrow", rt.Transform, IconSprites.Arrow, 90f, new Vector2(200f, -500f), UiPalette.Accent).Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
+            }
+        }
+        if (pulse && handT is not null) rt.Object.AddComponent<PromptPulse>(p =>
+        {
+            p.hand = handT;
+            p.touchMark = touch;
+            p.group = group;
+        });
+        return rt.Object.AddComponent<TutorialItem>(i =>
+        {
+            i.tutorialType = type;
+            i.compHand = handT;
+            if (withTitle) i.compPuzzleTitle = text;
+        });
+    }
+
+    /// <summary>The hand with its touch ring as the first child; the ring sits under the fingertip.</summary>
+    private static (Transform Hand, Transform Touch) Hand(Transform parent, Vector2 position)
+    {
+        var hand = UiKit.Rect("Hand", parent, new Vector2(190f), position);
+        var touch = UiKit.Icon("Touch", hand.Transform, IconSprites.Ring, 110f, new Vector2(-8f, 70f), UiPalette.Accent);
+        touch.Transform.LocalScale = new Vector3(0.6f);
+        UiKit.Icon("Outline", hand.Transform, IconSprites.HandOutline, 190f, Vector2.Zero, UiPalette.Ink);
+        UiKit.Icon("Fill", hand.Transform, IconSprites.Hand, 190f, Vector2.Zero, UiPalette.Hand);
+        return (hand.Transform, touch.Transform);
+    }
+
+    private static Transform Lever(Transform parent, Vector2 position, Vector2? anchor = null)
+    {
+        var track = UiKit.Rect("Lever", parent, new Vector2(170f, 520f), position, anchor);
+        UiKit.Box(track, UiPalette.Card, 85f);
+        UiKit.Box("Slot", track.Transform, new Vector2(26f, 300f), Vector2.Zero, UiPalette.Navy, 13f);
+        var knob = UiKit.Rect("Knob", track.Transform, new Vector2(150f), new Vector2(0f, 100f));
+        var face = knob.Object.AddComponent<Image>();
+        face.Sprite = IconSprites.Knob;
+        face.Color = UiPalette.Accent;
+        face.RaycastTarget = false;
+        UiKit.Label("D", knob.Transform, "D", 76f, Vector2.Zero, new Vector2(150f), UiPalette.Ink);
+        UiKit.Label("R", knob.Transform, "R", 76f, Vector2.Zero, new Vector2(150f), UiPalette.Ink).Alpha = 0f;
+        return knob.Transform;
+    }
+
+    private static void GearButtonPrompt(Transform parent)
+    {
+        var rt = UiKit.Stretched(TutorialType.GearButton + " Prompt", parent);
+        rt.Object.AddComponent<OpacityGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksPointerInput = false;
+        });
+        UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
+        UiKit.Label("Text", rt.Transform, "Tap the lever to switch gear", 58f, new Vector2(0f, -420f), new Vector2(860f, 160f), null, UiKit.TopCentre);
+        // Over the HUD's own gear button, so the demonstration shows the real control.
+        var knob = Lever(rt.Transform, new Vector2(-150f, 640f), UiKit.BottomRight);
+        var rest = UiKit.Rect("Rest Point", rt.Transform, new Vector2(10f), new Vector2(-330f, 380f), UiKit.BottomRight);
+        var (hand, _) = Hand(rt.Transform, new Vector2(-330f, 380f) + new Vector2(0f, 0f));
+        // The hand starts at the rest point.
+        var handRect = hand.Object.GetComponent<RectTransform>()!;
+        handRect.SetAnchors(UiKit.BottomRight, UiKit.BottomRight);
+        handRect.AnchoredPosition = new Vector2(-330f, 380f);
+        rt.Object.AddComponent<TutorialItem>(i =>
+        {
+            i.tutorialType = TutorialType.GearButton;
+            i.compHand = hand;
+            i.compGearBall = knob;
+            i.compRestPoint = rest.Transform;
+        });
+    }
+
+    // ---- The coin counter ----
+
+    private static PanelBase Coins(Transform root)
+    {
+        var panel = UiKit.Panel<ConstPanel>(root, PanelId.Const, p =>
+        {
+            p.startPanel = true;
+            p.constPanel = true;
+        });
+        var t = panel.Transform;
+        var pill = UiKit.Rect("Coin Counter", t, new Vector2(280f, 104f), new Vector2(-170f, -110f), UiKit.TopRight);
+        UiKit.Box("Shadow", pill.Transform, new Vector2(280f, 104f), new Vector2(0f, -8f), UiPalette.Shade, 52f);
+        UiKit.Box(pill, UiPalette.Card, 52f);
+        var frame = UiKit.Rect("Coin Frame", pill.Transform, new Vector2(96f), new Vector2(-110f, 0f));
+        UiKit.Icon("Coin", frame.Transform, IconSprites.Coin, 96f, Vector2.Zero, Color.White);
+        var flash = UiKit.Icon("Coin Flash", frame.Transform, Sprite.Circle, 96f, Vector2.Zero, Color.White.WithAlpha(0f));
+        panel.compDollar = flash;
+        panel.compCoinProGui = UiKit.Label("Coins", pill.Transform, "0", 62f, new Vector2(36f, 0f), new Vector2(180f, 90f), UiPalette.Accent);
+        var coin = UiKit.Icon("Flying Coin", t, IconSprites.Coin, 84f, Vector2.Zero, Color.White);
+        coin.Transform.LocalScale = new Vector3(0.4f);
+        coin.Object.SetActive(false);
+        panel.prefDollar = coin.Object;
+        return panel;
+    }
+
+    // ---- The iris ----
+
+    private static void Iris(Transform root)
+    {
+        var mask = UiKit.Rect("Iris", root, new Vector2(IrisSize), Vector2.Zero);
+        var shape = mask.Object.AddComponent<Image>();
+        shape.Sprite = Sprite.Circle;
+        shape.RaycastTarget = false;
+        mask.Object.AddComponent<Mask>(m => m.ShowMaskGraphic = false);
+        mask.Transform.LocalScale = new Vector3(IrisOpenScale, IrisOpenScale, 1f);
+        // At scale 1 this still covers a whole portrait screen.
+        var cover = UiKit.Rect("Cutout", mask.Transform, new Vector2(2600f), Vector2.Zero);
+        cover.Object.AddComponent<CutoutMaskUI>(c =>
+        {
+            c.Color = UiPalette.Navy;
+            c.RaycastTarget = false;
+        });
+    }
+}

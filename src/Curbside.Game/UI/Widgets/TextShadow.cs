@@ -1,0 +1,19 @@
+using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
+
+namespace Curbside.Game.UI.Widgets;
+
+/// <summary>Copies a label's words and alpha into its drop shadow each frame, so code that sets the label need not know of it.</summary>
+public sealed class TextShadow : Behaviour
+{
+    public Text? source;
+    public Text? shadow;
+
+    protected override void LateUpdate()
+    {
+        if (source is null || shadow is null) return;
+        shadow.Value = source.Value;
+        shadow.Enabled = source.Enabled;
+        shadow.Alpha = source.Color.A * 0.7f;
+    }
+}

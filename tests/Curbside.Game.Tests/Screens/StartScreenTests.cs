@@ -1,0 +1,99 @@
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Game.Core;
+using Curbside.Game.UI.Framework;
+using Curbside.Game.UI.Screens;
+
+namespace Curbside.Game.Tests.Screens;
+
+public class StartScreenTests
+{
+    private const string StartButton = "Canvas/Start/Start Button";
+
+    [Fact]
+    public void TapOnStart_ClosesTheStartScreen_OpensTheHud_AndStartsTheLevelOnce()
+    {
+        var f = new ScreenFixture();
+        f.Runner.StepSeconds(0.35f);
+        Assert.True(ScreenFixture.IsOpen(PanelId.Start));
+        Assert.Empty(ScreenFixture.Heard);
+
+        var at = ScreenFixture.CentreOf(StartButton);
+        f.Tap(at);
+        Assert.False(ScreenFixture.IsOpen(PanelId.Start));
+        Assert.True(ScreenFixture.IsOpen(PanelId.InGame));
+        Assert.Equal(["start"], ScreenFixture.Heard);
+
+        // A second tap while the screen closes finds the button no longer interactable.
+        f.Tap(at);
+        f.Runner.StepSeconds(0.5f);
+        Assert.Equal(["start"], ScreenFixture.Heard);
+    }
+
+    [Fact]
+    public void TapBesideTheStartButton_StartsNothing()
+    {
+        var f = new ScreenFixture();
+        f.Runner.StepSeconds(0.35f);
+        var button = ScreenFixture.CentreOf(StartButton);
+        f.Tap(button with { Y = button.Y + 400f });
+        Assert.True(ScreenFixture.IsOpen(PanelId.Start));
+        Assert.Empty(ScreenFixture.Heard);
+    }
+
+    [Theory]
+    // level, gift badge shown (every third level from 1), "Tutorial" hint kept
+    [InlineData(1, true, true)]
+    [InlineData(2, false, true)]
+    [InlineData(6, false, true)]
+    [InlineData(10, true, true)]
+    [InlineData(25, true, true)]
+    [InlineData(26, false, false)]
+    public void StartUp_TitleBadgeAndHint_FollowTheLevel(int level, bool badge, bool hint)
+    {
+        // Level 1 would open the tutorial prompt when started; nothing starts here.
+        var f = new ScreenFixture(level, configure: () => RemoteManager._specialLevelAr = new());
+        f.Runner.Step();
+        var panel = ScreenFixture.Panels.FindPanel<StartPanel>()!;
+        Assert.Equal("关卡" + level, panel.compLevelText!.Value);
+        Assert.Equal(badge ? 1f : 0f, panel.compNotification!.Alpha);
+        Assert.Equal(hint, SceneObject.Find("Canvas/Start/Tutorial") is not null);
+    }
+
+    [Fact]
+    public void StartGameScreen_GoButtonBouncesUntilKilled_AndStartsTheLevelWithHudAndTutorial()
+    {
+        var f = new ScreenFixture();
+        var panels = ScreenFixture.Panels;
+        panels.ClosePanelById(PanelId.Start);
+        panels.OpenPanelById(PanelId.StartGame);
+        var go = panels.FindPanel<StartGamePanel>()!.goBtn!.Transform;
+        f.Runner.StepSeconds(1f);
+        Assert.Equal(1.1f, go.LocalScale.X, 2);
+        f.Runner.StepSeconds(1f);
+        Assert.Equal(1f, go.LocalScale.X, 2);
+        f.Runner.StepSeconds(1f);
+        Assert.Equal(1.1f, go.LocalScale.X, 2);
+
+        f.Tap(ScreenFixture.CentreOf("Canvas/StartGame/Go Button"));
+        Assert.Equal(["start"], ScreenFixture.Heard);
+        Assert.False(ScreenFixture.IsOpen(PanelId.StartGame));
+        Assert.True(ScreenFixture.IsOpen(PanelId.InGame));
+        Assert.True(ScreenFixture.IsOpen(PanelId.Tutorial));
+        // Closing the screen leaves the bounce running.
+        Assert.True(Tweens.IsTweening(PanelId.StartGame));
+    }
+
+    [Fact]
+    public void SettingsButton_OpensTheSettingsScreen_AndItsButtonClosesIt()
+    {
+        var f = new ScreenFixture();
+        f.Runner.StepSeconds(0.35f);
+        f.Tap(ScreenFixture.CentreOf("Canvas/Start/Settings Button"));
+        Assert.True(ScreenFixture.IsOpen(PanelId.Settings));
+        f.Runner.StepSeconds(0.35f);
+        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Close Button"));
+        Assert.False(ScreenFixture.IsOpen(PanelId.Settings));
+        Assert.True(ScreenFixture.IsOpen(PanelId.Start));
+    }
+}

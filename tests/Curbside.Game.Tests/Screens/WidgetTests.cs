@@ -1,0 +1,165 @@
+using System.Numerics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
+using Curbside.Game.Car;
+using Curbside.Game.Content;
+using Curbside.Game.Core;
+using Curbside.Game.Tools;
+using Curbside.Game.UI.Framework;
+using Curbside.Game.UI.Widgets;
+
+namespace Curbside.Game.Tests.Screens;
+
+public class WidgetTests
+{
+    /// <summary>The number on the topmost page still on view (pages are drawn in reverse order), or the cover's 0.</summary>
+    private static int VisibleNumber(MoveCounterBook book)
+    {
+        var pages = book.pageHolder!.Transform;
+        for (int i = pages.ChildCount - 1; i >= 0; i--)
+        {
+            var page = pages.GetChild(i);
+            if (!page.Object.ActiveSelf || page.Object.IsDestroyed) continue;
+            return int.Parse(page.Find("Number")!.Object.GetComponent<Text>()!.Value);
+        }
+        return 0;
+    }
+
+    [Theory]
+    // moves, counted switches, number on view
+    [InlineData(1, 0, 1)]
+    [InlineData(1, 1, 0)]
+    [InlineData(5, 2, 3)]
+    [InlineData(3, 3, 0)]
+    [InlineData(3, 5, 0)] // past the last page the cover stays
+    public void MoveBook_ShowsTheMovesLeft_OnePagePerSwitch(int moves, int switches, int shown)
+    {
+        var f = new ScreenFixture(31);
+        var book = SceneObject.FindAnyObjectByType<MoveCounterBook>()!;
+        book.SetMoveCount(moves);
+        Assert.Equal(moves, VisibleNumber(book));
+        for (int i = 0; i < switches; i++)
+        {
+            book.TurnRightPage();
+            f.Runner.StepSeconds(0.1f);
+        }
+        f.Runner.StepSeconds(MoveCounterBook.TurnSeconds + 0.05f);
+        Assert.Equal(shown, book.ShownNumber);
+        Assert.Equal(shown, VisibleNumber(book));
+    }
+
+    [Fact]
+    public void MoveBook_StartsOverWhenGivenANewCount()
+    {
+        var f = new ScreenFixture(31);
+        var book = SceneObject.FindAnyObjectByType<MoveCounterBook>()!;
+        book.SetMoveCount(4);
+        book.TurnRightPage();
+        book.SetMoveCount(2);
+        f.Runner.StepSeconds(0.5f);
+        Assert.Equal(2, book.ShownNumber);
+        Assert.Equal(2, VisibleNumber(book));
+        Assert.Throws<ArgumentOutOfRangeException>(() => book.SetMoveCount(-1));
+    }
+
+    private sealed class CarStandIn
+    {
+        public static PlayerController Make(float steer)
+        {
+            var car = new SceneObject("Car");
+            var input = car.AddComponent<PlayerInput>(i => i.curDir = steer);
+            var controller = car.AddComponent<PlayerController>(c => c.playerInput = input);
+            LevelManager.CurController = controller;
+            return controller;
+        }
+    }
+
+    [Theory]
+    // build, steering type, special-build switch, wheel shown
+    [InlineData(BuildType.Release, SteeringType.SteeringWheel, false, true)]
+    [InlineData(BuildType.Debug, SteeringType.Joystick, true, false)]
+    [InlineData(BuildType.Release, SteeringType.None, true, false)]
+    [InlineData(BuildType.SpecialBuild, SteeringType.None, true, true)]
+    [InlineData(BuildType.SpecialBuild, SteeringType.SteeringWheel, false, false)]
+    public void SteeringWheel_IsShownForTheBuildAndSettings(BuildType build, SteeringType type, bool specialSwitch, bool shown)
+    {
+        _ = new ScreenFixture(configure: () =>
+        {
+            BuildSettings.Use(new BuildSettings { buildType = build });
+            RemoteManager.SteeringType = type;
+            SBSettings.IsSteeringActive = specialSwitch;
+        });
+        var wheel = SceneObject.FindAnyObjectByType<UISteeringWheel>()!;
+        Assert.Equal(shown, wheel.IsShown);
+        Assert.All(wheel.Object.GetComponentsInChildren<Graphic>(true), g => Assert.Equal(shown, g.Enabled));
+    }
+
+    [Fact]
+    public void SteeringWheel_TurnsClockwiseForARightTurnWhileHeld_AndBackWhenLifted()
+    {
+        var f = new ScreenFixture();
+        var wheel = SceneObject.FindAnyObjectByType<UISteeringWheel>()!.Transform;
+        f.Runner.Step(30);
+        Assert.Equal(0f, wheel.LocalEulerAngles.Z); // no car yet: the wheel stays
+
+        CarStandIn.Make(0.5f);
+        f.Runner.PointerDown(900f, 300f);
+        f.Runner.StepSeconds(3f);
+        float turned = Engine.Mathematics.MathUtil.WrapAngle(wheel.LocalEulerAngles.Z);
+        // Steps under half a degree are skipped: at 60 frames a second it rests about 6 degrees short of -22.5.
+        Assert.InRange(turned, -22.5f, -16f);
+        f.Runner.PointerUp();
+        f.Runner.StepSeconds(3f);
+        Assert.InRange(Engine.Mathematics.MathUtil.WrapAngle(wheel.LocalEulerAngles.Z), -6.1f, 0f);
+        LevelManager.CurController = null;
+    }
+
+    [Fact]
+    public void LevelCanvas_HasOnePanelForEveryIdentifier_InDrawingOrder()
+    {
+        _ = new ScreenFixture();
+        var panels = ScreenFixture.Panels;
+        foreach (var id in Enum.GetValues<PanelId>()) Assert.Equal(id, panels.FindPanel(id).panelId);
+        var order = panels.panels.Select(p => p.panelId).ToList();
+        Assert.True(order.IndexOf(PanelId.InGame) < order.IndexOf(PanelId.Win));
+        Assert.True(order.IndexOf(PanelId.Win) < order.IndexOf(PanelId.Const));
+        Assert.NotNull(CutoutMaskUI.Ins);
+        Assert.Equal(LevelCanvasBuilder.IrisOpenScale, CutoutMaskUI.Ins!.Transform.Parent!.LocalScale.X);
+    }
+
+    [Fact]
+    public void LevelCanvas_UsesARegisteredBuilder_AndRejectsOneThatMakesTheWrongPanel()
+    {
+        try
+        {
+            LevelCanvasBuilder.Register(PanelId.Win, root => UiKit.Panel<WinStandIn>(root, PanelId.Win));
+            _ = new ScreenFixture();
+            Assert.IsType<WinStandIn>(ScreenFixture.Panels.FindPanel(PanelId.Win));
+
+            LevelCanvasBuilder.Register(PanelId.Lose, root => UiKit.Panel<PanelBase>(root, PanelId.Win));
+            var e = Assert.Throws<InvalidOperationException>(() => LevelCanvasBuilder.Build());
+            Assert.Contains("Lose", e.Message);
+        }
+        finally
+        {
+            LevelCanvasBuilder.Unregister(PanelId.Win);
+            LevelCanvasBuilder.Unregister(PanelId.Lose);
+        }
+    }
+
+    private sealed class WinStandIn : PanelBase;
+
+    [Fact]
+    public void Iris_ClosesBeforeTheNextLevelLoads()
+    {
+        var f = new ScreenFixture();
+        var before = ScreenFixture.Hud;
+        LevelSelector.OpenLevel(2);
+        f.Runner.StepSeconds(0.2f);
+        Assert.False(before.IsDestroyed);
+        Assert.True(CutoutMaskUI.Ins!.Transform.Parent!.LocalScale.X < LevelCanvasBuilder.IrisOpenScale);
+        f.Runner.StepSeconds(0.2f);
+        Assert.True(before.IsDestroyed);
+        Assert.Equal("Next Level", SceneManager.ActiveSceneName);
+    }
+}

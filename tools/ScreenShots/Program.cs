@@ -1,0 +1,101 @@
+// Draws a level scene's screens in the window and saves the last frame:
+//   xvfb-run -a dotnet run --project tools/ScreenShots -- start|hud|tutorial OUT.png
+using System.Numerics;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Raylib;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Storage;
+using Curbside.Game.Car;
+using Curbside.Game.Content;
+using Curbside.Game.Core;
+using Curbside.Game.Tutorial;
+using Curbside.Game.UI.Framework;
+using Curbside.Game.UI.Screens;
+using Curbside.Game.UI.Widgets;
+
+if (args.Length != 2 || args[0] is not ("start" or "hud" or "tutorial" or "release"))
+{
+    Console.Error.WriteLine("usage: ScreenShots start|hud|tutorial|release OUT.png");
+    return 2;
+}
+string view = args[0];
+PersistentStore.UseMemory();
+RemoteManager.LoadData();
+DataManager.Level = view == "start" ? 8 : view == "tutorial" ? 1 : 31;
+DataManager.Coin = 1250;
+RemoteManager.IsGearButtonActive = view != "release";
+SceneManager.Register("Screens", _ => Backdrop.Build(view));
+SceneManager.LoadSceneImmediate("Screens");
+WindowHost.Run(new WindowOptions(Frames: 150, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[1]));
+return 0;
+
+internal static class Backdrop
+{
+    public static void Build(string view)
+    {
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        camera.Transform.Position = new Vector3(0f, 9f, -9f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>();
+        Box("Ground", new Vector3(0f, -0.05f, 20f), new Vector3(80f, 0.1f, 100f), new Color(0.36f, 0.6f, 0.3f));
+        Box("Road", new Vector3(0f, 0.01f, 20f), new Vector3(9f, 0.02f, 100f), new Color(0.25f, 0.26f, 0.29f));
+        Box("Bay", new Vector3(2.2f, 0.02f, 6f), new Vector3(3f, 0.01f, 5f), new Color(0.95f, 0.8f, 0.25f));
+        Box("Bay Inner", new Vector3(2.2f, 0.025f, 6f), new Vector3(2.7f, 0.01f, 4.7f), new Color(0.25f, 0.26f, 0.29f));
+        var car = Box("Player Car", new Vector3(2.2f, 0.6f, 6f), new Vector3(1.8f, 0.9f, 4f), new Color(0.9f, 0.2f, 0.15f));
+        Box("Cabin", new Vector3(2.2f, 1.3f, 5.7f), new Vector3(1.5f, 0.6f, 2f), new Color(0.95f, 0.6f, 0.55f));
+
+        LevelCanvasBuilder.Build();
+        new SceneObject("Level Manager").AddComponent<LevelManager>();
+        new SceneObject("Director").AddComponent<Director>(d =>
+        {
+            d.view = view;
+            d.car = car;
+        });
+    }
+
+    private static SceneObject Box(string name, Vector3 position, Vector3 size, Color color)
+    {
+        var o = new SceneObject(name);
+        o.Transform.Position = position;
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFactory.Box(size);
+            r.SharedMaterial = new Material(color, name);
+        });
+        return o;
+    }
+}
+
+/// <summary>Puts the screens into the state to be shown.</summary>
+internal sealed class Director : Behaviour
+{
+    public string view = "start";
+    public SceneObject? car;
+    private int _frame;
+
+    protected override void Update()
+    {
+        _frame++;
+        if (view == "start" || _frame != 5) return;
+        var panels = SimpleCanvasManager.Ins!;
+        panels.ClosePanelById(PanelId.Start);
+        panels.OpenPanelById(PanelId.InGame);
+        var hud = panels.FindPanel<InGamePanel>()!;
+        if (view == "tutorial")
+        {
+            panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.Move, false);
+            return;
+        }
+        var book = SceneObject.FindAnyObjectByType<MoveCounterBook>()!;
+        book.SetMoveCount(5);
+        book.TurnRightPage();
+        hud.ShowPercentage(car!);
+        hud.UpdatePercentage(0.87f);
+        hud.ShowFinishTimer(4f, car!, () => { });
+        if (view == "release") hud.ShowReverse();
+    }
+}
