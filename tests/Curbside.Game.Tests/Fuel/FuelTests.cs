@@ -23,6 +23,7 @@ public class FuelTests
                 configure: _ => RemoteManager.IsFuelActive = true);
             DataManager.FuelLevel = fuelLevel;
             RemoteManager.IsFuelActive = true;
+            LevelManager.CurController = null;
             var gaugeObj = RectTransform.Create("Fuel Gauge", Canvas.Create("HUD").Transform).Object;
             var burst = RectTransform.Create("Sparkle", gaugeObj.Transform).Object.AddComponent<UiBurst>();
             Gauge = gaugeObj.AddComponent<FuelUI>(g =>

@@ -4,7 +4,9 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Services;
+using Curbside.Game.UI.Framework;
 using Curbside.Game.UI.Results;
+using Curbside.Game.UI.Screens;
 
 namespace Curbside.Game.Car.Fuel;
 
@@ -131,7 +133,7 @@ public sealed class FuelIncremental : Behaviour
         else
         {
             DataManager.Coin -= CurLevelData;
-            SceneObject.FindAnyObjectByType<ICoinCounter>()?.ShowCoins(DataManager.Coin);
+            if (SimpleCanvasManager.Ins?.FindPanel<ConstPanel>()?.compCoinProGui is { } coins) coins.Value = DataManager.Coin.ToString();
             AnalyticsService.CustomEvent(AnalyticsEventController.FuelIncrementKey, level);
         }
         DataManager.FuelLevel += 1;

@@ -34,7 +34,7 @@ public static class StandInResultLevel
         Button(inGame.Transform, "Wreck Button", "Wreck", new Vector2(0f, -480f), new Vector2(520f, 150f), Red, () => LevelManager.Ins?.OnLastDance(true));
         Button(inGame.Transform, "Run Dry Button", "Run dry", new Vector2(0f, -660f), new Vector2(520f, 150f), GoldDark, () => LevelManager.Ins?.OnLastDance(false));
 
-        var coins = Panel<PanelBase>(root, PanelId.Const, Color.Clear, p =>
+        var coins = Panel<ConstPanel>(root, PanelId.Const, Color.Clear, p =>
         {
             p.startPanel = true;
             p.constPanel = true;
@@ -42,7 +42,10 @@ public static class StandInResultLevel
         var counter = Rect("Coin Counter", coins.Transform, new Vector2(330f, 100f), new Vector2(330f, 880f));
         Box(counter, Track, 50f);
         Coin(counter.Transform, "Coin", 80f, new Vector2(-115f, 0f));
-        Label(counter.Transform, "Coins", DataManager.Coin.ToString(), 56f, new Vector2(40f, 2f), new Vector2(220f, 90f), Gold);
+        coins.compCoinProGui = Label(counter.Transform, "Coins", DataManager.Coin.ToString(), 56f, new Vector2(40f, 2f), new Vector2(220f, 90f), Gold);
+        var flyer = Coin(coins.Transform, "Flying Coin", 70f, Vector2.Zero);
+        flyer.Object.SetActive(false);
+        coins.prefDollar = flyer.Object;
 
         ResultScreens.AddTo(root);
 

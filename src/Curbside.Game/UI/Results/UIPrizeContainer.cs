@@ -6,6 +6,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
 using Curbside.Game.Services;
+using Curbside.Game.UI.Screens;
 
 namespace Curbside.Game.UI.Results;
 
@@ -267,7 +268,7 @@ public sealed class UIPrizeContainer : Behaviour
 
     private static void CollectCoin(Transform from, int startCoin)
     {
-        var counter = SceneObject.FindAnyObjectByType<ICoinCounter>();
+        var counter = Framework.SimpleCanvasManager.Ins?.FindPanel<ConstPanel>();
         if (counter is not null) counter.CollectCoin(from.Position, startCoin, LevelManager.OnNextLevel);
         // Without the counter panel the flight is skipped, but the next level still waits as long.
         else Tweens.DelayedCall(2f, LevelManager.OnNextLevel);

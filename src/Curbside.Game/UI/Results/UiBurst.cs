@@ -3,7 +3,6 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Core;
 
 namespace Curbside.Game.UI.Results;
 
@@ -11,7 +10,7 @@ namespace Curbside.Game.UI.Results;
 /// A burst of small round sparks drawn in code: the confetti and sparkle of the reward screens. Each play
 /// throws <see cref="count"/> dots outwards from the centre; they shrink and fade, then are removed.
 /// </summary>
-public sealed class UiBurst : Behaviour, IPlayableEffect
+public sealed class UiBurst : Behaviour
 {
     public int count = 14;
     public float radius = 260f;
