@@ -67,7 +67,12 @@ public class WidgetTests
         public static PlayerController Make(float steer)
         {
             var car = new SceneObject("Car");
-            var input = car.AddComponent<PlayerInput>(i => i.curDir = steer);
+            // Switched off, so the drag reading does not replace the steering given here.
+            var input = car.AddComponent<PlayerInput>(i =>
+            {
+                i.curDir = steer;
+                i.Enabled = false;
+            });
             var controller = car.AddComponent<PlayerController>(c => c.playerInput = input);
             LevelManager.CurController = controller;
             return controller;
