@@ -124,6 +124,8 @@ public class TutorialTriggerTests
             target.SetActive(false);
             Volume("Release Stop", Vector3.Zero).Object.AddComponent<TutorialReleaseTrigger>(t => t.compTarget = target);
         });
+        // With the gear button the car may already switch from creation on; clear it to see the trigger leave it alone.
+        SceneObject.Find("Player Car")!.GetComponent<PlayerController>()!.canSwitchGear = false;
         DriveTo(f, Vector3.Zero);
         f.Runner.StepSeconds(0.25f);
         Assert.Equal(1f, Time.TimeScale);
