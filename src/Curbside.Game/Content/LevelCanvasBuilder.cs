@@ -3,6 +3,7 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Car;
+using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
 using Curbside.Game.Tutorial;
 using Curbside.Game.UI.Framework;
@@ -15,8 +16,9 @@ namespace Curbside.Game.Content;
 /// <summary>
 /// Makes the UI canvas of a level scene: the panel manager with one panel for every identifier, in drawing
 /// order (HUD, start screens, settings, end-of-level screens, tutorial, coin counter), and the iris cut-out on
-/// top. Screens that are not built here yet (the end-of-level and reward screens) get a simple stand-in until
-/// their builder is registered with <see cref="Register"/>.
+/// top. The end-of-level screens come from <see cref="ResultScreens"/>; the bonus result and the special-level
+/// offer get simple stand-ins until their builders are registered with <see cref="Register"/>, which also
+/// replaces any built-in screen.
 /// </summary>
 public static class LevelCanvasBuilder
 {
@@ -59,7 +61,7 @@ public static class LevelCanvasBuilder
         Make(PanelId.Start, root, Start);
         Make(PanelId.StartGame, root, StartGame);
         Make(PanelId.Settings, root, Settings);
-        foreach (var id in ResultPanels) Make(id, root, r => StandIn(r, id));
+        foreach (var id in ResultPanels) Make(id, root, ResultScreen(id));
         Make(PanelId.Tutorial, root, TutorialPrompts);
         Make(PanelId.Const, root, Coins);
         Iris(root);
@@ -277,16 +279,24 @@ public static class LevelCanvasBuilder
         return panel;
     }
 
-    // ---- Stand-ins for the screens of later work ----
+    // ---- The end-of-level screens ----
+
+    private static PanelBuilder ResultScreen(PanelId id) => id switch
+    {
+        PanelId.LevelStatus => ResultScreens.LevelStatus,
+        PanelId.Win => ResultScreens.Win,
+        PanelId.Lose => ResultScreens.Lose,
+        PanelId.RevivePanel => ResultScreens.Revive,
+        _ => root => StandIn(root, id),
+    };
+
+    // Stand-ins for the screens of later work.
 
     private static PanelBase StandIn(Transform root, PanelId id)
     {
         var (title, caption, action) = id switch
         {
-            PanelId.Win or PanelId.LevelStatus => ("Parked!", "NEXT", (Action)LevelManager.OnNextLevel),
-            PanelId.FakeIOPanel => ("Race won!", "NEXT", LevelManager.OnNextLevel),
-            PanelId.Lose => ("Level failed", "RETRY", () => LevelManager.OnRestartLevel()),
-            PanelId.RevivePanel => ("Car Is Broken", "REPAIR", () => LevelManager.Ins?.OnComeBack()),
+            PanelId.FakeIOPanel => ("Race won!", "NEXT", (Action)LevelManager.OnNextLevel),
             PanelId.SpecialLevel => ("Bonus level!", "PLAY", Offer().Accept),
             _ => ("", "", (Action?)null),
         };
@@ -297,14 +307,8 @@ public static class LevelCanvasBuilder
         UiKit.Card("Card", t, new Vector2(860f, 620f), new Vector2(0f, 80f), UiPalette.Card, 60f);
         UiKit.Label("Title", t, title, 96f, new Vector2(0f, 230f), new Vector2(800f, 140f));
         UiKit.Button(caption + " Button", t, caption, new Vector2(480f, 160f), new Vector2(0f, -80f), UiPalette.Go, UiPalette.GoDark, action, fontSize: 76f);
-        Action? second = id switch
-        {
-            PanelId.RevivePanel => () => LevelManager.Ins?.GiveUp(),
-            PanelId.SpecialLevel => Offer().Decline,
-            _ => null,
-        };
-        if (second is not null)
-            UiKit.Button("Decline Button", t, id == PanelId.RevivePanel ? "GIVE UP" : "NO THANKS", new Vector2(420f, 130f), new Vector2(0f, -250f), UiPalette.CardLight, UiPalette.Shade, second, fontSize: 56f);
+        if (id == PanelId.SpecialLevel)
+            UiKit.Button("Decline Button", t, "NO THANKS", new Vector2(420f, 130f), new Vector2(0f, -250f), UiPalette.CardLight, UiPalette.Shade, Offer().Decline, fontSize: 56f);
         return panel;
     }
 
