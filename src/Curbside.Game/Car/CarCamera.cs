@@ -1,4 +1,7 @@
 using Curbside.Engine.Scenes;
+using Curbside.Game.Core;
+using Curbside.Game.Tools;
+using Curbside.Game.World.Camera;
 
 namespace Curbside.Game.Car;
 
@@ -6,13 +9,13 @@ namespace Curbside.Game.Car;
 public static class CarCamera
 {
     /// <summary>Switches to the gameplay camera set-up of the level.</summary>
-    public static void OpenGameplay()
-    {
-    }
+    public static void OpenGameplay() => CameraManager.Ins?.OpenCamera(LevelManager.GameplayCamera);
 
-    /// <summary>Points the gameplay camera rig at <paramref name="body"/> (follow and look at).</summary>
+    /// <summary>Points the gameplay camera rig (the special build may pick another) at <paramref name="body"/>: follow and look at.</summary>
     public static void Follow(SceneObject? body)
     {
-        _ = body;
+        if (body is null || CameraManager.Ins?.FindCam(SBSettings.GamePlayCamera)?.virtualCamera is not { } rig) return;
+        rig.Follow = body.Transform;
+        rig.LookAt = body.Transform;
     }
 }

@@ -3,6 +3,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
+using Curbside.Game.Parking;
 using Curbside.Game.UI.Widgets;
 
 namespace Curbside.Game.Car;
@@ -50,6 +51,9 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
         SceneObject.FindAnyObjectByType<MoveCounterBook>()?.SetMoveCount(tapCount);
     }
 
+    /// <summary>Puts a car spawner on a level's start mark (the hook of the level builders).</summary>
+    public static void Fit(SceneObject startMark) => startMark.AddComponent<CarSelector>();
+
     /// <summary>Spawns at the selector's own place without starting the controls (level load, garage).</summary>
     public void SpawnSelf() => SpawnCar(Transform.Position, Transform.Rotation, false);
 
@@ -87,6 +91,9 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
             controller.InitController();
             controller.StartInputs();
         }
+        // Bigger cars get bigger bays; ordinary levels from level 6 on.
+        if (!puzzle && DataManager.Level >= 6 && SceneObject.FindAnyObjectByType<ParkingPlace>() is { } place)
+            place.Transform.LocalScale = item.targetScale;
         return controller;
     }
 
