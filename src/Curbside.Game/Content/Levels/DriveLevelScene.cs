@@ -3,6 +3,7 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Car;
 using Curbside.Game.Content.Cameras;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Content.Streets;
@@ -34,7 +35,7 @@ public static class DriveLevelScene
     public static readonly Vector3 BayCenter = new(9f, 0f, 14f);
 
     /// <summary>Fits the car spawner onto the <see cref="CarSelectorName"/> object; the car's own code sets this.</summary>
-    public static Action<SceneObject>? CarSetup { get; set; }
+    public static Action<SceneObject>? CarSetup { get; set; } = CarSelector.Fit;
 
     private const float RoadHalfWidth = 4f;
     private const float StreetStart = -30f, StreetEnd = 50f;
