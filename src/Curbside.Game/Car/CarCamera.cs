@@ -11,10 +11,12 @@ public static class CarCamera
     /// <summary>Switches to the gameplay camera set-up of the level.</summary>
     public static void OpenGameplay() => CameraManager.Ins?.OpenCamera(LevelManager.GameplayCamera);
 
-    /// <summary>Points the gameplay camera rig (the special build may pick another) at <paramref name="body"/>: follow and look at.</summary>
+    /// <summary>Points the gameplay camera rig at <paramref name="body"/> (follow and look at).</summary>
     public static void Follow(SceneObject? body)
     {
-        if (body is null || CameraManager.Ins?.FindCam(SBSettings.GamePlayCamera)?.virtualCamera is not { } rig) return;
+        if (body is null) return;
+        // The special build may play in another view; that rig follows the car instead.
+        if (CameraManager.Ins?.FindCam(SBSettings.GamePlayCamera)?.virtualCamera is not { } rig) return;
         rig.Follow = body.Transform;
         rig.LookAt = body.Transform;
     }

@@ -51,9 +51,6 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
         SceneObject.FindAnyObjectByType<MoveCounterBook>()?.SetMoveCount(tapCount);
     }
 
-    /// <summary>Puts a car spawner on a level's start mark (the hook of the level builders).</summary>
-    public static void Fit(SceneObject startMark) => startMark.AddComponent<CarSelector>();
-
     /// <summary>Spawns at the selector's own place without starting the controls (level load, garage).</summary>
     public void SpawnSelf() => SpawnCar(Transform.Position, Transform.Rotation, false);
 

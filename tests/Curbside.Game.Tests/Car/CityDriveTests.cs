@@ -14,17 +14,14 @@ using Curbside.Game.World.Camera;
 namespace Curbside.Game.Tests.Car;
 
 /// <summary>The city street level played with the real car, driven only through the scripted pointer.</summary>
-public class CityDriveTests : IDisposable
+public class CityDriveTests
 {
-    public void Dispose() => DriveLevelScene.CarSetup = CarSelector.Fit;
-
     private static HeadlessRunner Load(int level)
     {
         var runner = GameTestSetup.Fresh();
         GameTestSetup.Levels(DriveLevelScene.Name);
         RemoteManager.LoadData();
         DataManager.Level = level;
-        DriveLevelScene.CarSetup = CarSelector.Fit;
         SceneManager.Register(DriveLevelScene.Name, DriveLevelScene.Build);
         runner.LoadScene(DriveLevelScene.Name);
         return runner;
@@ -78,13 +75,13 @@ public class CityDriveTests : IDisposable
     [Fact]
     public void CarDrivenIntoTheBayByTheFinger_WinsTheLevel()
     {
-        var runner = Load(level: 1);
+        var runner = Load(level: 3);
         var panels = SimpleCanvasManager.Ins!;
         var start = panels.FindPanel(PanelId.Start);
         Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");
         var car = (PlayerController)LevelManager.CurController!;
         Assert.Same(car.CarController!.BodyRigidBody!.Transform, CameraManager.Ins!.FindCam(CameraKey.GamePlayCamera)!.virtualCamera!.Follow);
-        var button = start.GetComponentsInChildren<Button>().Single().GetComponent<RectTransform>()!.ScreenRect.Center;
+        var button = start.GetComponentsInChildren<Button>().Single(b => b.Name == "Start Button").GetComponent<RectTransform>()!.ScreenRect.Center;
         runner.Tap(button.X, button.Y);
         Assert.True(car.IsActive);
         Assert.Equal(CameraKey.GamePlayCamera, CameraManager.Ins.activeCamera!.cameraKey);

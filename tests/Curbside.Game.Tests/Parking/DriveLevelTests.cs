@@ -34,12 +34,12 @@ public class DriveLevelTests : IDisposable
     [Fact]
     public void StandInCarDrivenIntoTheBay_WinsTheLevel()
     {
-        var runner = Load(level: 1);
+        var runner = Load(level: 3);
         var panels = SimpleCanvasManager.Ins!;
         var start = panels.FindPanel(PanelId.Start);
         Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");
         Assert.Equal(CameraKey.StartCamera, CameraManager.Ins!.activeCamera!.cameraKey);
-        var button = start.GetComponentsInChildren<Button>().Single().GetComponent<RectTransform>()!.ScreenRect.Center;
+        var button = start.GetComponentsInChildren<Button>().Single(b => b.Name == "Start Button").GetComponent<RectTransform>()!.ScreenRect.Center;
         runner.Tap(button.X, button.Y);
 
         var place = SceneObject.FindAnyObjectByType<ParkingPlace>()!;

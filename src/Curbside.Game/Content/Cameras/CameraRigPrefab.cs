@@ -15,11 +15,11 @@ namespace Curbside.Game.Content.Cameras;
 public static class CameraRigPrefab
 {
     /// <summary>The chase view sits high behind the car and looks a little ahead of it, so the bay comes into view early.</summary>
-    public static readonly Vector3 ChaseOffset = new(0f, 7.5f, -7.5f);
+    public static readonly Vector3 ChaseOffset = new(0f, 10f, -8.5f);
 
-    public static readonly Vector3 ChaseLookOffset = new(0f, 0f, 2.5f);
+    public static readonly Vector3 ChaseLookOffset = new(0f, 0f, 4f);
 
-    public const float ChaseFieldOfView = 55f;
+    public const float ChaseFieldOfView = 58f;
 
     /// <summary>The camera manager, with the real camera ("Main Camera", tagged "MainCamera") as its child.</summary>
     public static CameraManager Manager(Transform? parent, float blendSeconds = 1f)

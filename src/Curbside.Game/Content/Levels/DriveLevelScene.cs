@@ -2,14 +2,11 @@ using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.UI;
 using Curbside.Game.Car;
 using Curbside.Game.Content.Cameras;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Content.Streets;
 using Curbside.Game.Core;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Screens;
 using Curbside.Game.World;
 using Curbside.Game.World.Camera;
 
@@ -18,7 +15,7 @@ namespace Curbside.Game.Content.Levels;
 /// <summary>
 /// A playable level built in code: a city street with a small car park beside it, one free bay between two
 /// parked cars, the car's start mark in the right lane, the start, chase and bay views with the triggers that
-/// switch them, and the screens the level lifecycle opens. The car drives up the street (+Z), turns right into
+/// switch them, and the level's screens. The car drives up the street (+Z), turns right into
 /// the car park and noses into the bay (+X).
 /// </summary>
 public static class DriveLevelScene
@@ -34,8 +31,8 @@ public static class DriveLevelScene
     /// <summary>Centre of the free bay on the ground; its long axis (and the right way in) is world +X.</summary>
     public static readonly Vector3 BayCenter = new(9f, 0f, 14f);
 
-    /// <summary>Fits the car spawner onto the <see cref="CarSelectorName"/> object; the car's own code sets this.</summary>
-    public static Action<SceneObject>? CarSetup { get; set; } = CarSelector.Fit;
+    /// <summary>Puts something else than the car spawner on the <see cref="CarSelectorName"/> object (a stand-in car in tests).</summary>
+    public static Action<SceneObject>? CarSetup { get; set; }
 
     private const float RoadHalfWidth = 4f;
     private const float StreetStart = -30f, StreetEnd = 50f;
@@ -46,7 +43,7 @@ public static class DriveLevelScene
         _ = scene;
         Look();
         // The screens first, so the panel manager's start-up runs before the level manager's.
-        BuildCanvas();
+        LevelCanvasBuilder.Build();
         var cameras = BuildCameras();
         var world = new SceneObject("City").Transform;
         BuildStreet(world);
@@ -57,7 +54,13 @@ public static class DriveLevelScene
         manager.AddComponent<LevelManager>();
         var selector = new SceneObject(CarSelectorName, manager.Transform);
         selector.Transform.SetPositionAndRotation(CarStart, MathUtil.Euler(0f, CarStartYaw, 0f));
-        CarSetup?.Invoke(selector);
+        if (CarSetup is { } setup) setup(selector);
+        else
+        {
+            // The spawner replaces its first child, the start mark, with the chosen car.
+            new SceneObject("Start Mark", selector.Transform);
+            selector.AddComponent<CarSelector>();
+        }
         ParkingPlacePrefab.Build(manager.Transform, BayCenter, 0f);
 
         // Entering the car park opens the view over the bay; the street brings the chase view back.
@@ -92,10 +95,10 @@ public static class DriveLevelScene
     {
         var manager = CameraRigPrefab.Manager(null);
         var rigs = manager.Transform;
-        var start = CameraRigPrefab.Fixed(rigs, "Start Camera", CameraKey.StartCamera, new Vector3(-4f, 9f, -17f), new Vector3(4f, 0f, 5f), 10);
-        var chase = CameraRigPrefab.Chase(rigs, new Vector3(-4f, 9f, -17f));
+        var start = CameraRigPrefab.Fixed(rigs, "Start Camera", CameraKey.StartCamera, new Vector3(-2f, 12f, -24f), new Vector3(3f, 0f, -1f), 10, 60f);
+        var chase = CameraRigPrefab.Chase(rigs, new Vector3(-2f, 12f, -24f));
         // The bay from behind the way in, high enough to see both bay lines and the car's nose.
-        var bay = CameraRigPrefab.Fixed(rigs, "Car Park Camera", CameraKey.CarSelectionCamera, new Vector3(-1.5f, 11f, 14f), BayCenter + new Vector3(-0.5f, 0f, 0f), 1, 50f);
+        var bay = CameraRigPrefab.Fixed(rigs, "Car Park Camera", CameraKey.CarSelectionCamera, new Vector3(-3.5f, 13f, 14f), BayCenter + new Vector3(-1f, 0f, 0f), 1, 55f);
         return new Views(start, chase, bay);
     }
 
@@ -179,40 +182,5 @@ public static class DriveLevelScene
         CityDecor.Tree(world, new Vector3(6.4f, PavementTop, 27f));
         CityDecor.Tree(world, new Vector3(16.5f, 0f, 4.5f), 1.2f);
         CityDecor.Tree(world, new Vector3(16.5f, 0f, 23.5f), 1.1f);
-    }
-
-    /// <summary>The panels the level lifecycle opens: start, in-game screen, results, revive and the special-level offer.</summary>
-    private static void BuildCanvas()
-    {
-        var canvas = Canvas.Create("Canvas");
-        canvas.Object.AddComponent<SimpleCanvasManager>();
-        var root = canvas.Transform;
-        var dark = Color.FromHex("#1B2A41E6");
-        string title = "关卡" + DataManager.Level;
-
-        var start = SceneWidgets.Panel<PanelBase>(root, PanelId.Start, "", Color.Clear);
-        SceneWidgets.Button(start.Transform, "Start Button", "出发!!", new Vector2(0f, -700f), () => LevelManager.Ins?.OnStart());
-        SceneWidgets.Panel<InGamePanel>(root, PanelId.InGame, "", Color.Clear);
-
-        Result(root, PanelId.Win, "Parked!", "Next", LevelManager.OnNextLevel, dark);
-        Result(root, PanelId.LevelStatus, "Level complete", "Next", LevelManager.OnNextLevel, dark);
-        Result(root, PanelId.FakeIOPanel, "Race won", "Next", LevelManager.OnNextLevel, dark);
-        Result(root, PanelId.Lose, "Level failed", "Restart", () => LevelManager.OnRestartLevel(), dark);
-        var revive = Result(root, PanelId.RevivePanel, "Car Is Broken", "Revive", () => LevelManager.Ins?.OnComeBack(), dark);
-        SceneWidgets.Button(revive.Transform, "Give Up Button", "Give up", new Vector2(0f, -480f), () => LevelManager.Ins?.GiveUp());
-
-        var offer = new SceneObject("Special Level Offer").AddComponent<PlaceholderOffer>();
-        var special = Result(root, PanelId.SpecialLevel, "奖励关卡", "Play", offer.Accept, dark);
-        SceneWidgets.Button(special.Transform, "Run Away Button", "No thanks", new Vector2(0f, -480f), offer.Decline);
-
-        var constant = SceneWidgets.Panel<PanelBase>(root, PanelId.Const, "", Color.Clear, start: true, constant: true);
-        SceneWidgets.Label(constant.Transform, "Level", title, 64f, new Vector2(0f, 840f), new Vector2(1000f, 110f)).Color = Color.White;
-    }
-
-    private static PanelBase Result(Transform root, PanelId id, string title, string caption, Action onClick, Color background)
-    {
-        var panel = SceneWidgets.Panel<PanelBase>(root, id, title, background);
-        SceneWidgets.Button(panel.Transform, caption + " Button", caption, new Vector2(0f, -300f), onClick);
-        return panel;
     }
 }

@@ -1,0 +1,18 @@
+using Curbside.Engine.UI;
+using Curbside.Game.Core;
+using Curbside.Game.UI.Framework;
+
+namespace Curbside.Game.UI.Results;
+
+/// <summary>The lose screen: one restart button that works once.</summary>
+public sealed class LosePanel : PanelBase
+{
+    public Button? compRestartBtn;
+
+    public void BTN_Restart()
+    {
+        if (compRestartBtn is { Interactable: false }) return;
+        if (compRestartBtn is not null) compRestartBtn.Interactable = false;
+        LevelManager.OnRestartLevel();
+    }
+}
