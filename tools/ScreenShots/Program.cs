@@ -14,17 +14,18 @@ using Curbside.Game.UI.Framework;
 using Curbside.Game.UI.Screens;
 using Curbside.Game.UI.Widgets;
 
-if (args.Length != 2 || args[0] is not ("start" or "hud" or "tutorial" or "release"))
+string[] views = ["start", "hud", "release", "tutorial", "lever", "switch", "win", "settings", "countdown"];
+if (args.Length != 2 || !views.Contains(args[0]))
 {
-    Console.Error.WriteLine("usage: ScreenShots start|hud|tutorial|release OUT.png");
+    Console.Error.WriteLine($"usage: ScreenShots {string.Join('|', views)} OUT.png");
     return 2;
 }
 string view = args[0];
 PersistentStore.UseMemory();
 RemoteManager.LoadData();
-DataManager.Level = view == "start" ? 8 : view == "tutorial" ? 1 : 31;
+DataManager.Level = view is "start" or "settings" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
 DataManager.Coin = 1250;
-RemoteManager.IsGearButtonActive = view != "release";
+RemoteManager.IsGearButtonActive = view is not ("release" or "switch");
 SceneManager.Register("Screens", _ => Backdrop.Build(view));
 SceneManager.LoadSceneImmediate("Screens");
 WindowHost.Run(new WindowOptions(Frames: 150, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[1]));
@@ -80,15 +81,30 @@ internal sealed class Director : Behaviour
     protected override void Update()
     {
         _frame++;
-        if (view == "start" || _frame != 5) return;
         var panels = SimpleCanvasManager.Ins!;
+        if (view == "settings" && _frame == 40) panels.OpenPanelById(PanelId.Settings);
+        if (view == "lever" && _frame == 5) panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.GearButton, false);
+        if (view is "start" or "settings" || _frame != 5) return;
         panels.ClosePanelById(PanelId.Start);
         panels.OpenPanelById(PanelId.InGame);
         var hud = panels.FindPanel<InGamePanel>()!;
-        if (view == "tutorial")
+        switch (view)
         {
-            panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.Move, false);
-            return;
+            case "tutorial":
+                panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.Move, false);
+                return;
+            case "lever":
+                return;
+            case "switch":
+                panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.SwitchGear, false);
+                return;
+            case "win":
+                panels.CloseAllPanels(false);
+                panels.OpenPanelById(PanelId.Win);
+                return;
+            case "countdown":
+                hud.CountDown(() => { });
+                return;
         }
         var book = SceneObject.FindAnyObjectByType<MoveCounterBook>()!;
         book.SetMoveCount(5);

@@ -1,22 +1,45 @@
 using Curbside.Engine.Scenes;
+using Curbside.Game.Core;
+using Curbside.Game.Services;
+using Curbside.Game.UI.Widgets;
 
 namespace Curbside.Game.Car;
 
-/// <summary>The move budget: gear switches left in this level.</summary>
+/// <summary>The move budget: gear switches left in this level. From level 31 on, one switch too many fails the level.</summary>
 public sealed class PlayerSwitchCounter : Behaviour
 {
+    /// <summary>The first level whose gear switches are counted.</summary>
+    public const int FirstCountedLevel = 31;
+
     private static PlayerSwitchCounter? _ins;
 
+    /// <summary>Moves left; the car spawner overwrites it with the level's budget.</summary>
     public int tapCount = 15;
+
+    private MoveCounterBook? _compPageTurner;
 
     public static PlayerSwitchCounter? Ins
     {
         get
         {
-            if (_ins is { IsDestroyed: false }) return _ins;
+            if (LiveObjects.IsLive(_ins)) return _ins!;
             return _ins = SceneObject.FindAnyObjectByType<PlayerSwitchCounter>();
         }
     }
 
-    public void decreaseTapCount() { }
+    protected override void Start() => _compPageTurner = SceneObject.FindAnyObjectByType<MoveCounterBook>();
+
+    public void decreaseTapCount()
+    {
+        if (DataManager.Level < FirstCountedLevel) return;
+        tapCount -= 1;
+        if (tapCount < 0)
+        {
+            tapCount = 0;
+            Haptics.StopContinuous();
+            LevelManager.Ins?.OnLose();
+            return;
+        }
+        (_compPageTurner ?? SceneObject.FindAnyObjectByType<MoveCounterBook>())?.TurnRightPage();
+    }
 }

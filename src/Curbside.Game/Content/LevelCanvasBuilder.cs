@@ -3,6 +3,7 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Car;
+using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
 using Curbside.Game.Tutorial;
 using Curbside.Game.UI.Framework;
@@ -15,8 +16,9 @@ namespace Curbside.Game.Content;
 /// <summary>
 /// Makes the UI canvas of a level scene: the panel manager with one panel for every identifier, in drawing
 /// order (HUD, start screens, settings, end-of-level screens, tutorial, coin counter), and the iris cut-out on
-/// top. Screens that are not built here yet (the end-of-level and reward screens) get a simple stand-in until
-/// their builder is registered with <see cref="Register"/>.
+/// top. The end-of-level screens come from <see cref="ResultScreens"/>; the bonus result and the special-level
+/// offer get simple stand-ins until their builders are registered with <see cref="Register"/>, which also
+/// replaces any built-in screen.
 /// </summary>
 public static class LevelCanvasBuilder
 {
@@ -37,11 +39,17 @@ public static class LevelCanvasBuilder
     ];
 
     private static readonly Dictionary<PanelId, PanelBuilder> Builders = new();
+    private static readonly List<Action<InGamePanel>> HudParts = new();
 
     /// <summary>Plugs in the builder of a screen; it replaces the stand-in (or the built-in screen) of that identifier.</summary>
     public static void Register(PanelId id, PanelBuilder build) => Builders[id] = build ?? throw new ArgumentNullException(nameof(build));
 
     public static void Unregister(PanelId id) => Builders.Remove(id);
+
+    /// <summary>Adds an element to every HUD built from now on (the fuel gauge, say), after the HUD's own elements.</summary>
+    public static void RegisterHudPart(Action<InGamePanel> build) => HudParts.Add(build ?? throw new ArgumentNullException(nameof(build)));
+
+    public static void UnregisterHudPart(Action<InGamePanel> build) => HudParts.Remove(build);
 
     /// <summary>Builds the canvas; call it inside the scene builder, before the level manager is made.</summary>
     public static Canvas Build()
@@ -53,7 +61,7 @@ public static class LevelCanvasBuilder
         Make(PanelId.Start, root, Start);
         Make(PanelId.StartGame, root, StartGame);
         Make(PanelId.Settings, root, Settings);
-        foreach (var id in ResultPanels) Make(id, root, r => StandIn(r, id));
+        foreach (var id in ResultPanels) Make(id, root, ResultScreen(id));
         Make(PanelId.Tutorial, root, TutorialPrompts);
         Make(PanelId.Const, root, Coins);
         Iris(root);
@@ -91,8 +99,9 @@ public static class LevelCanvasBuilder
         MoveCounter(panel, t);
         Rating(panel, t);
 
-        panel.compCountDown = UiKit.Label("Count Down", t, "3", 230f, new Vector2(0f, 180f), new Vector2(900f, 300f), UiPalette.Accent);
+        panel.compCountDown = UiKit.ShadowLabel("Count Down", t, "3", 380f, new Vector2(0f, 180f), new Vector2(900f, 420f), UiPalette.Accent);
         panel.compCountDown.Transform.LocalScale = Vector3.Zero;
+        foreach (var part in HudParts) part(panel);
         return panel;
     }
 
@@ -270,16 +279,25 @@ public static class LevelCanvasBuilder
         return panel;
     }
 
-    // ---- Stand-ins for the screens of later work ----
+    // ---- The end-of-level screens ----
+
+    private static PanelBuilder ResultScreen(PanelId id) => id switch
+    {
+        PanelId.LevelStatus => ResultScreens.LevelStatus,
+        PanelId.Win => ResultScreens.Win,
+        PanelId.Lose => ResultScreens.Lose,
+        PanelId.RevivePanel => ResultScreens.Revive,
+        _ => root => StandIn(root, id),
+    };
+
+    // Stand-ins for the screens of later work.
 
     private static PanelBase StandIn(Transform root, PanelId id)
     {
         var (title, caption, action) = id switch
         {
-            PanelId.Win or PanelId.LevelStatus => ("Parked!", "NEXT", (Action)LevelManager.OnNextLevel),
-            PanelId.FakeIOPanel => ("Race won!", "NEXT", LevelManager.OnNextLevel),
-            PanelId.Lose => ("Level failed", "RETRY", () => LevelManager.OnRestartLevel()),
-            PanelId.RevivePanel => ("Car Is Broken", "GIVE UP", () => LevelManager.Ins?.GiveUp()),
+            PanelId.FakeIOPanel => ("Race won!", "NEXT", (Action)LevelManager.OnNextLevel),
+            PanelId.SpecialLevel => ("Bonus level!", "PLAY", Offer().Accept),
             _ => ("", "", (Action?)null),
         };
         var panel = UiKit.Panel<PanelBase>(root, id);
@@ -289,8 +307,14 @@ public static class LevelCanvasBuilder
         UiKit.Card("Card", t, new Vector2(860f, 620f), new Vector2(0f, 80f), UiPalette.Card, 60f);
         UiKit.Label("Title", t, title, 96f, new Vector2(0f, 230f), new Vector2(800f, 140f));
         UiKit.Button(caption + " Button", t, caption, new Vector2(480f, 160f), new Vector2(0f, -80f), UiPalette.Go, UiPalette.GoDark, action, fontSize: 76f);
+        if (id == PanelId.SpecialLevel)
+            UiKit.Button("Decline Button", t, "NO THANKS", new Vector2(420f, 130f), new Vector2(0f, -250f), UiPalette.CardLight, UiPalette.Shade, Offer().Decline, fontSize: 56f);
         return panel;
     }
+
+    // The offer of the stand-in screens: one per scene, beside the canvas.
+    private static PlaceholderOffer Offer() =>
+        SceneObject.FindAnyObjectByType<PlaceholderOffer>(true) ?? new SceneObject("Special Level Offer").AddComponent<PlaceholderOffer>();
 
     // ---- Tutorial prompts ----
 
@@ -313,7 +337,12 @@ public static class LevelCanvasBuilder
         var park = Prompt(t, TutorialType.ParkDirection, "Park facing the arrow", pulse: false, hand: false);
         UiKit.Icon("Arrow", park.Transform, IconSprites.Arrow, 150f, new Vector2(0f, 120f), UiPalette.Accent);
         var gear = Prompt(t, TutorialType.SwitchGear, "Lift your finger to switch gear", pulse: false, hand: false);
-        Lever(gear.Transform, new Vector2(0f, 80f));
+        var lever = Lever(gear.Transform, new Vector2(0f, 80f));
+        gear.Object.AddComponent<LeverSwing>(s =>
+        {
+            s.knob = lever;
+            s.group = gear.GetComponent<OpacityGroup>();
+        });
         GearButtonPrompt(t);
         var puzzle = Prompt(t, TutorialType.Puzzle, "Tap a car to drive it", pulse: false, withTitle: true);
         _ = puzzle;
@@ -369,7 +398,8 @@ public static class LevelCanvasBuilder
     private static Transform Lever(Transform parent, Vector2 position, Vector2? anchor = null)
     {
         var track = UiKit.Rect("Lever", parent, new Vector2(170f, 520f), position, anchor);
-        UiKit.Box(track, UiPalette.Card, 85f);
+        // Opaque: in the gear-button prompt it covers the HUD's own lever.
+        UiKit.Box(track, UiPalette.Card.WithAlpha(1f), 85f);
         UiKit.Box("Slot", track.Transform, new Vector2(26f, 300f), Vector2.Zero, UiPalette.Navy, 13f);
         var knob = UiKit.Rect("Knob", track.Transform, new Vector2(150f), new Vector2(0f, 100f));
         var face = knob.Object.AddComponent<Image>();
@@ -443,6 +473,7 @@ public static class LevelCanvasBuilder
         shape.RaycastTarget = false;
         mask.Object.AddComponent<Mask>(m => m.ShowMaskGraphic = false);
         mask.Transform.LocalScale = new Vector3(IrisOpenScale, IrisOpenScale, 1f);
+        mask.Object.AddComponent<CutoutIntro>(c => c.openScale = IrisOpenScale);
         // At scale 1 this still covers a whole portrait screen.
         var cover = UiKit.Rect("Cutout", mask.Transform, new Vector2(2600f), Vector2.Zero);
         cover.Object.AddComponent<CutoutMaskUI>(c =>

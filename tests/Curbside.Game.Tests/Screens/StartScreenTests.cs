@@ -96,4 +96,17 @@ public class StartScreenTests
         Assert.False(ScreenFixture.IsOpen(PanelId.Settings));
         Assert.True(ScreenFixture.IsOpen(PanelId.Start));
     }
+
+    [Fact]
+    public void SpecialOfferStandIn_ShowsInsteadOfTheStartScreen_AndDecliningStartsTheLevel()
+    {
+        var f = new ScreenFixture(4);
+        f.Runner.StepSeconds(0.5f);
+        Assert.True(ScreenFixture.IsOpen(PanelId.SpecialLevel));
+        Assert.False(ScreenFixture.IsOpen(PanelId.Start));
+        f.Tap(ScreenFixture.CentreOf("Canvas/SpecialLevel/Decline Button"));
+        Assert.Equal(["start"], ScreenFixture.Heard);
+        Assert.True(ScreenFixture.IsOpen(PanelId.InGame));
+        Assert.False(ScreenFixture.IsOpen(PanelId.SpecialLevel));
+    }
 }

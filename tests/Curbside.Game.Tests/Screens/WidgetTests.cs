@@ -67,7 +67,12 @@ public class WidgetTests
         public static PlayerController Make(float steer)
         {
             var car = new SceneObject("Car");
-            var input = car.AddComponent<PlayerInput>(i => i.curDir = steer);
+            // Switched off, so the drag reading does not replace the steering given here.
+            var input = car.AddComponent<PlayerInput>(i =>
+            {
+                i.curDir = steer;
+                i.Enabled = false;
+            });
             var controller = car.AddComponent<PlayerController>(c => c.playerInput = input);
             LevelManager.CurController = controller;
             return controller;
@@ -115,16 +120,19 @@ public class WidgetTests
     }
 
     [Fact]
-    public void LevelCanvas_HasOnePanelForEveryIdentifier_InDrawingOrder()
+    public void LevelCanvas_HasOnePanelForEveryIdentifier_InDrawingOrder_AndOpensItsIris()
     {
-        _ = new ScreenFixture();
+        var f = new ScreenFixture();
         var panels = ScreenFixture.Panels;
         foreach (var id in Enum.GetValues<PanelId>()) Assert.Equal(id, panels.FindPanel(id).panelId);
         var order = panels.panels.Select(p => p.panelId).ToList();
         Assert.True(order.IndexOf(PanelId.InGame) < order.IndexOf(PanelId.Win));
         Assert.True(order.IndexOf(PanelId.Win) < order.IndexOf(PanelId.Const));
-        Assert.NotNull(CutoutMaskUI.Ins);
-        Assert.Equal(LevelCanvasBuilder.IrisOpenScale, CutoutMaskUI.Ins!.Transform.Parent!.LocalScale.X);
+        Assert.Single(SceneObject.FindObjectsByType<PlaceholderOffer>(true));
+        var iris = CutoutMaskUI.Ins!.Transform.Parent!;
+        Assert.True(iris.LocalScale.X < LevelCanvasBuilder.IrisOpenScale / 2f);
+        f.Runner.StepSeconds(0.65f);
+        Assert.Equal(LevelCanvasBuilder.IrisOpenScale, iris.LocalScale.X);
     }
 
     [Fact]
@@ -148,6 +156,22 @@ public class WidgetTests
     }
 
     private sealed class WinStandIn : PanelBase;
+
+    [Fact]
+    public void LevelCanvas_AddsRegisteredHudParts_UnderTheHud()
+    {
+        Action<Game.UI.Screens.InGamePanel> gauge = hud => UiKit.Rect("Fuel Gauge", hud.Transform, new Vector2(300f, 40f), Vector2.Zero);
+        LevelCanvasBuilder.RegisterHudPart(gauge);
+        try
+        {
+            _ = new ScreenFixture();
+            Assert.NotNull(ScreenFixture.Hud.Transform.Find("Fuel Gauge"));
+        }
+        finally
+        {
+            LevelCanvasBuilder.UnregisterHudPart(gauge);
+        }
+    }
 
     [Fact]
     public void Iris_ClosesBeforeTheNextLevelLoads()

@@ -62,7 +62,7 @@ public class ADManagerTests
     public void Interstitial_PausesTheGameAndRunsTheContinuationOnClose()
     {
         var (runner, ads, service) = Start();
-        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var camera = new SceneObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Curbside.Engine.Rendering.Camera>();
         DataManager.Level = 5;
         _now = _now.AddSeconds(31);
         int ran = 0;

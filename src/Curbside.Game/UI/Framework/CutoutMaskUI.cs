@@ -2,6 +2,7 @@ using Curbside.Game.Core;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
+using System.Numerics;
 
 namespace Curbside.Game.UI.Framework;
 
@@ -33,10 +34,20 @@ public sealed class CutoutMaskUI : Image
         }
     }
 
-    /// <summary>Scales the mask to 1 over 0.3 s and then runs <paramref name="action"/>.</summary>
+    /// <summary>Scales the mask to 1 over 0.3 s and then runs <paramref name="action"/>; an opening still under way gives way.</summary>
     public Tween CloseCutout(Action action)
     {
         var mask = Transform.Parent ?? Transform;
+        Tweens.Kill(mask);
         return mask.ScaleTo(1f, 0.3f).OnComplete(action);
+    }
+
+    /// <summary>Opens the iris from its closed look: the mask grows from 1 to <paramref name="openScale"/>.</summary>
+    public Tween OpenCutout(float openScale, float duration)
+    {
+        var mask = Transform.Parent ?? Transform;
+        Tweens.Kill(mask);
+        mask.LocalScale = Vector3.One;
+        return mask.ScaleTo(new Vector3(openScale, openScale, 1f), duration).SetEase(Ease.InQuad);
     }
 }

@@ -3,7 +3,7 @@ using Curbside.Engine.UI;
 
 namespace Curbside.Game.UI.Widgets;
 
-/// <summary>Copies a label's words and alpha into its drop shadow each frame, so code that sets the label need not know of it.</summary>
+/// <summary>Copies a label's words, alpha and scale into its drop shadow each frame, so code that animates the label need not know of it.</summary>
 public sealed class TextShadow : Behaviour
 {
     public Text? source;
@@ -15,5 +15,6 @@ public sealed class TextShadow : Behaviour
         shadow.Value = source.Value;
         shadow.Enabled = source.Enabled;
         shadow.Alpha = source.Color.A * 0.7f;
+        shadow.Transform.LocalScale = source.Transform.LocalScale;
     }
 }

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Scenes;
+using Curbside.Game.World;
+using Curbside.Game.World.Camera;
+
+namespace Curbside.Game.Content.Cameras;
+
+/// <summary>
+/// Builds a level's cameras: the camera manager with the real camera below it, and the named set-ups it
+/// switches between. The start view is live first (priority 10); the chase view waits at a lower priority
+/// until the player starts driving.
+/// </summary>
+public static class CameraRigPrefab
+{
+    /// <summary>The chase view sits high behind the car and looks a little ahead of it, so the bay comes into view early.</summary>
+    public static readonly Vector3 ChaseOffset = new(0f, 10f, -8.5f);
+
+    public static readonly Vector3 ChaseLookOffset = new(0f, 0f, 4f);
+
+    public const float ChaseFieldOfView = 58f;
+
+    /// <summary>The camera manager, with the real camera ("Main Camera", tagged "MainCamera") as its child.</summary>
+    public static CameraManager Manager(Transform? parent, float blendSeconds = 1f)
+    {
+        var root = new SceneObject("Camera Manager", parent);
+        var main = new SceneObject("Main Camera", root.Transform) { Tag = "MainCamera" };
+        main.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = ChaseFieldOfView;
+            c.FarClip = 400f;
+        });
+        main.AddComponent<CameraBrain>(b => b.BlendTime = blendSeconds);
+        return root.AddComponent<CameraManager>();
+    }
+
+    /// <summary>A still set-up at <paramref name="position"/> looking at <paramref name="lookAt"/>.</summary>
+    public static CameraObject Fixed(Transform? parent, string name, CameraKey key, Vector3 position, Vector3 lookAt, int priority, float fieldOfView = ChaseFieldOfView)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.Position = position;
+        o.Transform.LookAt(lookAt);
+        o.AddComponent<VirtualCamera>(v =>
+        {
+            v.Priority = priority;
+            v.FieldOfView = fieldOfView;
+        });
+        return o.AddComponent<CameraObject>(c => c.cameraKey = key);
+    }
+
+    /// <summary>The chase view; car spawning gives it the car to follow and look at.</summary>
+    public static CameraObject Chase(Transform? parent, Vector3 startPosition, int priority = 5)
+    {
+        var o = new SceneObject("Gameplay Camera", parent);
+        o.Transform.Position = startPosition;
+        o.AddComponent<VirtualCamera>(v =>
+        {
+            v.Priority = priority;
+            v.FieldOfView = ChaseFieldOfView;
+            v.FollowOffset = ChaseOffset;
+            v.LookAtOffset = ChaseLookOffset;
+            v.PositionDamping = 0.35f;
+            v.AimDamping = 0.15f;
+        });
+        return o.AddComponent<CameraObject>(c => c.cameraKey = CameraKey.GamePlayCamera);
+    }
+
+    /// <summary>A box volume that opens <paramref name="key"/> when the player's car drives in.</summary>
+    public static CameraTriggerCameraKey KeyTrigger(Transform? parent, string name, Vector3 position, Vector3 size, CameraKey key, float delay = 0f)
+    {
+        var o = Volume(parent, name, position, size);
+        return o.AddComponent<CameraTriggerCameraKey>(t =>
+        {
+            t.cameraKey = key;
+            t.delay = delay;
+        });
+    }
+
+    /// <summary>A box volume that opens one particular set-up when the player's car drives in.</summary>
+    public static CameraTriggerObject ObjectTrigger(Transform? parent, string name, Vector3 position, Vector3 size, CameraObject target, float delay = 0f)
+    {
+        var o = Volume(parent, name, position, size);
+        return o.AddComponent<CameraTriggerObject>(t =>
+        {
+            t.cameraObject = target;
+            t.delay = delay;
+        });
+    }
+
+    private static SceneObject Volume(Transform? parent, string name, Vector3 position, Vector3 size)
+    {
+        var o = new SceneObject(name, parent) { Layer = Layers.IgnoreRaycast };
+        o.Transform.Position = position;
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = size;
+            c.Center = new Vector3(0f, size.Y / 2f, 0f);
+        });
+        return o;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Scenes;
+
+namespace Curbside.Game.Content.Cars;
+
+/// <summary>Small helpers the car and accessory builders share: a coloured mesh part on the player's layer.</summary>
+internal static class ModelParts
+{
+    public static SceneObject Part(string name, Transform parent, Mesh mesh, Color color, Vector3 position, Vector3? euler = null, bool unlit = false)
+    {
+        var o = new SceneObject(name, parent) { Layer = parent.Object.Layer };
+        o.Transform.SetLocalPositionAndRotation(position, MathUtil.Euler(euler ?? Vector3.Zero));
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = new Material(color, name) { Unlit = unlit };
+        });
+        return o;
+    }
+
+    public static SceneObject Box(string name, Transform parent, Vector3 size, Color color, Vector3 position, Vector3? euler = null, bool unlit = false) =>
+        Part(name, parent, MeshFactory.Box(size), color, position, euler, unlit);
+
+    public static SceneObject Rounded(string name, Transform parent, Vector3 size, float radius, Color color, Vector3 position, Vector3? euler = null) =>
+        Part(name, parent, MeshFactory.RoundedBox(size, radius, 4), color, position, euler);
+
+    /// <summary>A disc or drum lying across X (a wheel, a lens seen from the front is <see cref="FacingZ"/>).</summary>
+    public static SceneObject AlongX(string name, Transform parent, float radius, float width, Color color, Vector3 position) =>
+        Part(name, parent, MeshFactory.Cylinder(radius, width, 20), color, position, new Vector3(0f, 0f, 90f));
+
+    /// <summary>A disc facing along Z (lenses, badges on a front).</summary>
+    public static SceneObject FacingZ(string name, Transform parent, float radius, float depth, Color color, Vector3 position, bool unlit = false) =>
+        Part(name, parent, MeshFactory.Cylinder(radius, depth, 20), color, position, new Vector3(90f, 0f, 0f), unlit);
+
+    public static SceneObject Group(string name, Transform parent, Vector3 position)
+    {
+        var o = new SceneObject(name, parent) { Layer = parent.Object.Layer };
+        o.Transform.LocalPosition = position;
+        return o;
+    }
+}

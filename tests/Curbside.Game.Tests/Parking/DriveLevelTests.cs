@@ -1,0 +1,208 @@
+using System.Numerics;
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
+using Curbside.Game.Car;
+using Curbside.Game.Content.Levels;
+using Curbside.Game.Core;
+using Curbside.Game.Parking;
+using Curbside.Game.Tests.Core;
+using Curbside.Game.UI.Framework;
+using Curbside.Game.World;
+using Curbside.Game.World.Camera;
+
+namespace Curbside.Game.Tests.Parking;
+
+/// <summary>The city street level played with a stand-in car that drives itself by forces along waypoints.</summary>
+public class DriveLevelTests : IDisposable
+{
+    public void Dispose() => DriveLevelScene.CarSetup = null;
+
+    private static HeadlessRunner Load(int level, bool realCar = false, bool rated = false)
+    {
+        var runner = GameTestSetup.Fresh();
+        GameTestSetup.Levels(DriveLevelScene.Name);
+        RemoteManager.LoadData();
+        RemoteManager.IsParkRatingActive = rated;
+        DataManager.Level = level;
+        DriveLevelScene.CarSetup = realCar ? null : selector => ForceCar.Build(selector.Transform);
+        SceneManager.Register(DriveLevelScene.Name, DriveLevelScene.Build);
+        runner.LoadScene(DriveLevelScene.Name);
+        return runner;
+    }
+
+    [Fact]
+    public void StandInCarDrivenIntoTheBay_WinsTheLevel()
+    {
+        var runner = Load(level: 3);
+        var panels = SimpleCanvasManager.Ins!;
+        var start = panels.FindPanel(PanelId.Start);
+        Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");
+        Assert.Equal(CameraKey.StartCamera, CameraManager.Ins!.activeCamera!.cameraKey);
+        var button = start.GetComponentsInChildren<Button>().Single(b => b.Name == "Start Button").GetComponent<RectTransform>()!.ScreenRect.Center;
+        runner.Tap(button.X, button.Y);
+
+        var place = SceneObject.FindAnyObjectByType<ParkingPlace>()!;
+        var car = SceneObject.FindAnyObjectByType<ForceCar>()!;
+        Assert.True(panels.FindPanel(PanelId.InGame).IsOpen(), "the start button did not start the level");
+        Assert.True(car.Driving);
+        Assert.Equal(CameraKey.GamePlayCamera, CameraManager.Ins.activeCamera!.cameraKey);
+        Assert.True(runner.StepUntil(() => place.IsParked(), 60 * 30), $"the car never parked; it is at {car.Transform.Position} facing {car.Transform.Forward}");
+        Assert.True(car.Held);
+        // Entering the car park opened the view over the bay.
+        Assert.Equal(CameraKey.CarSelectionCamera, CameraManager.Ins.activeCamera!.cameraKey);
+        runner.StepSeconds(1.1f);
+        Assert.True(panels.FindPanel(PanelId.LevelStatus).IsOpen());
+    }
+
+    // The real car, driven only through the pointer: hold to drive, drag sideways to steer toward the bay, lift to
+    // stop. Simple parking wins as the car comes fully inside; rated parking wins after the countdown once lifted.
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(16, false)]
+    [InlineData(6, true)]
+    public void RealCarDrivenByThePointer_ParksInTheBayAndWins(int level, bool rated)
+    {
+        var runner = Load(level, realCar: true, rated: rated);
+        var start = SimpleCanvasManager.Ins!.FindPanel(PanelId.Start);
+        Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");
+        var button = start.GetComponentsInChildren<Button>().Single(b => b.Name == "Start Button").GetComponent<RectTransform>()!.ScreenRect.Center;
+        runner.Tap(button.X, button.Y);
+        runner.StepSeconds(0.5f);
+
+        var body = CarSelector.Ins!.CurrentCar!.Transform.GetChild(0);
+        var place = SceneObject.FindAnyObjectByType<ParkingPlace>()!;
+        const float DownX = 540f, DownY = 1100f, FullLock = 0.33f * 540f;
+        runner.PointerDown(DownX, DownY);
+        bool held = true;
+        for (int i = 0; i < 60 * 40 && !place.IsParked(); i++)
+        {
+            var p = body.Position;
+            // Up the street, then aim at a point ahead along the bay so the car noses in straight.
+            var aim = p.Z < 5f ? new Vector3(2f, 0f, 6f) : new Vector3(MathF.Max(p.X + 4f, 7f), 0f, DriveLevelScene.BayCenter.Z);
+            var heading = body.Forward with { Y = 0f };
+            float error = MathUtil.SignedAngle(heading, aim - p with { Y = 0f }, Vector3.UnitY);
+            if (held && place.IsFullyInside(true) && place.GetPercentage() >= ParkingPlace.CountdownRating)
+            {
+                runner.PointerUp();
+                held = false;
+            }
+            if (held) runner.PointerMove(DownX + Math.Clamp(error / 35f, -1f, 1f) * FullLock, DownY);
+            runner.Step();
+        }
+        Assert.True(place.IsParked(), $"the car never parked; it is at {body.Position} facing {body.Forward}");
+        runner.StepSeconds(1.1f);
+        Assert.True(SimpleCanvasManager.Ins.FindPanel(PanelId.LevelStatus).IsOpen());
+    }
+
+    [Fact]
+    public void LevelScene_HasItsStartMark_GroundAndKerbLayers_AndAllCameraSetUps()
+    {
+        Load(level: 3);
+        var selector = SceneObject.Find(DriveLevelScene.CarSelectorName)!;
+        Assert.Equal(DriveLevelScene.CarStart, selector.Transform.Position);
+        Assert.Same(LevelManager.Ins!.Transform, selector.Transform.Parent);
+        Assert.Same(LevelManager.Ins.Transform, SceneObject.FindAnyObjectByType<ParkingPlace>()!.Transform.Parent);
+        Assert.Equal(Layers.Ground, SceneObject.Find("Main Street")!.Layer);
+        Assert.Equal(Layers.Ground, SceneObject.Find("Ground")!.Layer);
+        Assert.Equal(Layers.IgnoreObstacle, SceneObject.Find("Car Park Kerb Near")!.Layer);
+        Assert.Equal(Layers.IgnoreObstacle, SceneObject.Find("Border South")!.Layer);
+        var keys = CameraManager.Ins!._camDataList.Select(c => c.cameraKey).ToArray();
+        Assert.Equal([CameraKey.StartCamera, CameraKey.GamePlayCamera, CameraKey.CarSelectionCamera], keys);
+        // Something solid under the start mark and under the bay for the car's wheels.
+        Assert.True(PhysicsWorld.Raycast(DriveLevelScene.CarStart + Vector3.UnitY * 3f, -Vector3.UnitY, out var hit, 10f, Layers.MaskOf(Layers.Ground)));
+        Assert.Equal("Main Street", hit.Collider.Name);
+        Assert.True(PhysicsWorld.Raycast(DriveLevelScene.BayCenter + Vector3.UnitY * 3f, -Vector3.UnitY, out hit, 10f, Layers.MaskOf(Layers.Ground)));
+        Assert.Equal("Car Park", hit.Collider.Name);
+    }
+
+    /// <summary>
+    /// A stand-in for the player's car: a box on a skid, on a rigid body tagged "Player", pushed toward waypoints by forces
+    /// and turned by torque once the level starts; stops pushing when the level takes its controls away.
+    /// </summary>
+    public sealed class ForceCar : Behaviour, ILevelCanControl, IPlayerCar
+    {
+        private static readonly Vector3[] Route =
+        [
+            new(2f, 0f, 7f), new(3.2f, 0f, 11.5f), new(5.5f, 0f, 14f), new(9f, 0f, 14f),
+        ];
+
+        private int _next;
+        public bool Driving;
+        public bool Held;
+
+        public static void Build(Transform selector)
+        {
+            var car = new SceneObject("Stand-in Car", selector) { Tag = ParkingPlace.PlayerTag, Layer = Layers.Player };
+            // The body rides on a rounded skid, so seams between road pieces do not catch it.
+            car.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = new Vector3(1.8f, 1.1f, 4.2f);
+                c.Center = new Vector3(0f, 0.8f, 0f);
+            });
+            car.AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = 0.35f;
+                c.Height = 3.6f;
+                c.Direction = 2;
+                c.Center = new Vector3(0f, 0.35f, 0f);
+                c.Material = new PhysicsMaterial("Stand-in Skid", 0.02f, 0f);
+            });
+            car.AddComponent<RigidBody>(r =>
+            {
+                r.Mass = 10f;
+                r.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
+            });
+            car.AddComponent<ForceCar>();
+        }
+
+        public void OnPlayerStart()
+        {
+            Driving = true;
+            CameraManager.Ins?.FollowTransform(Transform);
+            CameraManager.Ins?.OpenCamera(LevelManager.GameplayCamera);
+        }
+
+        public void OnPlayerWin() => Driving = false;
+
+        public void OnPlayerLose() => Driving = false;
+
+        public void ResetAndDisableInputs(bool forceStop)
+        {
+            Driving = false;
+            Held = forceStop;
+            var rb = GetComponent<RigidBody>()!;
+            if (forceStop) rb.Velocity /= 3f;
+        }
+
+        protected override void FixedUpdate()
+        {
+            var rb = GetComponent<RigidBody>()!;
+            if (!Driving)
+            {
+                var v = rb.Velocity;
+                rb.AddForce(new Vector3(-v.X, 0f, -v.Z) * 4f, ForceMode.Acceleration);
+                return;
+            }
+            var pos = Transform.Position;
+            var target = Route[_next];
+            var to = new Vector3(target.X - pos.X, 0f, target.Z - pos.Z);
+            if (to.Length() < 0.6f && _next < Route.Length - 1)
+            {
+                _next++;
+                return;
+            }
+            bool last = _next == Route.Length - 1;
+            float speed = last ? MathF.Min(3f, to.Length() * 1.5f) : 4f;
+            var wanted = to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) * speed : Vector3.Zero;
+            var push = (wanted - new Vector3(rb.Velocity.X, 0f, rb.Velocity.Z)) * 5f;
+            rb.AddForce(push, ForceMode.Acceleration);
+            // Turn the nose toward the way it should go: along the route, and along the bay on the last leg.
+            var heading = last ? Vector3.UnitX : Vector3.Normalize(to);
+            float error = MathUtil.SignedAngle(Transform.Forward with { Y = 0f }, heading, Vector3.UnitY) * MathF.PI / 180f;
+            rb.AddTorque(new Vector3(0f, error * 25f - rb.AngularVelocity.Y * 8f, 0f), ForceMode.Acceleration);
+        }
+    }
+}

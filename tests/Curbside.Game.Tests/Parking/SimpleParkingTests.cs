@@ -1,0 +1,143 @@
+using Curbside.Engine.Physics;
+using Curbside.Engine.Scenes;
+using Curbside.Game.Core;
+using Curbside.Game.Parking;
+
+namespace Curbside.Game.Tests.Parking;
+
+/// <summary>Simple parking: the first fully-inside frame decides; bonus rivals and puzzle rows.</summary>
+public class SimpleParkingTests
+{
+    [Theory]
+    [InlineData(1, 90f, true)]
+    [InlineData(1, -90f, true)]
+    [InlineData(16, 90f, true)]
+    [InlineData(16, -90f, false)] // the wrong way: no win and, in this mode, no warning
+    public void FullyInside_WinsOnTheFirstFrame_FacingTheRightWayFromLevel16(int level, float yaw, bool wins)
+    {
+        var f = new ParkingFixture(level: level);
+        f.Park(0f, 0f, yaw);
+        Assert.Equal(wins, f.Won);
+        Assert.Equal(wins, f.Place.IsParked());
+        Assert.Equal(wins, !f.Place.Enabled);
+        Assert.False(f.Hud.ReverseShown);
+        if (wins) Assert.Contains("Player Car held True", ParkingFixture.Heard);
+    }
+
+    // Partly in: touching a border, or missing an inner trigger.
+    [Theory]
+    [InlineData(0f, 0.8f, 90f)] // over the left line
+    [InlineData(-1.5f, 0f, 90f)] // tail over the entrance
+    [InlineData(0f, 0f, 0f)] // across the bay
+    [InlineData(3.5f, 0f, 90f)] // only the nose in
+    public void PartlyInside_NeverWins(float x, float z, float yaw)
+    {
+        var f = new ParkingFixture(level: 3);
+        f.Park(x, z, yaw);
+        f.Step(1f);
+        Assert.False(f.Won);
+        f.Park(0f, 0f, 90f);
+        Assert.True(f.Won);
+    }
+
+    [Fact]
+    public void OtherTags_AreIgnoredByThePlace()
+    {
+        var f = new ParkingFixture(level: 3);
+        f.Car.Tag = "Untagged";
+        f.Park(0f, 0f, 90f);
+        f.Step(0.5f);
+        Assert.False(f.Place._isInside);
+        Assert.False(f.Won);
+    }
+
+    [Fact]
+    public void WinningPark_TakesThePhotoForHalfASecond_AndPlaysThePraise()
+    {
+        var f = new ParkingFixture(level: 3);
+        f.Park(0f, 0f, 90f);
+        f.Runner.Step();
+        Assert.True(f.Place.cam!.ActiveSelf);
+        Assert.True(f.Place.compPerfectPart!.IsPlaying);
+        f.Step(0.6f);
+        Assert.False(f.Place.cam.ActiveSelf);
+        Assert.Equal(1f, f.Place.compPerfectText!.Transform.LocalScale.X, 3);
+        f.Step(3f);
+        Assert.Equal(0f, f.Place.compPerfectText.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void BonusLevel_RivalFullyInsideFirst_LosesTheLevel()
+    {
+        var f = new ParkingFixture(level: 20, kind: LevelOfferType.FakeIO);
+        // The rival noses in the wrong way round: the direction rule never applies in bonus levels.
+        f.Pose(f.Rival, 0f, 0f, -90f);
+        f.Runner.Step();
+        Assert.Contains("lose", ParkingFixture.Heard);
+        Assert.True(f.Place.IsParked());
+        // Finished: the player arriving afterwards changes nothing, and the rival's car is not held.
+        f.Park(0f, 0f, 90f);
+        Assert.DoesNotContain("Rival Car held True", ParkingFixture.Heard);
+        Assert.Single(ParkingFixture.Heard, h => h == "lose");
+    }
+
+    [Fact]
+    public void PuzzleRow_WinsOnlyOnceEveryPlaceIsFilled()
+    {
+        var f = new ParkingFixture(level: 9, kind: LevelOfferType.Puzzle, places: 2, carSelection: true);
+        int puzzles = DataManager.PuzzleLevel;
+        var places = SceneObject.FindObjectsByType<ParkingPlace>();
+        f.Park(0f, 0f, 90f, place: 0);
+        Assert.True(places[0].IsParked());
+        Assert.Contains("select next car", ParkingFixture.Heard);
+        f.Step(0.5f);
+        Assert.Equal(puzzles, DataManager.PuzzleLevel);
+        // The next car: the same stand-in, driven into the other place.
+        f.Park(0f, 0f, 90f, place: 1);
+        f.Runner.Step();
+        Assert.Equal(puzzles + 1, DataManager.PuzzleLevel);
+        f.Step(1f);
+        Assert.Equal(puzzles + 1, DataManager.PuzzleLevel);
+    }
+
+    // Border markers light only with the park sensor on, only while touched, and never again once the place is done.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void BorderMarker_ShowsWhileTouchedWithTheSensorOn(bool sensor)
+    {
+        var f = new ParkingFixture(level: 3, sensor: sensor);
+        var border = f.Place._outsideTriggers.Single(t => t.Name == "Border Left");
+        var marker = border._compSprite!.Object;
+        f.Park(0f, 1.2f, 90f);
+        Assert.True(border.IsOverlappingWithPlayer());
+        Assert.Equal(sensor, marker.ActiveSelf);
+        f.Park(-10f, 0f, 90f);
+        Assert.False(border.IsOverlappingWithPlayer());
+        Assert.False(marker.ActiveSelf);
+        f.Park(0f, 0f, 90f);
+        Assert.True(f.Won);
+        f.Park(0f, 1.2f, 90f);
+        Assert.False(marker.ActiveSelf);
+    }
+
+    [Fact]
+    public void CarOfSeveralShapes_StaysOverlappingUntilTheLastShapeLeaves()
+    {
+        var f = new ParkingFixture(level: 3);
+        var nose = new SceneObject("Nose", f.Car.Transform) { Tag = ParkingPlace.PlayerTag };
+        nose.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0f, 1.6f);
+        nose.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new System.Numerics.Vector3(1.6f, 0.8f, 1f);
+            c.Center = new System.Numerics.Vector3(0f, 0.5f, 0f);
+        });
+        var front = f.Place._insideTriggers.Single(t => t.Name == "Inner Front");
+        // The nose over the front inner trigger, the body behind it: then the body slides off while the nose stays on it.
+        f.Park(-0.5f, 0f, 90f);
+        Assert.True(front.IsOverlappingWithPlayer());
+        f.Car.GetComponent<BoxCollider>()!.Center = new System.Numerics.Vector3(0f, 0.6f, -3f);
+        f.Runner.Step();
+        Assert.True(front.IsOverlappingWithPlayer());
+    }
+}
