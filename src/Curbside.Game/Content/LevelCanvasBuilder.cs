@@ -344,8 +344,7 @@ public static class LevelCanvasBuilder
             s.group = gear.GetComponent<OpacityGroup>();
         });
         GearButtonPrompt(t);
-        var puzzle = Prompt(t, TutorialType.Puzzle, "Tap a car to drive it", pulse: false, withTitle: true);
-        _ = puzzle;
+        Prompt(t, TutorialType.Puzzle, "Tap a car to drive it", pulse: false, withTitle: true);
         return panel;
     }
 
@@ -357,9 +356,8 @@ public static class LevelCanvasBuilder
             g.Alpha = 0f;
             g.BlocksPointerInput = false;
         });
-        var card = UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
+        UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
         var text = UiKit.Label("Text", rt.Transform, words, 58f, new Vector2(0f, -420f), new Vector2(860f, 160f), null, UiKit.TopCentre);
-        _ = card;
         Transform? handT = null, touch = null;
         if (hand)
         {
@@ -385,9 +383,9 @@ public static class LevelCanvasBuilder
     }
 
     /// <summary>The hand with its touch ring as the first child; the ring sits under the fingertip.</summary>
-    private static (Transform Hand, Transform Touch) Hand(Transform parent, Vector2 position)
+    private static (Transform Hand, Transform Touch) Hand(Transform parent, Vector2 position, Vector2? anchor = null)
     {
-        var hand = UiKit.Rect("Hand", parent, new Vector2(190f), position);
+        var hand = UiKit.Rect("Hand", parent, new Vector2(190f), position, anchor);
         var touch = UiKit.Icon("Touch", hand.Transform, IconSprites.Ring, 110f, new Vector2(-8f, 70f), UiPalette.Accent);
         touch.Transform.LocalScale = new Vector3(0.6f);
         UiKit.Icon("Outline", hand.Transform, IconSprites.HandOutline, 190f, Vector2.Zero, UiPalette.Ink);
@@ -424,11 +422,8 @@ public static class LevelCanvasBuilder
         // Over the HUD's own gear button, so the demonstration shows the real control.
         var knob = Lever(rt.Transform, new Vector2(-150f, 640f), UiKit.BottomRight);
         var rest = UiKit.Rect("Rest Point", rt.Transform, new Vector2(10f), new Vector2(-330f, 380f), UiKit.BottomRight);
-        var (hand, _) = Hand(rt.Transform, new Vector2(-330f, 380f) + new Vector2(0f, 0f));
         // The hand starts at the rest point.
-        var handRect = hand.Object.GetComponent<RectTransform>()!;
-        handRect.SetAnchors(UiKit.BottomRight, UiKit.BottomRight);
-        handRect.AnchoredPosition = new Vector2(-330f, 380f);
+        var (hand, _) = Hand(rt.Transform, new Vector2(-330f, 380f), UiKit.BottomRight);
         rt.Object.AddComponent<TutorialItem>(i =>
         {
             i.tutorialType = TutorialType.GearButton;
