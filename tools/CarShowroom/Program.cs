@@ -1,6 +1,7 @@
 // Lines up car models on a car park, each dressed with an accessory and an environment's guide lines, the lines
-// bent by a steering value, and saves the last frame:
-//   xvfb-run -a dotnet run --project tools/CarShowroom -- OUT.png [all]
+// bent by a steering value, and saves the last frame; "all" shows all 25 models, "drive" the city street level
+// with the chosen car turning in toward the bay under a scripted finger:
+//   xvfb-run -a dotnet run --project tools/CarShowroom -- OUT.png [all|drive]
 using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
@@ -10,18 +11,35 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Car;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.Levels;
+using Curbside.Engine.Input;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
 
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "all"))
+string mode = args.Length == 2 ? args[1] : "";
+if (args.Length is < 1 or > 2 || mode is not ("" or "all" or "drive"))
 {
-    Console.Error.WriteLine("usage: CarShowroom OUT.png [all]");
+    Console.Error.WriteLine("usage: CarShowroom OUT.png [all|drive]");
     return 2;
 }
 PersistentStore.UseMemory();
 RemoteManager.LoadData();
-bool all = args.Length == 2;
-SceneManager.Register("Showroom", _ => Showroom.Build(all));
+if (mode == "drive")
+{
+    DataManager.Level = 3;
+    DataManager.CarIndex = CarId.Mercurio;
+    DataManager.AcIndex = AccessoryId.CowboyHat;
+    DataManager.EnvIndex = EnvironmentId.Rainbow;
+    SceneManager.Register(DriveLevelScene.Name, scene =>
+    {
+        DriveLevelScene.Build(scene);
+        new SceneObject("Finger").AddComponent<Finger>();
+    });
+    SceneManager.LoadSceneImmediate(DriveLevelScene.Name);
+    WindowHost.Run(new WindowOptions(Frames: Finger.ShotFrame, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[0]));
+    return 0;
+}
+SceneManager.Register("Showroom", _ => Showroom.Build(mode == "all"));
 SceneManager.LoadSceneImmediate("Showroom");
 WindowHost.Run(new WindowOptions(Width: 1280, Height: 720, Frames: 90, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[0]));
 return 0;
@@ -127,5 +145,26 @@ internal sealed class Pose : Behaviour
             lines.OpenPreviewLine(controller.direction == 1, false);
         }
         lines.UpdateLine(steer, 5f);
+    }
+}
+
+/// <summary>Starts the level, then holds the finger: straight up the street, then dragged right to turn in.</summary>
+internal sealed class Finger : Behaviour
+{
+    public const int ShotFrame = 320;
+    private const int StartFrame = 40, DownFrame = 80, TurnFrame = 235;
+    private Vector2 _start;
+
+    protected override void Update()
+    {
+        int f = Curbside.Engine.Timing.Time.FrameCount;
+        float x = Screen.Width / 2f, y = Screen.Height * 0.3f;
+        // The start button, tapped like a player would.
+        if (f == StartFrame && SceneObject.Find("Canvas")?.GetComponentsInChildren<Curbside.Engine.UI.Button>().FirstOrDefault(b => b.Name == "Start Button") is { } start)
+            _start = start.GetComponent<Curbside.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        if (f == StartFrame + 1) Pointer.ReportDown(_start);
+        if (f == StartFrame + 3) Pointer.ReportUp(_start);
+        if (f == DownFrame) Pointer.ReportDown(new Vector2(x, y));
+        if (f >= TurnFrame && f < TurnFrame + 10) Pointer.ReportMove(new Vector2(x + (f - TurnFrame + 1) * Screen.Width * 0.02f, y));
     }
 }
