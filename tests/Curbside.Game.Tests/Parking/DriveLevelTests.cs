@@ -27,7 +27,13 @@ public class DriveLevelTests : IDisposable
         RemoteManager.LoadData();
         RemoteManager.IsParkRatingActive = rated;
         DataManager.Level = level;
-        DriveLevelScene.CarSetup = realCar ? null : selector => ForceCar.Build(selector.Transform);
+        DriveLevelScene.CarSetup = realCar
+            ? selector =>
+            {
+                new SceneObject("Start Mark", selector.Transform);
+                selector.AddComponent<CarSelector>();
+            }
+            : selector => ForceCar.Build(selector.Transform);
         SceneManager.Register(DriveLevelScene.Name, DriveLevelScene.Build);
         runner.LoadScene(DriveLevelScene.Name);
         return runner;

@@ -14,10 +14,11 @@ namespace Curbside.Game.Content.Cameras;
 /// </summary>
 public static class CameraRigPrefab
 {
-    /// <summary>The chase view sits high behind the car and looks a little ahead of it, so the bay comes into view early.</summary>
+    /// <summary>The chase view sits high behind the car, so the road ahead and the bay come into view early.</summary>
     public static readonly Vector3 ChaseOffset = new(0f, 10f, -8.5f);
 
-    public static readonly Vector3 ChaseLookOffset = new(0f, 0f, 4f);
+    /// <summary>In world axes, so it only lifts the aim: an offset ahead would swing sideways as the car turns.</summary>
+    public static readonly Vector3 ChaseLookOffset = new(0f, 0.5f, 0f);
 
     public const float ChaseFieldOfView = 58f;
 

@@ -5,6 +5,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Items;
 using Curbside.Game.UI.Framework;
 using Curbside.Game.UI.Results;
+using Curbside.Game.UI.Screens;
 using static Curbside.Game.Content.Results.ResultWidgets;
 
 namespace Curbside.Game.Content.Results;
@@ -20,10 +21,11 @@ public static class ResultScreens
 
     public static void AddTo(Transform canvas)
     {
-        LevelStatus(canvas);
-        Win(canvas);
-        Lose(canvas);
-        Revive(canvas);
+        var panels = new PanelBase[] { LevelStatus(canvas), Win(canvas), Lose(canvas), Revive(canvas) };
+        // The coin counter stays drawn over these screens, whichever was built first.
+        var counter = canvas.Object.GetComponentInChildren<ConstPanel>(true);
+        if (counter is null) return;
+        foreach (var panel in panels) panel.Transform.SetSiblingIndex(counter.Transform.GetSiblingIndex());
     }
 
     public static StatusPanelUI LevelStatus(Transform canvas)
@@ -150,7 +152,7 @@ public static class ResultScreens
 
     private static UIPrizeContainer Prize(Transform root, Transform levelComplete)
     {
-        var box = Rect("Prize Container", root, new Vector2(1000f, 1000f), new Vector2(0f, -200f));
+        var box = Rect("Prize Container", root, new Vector2(1000f, 1000f), new Vector2(0f, -60f));
         var mask = box.Object.AddComponent<OpacityGroup>(g =>
         {
             g.Alpha = 0f;
@@ -159,7 +161,7 @@ public static class ResultScreens
         });
 
         // The first child is the picture's frame.
-        var frame = CardBox("Image Fill", box.Transform, new Vector2(760f, 440f), new Vector2(0f, 240f), Card);
+        var frame = CardBox("Image Fill", box.Transform, new Vector2(760f, 420f), new Vector2(0f, 300f), Card);
         frame.Transform.LocalScale = Vector3.Zero;
         var glow = Disc(frame.Transform, "Glow", 900f, Vector2.Zero, Gold.WithAlpha(0.3f));
         glow.Transform.SetAsFirstSibling();
@@ -170,7 +172,7 @@ public static class ResultScreens
         picture.FillMethod = FillMethod.Horizontal;
         var percent = Label(frame.Transform, "Percent", "%0", 64f, new Vector2(0f, -170f), new Vector2(300f, 90f), Gold);
 
-        var reveal = Rect("Prize Reveal", box.Transform, new Vector2(900f, 220f), new Vector2(0f, -100f));
+        var reveal = Rect("Prize Reveal", box.Transform, new Vector2(900f, 220f), new Vector2(0f, -60f));
         reveal.Transform.LocalScale = Vector3.Zero;
         UIPrizeContainer? prize = null;
         Button(reveal.Transform, "PrizeGet", "KEEP IT", new Vector2(0f, 20f), new Vector2(560f, 170f), Green, () => prize!.BTN_PrizeGet(), 68f);
@@ -194,11 +196,11 @@ public static class ResultScreens
 
     private static Transform CoinBox(Transform parent, Func<UIPrizeContainer> prize)
     {
-        var box = CardBox("Coin Container", parent, new Vector2(900f, 620f), new Vector2(0f, -170f), Card);
+        var box = CardBox("Coin Container", parent, new Vector2(900f, 640f), new Vector2(0f, -400f), Card);
         box.Transform.LocalScale = Vector3.Zero;
-        var multiply = Dial(box.Transform, new Vector2(0f, 90f));
-        Button(box.Transform, "CoinRewarded", "▶ CLAIM", new Vector2(0f, -150f), new Vector2(600f, 170f), Purple, () => prize().BTN_CoinRewarded(), 66f);
-        Button(box.Transform, "CoinContinue", "Get", new Vector2(0f, -330f), new Vector2(320f, 110f), Green, () => prize().BTN_CoinContinue(), 52f);
+        var multiply = Dial(box.Transform, new Vector2(0f, 180f));
+        Button(box.Transform, "CoinRewarded", "▶ CLAIM", new Vector2(0f, -130f), new Vector2(600f, 170f), Purple, () => prize().BTN_CoinRewarded(), 66f);
+        Button(box.Transform, "CoinContinue", "Get", new Vector2(0f, -290f), new Vector2(320f, 110f), Green, () => prize().BTN_CoinContinue(), 52f);
         _ = multiply;
         return box.Transform;
     }

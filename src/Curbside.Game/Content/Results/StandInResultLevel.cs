@@ -25,7 +25,11 @@ public static class StandInResultLevel
 
         var start = Panel<PanelBase>(root, PanelId.Start, Color.Clear, p => p.startPanel = true);
         Label(start.Transform, "Title", "Level " + DataManager.Level, 110f, new Vector2(0f, 500f), new Vector2(1000f, 160f), Ink);
-        Button(start.Transform, "Start Button", "Start", new Vector2(0f, -500f), new Vector2(560f, 170f), Green, () => LevelManager.Ins?.OnStart());
+        Button(start.Transform, "Start Button", "Start", new Vector2(0f, -500f), new Vector2(560f, 170f), Green, () =>
+        {
+            SimpleCanvasManager.Ins?.ClosePanelById(PanelId.Start);
+            LevelManager.Ins?.OnStart();
+        });
 
         var inGame = Panel<InGamePanel>(root, PanelId.InGame, Color.Clear);
         for (int i = 0; i < 3; i++)
@@ -34,6 +38,9 @@ public static class StandInResultLevel
         Button(inGame.Transform, "Wreck Button", "Wreck", new Vector2(0f, -480f), new Vector2(520f, 150f), Red, () => LevelManager.Ins?.OnLastDance(true));
         Button(inGame.Transform, "Run Dry Button", "Run dry", new Vector2(0f, -660f), new Vector2(520f, 150f), GoldDark, () => LevelManager.Ins?.OnLastDance(false));
 
+        ResultScreens.AddTo(root);
+
+        // The coin counter stays on top of every screen.
         var coins = Panel<ConstPanel>(root, PanelId.Const, Color.Clear, p =>
         {
             p.startPanel = true;
@@ -47,7 +54,6 @@ public static class StandInResultLevel
         flyer.Object.SetActive(false);
         coins.prefDollar = flyer.Object;
 
-        ResultScreens.AddTo(root);
 
         var manager = new SceneObject("Level Manager");
         manager.AddComponent<LevelManager>();
