@@ -14,7 +14,7 @@ using Curbside.Game.UI.Framework;
 using Curbside.Game.UI.Screens;
 using Curbside.Game.UI.Widgets;
 
-string[] views = ["start", "hud", "release", "tutorial", "lever", "switch", "win", "settings", "countdown"];
+string[] views = ["start", "hud", "release", "tutorial", "lever", "switch", "win", "settings", "countdown", "iris"];
 if (args.Length != 2 || !views.Contains(args[0]))
 {
     Console.Error.WriteLine($"usage: ScreenShots {string.Join('|', views)} OUT.png");
@@ -23,7 +23,7 @@ if (args.Length != 2 || !views.Contains(args[0]))
 string view = args[0];
 PersistentStore.UseMemory();
 RemoteManager.LoadData();
-DataManager.Level = view is "start" or "settings" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
+DataManager.Level = view is "start" or "settings" or "iris" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
 DataManager.Coin = 1250;
 RemoteManager.IsGearButtonActive = view is not ("release" or "switch");
 SceneManager.Register("Screens", _ => Backdrop.Build(view));
@@ -84,7 +84,8 @@ internal sealed class Director : Behaviour
         var panels = SimpleCanvasManager.Ins!;
         if (view == "settings" && _frame == 40) panels.OpenPanelById(PanelId.Settings);
         if (view == "lever" && _frame == 5) panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.GearButton, false);
-        if (view is "start" or "settings" || _frame != 5) return;
+        if (view == "iris" && _frame == 138) CutoutMaskUI.Ins!.CloseCutout(() => { });
+        if (view is "start" or "settings" or "iris" || _frame != 5) return;
         panels.ClosePanelById(PanelId.Start);
         panels.OpenPanelById(PanelId.InGame);
         var hud = panels.FindPanel<InGamePanel>()!;

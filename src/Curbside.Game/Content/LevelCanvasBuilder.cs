@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
@@ -271,12 +272,30 @@ public static class LevelCanvasBuilder
         });
         var t = panel.Transform;
         UiKit.Box(panel.RectTransform, UiPalette.Scrim, 0f, catchesTaps: true);
-        UiKit.Card("Card", t, new Vector2(820f, 760f), Vector2.Zero, UiPalette.Card, 60f);
+        UiKit.Card("Card", t, new Vector2(820f, 760f), Vector2.Zero, UiPalette.Card.WithAlpha(1f), 60f);
         UiKit.Label("Title", t, "Settings", 90f, new Vector2(0f, 270f), new Vector2(700f, 120f));
-        UiKit.Label("Sound", t, "Sound and vibration follow the HUD buttons", 44f, new Vector2(0f, 60f), new Vector2(700f, 200f), UiPalette.TextDim);
+        UiKit.Box("Row", t, new Vector2(680f, 140f), new Vector2(0f, 60f), UiPalette.CardLight, 40f);
+        UiKit.Icon("Sound Icon", t, IconSprites.Speaker, 80f, new Vector2(-250f, 60f), UiPalette.Text);
+        UiKit.Label("Sound", t, "Sound", 60f, new Vector2(-60f, 60f), new Vector2(260f, 100f));
+        Toggle(t, new Vector2(200f, 60f), () => !AudioSystem.Muted, on => AudioSystem.Muted = !on);
         UiKit.Button("Close Button", t, "OK", new Vector2(420f, 150f), new Vector2(0f, -230f), UiPalette.Go, UiPalette.GoDark,
             () => SimpleCanvasManager.Ins?.ClosePanelById(PanelId.Settings), fontSize: 70f);
         return panel;
+    }
+
+    private static void Toggle(Transform parent, Vector2 position, Func<bool> read, Action<bool> write)
+    {
+        var rt = UiKit.Rect("Sound Switch", parent, new Vector2(200f, 100f), position);
+        var track = UiKit.Box(rt, UiPalette.StarOff, 50f, catchesTaps: true);
+        var knob = UiKit.Icon("Knob", rt.Transform, Sprite.Circle, 84f, Vector2.Zero, UiPalette.Text);
+        var toggle = rt.Object.AddComponent<ToggleSwitch>(s =>
+        {
+            s.track = track;
+            s.knob = knob.RectTransform;
+            s.read = read;
+            s.write = write;
+        });
+        rt.Object.AddComponent<Button>().OnClick.AddListener(toggle.Flip);
     }
 
     // ---- The end-of-level screens ----
