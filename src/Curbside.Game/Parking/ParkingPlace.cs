@@ -7,11 +7,11 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
-using Curbside.Engine.UI;
 using Curbside.Game.Car;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
 using Curbside.Game.UI.Screens;
+using Curbside.Game.UI.Utilities;
 using Curbside.Game.World.Camera;
 
 namespace Curbside.Game.Parking;
@@ -247,13 +247,13 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         }
         float r = GetPercentage();
         _hud?.UpdatePercentage(r);
-        if (Pointer.WentDown && !IsPointerOverUIElement())
+        if (Pointer.WentDown && !UiUtilities.IsPointerOverUIElement())
         {
             // The player drives on.
             _hud?.HideFinishTimer();
             _isCoolDownStarted = false;
         }
-        else if (r >= CountdownRating && !Pointer.IsDown && !IsPointerOverUIElement() && !_isCoolDownStarted)
+        else if (r >= CountdownRating && !Pointer.IsDown && !UiUtilities.IsPointerOverUIElement() && !_isCoolDownStarted)
         {
             _isCoolDownStarted = true;
             float duration = RemoteManager.ParkingDelay * (r > 0.95f ? 0.5f : 1f);
@@ -320,7 +320,4 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         }
         compPerfectPart?.Play();
     }
-
-    /// <summary>Whether the pointer is over a UI control; the steering controls do not count.</summary>
-    private static bool IsPointerOverUIElement() => EventSystem.IsOverUI(EventSystem.RaycastPointer(), "JoyStick", "Steering");
 }

@@ -31,7 +31,7 @@ public class CityDriveTests
     /// Holds the finger and steers toward each waypoint in turn by dragging sideways from the touch-down point,
     /// as a player would; lifts the finger on the last one or once <paramref name="done"/> holds.
     /// </summary>
-    private static bool DriveThrough(HeadlessRunner runner, Vector3[] route, Func<bool> done, int maxFrames = 60 * 40)
+    internal static bool DriveThrough(HeadlessRunner runner, Vector3[] route, Func<bool> done, int maxFrames = 60 * 40)
     {
         const float Centre = 540f, Height = 500f;
         runner.PointerDown(Centre, Height);

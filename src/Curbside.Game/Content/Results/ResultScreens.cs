@@ -5,6 +5,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Items;
 using Curbside.Game.UI.Framework;
 using Curbside.Game.UI.Results;
+using Curbside.Game.UI.Screens;
 using static Curbside.Game.Content.Results.ResultWidgets;
 
 namespace Curbside.Game.Content.Results;
@@ -20,10 +21,11 @@ public static class ResultScreens
 
     public static void AddTo(Transform canvas)
     {
-        LevelStatus(canvas);
-        Win(canvas);
-        Lose(canvas);
-        Revive(canvas);
+        var panels = new PanelBase[] { LevelStatus(canvas), Win(canvas), Lose(canvas), Revive(canvas) };
+        // The coin counter stays drawn over these screens, whichever was built first.
+        var counter = canvas.Object.GetComponentInChildren<ConstPanel>(true);
+        if (counter is null) return;
+        foreach (var panel in panels) panel.Transform.SetSiblingIndex(counter.Transform.GetSiblingIndex());
     }
 
     public static StatusPanelUI LevelStatus(Transform canvas)
