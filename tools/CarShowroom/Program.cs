@@ -1,6 +1,8 @@
 // Lines up car models on a car park, each dressed with an accessory and an environment's guide lines, the lines
-// bent by a steering value, and saves the last frame:
-//   xvfb-run -a dotnet run --project tools/CarShowroom -- OUT.png [all]
+// bent by a steering value, and saves the last frame; "all" shows all 25 models, "front" the ten accessories up
+// close on cars facing the camera, "drive" the city street level
+// with the chosen car turning in toward the bay under a scripted finger:
+//   xvfb-run -a dotnet run --project tools/CarShowroom -- OUT.png [all|drive]
 using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
@@ -10,18 +12,35 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Car;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.Levels;
+using Curbside.Engine.Input;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
 
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "all"))
+string mode = args.Length == 2 ? args[1] : "";
+if (args.Length is < 1 or > 2 || mode is not ("" or "all" or "front" or "drive"))
 {
-    Console.Error.WriteLine("usage: CarShowroom OUT.png [all]");
+    Console.Error.WriteLine("usage: CarShowroom OUT.png [all|front|drive]");
     return 2;
 }
 PersistentStore.UseMemory();
 RemoteManager.LoadData();
-bool all = args.Length == 2;
-SceneManager.Register("Showroom", _ => Showroom.Build(all));
+if (mode == "drive")
+{
+    DataManager.Level = 3;
+    DataManager.CarIndex = CarId.Mercurio;
+    DataManager.AcIndex = AccessoryId.CowboyHat;
+    DataManager.EnvIndex = EnvironmentId.Rainbow;
+    SceneManager.Register(DriveLevelScene.Name, scene =>
+    {
+        DriveLevelScene.Build(scene);
+        new SceneObject("Finger").AddComponent<Finger>();
+    });
+    SceneManager.LoadSceneImmediate(DriveLevelScene.Name);
+    WindowHost.Run(new WindowOptions(Frames: Finger.ShotFrame, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[0]));
+    return 0;
+}
+SceneManager.Register("Showroom", _ => Showroom.Build(mode));
 SceneManager.LoadSceneImmediate("Showroom");
 WindowHost.Run(new WindowOptions(Width: 1280, Height: 720, Frames: 90, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[0]));
 return 0;
@@ -40,14 +59,15 @@ internal static class Showroom
         (CarId.Io, AccessoryId.MexicanHat, EnvironmentId.SunGlasses, 1, 0.3f),
     ];
 
-    public static void Build(bool all)
+    public static void Build(string mode)
     {
+        bool all = mode == "all", front = mode == "front";
         RenderSettings.SkyColor = Color.FromHex("#8CC8F5FF");
         RenderSettings.AmbientColor = new Color(0.6f, 0.62f, 0.66f);
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>(c => c.FieldOfView = all ? 60f : 50f);
-        camera.Transform.Position = all ? new Vector3(0f, 30f, -16f) : new Vector3(0f, 13f, -16f);
-        camera.Transform.LookAt(all ? new Vector3(0f, 0f, 9f) : new Vector3(0f, 0f, 2.5f));
+        camera.Transform.Position = all ? new Vector3(0f, 30f, -16f) : front ? new Vector3(0f, 5.5f, -9f) : new Vector3(0f, 13f, -16f);
+        camera.Transform.LookAt(all ? new Vector3(0f, 0f, 9f) : front ? new Vector3(0f, 0.8f, 3f) : new Vector3(0f, 0f, 2.5f));
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(55f, -35f, 0f);
         sun.AddComponent<Light>(l => l.ShadowDistance = 60f);
@@ -63,6 +83,16 @@ internal static class Showroom
             r.SharedMaterial = new Material(Color.FromHex("#3C3F46"), "Asphalt");
         });
 
+        if (front)
+        {
+            var cars = new[] { CarId.Encelado, CarId.Venus, CarId.Hebe, CarId.Cybele, CarId.Io };
+            for (int i = 0; i < 10; i++)
+            {
+                var at = new Vector3((i % 5 - 2) * 3.3f, 0f, i < 5 ? 0f : 6f);
+                Place(cars[i % 5], at, (AccessoryId)(i + 1), EnvironmentId.Default, -1, 0f, 180f);
+            }
+            return;
+        }
         if (all)
         {
             var ids = Enum.GetValues<CarId>();
@@ -127,5 +157,26 @@ internal sealed class Pose : Behaviour
             lines.OpenPreviewLine(controller.direction == 1, false);
         }
         lines.UpdateLine(steer, 5f);
+    }
+}
+
+/// <summary>Starts the level, then holds the finger: straight up the street, then dragged right to turn in.</summary>
+internal sealed class Finger : Behaviour
+{
+    public const int ShotFrame = 320;
+    private const int StartFrame = 40, DownFrame = 80, TurnFrame = 235;
+    private Vector2 _start;
+
+    protected override void Update()
+    {
+        int f = Curbside.Engine.Timing.Time.FrameCount;
+        float x = Screen.Width / 2f, y = Screen.Height * 0.3f;
+        // The start button, tapped like a player would.
+        if (f == StartFrame && SceneObject.Find("Canvas")?.GetComponentsInChildren<Curbside.Engine.UI.Button>().FirstOrDefault(b => b.Name == "Start Button") is { } start)
+            _start = start.GetComponent<Curbside.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        if (f == StartFrame + 1) Pointer.ReportDown(_start);
+        if (f == StartFrame + 3) Pointer.ReportUp(_start);
+        if (f == DownFrame) Pointer.ReportDown(new Vector2(x, y));
+        if (f >= TurnFrame && f < TurnFrame + 10) Pointer.ReportMove(new Vector2(x + (f - TurnFrame + 1) * Screen.Width * 0.02f, y));
     }
 }

@@ -91,6 +91,24 @@ public class CarModelTests
     }
 
     [Fact]
+    public void PuzzleCar_DressesItselfAtCreation()
+    {
+        GameTestSetup.Fresh();
+        DataManager.AcIndex = AccessoryId.MexicanHat;
+        DataManager.EnvIndex = EnvironmentId.Hearth;
+        PlayerController car;
+        using (SceneObject.BeginConstruction())
+        {
+            car = CarModelBuilder.Build(CarModels.All[CarId.Rhea]).GetComponent<PlayerController>()!;
+            car.isPuzzleCar = true;
+            car.color = CarColor.Blue;
+        }
+        var shown = car.GetComponentsInChildren<CarAccessory>(true).Where(a => a.Object.ActiveSelf).Select(a => a.accessoryId);
+        Assert.Equal([AccessoryId.MexicanHat], shown);
+        Assert.Same(GuideLineTextures.ForName("textures/lines/hearth"), car.GetPreviewLineManager()!.backPreviewLines[1].lRenderer!.Material.MainTexture);
+    }
+
+    [Fact]
     public void EveryEnvironment_HasItsOwnGuideLineTexture()
     {
         GameTestSetup.Fresh();

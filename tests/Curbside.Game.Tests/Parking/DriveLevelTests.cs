@@ -9,6 +9,7 @@ using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
 using Curbside.Game.Parking;
 using Curbside.Game.Tests.Core;
+using Curbside.Game.Tools;
 using Curbside.Game.UI.Framework;
 using Curbside.Game.World;
 using Curbside.Game.World.Camera;
@@ -20,9 +21,10 @@ public class DriveLevelTests : IDisposable
 {
     public void Dispose() => DriveLevelScene.CarSetup = null;
 
-    private static HeadlessRunner Load(int level, bool realCar = false, bool rated = false)
+    private static HeadlessRunner Load(int level, bool realCar = false, bool rated = false, Action? configure = null)
     {
         var runner = GameTestSetup.Fresh();
+        configure?.Invoke();
         GameTestSetup.Levels(DriveLevelScene.Name);
         RemoteManager.LoadData();
         RemoteManager.IsParkRatingActive = rated;
@@ -104,6 +106,24 @@ public class DriveLevelTests : IDisposable
     }
 
     [Fact]
+    public void SpecialBuild_PlaysInItsChosenView_AimedAtTheSpawnedCar()
+    {
+        var runner = Load(level: 3, realCar: true, configure: () =>
+        {
+            SBSettings.IsSpecialBuild = true;
+            SBSettings.GamePlayCamera = CameraKey.SB_topdown_cam;
+        });
+        var start = SimpleCanvasManager.Ins!.FindPanel(PanelId.Start);
+        Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300));
+        var button = start.GetComponentsInChildren<Button>().Single(b => b.Name == "Start Button").GetComponent<RectTransform>()!.ScreenRect.Center;
+        runner.Tap(button.X, button.Y);
+        var view = CameraManager.Ins!.activeCamera!;
+        Assert.Equal(CameraKey.SB_topdown_cam, view.cameraKey);
+        Assert.Same(CarSelector.Ins!.CurrentCar!.Transform.GetChild(0), view.FollowObject);
+        Assert.Null(CameraManager.Ins.FindCam(CameraKey.GamePlayCamera)!.FollowObject);
+    }
+
+    [Fact]
     public void LevelScene_HasItsStartMark_GroundAndKerbLayers_AndAllCameraSetUps()
     {
         Load(level: 3);
@@ -115,8 +135,10 @@ public class DriveLevelTests : IDisposable
         Assert.Equal(Layers.Ground, SceneObject.Find("Ground")!.Layer);
         Assert.Equal(Layers.IgnoreObstacle, SceneObject.Find("Car Park Kerb Near")!.Layer);
         Assert.Equal(Layers.IgnoreObstacle, SceneObject.Find("Border South")!.Layer);
-        var keys = CameraManager.Ins!._camDataList.Select(c => c.cameraKey).ToArray();
-        Assert.Equal([CameraKey.StartCamera, CameraKey.GamePlayCamera, CameraKey.CarSelectionCamera], keys);
+        // Every key has a set-up, so the special build can play in any view; the start view is live first.
+        var keys = CameraManager.Ins!._camDataList.Select(c => c.cameraKey).Order().ToArray();
+        Assert.Equal(Enum.GetValues<CameraKey>(), keys);
+        Assert.Equal(CameraKey.StartCamera, CameraManager.Ins.activeCamera!.cameraKey);
         // Something solid under the start mark and under the bay for the car's wheels.
         Assert.True(PhysicsWorld.Raycast(DriveLevelScene.CarStart + Vector3.UnitY * 3f, -Vector3.UnitY, out var hit, 10f, Layers.MaskOf(Layers.Ground)));
         Assert.Equal("Main Street", hit.Collider.Name);

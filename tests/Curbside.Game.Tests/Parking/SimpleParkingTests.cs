@@ -52,6 +52,23 @@ public class SimpleParkingTests
     }
 
     [Fact]
+    public void CarReplacedAfterARevive_IsTheOneRated()
+    {
+        var f = new ParkingFixture(level: 16);
+        f.Park(0f, 0f, -90f); // the wrong way round: no win
+        Assert.False(f.Won);
+        var wreck = f.Car;
+        SceneObject.Destroy(wreck);
+        var fresh = SceneObject.Instantiate(wreck, wreck.Transform.Parent);
+        fresh.Name = "Fresh Car";
+        f.Runner.Step();
+        f.Pose(fresh, 0f, 0f, 90f);
+        f.Runner.Step();
+        Assert.Same(fresh, f.Place._compPlayer);
+        Assert.True(f.Won);
+    }
+
+    [Fact]
     public void WinningPark_TakesThePhotoForHalfASecond_AndPlaysThePraise()
     {
         var f = new ParkingFixture(level: 3);

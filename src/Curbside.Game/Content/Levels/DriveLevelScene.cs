@@ -99,6 +99,7 @@ public static class DriveLevelScene
         var chase = CameraRigPrefab.Chase(rigs, new Vector3(-2f, 12f, -24f));
         // The bay from behind the way in, high enough to see both bay lines and the car's nose.
         var bay = CameraRigPrefab.Fixed(rigs, "Car Park Camera", CameraKey.CarSelectionCamera, new Vector3(-3.5f, 13f, 14f), BayCenter + new Vector3(-1f, 0f, 0f), 1, 55f);
+        CameraRigPrefab.SpecialBuildViews(rigs, new Vector3(-2f, 12f, -24f));
         return new Views(start, chase, bay);
     }
 
