@@ -66,8 +66,8 @@ internal static class Showroom
         RenderSettings.AmbientColor = new Color(0.6f, 0.62f, 0.66f);
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>(c => c.FieldOfView = all ? 60f : 50f);
-        camera.Transform.Position = all ? new Vector3(0f, 30f, -16f) : front ? new Vector3(0f, 5.5f, -9f) : new Vector3(0f, 13f, -16f);
-        camera.Transform.LookAt(all ? new Vector3(0f, 0f, 9f) : front ? new Vector3(0f, 0.8f, 3f) : new Vector3(0f, 0f, 2.5f));
+        camera.Transform.Position = all ? new Vector3(0f, 34f, -18f) : front ? new Vector3(0f, 5.5f, -9f) : new Vector3(0f, 13f, -16f);
+        camera.Transform.LookAt(all ? new Vector3(0f, 0f, 13f) : front ? new Vector3(0f, 0.8f, 3f) : new Vector3(0f, 0f, 2.5f));
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(55f, -35f, 0f);
         sun.AddComponent<Light>(l => l.ShadowDistance = 60f);
@@ -98,7 +98,7 @@ internal static class Showroom
             var ids = Enum.GetValues<CarId>();
             for (int i = 0; i < ids.Length; i++)
             {
-                var at = new Vector3((i % 5 - 2) * 5.2f, 0f, (i / 5) * 6.5f - 2f);
+                var at = new Vector3((i % 5 - 2) * 5.6f, 0f, (i / 5) * 8.5f - 4f);
                 Place(ids[i], at, (AccessoryId)(i % 11 + 1), (EnvironmentId)(i % 7), 1, (i % 3 - 1) * 0.8f);
             }
             return;

@@ -5,6 +5,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Car;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
+using Curbside.Game.Items;
 using Curbside.Game.Parking;
 using Curbside.Game.Tests.Core;
 using Curbside.Game.UI.Framework;
@@ -16,12 +17,13 @@ namespace Curbside.Game.Tests.Car;
 /// <summary>The city street level played with the real car, driven only through the scripted pointer.</summary>
 public class CityDriveTests
 {
-    private static HeadlessRunner Load(int level)
+    private static HeadlessRunner Load(int level, CarId chosen)
     {
         var runner = GameTestSetup.Fresh();
         GameTestSetup.Levels(DriveLevelScene.Name);
         RemoteManager.LoadData();
         DataManager.Level = level;
+        DataManager.CarIndex = chosen;
         SceneManager.Register(DriveLevelScene.Name, DriveLevelScene.Build);
         runner.LoadScene(DriveLevelScene.Name);
         return runner;
@@ -72,10 +74,16 @@ public class CityDriveTests
         return false;
     }
 
-    [Fact]
-    public void CarDrivenIntoTheBayByTheFinger_WinsTheLevel()
+    // The chosen car: the default, the smallest, the big-wheeled, the longest and the widest.
+    [Theory]
+    [InlineData(CarId.Encelado)]
+    [InlineData(CarId.M29)]
+    [InlineData(CarId.Monster)]
+    [InlineData(CarId.Doradus)]
+    [InlineData(CarId.Saturn)]
+    public void CarDrivenIntoTheBayByTheFinger_WinsTheLevel(CarId chosen)
     {
-        var runner = Load(level: 3);
+        var runner = Load(level: 3, chosen);
         var panels = SimpleCanvasManager.Ins!;
         var start = panels.FindPanel(PanelId.Start);
         Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");
@@ -88,7 +96,8 @@ public class CityDriveTests
 
         var place = SceneObject.FindAnyObjectByType<ParkingPlace>()!;
         var bay = DriveLevelScene.BayCenter;
-        Vector3[] route = [new(2f, 0f, 6f), new(3.4f, 0f, 11.5f), new(5.8f, 0f, bay.Z), bay + new Vector3(0.4f, 0f, 0f)];
+        // Over to the left lane first, so that even the longest car swings in square to the bay.
+        Vector3[] route = [new(1f, 0f, 3f), new(0.2f, 0f, 8f), new(1.6f, 0f, 11.8f), new(4.5f, 0f, bay.Z), bay + new Vector3(0.4f, 0f, 0f)];
         Assert.True(DriveThrough(runner, route, place.IsParked), $"the car did not reach the bay; it is at {car.CarController.BodyRigidBody!.Position}");
         Assert.True(runner.StepUntil(place.IsParked, 120), $"the car stopped outside the bay at {car.CarController.BodyRigidBody!.Position}");
         runner.StepSeconds(1.1f);
