@@ -77,7 +77,9 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     private bool _created;
     private readonly HashSet<Collider> _playerInside = new();
 
-    public Color CurColor => colorAr[(int)color];
+    public Color CurColor => (int)color < colorAr.Length
+        ? colorAr[(int)color]
+        : throw new InvalidOperationException($"Parking place \"{Name}\" has no colour for {color} ({colorAr.Length} colours set)");
 
     private static int Level => DataManager.Level;
 

@@ -1,6 +1,8 @@
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Car;
 using Curbside.Game.Core;
+using Curbside.Game.Items;
 using Curbside.Game.Parking;
 
 namespace Curbside.Game.Tests.Parking;
@@ -38,6 +40,22 @@ public class SimpleParkingTests
         Assert.False(f.Won);
         f.Park(0f, 0f, 90f);
         Assert.True(f.Won);
+    }
+
+    // Puzzle colours: only a car of the place's colour counts, for the place and for its triggers.
+    [Theory]
+    [InlineData(CarColor.Purple, CarColor.Purple, true)]
+    [InlineData(CarColor.Blue, CarColor.Purple, false)]
+    [InlineData(CarColor.Default, CarColor.Default, true)]
+    public void OnlyACarOfThePlacesColour_Parks(CarColor car, CarColor place, bool parks)
+    {
+        var f = new ParkingFixture(level: 3);
+        f.Car.AddComponent<PlayerController>(p => p.color = car);
+        f.Place.color = place;
+        f.Park(0f, 0f, 90f);
+        Assert.Equal(parks, f.Place._isInside);
+        Assert.Equal(parks, f.Place._insideTriggers.All(t => t.IsOverlappingWithPlayer()));
+        Assert.Equal(parks, f.Won);
     }
 
     [Fact]
