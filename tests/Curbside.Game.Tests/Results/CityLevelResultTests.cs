@@ -17,7 +17,7 @@ namespace Curbside.Game.Tests.Results;
 /// <summary>The city street level with the real car, its stand-in end screens swapped for the result screens.</summary>
 public class CityLevelResultTests
 {
-    private static readonly PanelId[] Replaced = [PanelId.LevelStatus, PanelId.Win, PanelId.Lose, PanelId.RevivePanel];
+    private static readonly PanelId[] Replaced = [PanelId.LevelStatus, PanelId.Win, PanelId.Lose, PanelId.RevivePanel, PanelId.FakeIOPanel];
 
     private static void Build(Scene scene)
     {

@@ -37,6 +37,17 @@ public class RewardedButtonTests
                 road.WaitFor(() => !prize._isPrizeBusy, "revealed the prize");
                 return new Offer(prize.BTN_PrizeRewarded, () => DataManager.CarIndex == car && ItemDatabase.IsAvailable(car), () => prize._isPrizeBusy);
             }
+            case "bonus multiply":
+            {
+                SceneManager.Register("Bonus", Content.Results.StandInResultLevel.BuildBonus);
+                var level = LevelManager.Ins;
+                road.Runner.LoadScene("Bonus");
+                road.WaitForScene("Bonus", level);
+                LevelManager.Ins!.OnWin();
+                road.WaitFor(() => ResultRoad.IsOpen(PanelId.FakeIOPanel), "opened the bonus result");
+                var bonus = ResultRoad.Panel<UIFakeIOPanel>();
+                return new Offer(bonus.BTN_CoinRewarded, () => DataManager.Coin > 0, () => bonus._isCoinBusy);
+            }
             default:
             {
                 var prize = Win(road);
@@ -63,7 +74,7 @@ public class RewardedButtonTests
     public static TheoryData<string, RewardedResult> Cases()
     {
         var data = new TheoryData<string, RewardedResult>();
-        foreach (var button in new[] { "repair", "fuel upgrade", "keep prize", "multiply coins" })
+        foreach (var button in new[] { "repair", "fuel upgrade", "keep prize", "multiply coins", "bonus multiply" })
             foreach (var outcome in new[] { RewardedResult.Finished, RewardedResult.Skipped, RewardedResult.Failed })
                 data.Add(button, outcome);
         return data;
@@ -100,6 +111,7 @@ public class RewardedButtonTests
     [InlineData("fuel upgrade")]
     [InlineData("keep prize")]
     [InlineData("multiply coins")]
+    [InlineData("bonus multiply")]
     public void Button_DoesNothingWhenNoAdvertCanBeShown(string button)
     {
         var road = new ResultRoad(LevelFor(button), advertsAvailable: false);

@@ -21,7 +21,7 @@ public static class ResultScreens
 
     public static void AddTo(Transform canvas)
     {
-        var panels = new PanelBase[] { LevelStatus(canvas), Win(canvas), Lose(canvas), Revive(canvas) };
+        var panels = new PanelBase[] { LevelStatus(canvas), Win(canvas), Lose(canvas), Revive(canvas), BonusResult(canvas) };
         // The coin counter stays drawn over these screens, whichever was built first.
         var counter = canvas.Object.GetComponentInChildren<ConstPanel>(true);
         if (counter is null) return;
@@ -242,6 +242,39 @@ public static class ResultScreens
             m.coinCount = amount;
             m.curCoinCount = baseCoins;
         });
+    }
+
+    public static UIFakeIOPanel BonusResult(Transform canvas)
+    {
+        var panel = Panel<UIFakeIOPanel>(canvas, PanelId.FakeIOPanel, Shade);
+        var root = panel.Transform;
+        Label(root, "Title", "RACE WON!", 110f, new Vector2(0f, 700f), new Vector2(1000f, 150f), Gold);
+        var clock = Rect("Time", root, new Vector2(420f, 120f), new Vector2(0f, 520f));
+        Box(clock, Track, 60f);
+        var dial = Disc(clock.Transform, "Clock", 80f, new Vector2(-140f, 0f), Ink);
+        Box(Rect("Hand", dial.Transform, new Vector2(10f, 30f), new Vector2(0f, 12f)), Card, 5f);
+        Box(Rect("Hand 2", dial.Transform, new Vector2(24f, 10f), new Vector2(10f, 0f)), Card, 5f);
+        var duration = Label(clock.Transform, "Duration", "00:00", 72f, new Vector2(40f, 2f), new Vector2(280f, 100f), Ink);
+
+        var card = CardBox("Card", root, new Vector2(900f, 700f), new Vector2(0f, 40f), Card);
+        Dial(card.Transform, new Vector2(0f, 140f));
+        Button(card.Transform, "CoinRewarded", "▶ CLAIM", new Vector2(0f, -180f), new Vector2(600f, 170f), Purple, panel.BTN_CoinRewarded, 66f);
+        var getOnly = Rect("Get Only", root, new Vector2(420f, 130f), new Vector2(0f, -480f));
+        getOnly.Transform.LocalScale = Vector3.Zero;
+        var get = Button(getOnly.Transform, "CoinContinue", "Get", new Vector2(0f, 0f), new Vector2(420f, 130f), Green, panel.BTN_CoinContinue, 56f);
+        get.Transform.Find("Caption")!.Object.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-90f, 8f);
+        Coin(get.Transform, "Coin", 56f, new Vector2(20f, 6f));
+        Label(get.Transform, "Amount", "87", 52f, new Vector2(110f, 8f), new Vector2(140f, 80f), Ink);
+        var sparkle = Rect("Sparkle", root, new Vector2(10f), new Vector2(0f, 700f)).Object.AddComponent<UiBurst>(b =>
+        {
+            b.count = 24;
+            b.radius = 480f;
+            b.duration = 1.2f;
+        });
+        _ = sparkle;
+        panel.compDurationText = duration;
+        panel.compGetOnly = getOnly.Transform;
+        return panel;
     }
 
     public static LosePanel Lose(Transform canvas)

@@ -16,7 +16,12 @@ namespace Curbside.Game.Content.Results;
 /// </summary>
 public static class StandInResultLevel
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, LevelOfferType.Default);
+
+    /// <summary>The same level as a bonus race scene (it starts at once and pays through the bonus result).</summary>
+    public static void BuildBonus(Scene scene) => Build(scene, LevelOfferType.FakeIO);
+
+    private static void Build(Scene scene, LevelOfferType kind)
     {
         _ = scene;
         var canvas = Canvas.Create("Canvas");
@@ -56,7 +61,11 @@ public static class StandInResultLevel
 
 
         var manager = new SceneObject("Level Manager");
-        manager.AddComponent<LevelManager>();
+        manager.AddComponent<LevelManager>(m =>
+        {
+            m.isFakeIOLevel = kind != LevelOfferType.Default;
+            m.curLevelType = kind;
+        });
         new SceneObject("Fuel", manager.Transform).AddComponent<PlayerFuelManager>();
         new SceneObject("Car Spawner").AddComponent<StandInCarSpawner>();
     }
