@@ -1,5 +1,5 @@
 // Draws a level scene's screens in the window and saves the last frame:
-//   xvfb-run -a dotnet run --project tools/ScreenShots -- start|hud|tutorial OUT.png
+//   xvfb-run -a dotnet run --project tools/ScreenShots -- VIEW OUT.png   (no arguments lists the views)
 using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Raylib;
@@ -8,13 +8,14 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Car;
 using Curbside.Game.Content;
+using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
 using Curbside.Game.Tutorial;
 using Curbside.Game.UI.Framework;
 using Curbside.Game.UI.Screens;
 using Curbside.Game.UI.Widgets;
 
-string[] views = ["start", "hud", "release", "tutorial", "lever", "switch", "win", "settings", "countdown"];
+string[] views = ["start", "hud", "release", "tutorial", "lever", "switch", "win", "settings", "countdown", "iris", "street-start", "street-park"];
 if (args.Length != 2 || !views.Contains(args[0]))
 {
     Console.Error.WriteLine($"usage: ScreenShots {string.Join('|', views)} OUT.png");
@@ -23,11 +24,34 @@ if (args.Length != 2 || !views.Contains(args[0]))
 string view = args[0];
 PersistentStore.UseMemory();
 RemoteManager.LoadData();
-DataManager.Level = view is "start" or "settings" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
+DataManager.Level = view is "start" or "settings" or "iris" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
 DataManager.Coin = 1250;
 RemoteManager.IsGearButtonActive = view is not ("release" or "switch");
-SceneManager.Register("Screens", _ => Backdrop.Build(view));
-SceneManager.LoadSceneImmediate("Screens");
+if (view.StartsWith("street", StringComparison.Ordinal))
+{
+    // The city street level with the real car; parked, the car starts in the bay facing the right way in.
+    DataManager.Level = view == "street-park" ? 31 : 8;
+    RemoteManager.IsParkRatingActive = true;
+    RemoteManager.ParkingDelay = 6f;
+    DriveLevelScene.CarSetup = selector =>
+    {
+        if (view == "street-park")
+            selector.Transform.SetPositionAndRotation(DriveLevelScene.BayCenter + new Vector3(0.3f, 0f, 0.4f), MathUtil.Euler(0f, 84f, 0f));
+        new SceneObject("Start Mark", selector.Transform);
+        selector.AddComponent<CarSelector>();
+    };
+    SceneManager.Register(DriveLevelScene.Name, scene =>
+    {
+        DriveLevelScene.Build(scene);
+        if (view == "street-park") new SceneObject("Director").AddComponent<StreetDirector>();
+    });
+    SceneManager.LoadSceneImmediate(DriveLevelScene.Name);
+}
+else
+{
+    SceneManager.Register("Screens", _ => Backdrop.Build(view));
+    SceneManager.LoadSceneImmediate("Screens");
+}
 WindowHost.Run(new WindowOptions(Frames: 150, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[1]));
 return 0;
 
@@ -84,7 +108,8 @@ internal sealed class Director : Behaviour
         var panels = SimpleCanvasManager.Ins!;
         if (view == "settings" && _frame == 40) panels.OpenPanelById(PanelId.Settings);
         if (view == "lever" && _frame == 5) panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.GearButton, false);
-        if (view is "start" or "settings" || _frame != 5) return;
+        if (view == "iris" && _frame == 138) CutoutMaskUI.Ins!.CloseCutout(() => { });
+        if (view is "start" or "settings" or "iris" || _frame != 5) return;
         panels.ClosePanelById(PanelId.Start);
         panels.OpenPanelById(PanelId.InGame);
         var hud = panels.FindPanel<InGamePanel>()!;
@@ -113,5 +138,16 @@ internal sealed class Director : Behaviour
         hud.UpdatePercentage(0.87f);
         hud.ShowFinishTimer(4f, car!, () => { });
         if (view == "release") hud.ShowReverse();
+    }
+}
+
+/// <summary>Presses start once the start screen takes input.</summary>
+internal sealed class StreetDirector : Behaviour
+{
+    private int _frame;
+
+    protected override void Update()
+    {
+        if (++_frame == 50) SimpleCanvasManager.Ins!.FindPanel<StartPanel>()!.BTN_StartBehavior();
     }
 }

@@ -3,6 +3,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
+using Curbside.Game.Parking;
 using Curbside.Game.UI.Widgets;
 
 namespace Curbside.Game.Car;
@@ -87,6 +88,9 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
             controller.InitController();
             controller.StartInputs();
         }
+        // Bigger cars get bigger bays; ordinary levels from level 6 on.
+        if (!puzzle && DataManager.Level >= 6 && SceneObject.FindAnyObjectByType<ParkingPlace>() is { } place)
+            place.Transform.LocalScale = item.targetScale;
         return controller;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
@@ -271,12 +272,30 @@ public static class LevelCanvasBuilder
         });
         var t = panel.Transform;
         UiKit.Box(panel.RectTransform, UiPalette.Scrim, 0f, catchesTaps: true);
-        UiKit.Card("Card", t, new Vector2(820f, 760f), Vector2.Zero, UiPalette.Card, 60f);
+        UiKit.Card("Card", t, new Vector2(820f, 760f), Vector2.Zero, UiPalette.Card.WithAlpha(1f), 60f);
         UiKit.Label("Title", t, "Settings", 90f, new Vector2(0f, 270f), new Vector2(700f, 120f));
-        UiKit.Label("Sound", t, "Sound and vibration follow the HUD buttons", 44f, new Vector2(0f, 60f), new Vector2(700f, 200f), UiPalette.TextDim);
+        UiKit.Box("Row", t, new Vector2(680f, 140f), new Vector2(0f, 60f), UiPalette.CardLight, 40f);
+        UiKit.Icon("Sound Icon", t, IconSprites.Speaker, 80f, new Vector2(-250f, 60f), UiPalette.Text);
+        UiKit.Label("Sound", t, "Sound", 60f, new Vector2(-60f, 60f), new Vector2(260f, 100f));
+        Toggle(t, new Vector2(200f, 60f), () => !AudioSystem.Muted, on => AudioSystem.Muted = !on);
         UiKit.Button("Close Button", t, "OK", new Vector2(420f, 150f), new Vector2(0f, -230f), UiPalette.Go, UiPalette.GoDark,
             () => SimpleCanvasManager.Ins?.ClosePanelById(PanelId.Settings), fontSize: 70f);
         return panel;
+    }
+
+    private static void Toggle(Transform parent, Vector2 position, Func<bool> read, Action<bool> write)
+    {
+        var rt = UiKit.Rect("Sound Switch", parent, new Vector2(200f, 100f), position);
+        var track = UiKit.Box(rt, UiPalette.StarOff, 50f, catchesTaps: true);
+        var knob = UiKit.Icon("Knob", rt.Transform, Sprite.Circle, 84f, Vector2.Zero, UiPalette.Text);
+        var toggle = rt.Object.AddComponent<ToggleSwitch>(s =>
+        {
+            s.track = track;
+            s.knob = knob.RectTransform;
+            s.read = read;
+            s.write = write;
+        });
+        rt.Object.AddComponent<Button>().OnClick.AddListener(toggle.Flip);
     }
 
     // ---- The end-of-level screens ----
@@ -344,8 +363,7 @@ public static class LevelCanvasBuilder
             s.group = gear.GetComponent<OpacityGroup>();
         });
         GearButtonPrompt(t);
-        var puzzle = Prompt(t, TutorialType.Puzzle, "Tap a car to drive it", pulse: false, withTitle: true);
-        _ = puzzle;
+        Prompt(t, TutorialType.Puzzle, "Tap a car to drive it", pulse: false, withTitle: true);
         return panel;
     }
 
@@ -357,9 +375,8 @@ public static class LevelCanvasBuilder
             g.Alpha = 0f;
             g.BlocksPointerInput = false;
         });
-        var card = UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
+        UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
         var text = UiKit.Label("Text", rt.Transform, words, 58f, new Vector2(0f, -420f), new Vector2(860f, 160f), null, UiKit.TopCentre);
-        _ = card;
         Transform? handT = null, touch = null;
         if (hand)
         {
@@ -385,9 +402,9 @@ public static class LevelCanvasBuilder
     }
 
     /// <summary>The hand with its touch ring as the first child; the ring sits under the fingertip.</summary>
-    private static (Transform Hand, Transform Touch) Hand(Transform parent, Vector2 position)
+    private static (Transform Hand, Transform Touch) Hand(Transform parent, Vector2 position, Vector2? anchor = null)
     {
-        var hand = UiKit.Rect("Hand", parent, new Vector2(190f), position);
+        var hand = UiKit.Rect("Hand", parent, new Vector2(190f), position, anchor);
         var touch = UiKit.Icon("Touch", hand.Transform, IconSprites.Ring, 110f, new Vector2(-8f, 70f), UiPalette.Accent);
         touch.Transform.LocalScale = new Vector3(0.6f);
         UiKit.Icon("Outline", hand.Transform, IconSprites.HandOutline, 190f, Vector2.Zero, UiPalette.Ink);
@@ -424,11 +441,8 @@ public static class LevelCanvasBuilder
         // Over the HUD's own gear button, so the demonstration shows the real control.
         var knob = Lever(rt.Transform, new Vector2(-150f, 640f), UiKit.BottomRight);
         var rest = UiKit.Rect("Rest Point", rt.Transform, new Vector2(10f), new Vector2(-330f, 380f), UiKit.BottomRight);
-        var (hand, _) = Hand(rt.Transform, new Vector2(-330f, 380f) + new Vector2(0f, 0f));
         // The hand starts at the rest point.
-        var handRect = hand.Object.GetComponent<RectTransform>()!;
-        handRect.SetAnchors(UiKit.BottomRight, UiKit.BottomRight);
-        handRect.AnchoredPosition = new Vector2(-330f, 380f);
+        var (hand, _) = Hand(rt.Transform, new Vector2(-330f, 380f), UiKit.BottomRight);
         rt.Object.AddComponent<TutorialItem>(i =>
         {
             i.tutorialType = TutorialType.GearButton;

@@ -7,11 +7,11 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
-using Curbside.Engine.UI;
 using Curbside.Game.Car;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
 using Curbside.Game.UI.Screens;
+using Curbside.Game.UI.Utilities;
 using Curbside.Game.World.Camera;
 
 namespace Curbside.Game.Parking;
@@ -77,7 +77,9 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     private bool _created;
     private readonly HashSet<Collider> _playerInside = new();
 
-    public Color CurColor => colorAr[(int)color];
+    public Color CurColor => (int)color < colorAr.Length
+        ? colorAr[(int)color]
+        : throw new InvalidOperationException($"Parking place \"{Name}\" has no colour for {color} ({colorAr.Length} colours set)");
 
     private static int Level => DataManager.Level;
 
@@ -156,12 +158,13 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         if (!player && !other.CompareTag(AITag)) return;
         if (!MatchesColour(other, this)) return;
         _isInside = true;
+        // A car replaced after a revive leaves a destroyed object behind; the new one is rated from then on.
         if (player)
         {
             _playerInside.Add(other);
-            _compPlayer ??= other.Object;
+            if (_compPlayer is null || _compPlayer.IsDestroyed) _compPlayer = other.Object;
         }
-        else _compAI ??= other.Object;
+        else if (_compAI is null || _compAI.IsDestroyed) _compAI = other.Object;
         if (compArrow is { ActiveSelf: true } arrow && !Tweens.IsTweening(arrow))
             arrow.Transform.ScaleTo(0f, 0.3f).SetId(arrow).OnComplete(() => arrow.SetActive(false));
     }
@@ -176,6 +179,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
 
     protected override void Update()
     {
+        if (_compPlayer is { IsDestroyed: true }) _compPlayer = LivePlayerInside();
         FaceCamera(compArrow);
         if (!_isInside || _isParkFinish) return;
         if (IsRatedMode) RatingPark();
@@ -184,6 +188,13 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
             SimpleCalculation();
             if (IsBonusLevel) SimpleCalculationAI();
         }
+    }
+
+    private SceneObject? LivePlayerInside()
+    {
+        foreach (var c in _playerInside)
+            if (!c.IsDestroyed && !c.Object.IsDestroyed) return c.Object;
+        return null;
     }
 
     private static void FaceCamera(SceneObject? obj)
@@ -247,13 +258,13 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         }
         float r = GetPercentage();
         _hud?.UpdatePercentage(r);
-        if (Pointer.WentDown && !IsPointerOverUIElement())
+        if (Pointer.WentDown && !UiUtilities.IsPointerOverUIElement())
         {
             // The player drives on.
             _hud?.HideFinishTimer();
             _isCoolDownStarted = false;
         }
-        else if (r >= CountdownRating && !Pointer.IsDown && !IsPointerOverUIElement() && !_isCoolDownStarted)
+        else if (r >= CountdownRating && !Pointer.IsDown && !UiUtilities.IsPointerOverUIElement() && !_isCoolDownStarted)
         {
             _isCoolDownStarted = true;
             float duration = RemoteManager.ParkingDelay * (r > 0.95f ? 0.5f : 1f);
@@ -320,7 +331,4 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         }
         compPerfectPart?.Play();
     }
-
-    /// <summary>Whether the pointer is over a UI control; the steering controls do not count.</summary>
-    private static bool IsPointerOverUIElement() => EventSystem.IsOverUI(EventSystem.RaycastPointer(), "JoyStick", "Steering");
 }

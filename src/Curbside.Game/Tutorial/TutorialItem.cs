@@ -225,7 +225,7 @@ public sealed class TutorialItem : Behaviour
 
     private static Vector3 CarOnScreen(PlayerController car)
     {
-        var camera = Camera.Main;
+        var camera = UI.Screens.InGamePanel.MainCamera;
         if (camera is null) return car.Transform.Position;
         var s = camera.WorldToScreenPoint(car.Transform.Position);
         return new Vector3(s.X, s.Y, 0f);

@@ -40,7 +40,7 @@ public sealed class TutorialReleaseTrigger : Behaviour
         var volume = GetComponent<Collider>();
         if (volume is not null) volume.Enabled = false;
         _triggerTime = Time.UnscaledElapsed;
-        Audio?.StopIdleSound();
+        SceneObject.FindAnyObjectByType<ILevelAudio>()?.StopIdleSound();
         var car = other.Object.GetComponentInParent<PlayerController>();
         if (car is not null) car.canSwitchGear = true;
         Time.TimeScale = 0f;
@@ -59,7 +59,7 @@ public sealed class TutorialReleaseTrigger : Behaviour
             .AppendInterval(0.5f)
             .AppendCallback(() => panel?.CloseAllTutorial())
             .AppendInterval(0.25f);
-        Audio?.PlayIdleSound();
+        SceneObject.FindAnyObjectByType<ICarAudio>()?.PlayIdleSound();
         if (compTarget is not null)
         {
             compTarget.SetActive(true);
@@ -67,6 +67,4 @@ public sealed class TutorialReleaseTrigger : Behaviour
         }
         Enabled = false;
     }
-
-    private static ITutorialAudio? Audio => SceneObject.FindAnyObjectByType<ITutorialAudio>();
 }

@@ -51,17 +51,17 @@ public class CarModelTests
     [Fact]
     public void CarModels_DifferInSize_ProportionsAndColour()
     {
-        var specs = CarModels.All.Values.ToList();
-        Assert.Equal(25, specs.Count);
-        Assert.Equal(specs.Count, specs.Select(s => s.Paint).Distinct().Count());
-        Assert.Equal(specs.Count, specs.Select(s => (s.Length, s.Width, s.BodyHeight, s.CabinLength, s.CabinHeight)).Distinct().Count());
+        var designs = CarModels.All.Values.ToList();
+        Assert.Equal(25, designs.Count);
+        Assert.Equal(designs.Count, designs.Select(s => s.Paint).Distinct().Count());
+        Assert.Equal(designs.Count, designs.Select(s => (s.Length, s.Width, s.BodyHeight, s.CabinLength, s.CabinHeight)).Distinct().Count());
         // The big cars get the bigger bays, the small ones the smaller bays.
         var db = ItemDatabase.Ins();
-        foreach (var (id, spec) in CarModels.All)
+        foreach (var (id, design) in CarModels.All)
         {
             float bay = db.GetCar(id).targetScale.X;
-            if (bay > 1f) Assert.True(spec.Length * spec.Width >= 9.5f, $"{id} has a large bay but a small body");
-            if (bay < 1f) Assert.True(spec.Length * spec.Width <= 6f, $"{id} has a small bay but a large body");
+            if (bay > 1f) Assert.True(design.Length * design.Width >= 9.5f, $"{id} has a large bay but a small body");
+            if (bay < 1f) Assert.True(design.Length * design.Width <= 6f, $"{id} has a small bay but a large body");
         }
     }
 
@@ -88,6 +88,24 @@ public class CarModelTests
         var texture = GuideLineTextures.ForName(ItemDatabase.Ins().GetEnv(env).texture);
         var lines = Player.GetPreviewLineManager()!;
         Assert.All(lines.frontPreviewLines.Concat(lines.backPreviewLines), l => Assert.Same(texture, l.lRenderer!.Material.MainTexture));
+    }
+
+    [Fact]
+    public void PuzzleCar_DressesItselfAtCreation()
+    {
+        GameTestSetup.Fresh();
+        DataManager.AcIndex = AccessoryId.MexicanHat;
+        DataManager.EnvIndex = EnvironmentId.Hearth;
+        PlayerController car;
+        using (SceneObject.BeginConstruction())
+        {
+            car = CarModelBuilder.Build(CarModels.All[CarId.Rhea]).GetComponent<PlayerController>()!;
+            car.isPuzzleCar = true;
+            car.color = CarColor.Blue;
+        }
+        var shown = car.GetComponentsInChildren<CarAccessory>(true).Where(a => a.Object.ActiveSelf).Select(a => a.accessoryId);
+        Assert.Equal([AccessoryId.MexicanHat], shown);
+        Assert.Same(GuideLineTextures.ForName("textures/lines/hearth"), car.GetPreviewLineManager()!.backPreviewLines[1].lRenderer!.Material.MainTexture);
     }
 
     [Fact]

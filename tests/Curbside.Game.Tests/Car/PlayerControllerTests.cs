@@ -31,6 +31,25 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void SameScriptedDrive_EndsInTheSamePlace()
+    {
+        static (Vector3, Quaternion) Run()
+        {
+            var level = new CarLevel(gearButton: false, level: 8);
+            level.Hold(0.8f);
+            level.Runner.Drag(540f + 150f, 600f, 30);
+            level.Release(0.3f);
+            level.Hold(1.2f, 300f);
+            level.Runner.Drag(300f - 120f, 600f, 20);
+            level.Release(1f);
+            return (Body.Position, Body.Rotation);
+        }
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
     public void DraggingRight_TurnsTheCarRight()
     {
         var level = new CarLevel();

@@ -4,10 +4,12 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Car;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
 using Curbside.Game.Parking;
 using Curbside.Game.Tests.Core;
+using Curbside.Game.Tools;
 using Curbside.Game.UI.Framework;
 using Curbside.Game.World;
 using Curbside.Game.World.Camera;
@@ -19,13 +21,21 @@ public class DriveLevelTests : IDisposable
 {
     public void Dispose() => DriveLevelScene.CarSetup = null;
 
-    private static HeadlessRunner Load(int level)
+    private static HeadlessRunner Load(int level, bool realCar = false, bool rated = false, Action? configure = null)
     {
         var runner = GameTestSetup.Fresh();
+        configure?.Invoke();
         GameTestSetup.Levels(DriveLevelScene.Name);
         RemoteManager.LoadData();
+        RemoteManager.IsParkRatingActive = rated;
         DataManager.Level = level;
-        DriveLevelScene.CarSetup = selector => ForceCar.Build(selector.Transform);
+        DriveLevelScene.CarSetup = realCar
+            ? selector =>
+            {
+                new SceneObject("Start Mark", selector.Transform);
+                selector.AddComponent<CarSelector>();
+            }
+            : selector => ForceCar.Build(selector.Transform);
         SceneManager.Register(DriveLevelScene.Name, DriveLevelScene.Build);
         runner.LoadScene(DriveLevelScene.Name);
         return runner;
@@ -55,6 +65,64 @@ public class DriveLevelTests : IDisposable
         Assert.True(panels.FindPanel(PanelId.LevelStatus).IsOpen());
     }
 
+    // The real car, driven only through the pointer: hold to drive, drag sideways to steer toward the bay, lift to
+    // stop. Simple parking wins as the car comes fully inside; rated parking wins after the countdown once lifted.
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(16, false)]
+    [InlineData(6, true)]
+    public void RealCarDrivenByThePointer_ParksInTheBayAndWins(int level, bool rated)
+    {
+        var runner = Load(level, realCar: true, rated: rated);
+        var start = SimpleCanvasManager.Ins!.FindPanel(PanelId.Start);
+        Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");
+        var button = start.GetComponentsInChildren<Button>().Single(b => b.Name == "Start Button").GetComponent<RectTransform>()!.ScreenRect.Center;
+        runner.Tap(button.X, button.Y);
+        runner.StepSeconds(0.5f);
+
+        var body = CarSelector.Ins!.CurrentCar!.Transform.GetChild(0);
+        var place = SceneObject.FindAnyObjectByType<ParkingPlace>()!;
+        const float DownX = 540f, DownY = 1100f, FullLock = 0.33f * 540f;
+        runner.PointerDown(DownX, DownY);
+        bool held = true;
+        for (int i = 0; i < 60 * 40 && !place.IsParked(); i++)
+        {
+            var p = body.Position;
+            // Up the street, then aim at a point ahead along the bay so the car noses in straight.
+            var aim = p.Z < 5f ? new Vector3(2f, 0f, 6f) : new Vector3(MathF.Max(p.X + 4f, 7f), 0f, DriveLevelScene.BayCenter.Z);
+            var heading = body.Forward with { Y = 0f };
+            float error = MathUtil.SignedAngle(heading, aim - p with { Y = 0f }, Vector3.UnitY);
+            if (held && place.IsFullyInside(true) && place.GetPercentage() >= ParkingPlace.CountdownRating)
+            {
+                runner.PointerUp();
+                held = false;
+            }
+            if (held) runner.PointerMove(DownX + Math.Clamp(error / 35f, -1f, 1f) * FullLock, DownY);
+            runner.Step();
+        }
+        Assert.True(place.IsParked(), $"the car never parked; it is at {body.Position} facing {body.Forward}");
+        runner.StepSeconds(1.1f);
+        Assert.True(SimpleCanvasManager.Ins.FindPanel(PanelId.LevelStatus).IsOpen());
+    }
+
+    [Fact]
+    public void SpecialBuild_PlaysInItsChosenView_AimedAtTheSpawnedCar()
+    {
+        var runner = Load(level: 3, realCar: true, configure: () =>
+        {
+            SBSettings.IsSpecialBuild = true;
+            SBSettings.GamePlayCamera = CameraKey.SB_topdown_cam;
+        });
+        var start = SimpleCanvasManager.Ins!.FindPanel(PanelId.Start);
+        Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300));
+        var button = start.GetComponentsInChildren<Button>().Single(b => b.Name == "Start Button").GetComponent<RectTransform>()!.ScreenRect.Center;
+        runner.Tap(button.X, button.Y);
+        var view = CameraManager.Ins!.activeCamera!;
+        Assert.Equal(CameraKey.SB_topdown_cam, view.cameraKey);
+        Assert.Same(CarSelector.Ins!.CurrentCar!.Transform.GetChild(0), view.FollowObject);
+        Assert.Null(CameraManager.Ins.FindCam(CameraKey.GamePlayCamera)!.FollowObject);
+    }
+
     [Fact]
     public void LevelScene_HasItsStartMark_GroundAndKerbLayers_AndAllCameraSetUps()
     {
@@ -67,8 +135,10 @@ public class DriveLevelTests : IDisposable
         Assert.Equal(Layers.Ground, SceneObject.Find("Ground")!.Layer);
         Assert.Equal(Layers.IgnoreObstacle, SceneObject.Find("Car Park Kerb Near")!.Layer);
         Assert.Equal(Layers.IgnoreObstacle, SceneObject.Find("Border South")!.Layer);
-        var keys = CameraManager.Ins!._camDataList.Select(c => c.cameraKey).ToArray();
-        Assert.Equal([CameraKey.StartCamera, CameraKey.GamePlayCamera, CameraKey.CarSelectionCamera], keys);
+        // Every key has a set-up, so the special build can play in any view; the start view is live first.
+        var keys = CameraManager.Ins!._camDataList.Select(c => c.cameraKey).Order().ToArray();
+        Assert.Equal(Enum.GetValues<CameraKey>(), keys);
+        Assert.Equal(CameraKey.StartCamera, CameraManager.Ins.activeCamera!.cameraKey);
         // Something solid under the start mark and under the bay for the car's wheels.
         Assert.True(PhysicsWorld.Raycast(DriveLevelScene.CarStart + Vector3.UnitY * 3f, -Vector3.UnitY, out var hit, 10f, Layers.MaskOf(Layers.Ground)));
         Assert.Equal("Main Street", hit.Collider.Name);

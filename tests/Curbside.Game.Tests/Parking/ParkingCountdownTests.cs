@@ -117,6 +117,23 @@ public class ParkingCountdownTests
         Assert.True(f.Won);
     }
 
+    // A tap during the countdown: on a button it is not driving; on the steering graphic or open ground it is.
+    [Theory]
+    [InlineData("Gear Button", false)]
+    [InlineData("Steering Wheel", true)]
+    [InlineData(null, true)]
+    public void TapDuringTheCountdown_CancelsItUnlessOnAControl(string? element, bool cancels)
+    {
+        var f = new ParkingFixture(level: 6, rated: true);
+        f.Park(0f, 0f, 90f);
+        f.Step(0.5f);
+        var at = element is null ? new System.Numerics.Vector2(600f, 1500f) : ParkingFixture.CentreOf(element);
+        f.Runner.PointerDown(at.X, at.Y);
+        f.Runner.Step();
+        Assert.Equal(cancels ? 1 : 0, f.Hud.TimersHidden);
+        Assert.Equal(!cancels, f.Hud.TimerRunning);
+    }
+
     [Fact]
     public void TouchOffTheControls_CancelsTheCountdown_AndHoldingPreventsANewOne()
     {

@@ -34,7 +34,9 @@ internal sealed class ParkingFixture
 
     public SceneObject Rival => SceneObject.Find("Rival Car")!;
 
-    public Vector2 ButtonCentre => SceneObject.Find("Gear Button")!.GetComponent<RectTransform>()!.ScreenRect.Center;
+    public Vector2 ButtonCentre => CentreOf("Gear Button");
+
+    public static Vector2 CentreOf(string element) => SceneObject.Find(element)!.GetComponent<RectTransform>()!.ScreenRect.Center;
 
     /// <param name="kind">FakeIO or Puzzle makes a special-level scene.</param>
     /// <param name="places">More than one builds a puzzle scene's row of places with a places manager.</param>
@@ -64,6 +66,11 @@ internal sealed class ParkingFixture
         button.AnchoredPosition = new Vector2(0f, -600f);
         button.Object.AddComponent<Image>();
         button.Object.AddComponent<Button>();
+        // The steering graphic is UI too, but touching it is driving.
+        var wheel = RectTransform.Create("Steering Wheel", canvas.Transform);
+        wheel.SetAnchors(new Vector2(0.2f, 0.2f), new Vector2(0.2f, 0.2f));
+        wheel.SizeDelta = new Vector2(300f, 300f);
+        wheel.Object.AddComponent<Image>();
         new SceneObject("HUD").AddComponent<HudProbe>();
         if (carSelection) new SceneObject("Car Selection").AddComponent<CarSelectionProbe>();
 

@@ -1,6 +1,8 @@
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Car;
 using Curbside.Game.Core;
+using Curbside.Game.Items;
 using Curbside.Game.Parking;
 
 namespace Curbside.Game.Tests.Parking;
@@ -40,6 +42,22 @@ public class SimpleParkingTests
         Assert.True(f.Won);
     }
 
+    // Puzzle colours: only a car of the place's colour counts, for the place and for its triggers.
+    [Theory]
+    [InlineData(CarColor.Purple, CarColor.Purple, true)]
+    [InlineData(CarColor.Blue, CarColor.Purple, false)]
+    [InlineData(CarColor.Default, CarColor.Default, true)]
+    public void OnlyACarOfThePlacesColour_Parks(CarColor car, CarColor place, bool parks)
+    {
+        var f = new ParkingFixture(level: 3);
+        f.Car.AddComponent<PlayerController>(p => p.color = car);
+        f.Place.color = place;
+        f.Park(0f, 0f, 90f);
+        Assert.Equal(parks, f.Place._isInside);
+        Assert.Equal(parks, f.Place._insideTriggers.All(t => t.IsOverlappingWithPlayer()));
+        Assert.Equal(parks, f.Won);
+    }
+
     [Fact]
     public void OtherTags_AreIgnoredByThePlace()
     {
@@ -49,6 +67,23 @@ public class SimpleParkingTests
         f.Step(0.5f);
         Assert.False(f.Place._isInside);
         Assert.False(f.Won);
+    }
+
+    [Fact]
+    public void CarReplacedAfterARevive_IsTheOneRated()
+    {
+        var f = new ParkingFixture(level: 16);
+        f.Park(0f, 0f, -90f); // the wrong way round: no win
+        Assert.False(f.Won);
+        var wreck = f.Car;
+        SceneObject.Destroy(wreck);
+        var fresh = SceneObject.Instantiate(wreck, wreck.Transform.Parent);
+        fresh.Name = "Fresh Car";
+        f.Runner.Step();
+        f.Pose(fresh, 0f, 0f, 90f);
+        f.Runner.Step();
+        Assert.Same(fresh, f.Place._compPlayer);
+        Assert.True(f.Won);
     }
 
     [Fact]

@@ -18,18 +18,19 @@ internal sealed class ResultRoad
     public HeadlessRunner Runner { get; }
     public RewardedAdvert Ads { get; }
 
-    public ResultRoad(int level = 1, bool advertsAvailable = true, Action? configure = null)
+    public ResultRoad(int level = 1, bool advertsAvailable = true, Action? configure = null, string[]? levels = null, Action<Scene>? builder = null)
     {
         Runner = GameTestSetup.Fresh();
-        GameTestSetup.Levels(LevelA, LevelB);
+        levels ??= [LevelA, LevelB];
+        GameTestSetup.Levels(levels);
         RemoteManager.LoadData();
         // Fuel and crash failure on, park rating off.
         RemoteManager.IsFuelActive = true;
         configure?.Invoke();
         DataManager.Level = level;
         DataManager.LoopStartLevel = 1;
-        SceneManager.Register(LevelA, StandInResultLevel.Build);
-        SceneManager.Register(LevelB, StandInResultLevel.Build);
+        foreach (var name in levels)
+            SceneManager.Register(name, name is LevelA or LevelB || builder is null ? StandInResultLevel.Build : builder);
         Ads = RewardedAdvert.Install(Runner, advertsAvailable);
         Runner.LoadScene(LevelSelector.SceneNameOf(level));
         Runner.Step(2);

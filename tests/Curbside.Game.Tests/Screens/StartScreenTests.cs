@@ -85,13 +85,18 @@ public class StartScreenTests
     }
 
     [Fact]
-    public void SettingsButton_OpensTheSettingsScreen_AndItsButtonClosesIt()
+    public void SettingsButton_OpensTheSettingsScreen_WhoseSwitchMutesTheSound_AndItsButtonClosesIt()
     {
         var f = new ScreenFixture();
         f.Runner.StepSeconds(0.35f);
         f.Tap(ScreenFixture.CentreOf("Canvas/Start/Settings Button"));
         Assert.True(ScreenFixture.IsOpen(PanelId.Settings));
         f.Runner.StepSeconds(0.35f);
+        var sound = ScreenFixture.CentreOf("Canvas/Settings/Sound Switch");
+        f.Tap(sound);
+        Assert.True(Engine.Audio.AudioSystem.Muted);
+        f.Tap(sound);
+        Assert.False(Engine.Audio.AudioSystem.Muted);
         f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Close Button"));
         Assert.False(ScreenFixture.IsOpen(PanelId.Settings));
         Assert.True(ScreenFixture.IsOpen(PanelId.Start));

@@ -165,4 +165,47 @@ public class TutorialPromptTests
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => runner.Step());
         Assert.Equal("tutorialType", e.ParamName);
     }
+
+    private sealed class SelectionStandIn : Behaviour, ITutorialCarSelection
+    {
+        public void SelectCar(Game.Car.PlayerController car, bool byTutorial) => ScreenFixture.Heard.Add($"select {car.Name} {byTutorial}");
+        public void StartSelectingCars() => ScreenFixture.Heard.Add("selecting");
+    }
+
+    [Fact]
+    public void PuzzlePrompt_SelectsTheCarForThePlayer_ThenHandsOverAndStartsTheListeners()
+    {
+        var f = new ScreenFixture(5, extra: m =>
+        {
+            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            cam.AddComponent<Engine.Rendering.Camera>();
+            cam.Transform.Position = new Vector3(0f, 10f, -10f);
+            cam.Transform.LookAt(Vector3.Zero);
+            var car = new SceneObject("Blue Car");
+            LevelManager.CurController = car.AddComponent<Game.Car.PlayerController>();
+            new SceneObject("Car Selection").AddComponent<SelectionStandIn>();
+        });
+        try
+        {
+            ScreenFixture.Panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.Puzzle, false);
+            var prompt = Prompt(TutorialType.Puzzle);
+            var title = prompt.compPuzzleTitle!;
+            f.Runner.StepSeconds(1.3f);
+            Assert.Empty(ScreenFixture.Heard);
+            f.Runner.StepSeconds(0.15f);
+            Assert.Equal(["select Blue Car True"], ScreenFixture.Heard);
+            Assert.NotEqual(TutorialItem.PuzzleSecondTitle, title.Value);
+            f.Runner.StepSeconds(2f);
+            Assert.Equal(TutorialItem.PuzzleSecondTitle, title.Value);
+            Assert.True(f.Runner.StepUntil(() => ScreenFixture.Heard.Contains("selecting"), 300));
+            Assert.False(prompt.IsOpen);
+            f.Runner.StepSeconds(0.35f);
+            Assert.Equal(["select Blue Car True", "selecting", "start"], ScreenFixture.Heard);
+            Assert.False(ScreenFixture.IsOpen(PanelId.InGame));
+        }
+        finally
+        {
+            LevelManager.CurController = null;
+        }
+    }
 }

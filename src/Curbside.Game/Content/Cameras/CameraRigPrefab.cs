@@ -14,10 +14,11 @@ namespace Curbside.Game.Content.Cameras;
 /// </summary>
 public static class CameraRigPrefab
 {
-    /// <summary>The chase view sits high behind the car and looks a little ahead of it, so the bay comes into view early.</summary>
+    /// <summary>The chase view sits high behind the car, so the road ahead and the bay come into view early.</summary>
     public static readonly Vector3 ChaseOffset = new(0f, 10f, -8.5f);
 
-    public static readonly Vector3 ChaseLookOffset = new(0f, 0f, 4f);
+    /// <summary>In world axes, so it only lifts the aim: an offset ahead would swing sideways as the car turns.</summary>
+    public static readonly Vector3 ChaseLookOffset = new(0f, 0.5f, 0f);
 
     public const float ChaseFieldOfView = 58f;
 
@@ -64,6 +65,38 @@ public static class CameraRigPrefab
             v.AimDamping = 0.15f;
         });
         return o.AddComponent<CameraObject>(c => c.cameraKey = CameraKey.GamePlayCamera);
+    }
+
+    /// <summary>
+    /// The special build's views, each a follow rig at its own offset (in the car's heading frame) and waiting at
+    /// priority 0; whichever the special build plays in is aimed at the spawned car like the chase view.
+    /// </summary>
+    public static readonly (CameraKey Key, Vector3 Offset, float FieldOfView)[] SpecialViews =
+    [
+        (CameraKey.SB_close_cam, new Vector3(0f, 3.2f, -6f), 55f),
+        (CameraKey.SB_topdown_cam, new Vector3(0f, 22f, -2f), 50f),
+        (CameraKey.SB_remote_cam, new Vector3(9f, 12f, -14f), 45f),
+        (CameraKey.SB_remote_topdown_cam, new Vector3(0f, 34f, -6f), 45f),
+        (CameraKey.SB_cross_cam, new Vector3(-9f, 3.5f, 0.5f), 50f),
+        (CameraKey.SB_front_cam, new Vector3(0f, 3f, 8f), 55f),
+    ];
+
+    public static void SpecialBuildViews(Transform? parent, Vector3 startPosition)
+    {
+        foreach (var (key, offset, fov) in SpecialViews)
+        {
+            var o = new SceneObject(key.ToString(), parent);
+            o.Transform.Position = startPosition;
+            o.AddComponent<VirtualCamera>(v =>
+            {
+                v.Priority = 0;
+                v.FieldOfView = fov;
+                v.FollowOffset = offset;
+                v.LookAtOffset = ChaseLookOffset;
+                v.PositionDamping = 0.35f;
+            });
+            o.AddComponent<CameraObject>(c => c.cameraKey = key);
+        }
     }
 
     /// <summary>A box volume that opens <paramref name="key"/> when the player's car drives in.</summary>

@@ -99,6 +99,7 @@ public static class DriveLevelScene
         var chase = CameraRigPrefab.Chase(rigs, new Vector3(-2f, 12f, -24f));
         // The bay from behind the way in, high enough to see both bay lines and the car's nose.
         var bay = CameraRigPrefab.Fixed(rigs, "Car Park Camera", CameraKey.CarSelectionCamera, new Vector3(-3.5f, 13f, 14f), BayCenter + new Vector3(-1f, 0f, 0f), 1, 55f);
+        CameraRigPrefab.SpecialBuildViews(rigs, new Vector3(-2f, 12f, -24f));
         return new Views(start, chase, bay);
     }
 
@@ -119,6 +120,8 @@ public static class DriveLevelScene
             CityDecor.LampPost(world, new Vector3(-4.6f, PavementTop, z), 90f);
             if (z is < LotNear - 1f or > LotFar + 1f) CityDecor.LampPost(world, new Vector3(4.6f, PavementTop, z), -90f);
         }
+        StreetKit.Crossing(world, new Vector3(0f, 0.02f, 28f), 2f * RoadHalfWidth);
+        StreetKit.Crossing(world, new Vector3(0f, 0.02f, -16f), 2f * RoadHalfWidth);
         // The edges of the playable area.
         StreetKit.Border(world, "Border South", new Vector3(-RoadHalfWidth, 0f, StreetStart), new Vector3(RoadHalfWidth, 0f, StreetStart));
         StreetKit.Border(world, "Border North", new Vector3(-30f, 0f, 42.5f), new Vector3(30f, 0f, 42.5f));

@@ -170,8 +170,12 @@ public static class ParkingPlacePrefab
 
     private static SceneObject PraiseText(Transform parent)
     {
-        var text = new SceneObject("Perfect Text", parent);
-        text.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
+        // The label moves along its parent's depth axis as it appears; this anchor turns that axis to point down,
+        // so the move to −1.25 lifts the label above the parked car.
+        var anchor = new SceneObject("Praise Anchor", parent);
+        anchor.Transform.LocalPosition = new Vector3(0f, 1.8f, 0f);
+        anchor.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
+        var text = new SceneObject("Perfect Text", anchor.Transform);
         text.Transform.LocalScale = Vector3.Zero;
         text.AddComponent<TextLabel>(l =>
         {

@@ -5,6 +5,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Items;
 using Curbside.Game.UI.Framework;
 using Curbside.Game.UI.Results;
+using Curbside.Game.UI.Screens;
 using static Curbside.Game.Content.Results.ResultWidgets;
 
 namespace Curbside.Game.Content.Results;
@@ -20,10 +21,11 @@ public static class ResultScreens
 
     public static void AddTo(Transform canvas)
     {
-        LevelStatus(canvas);
-        Win(canvas);
-        Lose(canvas);
-        Revive(canvas);
+        var panels = new PanelBase[] { LevelStatus(canvas), Win(canvas), Lose(canvas), Revive(canvas), BonusResult(canvas) };
+        // The coin counter stays drawn over these screens, whichever was built first.
+        var counter = canvas.Object.GetComponentInChildren<ConstPanel>(true);
+        if (counter is null) return;
+        foreach (var panel in panels) panel.Transform.SetSiblingIndex(counter.Transform.GetSiblingIndex());
     }
 
     public static StatusPanelUI LevelStatus(Transform canvas)
@@ -150,7 +152,7 @@ public static class ResultScreens
 
     private static UIPrizeContainer Prize(Transform root, Transform levelComplete)
     {
-        var box = Rect("Prize Container", root, new Vector2(1000f, 1000f), new Vector2(0f, -200f));
+        var box = Rect("Prize Container", root, new Vector2(1000f, 1000f), new Vector2(0f, -60f));
         var mask = box.Object.AddComponent<OpacityGroup>(g =>
         {
             g.Alpha = 0f;
@@ -159,7 +161,7 @@ public static class ResultScreens
         });
 
         // The first child is the picture's frame.
-        var frame = CardBox("Image Fill", box.Transform, new Vector2(760f, 440f), new Vector2(0f, 240f), Card);
+        var frame = CardBox("Image Fill", box.Transform, new Vector2(760f, 420f), new Vector2(0f, 300f), Card);
         frame.Transform.LocalScale = Vector3.Zero;
         var glow = Disc(frame.Transform, "Glow", 900f, Vector2.Zero, Gold.WithAlpha(0.3f));
         glow.Transform.SetAsFirstSibling();
@@ -170,7 +172,7 @@ public static class ResultScreens
         picture.FillMethod = FillMethod.Horizontal;
         var percent = Label(frame.Transform, "Percent", "%0", 64f, new Vector2(0f, -170f), new Vector2(300f, 90f), Gold);
 
-        var reveal = Rect("Prize Reveal", box.Transform, new Vector2(900f, 220f), new Vector2(0f, -100f));
+        var reveal = Rect("Prize Reveal", box.Transform, new Vector2(900f, 220f), new Vector2(0f, -60f));
         reveal.Transform.LocalScale = Vector3.Zero;
         UIPrizeContainer? prize = null;
         Button(reveal.Transform, "PrizeGet", "KEEP IT", new Vector2(0f, 20f), new Vector2(560f, 170f), Green, () => prize!.BTN_PrizeGet(), 68f);
@@ -194,11 +196,11 @@ public static class ResultScreens
 
     private static Transform CoinBox(Transform parent, Func<UIPrizeContainer> prize)
     {
-        var box = CardBox("Coin Container", parent, new Vector2(900f, 620f), new Vector2(0f, -170f), Card);
+        var box = CardBox("Coin Container", parent, new Vector2(900f, 640f), new Vector2(0f, -400f), Card);
         box.Transform.LocalScale = Vector3.Zero;
-        var multiply = Dial(box.Transform, new Vector2(0f, 90f));
-        Button(box.Transform, "CoinRewarded", "▶ CLAIM", new Vector2(0f, -150f), new Vector2(600f, 170f), Purple, () => prize().BTN_CoinRewarded(), 66f);
-        Button(box.Transform, "CoinContinue", "Get", new Vector2(0f, -330f), new Vector2(320f, 110f), Green, () => prize().BTN_CoinContinue(), 52f);
+        var multiply = Dial(box.Transform, new Vector2(0f, 180f));
+        Button(box.Transform, "CoinRewarded", "▶ CLAIM", new Vector2(0f, -130f), new Vector2(600f, 170f), Purple, () => prize().BTN_CoinRewarded(), 66f);
+        Button(box.Transform, "CoinContinue", "Get", new Vector2(0f, -290f), new Vector2(320f, 110f), Green, () => prize().BTN_CoinContinue(), 52f);
         _ = multiply;
         return box.Transform;
     }
@@ -240,6 +242,39 @@ public static class ResultScreens
             m.coinCount = amount;
             m.curCoinCount = baseCoins;
         });
+    }
+
+    public static UIFakeIOPanel BonusResult(Transform canvas)
+    {
+        var panel = Panel<UIFakeIOPanel>(canvas, PanelId.FakeIOPanel, Shade);
+        var root = panel.Transform;
+        Label(root, "Title", "RACE WON!", 110f, new Vector2(0f, 700f), new Vector2(1000f, 150f), Gold);
+        var clock = Rect("Time", root, new Vector2(420f, 120f), new Vector2(0f, 520f));
+        Box(clock, Track, 60f);
+        var dial = Disc(clock.Transform, "Clock", 80f, new Vector2(-140f, 0f), Ink);
+        Box(Rect("Hand", dial.Transform, new Vector2(10f, 30f), new Vector2(0f, 12f)), Card, 5f);
+        Box(Rect("Hand 2", dial.Transform, new Vector2(24f, 10f), new Vector2(10f, 0f)), Card, 5f);
+        var duration = Label(clock.Transform, "Duration", "00:00", 72f, new Vector2(40f, 2f), new Vector2(280f, 100f), Ink);
+
+        var card = CardBox("Card", root, new Vector2(900f, 700f), new Vector2(0f, 40f), Card);
+        Dial(card.Transform, new Vector2(0f, 140f));
+        Button(card.Transform, "CoinRewarded", "▶ CLAIM", new Vector2(0f, -180f), new Vector2(600f, 170f), Purple, panel.BTN_CoinRewarded, 66f);
+        var getOnly = Rect("Get Only", root, new Vector2(420f, 130f), new Vector2(0f, -480f));
+        getOnly.Transform.LocalScale = Vector3.Zero;
+        var get = Button(getOnly.Transform, "CoinContinue", "Get", new Vector2(0f, 0f), new Vector2(420f, 130f), Green, panel.BTN_CoinContinue, 56f);
+        get.Transform.Find("Caption")!.Object.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-90f, 8f);
+        Coin(get.Transform, "Coin", 56f, new Vector2(20f, 6f));
+        Label(get.Transform, "Amount", "87", 52f, new Vector2(110f, 8f), new Vector2(140f, 80f), Ink);
+        var sparkle = Rect("Sparkle", root, new Vector2(10f), new Vector2(0f, 700f)).Object.AddComponent<UiBurst>(b =>
+        {
+            b.count = 24;
+            b.radius = 480f;
+            b.duration = 1.2f;
+        });
+        _ = sparkle;
+        panel.compDurationText = duration;
+        panel.compGetOnly = getOnly.Transform;
+        return panel;
     }
 
     public static LosePanel Lose(Transform canvas)

@@ -94,20 +94,51 @@ internal static class ResultWidgets
         return coin;
     }
 
-    /// <summary>A five-pointed star built from a disc and rotated points (two thin rounded bars per point).</summary>
+    private static Sprite? _star;
+
+    /// <summary>A five-pointed star image.</summary>
     public static RectTransform Star(Transform parent, string name, float size, Vector2 position, Color color)
     {
         var star = Rect(name, parent, new Vector2(size), position);
-        for (int i = 0; i < 5; i++)
-        {
-            var arm = Rect("Point", star.Transform, new Vector2(size * 0.26f, size * 0.56f), Vector2.Zero);
-            arm.Pivot = new Vector2(0.5f, 0f);
-            arm.AnchoredPosition = Vector2.Zero;
-            Box(arm, color, size * 0.1f);
-            arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 72f);
-        }
-        Disc(star.Transform, "Core", size * 0.46f, Vector2.Zero, color);
+        Box(star, color).Sprite = _star ??= StarSprite(128);
         return star;
+    }
+
+    // Drawn once with 4x4 samples per pixel for a smooth edge.
+    private static Sprite StarSprite(int size)
+    {
+        var points = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float angle = MathF.PI / 2f + i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? 0.5f : 0.21f;
+            points[i] = new Vector2(0.5f + r * MathF.Cos(angle), 0.53f + r * MathF.Sin(angle));
+        }
+        var px = new Color[size * size];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int inside = 0;
+                for (int sy = 0; sy < 4; sy++)
+                    for (int sx = 0; sx < 4; sx++)
+                        if (Inside(points, new Vector2((x + (sx + 0.5f) / 4f) / size, (y + (sy + 0.5f) / 4f) / size))) inside++;
+                px[y * size + x] = new Color(1f, 1f, 1f, inside / 16f);
+            }
+        }
+        return Sprite.FromPixels("Star", size, size, px);
+    }
+
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
     }
 
     /// <summary>A horizontal track with a fill image on it; returns the fill.</summary>

@@ -16,7 +16,12 @@ namespace Curbside.Game.Content.Results;
 /// </summary>
 public static class StandInResultLevel
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, LevelOfferType.Default);
+
+    /// <summary>The same level as a bonus race scene (it starts at once and pays through the bonus result).</summary>
+    public static void BuildBonus(Scene scene) => Build(scene, LevelOfferType.FakeIO);
+
+    private static void Build(Scene scene, LevelOfferType kind)
     {
         _ = scene;
         var canvas = Canvas.Create("Canvas");
@@ -25,7 +30,11 @@ public static class StandInResultLevel
 
         var start = Panel<PanelBase>(root, PanelId.Start, Color.Clear, p => p.startPanel = true);
         Label(start.Transform, "Title", "Level " + DataManager.Level, 110f, new Vector2(0f, 500f), new Vector2(1000f, 160f), Ink);
-        Button(start.Transform, "Start Button", "Start", new Vector2(0f, -500f), new Vector2(560f, 170f), Green, () => LevelManager.Ins?.OnStart());
+        Button(start.Transform, "Start Button", "Start", new Vector2(0f, -500f), new Vector2(560f, 170f), Green, () =>
+        {
+            SimpleCanvasManager.Ins?.ClosePanelById(PanelId.Start);
+            LevelManager.Ins?.OnStart();
+        });
 
         var inGame = Panel<InGamePanel>(root, PanelId.InGame, Color.Clear);
         for (int i = 0; i < 3; i++)
@@ -34,6 +43,9 @@ public static class StandInResultLevel
         Button(inGame.Transform, "Wreck Button", "Wreck", new Vector2(0f, -480f), new Vector2(520f, 150f), Red, () => LevelManager.Ins?.OnLastDance(true));
         Button(inGame.Transform, "Run Dry Button", "Run dry", new Vector2(0f, -660f), new Vector2(520f, 150f), GoldDark, () => LevelManager.Ins?.OnLastDance(false));
 
+        ResultScreens.AddTo(root);
+
+        // The coin counter stays on top of every screen.
         var coins = Panel<ConstPanel>(root, PanelId.Const, Color.Clear, p =>
         {
             p.startPanel = true;
@@ -47,10 +59,13 @@ public static class StandInResultLevel
         flyer.Object.SetActive(false);
         coins.prefDollar = flyer.Object;
 
-        ResultScreens.AddTo(root);
 
         var manager = new SceneObject("Level Manager");
-        manager.AddComponent<LevelManager>();
+        manager.AddComponent<LevelManager>(m =>
+        {
+            m.isFakeIOLevel = kind != LevelOfferType.Default;
+            m.curLevelType = kind;
+        });
         new SceneObject("Fuel", manager.Transform).AddComponent<PlayerFuelManager>();
         new SceneObject("Car Spawner").AddComponent<StandInCarSpawner>();
     }

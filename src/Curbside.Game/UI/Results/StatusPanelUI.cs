@@ -8,6 +8,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Car.Damage;
 using Curbside.Game.Car.Fuel;
 using Curbside.Game.Core;
+using Curbside.Game.Parking;
 using Curbside.Game.UI.Framework;
 
 namespace Curbside.Game.UI.Results;
@@ -90,7 +91,7 @@ public sealed class StatusPanelUI : PanelBase
     {
         yield return new WaitForSeconds(0.4f);
         bool park = RemoteManager.IsParkRatingActive, fuel = RemoteManager.IsFuelActive, crash = RemoteManager.IsCrashFailActive;
-        float parkValue = Math.Clamp(SceneObject.FindAnyObjectByType<IParkRating>()?.GetPercentage() ?? 1f, 0f, 1f);
+        float parkValue = Math.Clamp(SceneObject.FindAnyObjectByType<ParkingPlace>()?.GetPercentage() ?? 1f, 0f, 1f);
         var car = LevelManager.CurController as Component;
         float ratio = car?.GetComponentInChildren<CarDamage>(true)?.GetCrashRatio() ?? 1f;
         float condition = Math.Clamp(ratio, 0f, 1f);

@@ -6,7 +6,6 @@ using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
 using Curbside.Game.Services;
-using Curbside.Game.UI.Screens;
 
 namespace Curbside.Game.UI.Results;
 
@@ -217,7 +216,7 @@ public sealed class UIPrizeContainer : Behaviour
         int startCoin = DataManager.Coin;
         DataManager.Coin += StatusPanelUI.Ins?.GetCoin ?? DataManager.LevelCoin;
         if (Wheel is { } wheel) wheel.isActive = false;
-        CollectCoin(_coinContinueBtn ?? Transform, startCoin);
+        CoinPayout.Collect(_coinContinueBtn ?? Transform, startCoin);
     }
 
     public void BTN_CoinRewarded()
@@ -242,7 +241,7 @@ public sealed class UIPrizeContainer : Behaviour
                 DataManager.Coin += stake;
                 if (_coinRewardedBt is not null) Tweens.Kill(_coinRewardedBt);
                 _coinContinueBtn?.ScaleTo(0f, 0.3f);
-                CollectCoin(compCoinContainer ?? Transform, startCoin);
+                CoinPayout.Collect(compCoinContainer ?? Transform, startCoin);
             },
             () => WheelAgain("Coin Multiply Button Skipped!"),
             () => WheelAgain("Coin Multiply Button Failed!"));
@@ -264,14 +263,6 @@ public sealed class UIPrizeContainer : Behaviour
         Wheel?.ResumeSwing();
         _isCoinBusy = false;
         if (Wheel is { } wheel) wheel.isActive = true;
-    }
-
-    private static void CollectCoin(Transform from, int startCoin)
-    {
-        var counter = Framework.SimpleCanvasManager.Ins?.FindPanel<ConstPanel>();
-        if (counter is not null) counter.CollectCoin(from.Position, startCoin, LevelManager.OnNextLevel);
-        // Without the counter panel the flight is skipped, but the next level still waits as long.
-        else Tweens.DelayedCall(2f, LevelManager.OnNextLevel);
     }
 
     private static void KeepPrizeCar()

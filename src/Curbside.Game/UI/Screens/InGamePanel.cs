@@ -9,6 +9,7 @@ using Curbside.Game.Car;
 using Curbside.Game.Core;
 using Curbside.Game.Services;
 using Curbside.Game.UI.Framework;
+using Curbside.Game.World.Camera;
 
 namespace Curbside.Game.UI.Screens;
 
@@ -60,7 +61,7 @@ public sealed class InGamePanel : PanelBase
         PrepareJoystick();
         bool special = LevelManager.Ins is { isFakeIOLevel: true };
         if (compLevelText is not null) compLevelText.Value = special ? BonusTitle : TitlePrefix + DataManager.Level.ToString(CultureInfo.InvariantCulture);
-        _compCamera = Camera.Main;
+        _compCamera = MainCamera;
         if (DataManager.Level <= 30 || special)
         {
             if (compMovePanel is not null) compMovePanel.Alpha = 0f;
@@ -72,6 +73,9 @@ public sealed class InGamePanel : PanelBase
         mute = Transform.Find("MuteButton/Muted")?.Object;
         unMute = Transform.Find("MuteButton/UnMuted")?.Object;
     }
+
+    /// <summary>The camera manager's camera, or the scene's main camera where there is no manager.</summary>
+    internal static Camera? MainCamera => CameraManager.Ins?.mainCamera ?? Camera.Main;
 
     private void PrepareJoystick()
     {
@@ -87,7 +91,7 @@ public sealed class InGamePanel : PanelBase
     protected override void Update()
     {
         if (_compPlayer is null || _compPlayer.IsDestroyed || compTargetPanel is null) return;
-        var camera = _compCamera is { IsDestroyed: false } ? _compCamera : _compCamera = Camera.Main;
+        var camera = _compCamera is { IsDestroyed: false } ? _compCamera : _compCamera = MainCamera;
         if (camera is null) return;
         var car = _compPlayer.Transform;
         var screen = camera.WorldToScreenPoint(car.Position + car.Right * TargetOffset);

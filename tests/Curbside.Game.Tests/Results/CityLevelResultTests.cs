@@ -1,0 +1,68 @@
+using System.Numerics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
+using Curbside.Game.Car;
+using Curbside.Game.Car.Damage;
+using Curbside.Game.Car.Fuel;
+using Curbside.Game.Content.Levels;
+using Curbside.Game.Content.Results;
+using Curbside.Game.Core;
+using Curbside.Game.Parking;
+using Curbside.Game.Tests.Core;
+using Curbside.Game.UI.Framework;
+using Curbside.Game.UI.Results;
+
+namespace Curbside.Game.Tests.Results;
+
+/// <summary>The city street level with the real car, its stand-in end screens swapped for the result screens.</summary>
+public class CityLevelResultTests
+{
+    private static readonly PanelId[] Replaced = [PanelId.LevelStatus, PanelId.Win, PanelId.Lose, PanelId.RevivePanel, PanelId.FakeIOPanel];
+
+    private static void Build(Scene scene)
+    {
+        DriveLevelScene.Build(scene);
+        var canvas = SceneObject.FindAnyObjectByType<SimpleCanvasManager>(true)!.Transform;
+        foreach (var panel in canvas.Object.GetComponentsInChildren<PanelBase>(true).Where(p => Replaced.Contains(p.panelId)).ToArray())
+        {
+            panel.Object.SetActive(false);
+            panel.Transform.SetParent(null);
+        }
+        ResultScreens.AddTo(canvas);
+        new SceneObject("Fuel", LevelManager.Ins!.Transform).AddComponent<PlayerFuelManager>();
+    }
+
+    [Fact]
+    public void CityLevelWonByTheFinger_PassesEveryResultScreen_IntoTheNextLevelWithTheCoinsPaid()
+    {
+        var road = new ResultRoad(level: 3, levels: [DriveLevelScene.Name, ResultRoad.LevelB], builder: Build);
+        var runner = road.Runner;
+        var car = (PlayerController)LevelManager.CurController!;
+        var damage = DamageEffects.AddTo(car.CarController!.BodyRigidBody!.Object, new Vector3(0f, 1f, 1.4f));
+        runner.Step();
+        var first = LevelManager.Ins;
+        road.Tap(PanelId.Start, "Start Button");
+
+        var place = SceneObject.FindAnyObjectByType<ParkingPlace>()!;
+        var bay = DriveLevelScene.BayCenter;
+        Vector3[] route = [new(2f, 0f, 6f), new(3.4f, 0f, 11.5f), new(5.8f, 0f, bay.Z), bay + new Vector3(0.4f, 0f, 0f)];
+        Assert.True(Car.CityDriveTests.DriveThrough(runner, route, place.IsParked), "the car did not reach the bay");
+        road.WaitFor(place.IsParked, "parked");
+
+        road.WaitFor(() => ResultRoad.IsOpen(PanelId.LevelStatus), "opened the level status");
+        var status = StatusPanelUI.Ins!;
+        road.WaitFor(() => ResultRoad.IsOpen(PanelId.Win), "opened the win screen");
+        int expected = StatusPanelUI.Reward(false, true, true, 1f, Math.Min(1f, PlayerFuelManager.Ins!.GetFuelPercentage()), damage.GetCrashRatio(), 87);
+        road.WaitFor(() => status.GetCoin == expected, $"counted up to {expected}");
+
+        // The third level fills the prize picture; without the advert, the skip button leads on to the coins.
+        var prize = ResultRoad.Panel<UIPrizeContainer>();
+        road.WaitFor(() => !prize._isPrizeBusy, "revealed the prize");
+        Assert.Equal(3, DataManager.StarCount);
+        road.Tap(PanelId.Win, "PrizeContinue");
+        road.Tap(PanelId.Win, "CoinContinue");
+        Assert.Equal(expected, DataManager.Coin);
+        road.WaitForScene(ResultRoad.LevelB, first);
+        Assert.Equal(4, DataManager.Level);
+    }
+}
