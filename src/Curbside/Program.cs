@@ -81,7 +81,11 @@ if (options.Headless && autopilot is not null)
 {
     bool done = AutopilotRun.StepUntilDone(autopilot, lastLevel - firstLevel + 1, FrameSeconds, () => EngineLoop.Step(FrameSeconds));
     if (!done) Console.WriteLine($"autopilot: stopped before level {lastLevel} was over");
-    return done && autopilot.Results.Count == lastLevel - firstLevel + 1 && autopilot.Results.All(r => r.Won) ? 0 : 1;
+    bool allWon = done && autopilot.Results.Count == lastLevel - firstLevel + 1 && autopilot.Results.All(r => r.Won);
+    // A run that lost a level keeps its folder, whose log tells what happened.
+    if (allWon) AutopilotRun.DeleteDataFolder(UserData.Folder);
+    else Console.WriteLine($"autopilot: the log is {UserData.PathOf("curbside.log")}");
+    return allWon ? 0 : 1;
 }
 if (options.Headless)
 {

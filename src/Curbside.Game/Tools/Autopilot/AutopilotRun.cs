@@ -1,3 +1,4 @@
+using Curbside.Engine.Diagnostics;
 using Curbside.Game.Core;
 
 namespace Curbside.Game.Tools.Autopilot;
@@ -18,6 +19,20 @@ public static class AutopilotRun
     public const float SecondsPerLevel = AutopilotDriver.DriveTimeout + 2f * AutopilotDriver.StageTimeout + 30f;
 
     public static string CreateDataFolder() => Directory.CreateTempSubdirectory("curbside-autopilot-").FullName;
+
+    /// <summary>Removes a folder made by <see cref="CreateDataFolder"/>; the log file closes first.</summary>
+    public static void DeleteDataFolder(string folder)
+    {
+        Log.CloseFile();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"autopilot: could not remove {folder}: {e.Message}");
+        }
+    }
 
     /// <summary>Writes the remote configuration into <paramref name="folder"/> and returns its path.</summary>
     public static string WriteRemoteConfig(string folder)

@@ -33,14 +33,13 @@ public static class PursuitSteering
     /// <summary>
     /// The horizontal offset in pixels from the touch-down point that makes the steering reading equal
     /// <paramref name="steer"/>: the inverse of <see cref="PlayerInput"/>'s scaling (a dead zone, then
-    /// <paramref name="screenRate"/> of half the screen for full lock). A value of 0 stays at the touch-down point.
+    /// <paramref name="screenRate"/> of half the screen for full lock). Values too small to matter stay at the touch-down point.
     /// </summary>
     public static float DragOffset(float steer, float screenWidth, float screenRate)
     {
         steer = Math.Clamp(steer, -1f, 1f);
         if (MathF.Abs(steer) < 0.01f) return 0f;
         float dead = PlayerInput.DeadRangeRate * screenWidth;
-        // A hair past the dead zone's edge so that rounding never lands inside it.
-        return MathF.Sign(steer) * (dead + 0.5f + MathF.Abs(steer) * screenRate * screenWidth * 0.5f);
+        return MathF.Sign(steer) * (dead + MathF.Abs(steer) * screenRate * screenWidth * 0.5f);
     }
 }
