@@ -77,7 +77,9 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     private bool _created;
     private readonly HashSet<Collider> _playerInside = new();
 
-    public Color CurColor => colorAr[(int)color];
+    public Color CurColor => (int)color < colorAr.Length
+        ? colorAr[(int)color]
+        : throw new InvalidOperationException($"Parking place \"{Name}\" has no colour for {color} ({colorAr.Length} colours set)");
 
     private static int Level => DataManager.Level;
 
@@ -93,7 +95,8 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         if (isPuzzle)
         {
             compArrow?.SetActive(false);
-            foreach (var sprite in spriteAr) sprite.Color = CurColor;
+            // The colour of the pair, at each mark's own opacity (the floor stays see-through).
+            foreach (var sprite in spriteAr) sprite.Color = CurColor.WithAlpha(sprite.Color.A);
             wavePart?.Stop();
         }
         _checkDireciton = Level >= 16 && !IsBonusLevel;

@@ -51,17 +51,17 @@ public class CarModelTests
     [Fact]
     public void CarModels_DifferInSize_ProportionsAndColour()
     {
-        var specs = CarModels.All.Values.ToList();
-        Assert.Equal(25, specs.Count);
-        Assert.Equal(specs.Count, specs.Select(s => s.Paint).Distinct().Count());
-        Assert.Equal(specs.Count, specs.Select(s => (s.Length, s.Width, s.BodyHeight, s.CabinLength, s.CabinHeight)).Distinct().Count());
+        var designs = CarModels.All.Values.ToList();
+        Assert.Equal(25, designs.Count);
+        Assert.Equal(designs.Count, designs.Select(s => s.Paint).Distinct().Count());
+        Assert.Equal(designs.Count, designs.Select(s => (s.Length, s.Width, s.BodyHeight, s.CabinLength, s.CabinHeight)).Distinct().Count());
         // The big cars get the bigger bays, the small ones the smaller bays.
         var db = ItemDatabase.Ins();
-        foreach (var (id, spec) in CarModels.All)
+        foreach (var (id, design) in CarModels.All)
         {
             float bay = db.GetCar(id).targetScale.X;
-            if (bay > 1f) Assert.True(spec.Length * spec.Width >= 9.5f, $"{id} has a large bay but a small body");
-            if (bay < 1f) Assert.True(spec.Length * spec.Width <= 6f, $"{id} has a small bay but a large body");
+            if (bay > 1f) Assert.True(design.Length * design.Width >= 9.5f, $"{id} has a large bay but a small body");
+            if (bay < 1f) Assert.True(design.Length * design.Width <= 6f, $"{id} has a small bay but a large body");
         }
     }
 

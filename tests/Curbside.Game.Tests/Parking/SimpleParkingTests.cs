@@ -1,6 +1,8 @@
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Car;
 using Curbside.Game.Core;
+using Curbside.Game.Items;
 using Curbside.Game.Parking;
 
 namespace Curbside.Game.Tests.Parking;
@@ -40,6 +42,22 @@ public class SimpleParkingTests
         Assert.True(f.Won);
     }
 
+    // Puzzle colours: only a car of the place's colour counts, for the place and for its triggers.
+    [Theory]
+    [InlineData(CarColor.Purple, CarColor.Purple, true)]
+    [InlineData(CarColor.Blue, CarColor.Purple, false)]
+    [InlineData(CarColor.Default, CarColor.Default, true)]
+    public void OnlyACarOfThePlacesColour_Parks(CarColor car, CarColor place, bool parks)
+    {
+        var f = new ParkingFixture(level: 3);
+        f.Car.AddComponent<PlayerController>(p => p.color = car);
+        f.Place.color = place;
+        f.Park(0f, 0f, 90f);
+        Assert.Equal(parks, f.Place._isInside);
+        Assert.Equal(parks, f.Place._insideTriggers.All(t => t.IsOverlappingWithPlayer()));
+        Assert.Equal(parks, f.Won);
+    }
+
     [Fact]
     public void OtherTags_AreIgnoredByThePlace()
     {
@@ -72,6 +90,8 @@ public class SimpleParkingTests
     public void WinningPark_TakesThePhotoForHalfASecond_AndPlaysThePraise()
     {
         var f = new ParkingFixture(level: 3);
+        Assert.True(f.Place.wavePart!.IsPlaying);
+        Assert.True(f.Place.compArrow!.ActiveSelf);
         f.Park(0f, 0f, 90f);
         f.Runner.Step();
         Assert.True(f.Place.cam!.ActiveSelf);
@@ -104,6 +124,14 @@ public class SimpleParkingTests
         var f = new ParkingFixture(level: 9, kind: LevelOfferType.Puzzle, places: 2, carSelection: true);
         int puzzles = DataManager.PuzzleLevel;
         var places = SceneObject.FindObjectsByType<ParkingPlace>();
+        // Puzzle places wear their pair's colour, hide their arrow until their car is picked, and stay calm.
+        foreach (var p in places)
+        {
+            Assert.False(p.compArrow!.ActiveSelf);
+            Assert.False(p.wavePart!.IsPlaying);
+            Assert.Equal(p.CurColor, p.spriteAr.Single(m => m.Name == "Line End").Color);
+        }
+        Assert.NotEqual(places[0].CurColor, places[1].CurColor);
         f.Park(0f, 0f, 90f, place: 0);
         Assert.True(places[0].IsParked());
         Assert.Contains("select next car", ParkingFixture.Heard);

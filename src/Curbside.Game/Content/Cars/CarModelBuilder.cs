@@ -12,7 +12,7 @@ using static Curbside.Game.Content.Cars.ModelParts;
 namespace Curbside.Game.Content.Cars;
 
 /// <summary>
-/// Builds a drivable car from a <see cref="CarModelSpec"/>. The root (on the ground, at the start mark) carries
+/// Builds a drivable car from a <see cref="CarDesign"/>. The root (on the ground, at the start mark) carries
 /// the arcade car, the steering input and the player controller; its first child is the body with the rigid body,
 /// the "Player" collider, the visible parts, the ten accessories and the guide lines; then the four wheels and
 /// the move budget.
@@ -35,28 +35,28 @@ public static class CarModelBuilder
     private static readonly Color TailLight = Color.FromHex("#E0201B");
     private static readonly Color Dark = Color.FromHex("#2A2A2E");
 
-    public static SceneObject Build(CarModelSpec spec, Transform? parent = null)
+    public static SceneObject Build(CarDesign design, Transform? parent = null)
     {
-        var root = new SceneObject("Car " + spec.Name, parent) { Layer = Layers.Player };
-        float bodyY = spec.Clearance + spec.BodyHeight / 2f;
+        var root = new SceneObject("Car " + design.Name, parent) { Layer = Layers.Player };
+        float bodyY = design.Clearance + design.BodyHeight / 2f;
 
         var body = new SceneObject("Body", root.Transform) { Layer = Layers.Player, Tag = "Player" };
         body.Transform.LocalPosition = new Vector3(0f, bodyY, 0f);
         body.AddComponent<BoxCollider>(c =>
         {
-            float top = spec.Style.HasFlag(CarStyle.OpenTop) ? 0.3f : spec.CabinHeight;
-            c.Size = new Vector3(spec.Width, spec.BodyHeight + top, spec.Length);
+            float top = design.Style.HasFlag(CarStyle.OpenTop) ? 0.3f : design.CabinHeight;
+            c.Size = new Vector3(design.Width, design.BodyHeight + top, design.Length);
             c.Center = new Vector3(0f, top / 2f, 0f);
         });
         body.AddComponent<RigidBody>(r => r.Mass = Mass);
-        Shell(spec, body.Transform);
-        Accessories(spec, body.Transform);
-        GuideLines(spec, body.Transform, bodyY);
+        Shell(design, body.Transform);
+        Accessories(design, body.Transform);
+        GuideLines(design, body.Transform, bodyY);
 
-        Wheel(spec, root.Transform, "Wheel Front Left", -1f, 1f, StatType.FrontLeftWheel);
-        Wheel(spec, root.Transform, "Wheel Front Right", 1f, 1f, StatType.FrontRightWheel);
-        Wheel(spec, root.Transform, "Wheel Rear Left", -1f, -1f, StatType.RearLeftWheel);
-        Wheel(spec, root.Transform, "Wheel Rear Right", 1f, -1f, StatType.RearRightWheel);
+        Wheel(design, root.Transform, "Wheel Front Left", -1f, 1f, StatType.FrontLeftWheel);
+        Wheel(design, root.Transform, "Wheel Front Right", 1f, 1f, StatType.FrontRightWheel);
+        Wheel(design, root.Transform, "Wheel Rear Left", -1f, -1f, StatType.RearLeftWheel);
+        Wheel(design, root.Transform, "Wheel Rear Right", 1f, -1f, StatType.RearRightWheel);
 
         new SceneObject("Move Budget", root.Transform) { Layer = Layers.Player }.AddComponent<PlayerSwitchCounter>();
 
@@ -71,7 +71,7 @@ public static class CarModelBuilder
     }
 
     /// <summary>The visible body: lower shell, cabin and roof, lights, bumpers and the style's extra parts.</summary>
-    private static void Shell(CarModelSpec s, Transform body)
+    private static void Shell(CarDesign s, Transform body)
     {
         float h = s.BodyHeight, w = s.Width, l = s.Length;
         float top = h / 2f;
@@ -149,7 +149,7 @@ public static class CarModelBuilder
     }
 
     /// <summary>All ten accessories, hidden: hats on the roof, glasses on the windscreen.</summary>
-    private static void Accessories(CarModelSpec s, Transform body)
+    private static void Accessories(CarDesign s, Transform body)
     {
         var group = Group("Accessories", body, Vector3.Zero);
         bool open = s.Style.HasFlag(CarStyle.OpenTop);
@@ -170,7 +170,7 @@ public static class CarModelBuilder
     }
 
     /// <summary>The guide-line manager near the ground with its front and rear pairs.</summary>
-    private static void GuideLines(CarModelSpec s, Transform body, float bodyY)
+    private static void GuideLines(CarDesign s, Transform body, float bodyY)
     {
         var manager = Group("Guide Lines", body, new Vector3(0f, -bodyY + 0.1f, 0f));
         var texture = GuideLineTextures.ForName("textures/lines/default");
@@ -219,7 +219,7 @@ public static class CarModelBuilder
         });
     }
 
-    private static void Wheel(CarModelSpec s, Transform root, string name, float side, float forward, StatType statType)
+    private static void Wheel(CarDesign s, Transform root, string name, float side, float forward, StatType statType)
     {
         var wheel = new SceneObject(name, root) { Layer = Layers.Player };
         wheel.Transform.LocalPosition = new Vector3(side * s.HalfTrack, s.WheelRadius + MountLift, forward * s.WheelBase / 2f);

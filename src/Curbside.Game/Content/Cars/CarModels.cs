@@ -10,7 +10,7 @@ namespace Curbside.Game.Content.Cars;
 /// </summary>
 public static class CarModels
 {
-    private static readonly Dictionary<CarId, CarModelSpec> Specs = new()
+    private static readonly Dictionary<CarId, CarDesign> Designs = new()
     {
         [CarId.Encelado] = new("Encelado", 3.9f, 1.8f, 0.6f, 2.0f, 0.55f, -0.2f, 0.36f, Hex("#E53935"), Hex("#F5F5F5")),
         [CarId.Florence] = new("Florence", 3.4f, 1.65f, 0.6f, 1.9f, 0.6f, -0.1f, 0.32f, Hex("#4DD0B5"), Hex("#FFFFFF")),
@@ -41,12 +41,12 @@ public static class CarModels
 
     private static readonly Dictionary<CarId, Prefab> Prefabs = new();
 
-    public static IReadOnlyDictionary<CarId, CarModelSpec> All => Specs;
+    public static IReadOnlyDictionary<CarId, CarDesign> All => Designs;
 
     /// <summary>The model for a catalogue record, found by its template name.</summary>
     public static Prefab For(CarData item)
     {
-        foreach (var (id, spec) in Specs)
+        foreach (var (id, design) in Designs)
             if (TemplateName(id) == item.carTemplate) return For(id);
         throw new InvalidOperationException(
             $"Car {item.carId}: no car model is called \"{item.carTemplate}\" (models are named \"cars/<name>\", e.g. \"{TemplateName(item.carId)}\")");
@@ -55,8 +55,8 @@ public static class CarModels
     public static Prefab For(CarId id)
     {
         if (Prefabs.TryGetValue(id, out var prefab)) return prefab;
-        if (!Specs.TryGetValue(id, out var spec)) throw new InvalidOperationException($"No car model for car {id}");
-        prefab = new Prefab(TemplateName(id), parent => CarModelBuilder.Build(spec, parent));
+        if (!Designs.TryGetValue(id, out var design)) throw new InvalidOperationException($"No car model for car {id}");
+        prefab = new Prefab(TemplateName(id), parent => CarModelBuilder.Build(design, parent));
         Prefabs[id] = prefab;
         return prefab;
     }

@@ -120,6 +120,8 @@ public static class DriveLevelScene
             CityDecor.LampPost(world, new Vector3(-4.6f, PavementTop, z), 90f);
             if (z is < LotNear - 1f or > LotFar + 1f) CityDecor.LampPost(world, new Vector3(4.6f, PavementTop, z), -90f);
         }
+        StreetKit.Crossing(world, new Vector3(0f, 0.02f, 28f), 2f * RoadHalfWidth);
+        StreetKit.Crossing(world, new Vector3(0f, 0.02f, -16f), 2f * RoadHalfWidth);
         // The edges of the playable area.
         StreetKit.Border(world, "Border South", new Vector3(-RoadHalfWidth, 0f, StreetStart), new Vector3(RoadHalfWidth, 0f, StreetStart));
         StreetKit.Border(world, "Border North", new Vector3(-30f, 0f, 42.5f), new Vector3(30f, 0f, 42.5f));

@@ -82,6 +82,20 @@ public static class StreetKit
         return o;
     }
 
+    /// <summary>A zebra crossing across a road of <paramref name="roadWidth"/>, its stripes along the road's length (local Z).</summary>
+    public static SceneObject Crossing(Transform? parent, Vector3 center, float roadWidth, float yaw = 0f)
+    {
+        var crossing = new SceneObject("Crossing", parent);
+        crossing.Transform.SetPositionAndRotation(center, MathUtil.Euler(0f, yaw, 0f));
+        int stripes = (int)(roadWidth / 1f);
+        for (int i = 0; i < stripes; i++)
+        {
+            float x = -roadWidth / 2f + 0.5f + i * (roadWidth - 1f) / Math.Max(1, stripes - 1);
+            Paint(crossing.Transform, $"Stripe {i}", Vector3.Zero, new Vector2(0.5f, 3f), PaintColor).Transform.LocalPosition = new Vector3(x, 0.025f, 0f);
+        }
+        return crossing;
+    }
+
     /// <summary>A raised pavement with a kerb on both long sides.</summary>
     public static SceneObject Pavement(Transform? parent, string name, Vector3 center, Vector2 size, float yaw = 0f)
     {

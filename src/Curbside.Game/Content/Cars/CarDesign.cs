@@ -6,7 +6,7 @@ namespace Curbside.Game.Content.Cars;
 /// The shape and paint of one car model, in world units: the lower body (length, width, height), the cabin
 /// on it (length, height, shift toward the front), the wheel radius, the colours and the extra parts.
 /// </summary>
-public sealed record CarModelSpec(
+public sealed record CarDesign(
     string Name,
     float Length,
     float Width,
