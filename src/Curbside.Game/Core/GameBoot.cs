@@ -30,12 +30,30 @@ public static class GameBoot
         SceneManager.LoadSceneImmediate(LoadingScene.Name);
     }
 
-    /// <summary>The loading scene, the empty scene, then every scene of the level lists.</summary>
+    /// <summary>
+    /// The loading scene, the empty scene, then every scene of the level lists. A level that cannot be built
+    /// (a broken or missing level file) is logged and left out of its lists, so the next loadable one plays in
+    /// its place.
+    /// </summary>
     public static void RegisterScenes()
     {
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(EmptySceneName, _ => { });
-        foreach (var name in LevelDatabase.Ins.AllSceneNames())
-            SceneManager.Register(name, LevelScenes.BuilderFor(name));
+        var db = LevelDatabase.Ins;
+        var broken = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in db.AllSceneNames())
+        {
+            if (LevelScenes.TryBuilderFor(name) is { } build) SceneManager.Register(name, build);
+            else broken.Add(name);
+        }
+        if (broken.Count == 0) return;
+        foreach (var (listName, list) in new[] { ("level1NameList", db.level1NameList), ("defaultLevelNameList", db.defaultLevelNameList),
+                     ("fakeIONameList", db.fakeIONameList), ("puzzleNameList", db.puzzleNameList) })
+        {
+            bool had = list.Count > 0;
+            list.RemoveAll(broken.Contains);
+            if (had && list.Count == 0)
+                throw new InvalidOperationException($"\"LevelDatabase\": no scene of {listName} can be built ({string.Join(", ", broken.Select(n => $"\"{n}\""))}); see the errors above");
+        }
     }
 }

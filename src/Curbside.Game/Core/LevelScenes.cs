@@ -1,10 +1,13 @@
+using Curbside.Engine.Assets;
+using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.LevelFiles;
 
 namespace Curbside.Game.Core;
 
 /// <summary>
-/// Knows how to build each level scene the level lists name. Levels made in code register here; level
-/// content loaded from files plugs in through <see cref="Loader"/>.
+/// Knows how to build each level scene the level lists name: the levels made in code registered here, and
+/// otherwise the level file of that name under assets/levels.
 /// </summary>
 public static class LevelScenes
 {
@@ -21,15 +24,32 @@ public static class LevelScenes
         [PlaceholderPuzzle] = s => PlaceholderLevel.Build(s, "Placeholder Puzzle", LevelOfferType.Puzzle),
     };
 
-    /// <summary>Builds scenes that no code registered (level files); null when it does not know the name.</summary>
-    public static Func<string, Action<Scene>?>? Loader { get; set; }
-
     public static void Register(string name, Action<Scene> build) => Builders[name] = build;
 
+    /// <summary>The builder of a scene; a level file is read and checked here, so a broken one fails now, not at load.</summary>
     public static Action<Scene> BuilderFor(string name)
     {
         if (Builders.TryGetValue(name, out var build)) return build;
-        return Loader?.Invoke(name)
-            ?? throw new InvalidOperationException($"\"LevelDatabase\" names the scene \"{name}\", but no level of that name exists");
+        if (!LevelFileReader.Exists(name))
+            throw new InvalidOperationException($"\"LevelDatabase\" names the scene \"{name}\", but no level of that name exists (no {LevelFileReader.FileOf(name)})");
+        var file = LevelLibrary.Get(name);
+        return _ => LevelSceneBuilder.Build(file);
+    }
+
+    /// <summary>
+    /// The builder of a scene, or null after logging why the scene cannot be built: the level sequence then
+    /// leaves it out and plays the next loadable level in its place.
+    /// </summary>
+    public static Action<Scene>? TryBuilderFor(string name)
+    {
+        try
+        {
+            return BuilderFor(name);
+        }
+        catch (Exception e) when (e is DataAssetException or InvalidOperationException)
+        {
+            Log.Error($"Level \"{name}\" skipped: {e.Message}");
+            return null;
+        }
     }
 }

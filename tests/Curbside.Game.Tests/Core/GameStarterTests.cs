@@ -38,7 +38,7 @@ public class GameStarterTests : IDisposable
         Assert.Equal(LoadingScene.Name, SceneManager.NameAt(0));
         Assert.Equal(GameBoot.EmptySceneName, SceneManager.NameAt(1));
         runner.Step(300);
-        Assert.Equal(LevelScenes.PlaceholderLevel1, SceneManager.ActiveSceneName);
+        Assert.Equal(LevelDatabase.CurrentLevelList[0], SceneManager.ActiveSceneName);
         Assert.NotNull(LevelManager.Ins);
         var infos = log.Infos.ToList();
         int first = infos.IndexOf("IsParkSensorActive False");
@@ -157,7 +157,7 @@ public class GameStarterTests : IDisposable
             runner.Step(120);
             Assert.Equal(2, RemoteManager.FirstInterstitialLevel);
             Assert.Contains(log.Warnings, w => w.Contains(broken));
-            Assert.Equal(LevelScenes.PlaceholderLevel1, SceneManager.ActiveSceneName);
+            Assert.Equal(LevelDatabase.CurrentLevelList[0], SceneManager.ActiveSceneName);
         }
     }
 

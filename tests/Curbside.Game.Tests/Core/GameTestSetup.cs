@@ -47,4 +47,18 @@ internal static class GameTestSetup
         LevelDatabase.Use(db);
         return db;
     }
+
+    /// <summary>The stand-in levels made in code, for tests that press their buttons.</summary>
+    public static LevelDatabase PlaceholderLevels()
+    {
+        var db = new LevelDatabase
+        {
+            level1NameList = [LevelScenes.PlaceholderLevel1, LevelScenes.PlaceholderLevel2],
+            defaultLevelNameList = [LevelScenes.PlaceholderLevel1, LevelScenes.PlaceholderLevel2],
+            fakeIONameList = [LevelScenes.PlaceholderBonus],
+            puzzleNameList = [LevelScenes.PlaceholderPuzzle],
+        };
+        LevelDatabase.Use(db);
+        return db;
+    }
 }

@@ -23,6 +23,7 @@ public class PlaythroughTests : IDisposable
     {
         var runner = GameTestSetup.Fresh();
         UserData.SetFolder(_dataDir);
+        GameTestSetup.PlaceholderLevels();
         GameBoot.Start(new GameLaunch(null, null));
         Assert.True(runner.StepUntil(() => LevelManager.Ins is not null, 300));
         runner.StepSeconds(0.5f);
@@ -97,6 +98,7 @@ public class PlaythroughTests : IDisposable
         runner.Step();
         Engine.Storage.PersistentStore.Open(Path.Combine(_dataDir, "progress.json"));
         DataManager.Level = 4;
+        GameTestSetup.PlaceholderLevels();
         GameBoot.Start(new GameLaunch(null, null));
         StepUntilScene(runner, LevelScenes.PlaceholderLevel2);
 
@@ -128,6 +130,7 @@ public class PlaythroughTests : IDisposable
         UserData.SetFolder(_dataDir);
         DataManager.Level = 7;
         DataManager.FirstOpen = 0;
+        GameTestSetup.PlaceholderLevels();
         GameBoot.Start(new GameLaunch(null, null));
         Assert.True(runner.StepUntil(() => LevelManager.Ins is not null, 300));
         Press(runner, PanelId.SpecialLevel, "No thanks");

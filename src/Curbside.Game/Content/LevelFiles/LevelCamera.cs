@@ -1,0 +1,19 @@
+using System.Numerics;
+using Curbside.Game.World;
+
+namespace Curbside.Game.Content.LevelFiles;
+
+/// <summary>A camera set-up: a still view ("fixed") or the view that chases the car ("chase").</summary>
+public sealed class LevelCamera
+{
+    public string? name;
+    public string kind = "fixed";
+    public CameraKey key;
+    public Vector3 position;
+
+    /// <summary>What a still view looks at.</summary>
+    public Vector3? lookAt;
+
+    public int priority;
+    public float fieldOfView = 58f;
+}

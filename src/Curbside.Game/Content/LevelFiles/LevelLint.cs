@@ -1,0 +1,86 @@
+using System.Numerics;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Scenes;
+using Curbside.Game.Parking;
+using Curbside.Game.World;
+using Curbside.Game.World.Camera;
+
+namespace Curbside.Game.Content.LevelFiles;
+
+/// <summary>
+/// Checks a level scene built from its file for the faults a designer can make that reading cannot see:
+/// each problem names the file and the object. Run it on the loaded scene, before its first frame.
+/// </summary>
+public static class LevelLint
+{
+    private const float ProbeHeight = 3f;
+
+    /// <summary>High enough to pass over kerbs, low enough to meet parked cars, cones and barriers.</summary>
+    private const float RouteHeight = 0.6f;
+
+    private static readonly int SolidMask = Layers.MaskOf(Layers.Obstacle) | Layers.MaskOf(Layers.IgnoreObstacle);
+    private static readonly int GroundMask = Layers.MaskOf(Layers.Ground);
+
+    public static List<string> Check(string fileName, LevelFile level)
+    {
+        var problems = new List<string>();
+        void Problem(string what) => problems.Add($"{fileName}: {what}");
+
+        var places = SceneObject.FindObjectsByType<ParkingPlace>();
+        if (places.Length != 1) Problem($"parkingPlace: the scene has {places.Length} bays; expected exactly one");
+        foreach (var place in places)
+        {
+            if (Triggers(place, ParkingPlace.InsideGroupName, border: false) == 0)
+                Problem($"parkingPlace \"{place.Name}\": no inner triggers under \"{ParkingPlace.InsideGroupName}\"");
+            if (Triggers(place, ParkingPlace.OutsideGroupName, border: true) == 0)
+                Problem($"parkingPlace \"{place.Name}\": no border triggers under \"{ParkingPlace.OutsideGroupName}\"");
+            if (Blocked(place.Transform.Position, 1.2f) is { } inBay)
+                Problem($"parkingPlace: \"{inBay}\" stands in the bay");
+        }
+
+        if (!SceneObject.FindObjectsByType<CameraObject>().Any(c => c.cameraKey == CameraKey.GamePlayCamera))
+            Problem("cameras: no camera set-up with the key GamePlayCamera");
+
+        var start = level.carStart!.position;
+        if (GroundUnder(start) is null) Problem($"carStart: no ground under the start mark at {start}");
+        if (Blocked(start, 1f) is { } atStart) Problem($"carStart: \"{atStart}\" stands on the start mark at {start}");
+
+        var points = level.waypoints ?? [];
+        if (points.Count == 0) Problem("waypoints: none; expected a route from the start mark into the bay");
+        for (int i = 0; i < points.Count; i++)
+        {
+            var p = points[i].position;
+            if (GroundUnder(p) is null) Problem($"waypoints[{i}]: at {p}, not on the ground");
+            if (Blocked(p, 0.5f) is { } atPoint) Problem($"waypoints[{i}]: at {p}, inside \"{atPoint}\"");
+            var from = i == 0 ? start : points[i - 1].position;
+            if (Crossed(from, p) is { } wall) Problem($"waypoints[{i}]: the way from {from} runs through \"{wall}\"");
+        }
+        if (points.Count > 0 && places.Length == 1 && !InBay(places[0], points[^1].position))
+            Problem($"waypoints[{points.Count - 1}]: the route ends at {points[^1].position}, outside the bay");
+        return problems;
+    }
+
+    private static int Triggers(ParkingPlace place, string group, bool border) =>
+        place.Transform.Find(group)?.Object.GetComponentsInChildren<ParkingPlaceTrigger>().Count(t => t.outsideTrigger == border) ?? 0;
+
+    private static string? GroundUnder(Vector3 p) =>
+        PhysicsWorld.Raycast(new Vector3(p.X, ProbeHeight, p.Z), -Vector3.UnitY, out var hit, ProbeHeight + 1f, GroundMask) ? hit.Collider.Name : null;
+
+    private static string? Blocked(Vector3 p, float radius) =>
+        PhysicsWorld.OverlapSphere(new Vector3(p.X, RouteHeight + radius, p.Z), radius, SolidMask).FirstOrDefault()?.Object.Name;
+
+    private static string? Crossed(Vector3 from, Vector3 to)
+    {
+        var a = new Vector3(from.X, RouteHeight, from.Z);
+        var along = new Vector3(to.X, RouteHeight, to.Z) - a;
+        float length = along.Length();
+        if (length < 0.01f) return null;
+        return PhysicsWorld.Raycast(a, along / length, out var hit, length, SolidMask) ? hit.Collider.Object.Name : null;
+    }
+
+    private static bool InBay(ParkingPlace place, Vector3 p)
+    {
+        var local = Vector3.Transform(p - place.Transform.Position, Quaternion.Inverse(place.Transform.Rotation));
+        return MathF.Abs(local.X) < 1f && MathF.Abs(local.Z) < 0.5f;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Curbside.Game.Content.LevelFiles;
+using Curbside.Game.Tests.Core;
+
+namespace Curbside.Game.Tests.Levels;
+
+/// <summary>The lint finds the layout faults of a level file and names the file and the object.</summary>
+public class LevelLintTests
+{
+    private const string Base = "Level 1";
+
+    private static readonly Dictionary<string, Action<LevelFile>> Faults = new()
+    {
+        ["start off the ground"] = l => l.carStart!.position = new Vector3(0f, 0f, 80f),
+        ["start on a parked car"] = l => l.carStart!.position = new Vector3(-3.1f, 0f, 13.8f),
+        ["bay on a parked car"] = l => l.parkingPlace!.position = new Vector3(3.1f, 0f, 13.5f),
+        ["waypoint in a building"] = l => l.waypoints!.Insert(1, new LevelWaypoint { position = new Vector3(-11.5f, 0f, -8f) }),
+        ["route through a barrier"] = l => l.waypoints!.Insert(1, new LevelWaypoint { position = new Vector3(0f, 0f, -28f) }),
+        ["route ending short of the bay"] = l => l.waypoints!.Add(new LevelWaypoint { position = new Vector3(0f, 0f, 5f) }),
+        ["no route"] = l => l.waypoints = null,
+    };
+
+    public static TheoryData<string, string> Cases => new()
+    {
+        { "start off the ground", "Level 1.json: carStart: no ground under the start mark at <0, 0, 80>" },
+        { "start on a parked car", "Level 1.json: carStart: \"Parked Car\" stands on the start mark" },
+        { "bay on a parked car", "Level 1.json: parkingPlace: \"Parked Car\" stands in the bay" },
+        { "waypoint in a building", "Level 1.json: waypoints[1]: at <-11.5, 0, -8>, inside \"Building\"" },
+        { "route through a barrier", "Level 1.json: waypoints[1]: the way from <0, 0, -12> runs through \"Border Start\"" },
+        { "route ending short of the bay", "Level 1.json: waypoints[3]: the route ends at <0, 0, 5>, outside the bay" },
+        { "no route", "Level 1.json: waypoints: none; expected a route from the start mark into the bay" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void LayoutFault_IsReported_NamingFileAndObject(string fault, string expected)
+    {
+        GameTestSetup.Fresh();
+        var file = LevelFileReader.Load(Base);
+        Faults[fault](file);
+        LevelScene.Load(file);
+        var problems = LevelLint.Check(Base + ".json", file);
+        Assert.True(problems.Any(p => p.StartsWith(expected, StringComparison.Ordinal)), string.Join(Environment.NewLine, problems));
+    }
+}

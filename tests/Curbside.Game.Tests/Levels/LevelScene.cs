@@ -1,0 +1,29 @@
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Scenes;
+using Curbside.Game.Content.LevelFiles;
+using Curbside.Game.Core;
+using Curbside.Game.Tests.Core;
+
+namespace Curbside.Game.Tests.Levels;
+
+/// <summary>Loads a level scene from a level file, as the game would at that level number.</summary>
+internal static class LevelScene
+{
+    public const string FixtureName = "Fixture Level";
+
+    public static HeadlessRunner Load(LevelFile file, int level = 3)
+    {
+        var runner = GameTestSetup.Fresh();
+        GameTestSetup.Levels(FixtureName);
+        RemoteManager.LoadData();
+        DataManager.Level = level;
+        SceneManager.Register(FixtureName, _ => LevelSceneBuilder.Build(file));
+        runner.LoadScene(FixtureName);
+        return runner;
+    }
+
+    public static string ShippedFolder => Path.GetDirectoryName(LevelFileReader.FileOf("x"))!;
+
+    public static IEnumerable<string> ShippedSceneNames() =>
+        Directory.GetFiles(ShippedFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal);
+}
