@@ -95,7 +95,8 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         if (isPuzzle)
         {
             compArrow?.SetActive(false);
-            foreach (var sprite in spriteAr) sprite.Color = CurColor;
+            // The colour of the pair, at each mark's own opacity (the floor stays see-through).
+            foreach (var sprite in spriteAr) sprite.Color = CurColor.WithAlpha(sprite.Color.A);
             wavePart?.Stop();
         }
         _checkDireciton = Level >= 16 && !IsBonusLevel;

@@ -7,6 +7,7 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Core;
+using Curbside.Game.Items;
 using Curbside.Game.Parking;
 using Curbside.Game.Tests.Core;
 
@@ -81,7 +82,9 @@ internal sealed class ParkingFixture
             m.curLevelType = kind;
         });
         new SceneObject("Listener", manager.Transform).AddComponent<Listener>();
-        for (int i = 0; i < places; i++) ParkingPlacePrefab.Build(manager.Transform, PlaceAt(i), 0f, $"Place {i}");
+        bool puzzle = kind == LevelOfferType.Puzzle;
+        for (int i = 0; i < places; i++)
+            ParkingPlacePrefab.Build(manager.Transform, PlaceAt(i), 0f, $"Place {i}", puzzle, puzzle ? (CarColor)(1 + i % 2) : CarColor.Default);
         if (places > 1) new SceneObject("Places").AddComponent<ParkingPlacesManager>();
         StandIn("Player Car", ParkingPlace.PlayerTag, new Vector3(-20f, 0f, 0f), manager.Transform);
         StandIn("Rival Car", ParkingPlace.AITag, new Vector3(-20f, 0f, 10f), manager.Transform);

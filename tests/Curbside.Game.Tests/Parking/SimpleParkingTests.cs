@@ -90,6 +90,8 @@ public class SimpleParkingTests
     public void WinningPark_TakesThePhotoForHalfASecond_AndPlaysThePraise()
     {
         var f = new ParkingFixture(level: 3);
+        Assert.True(f.Place.wavePart!.IsPlaying);
+        Assert.True(f.Place.compArrow!.ActiveSelf);
         f.Park(0f, 0f, 90f);
         f.Runner.Step();
         Assert.True(f.Place.cam!.ActiveSelf);
@@ -122,6 +124,14 @@ public class SimpleParkingTests
         var f = new ParkingFixture(level: 9, kind: LevelOfferType.Puzzle, places: 2, carSelection: true);
         int puzzles = DataManager.PuzzleLevel;
         var places = SceneObject.FindObjectsByType<ParkingPlace>();
+        // Puzzle places wear their pair's colour, hide their arrow until their car is picked, and stay calm.
+        foreach (var p in places)
+        {
+            Assert.False(p.compArrow!.ActiveSelf);
+            Assert.False(p.wavePart!.IsPlaying);
+            Assert.Equal(p.CurColor, p.spriteAr.Single(m => m.Name == "Line End").Color);
+        }
+        Assert.NotEqual(places[0].CurColor, places[1].CurColor);
         f.Park(0f, 0f, 90f, place: 0);
         Assert.True(places[0].IsParked());
         Assert.Contains("select next car", ParkingFixture.Heard);

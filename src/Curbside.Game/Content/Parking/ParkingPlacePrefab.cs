@@ -4,6 +4,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
+using Curbside.Game.Items;
 using Curbside.Game.Parking;
 
 namespace Curbside.Game.Content.Parking;
@@ -36,7 +37,9 @@ public static class ParkingPlacePrefab
     private static Texture? _arrowTexture;
     private static Texture? _chevronTexture;
 
-    public static ParkingPlace Build(Transform? parent, Vector3 position, float yawDegrees, string name = "Parking Place")
+    /// <param name="puzzle">A puzzle level's place: painted in <paramref name="color"/>, its arrow hidden until its car is picked.</param>
+    public static ParkingPlace Build(Transform? parent, Vector3 position, float yawDegrees, string name = "Parking Place",
+        bool puzzle = false, CarColor color = CarColor.Default)
     {
         var root = new SceneObject(name, parent);
         root.Transform.SetPositionAndRotation(position, MathUtil.Euler(0f, yawDegrees, 0f));
@@ -117,6 +120,8 @@ public static class ParkingPlacePrefab
             p.wavePart = wave;
             p.cam = photo;
             p.spriteAr = sprites.ToArray();
+            p.isPuzzle = puzzle;
+            p.color = color;
         });
     }
 
