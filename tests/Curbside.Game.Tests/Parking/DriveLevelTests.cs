@@ -106,6 +106,30 @@ public class DriveLevelTests : IDisposable
     }
 
     [Fact]
+    public void DrivingIntoTheCarPark_OpensTheBayView_AndTheStreetBringsTheChaseViewBack()
+    {
+        var runner = Load(level: 3);
+        var cameras = CameraManager.Ins!;
+        var car = SceneObject.FindAnyObjectByType<ForceCar>()!;
+        car.OnPlayerStart();
+        runner.Step();
+        Assert.Equal(CameraKey.GamePlayCamera, cameras.activeCamera!.cameraKey);
+        (Vector3 At, CameraKey View)[] stops =
+        [
+            (new Vector3(5.4f, 0f, 13f), CameraKey.CarSelectionCamera),
+            (new Vector3(0f, 0f, 12f), CameraKey.GamePlayCamera),
+            (new Vector3(5.4f, 0f, 13f), CameraKey.CarSelectionCamera),
+        ];
+        foreach (var (at, view) in stops)
+        {
+            car.Driving = false;
+            car.Transform.SetPositionAndRotation(at, MathUtil.Euler(0f, 90f, 0f));
+            runner.Step(3);
+            Assert.Equal(view, cameras.activeCamera!.cameraKey);
+        }
+    }
+
+    [Fact]
     public void SpecialBuild_PlaysInItsChosenView_AimedAtTheSpawnedCar()
     {
         var runner = Load(level: 3, realCar: true, configure: () =>

@@ -5,7 +5,6 @@ using Curbside.Game.Car;
 using Curbside.Game.Car.Damage;
 using Curbside.Game.Car.Fuel;
 using Curbside.Game.Content.Levels;
-using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
 using Curbside.Game.Parking;
 using Curbside.Game.Tests.Core;
@@ -14,21 +13,13 @@ using Curbside.Game.UI.Results;
 
 namespace Curbside.Game.Tests.Results;
 
-/// <summary>The city street level with the real car, its stand-in end screens swapped for the result screens.</summary>
+/// <summary>The city street level with the real car and the level canvas, played to the next level.</summary>
 public class CityLevelResultTests
 {
-    private static readonly PanelId[] Replaced = [PanelId.LevelStatus, PanelId.Win, PanelId.Lose, PanelId.RevivePanel, PanelId.FakeIOPanel];
-
+    // The street level as it is built, with the level's fuel tank that level files also give it.
     private static void Build(Scene scene)
     {
         DriveLevelScene.Build(scene);
-        var canvas = SceneObject.FindAnyObjectByType<SimpleCanvasManager>(true)!.Transform;
-        foreach (var panel in canvas.Object.GetComponentsInChildren<PanelBase>(true).Where(p => Replaced.Contains(p.panelId)).ToArray())
-        {
-            panel.Object.SetActive(false);
-            panel.Transform.SetParent(null);
-        }
-        ResultScreens.AddTo(canvas);
         new SceneObject("Fuel", LevelManager.Ins!.Transform).AddComponent<PlayerFuelManager>();
     }
 

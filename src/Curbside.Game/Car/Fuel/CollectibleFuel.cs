@@ -18,7 +18,9 @@ public sealed class CollectibleFuel : Behaviour
         if (!RemoteManager.IsFuelActive) Object.SetActive(false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => OnEntered(other);
+
+    internal void OnEntered(Collider other)
     {
         if (other.Object.Layer != Layers.Player || !other.CompareTag("Player") || !Enabled) return;
         Enabled = false;

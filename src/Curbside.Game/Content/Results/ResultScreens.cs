@@ -115,8 +115,16 @@ public static class ResultScreens
             b.radius = 520f;
             b.duration = 1.1f;
         });
+        var sparkle = Rect("Landing Sparkle", box.Transform, new Vector2(10f), Vector2.Zero).Object.AddComponent<UiBurst>(b =>
+        {
+            b.count = 12;
+            b.radius = 150f;
+            b.duration = 0.5f;
+            b.dotSize = 22f;
+        });
         return box.Object.AddComponent<UIProgressContainer>(c =>
         {
+            c.landingSparkle = sparkle;
             c.compFill = fill;
             c.titleAr = StageTitles;
             c.textAr = labels;
@@ -152,7 +160,7 @@ public static class ResultScreens
 
     private static UIPrizeContainer Prize(Transform root, Transform levelComplete)
     {
-        var box = Rect("Prize Container", root, new Vector2(1000f, 1000f), new Vector2(0f, -60f));
+        var box = Rect("Prize Container", root, new Vector2(1000f, 1000f), new Vector2(0f, -100f));
         var mask = box.Object.AddComponent<OpacityGroup>(g =>
         {
             g.Alpha = 0f;
@@ -161,11 +169,12 @@ public static class ResultScreens
         });
 
         // The first child is the picture's frame.
-        var frame = CardBox("Image Fill", box.Transform, new Vector2(760f, 420f), new Vector2(0f, 300f), Card);
+        // The glow comes first so that it shines from behind the card.
+        var frame = Rect("Image Fill", box.Transform, new Vector2(760f, 420f), new Vector2(0f, 300f));
         frame.Transform.LocalScale = Vector3.Zero;
         var glow = Disc(frame.Transform, "Glow", 900f, Vector2.Zero, Gold.WithAlpha(0.3f));
-        glow.Transform.SetAsFirstSibling();
         glow.Transform.LocalScale = Vector3.Zero;
+        CardBox("Card", frame.Transform, new Vector2(760f, 420f), Vector2.Zero, Card);
         var ghost = Box(Rect("Ghost", frame.Transform, new Vector2(600f, 300f), new Vector2(0f, 10f)), Color.FromHex("#0A1224D0"));
         var picture = Box(Rect("Picture", frame.Transform, new Vector2(600f, 300f), new Vector2(0f, 10f)), Color.White);
         picture.Type = ImageType.Filled;

@@ -36,7 +36,10 @@ public static class StandInResultLevel
             LevelManager.Ins?.OnStart();
         });
 
+        FuelWidgets.AddUpgradeButton(start.Transform, new Vector2(-330f, -180f));
+
         var inGame = Panel<InGamePanel>(root, PanelId.InGame, Color.Clear);
+        FuelWidgets.AddGauge(inGame.Transform, new Vector2(-270f, 880f));
         for (int i = 0; i < 3; i++)
             inGame.compStarAr.Add(Star(inGame.Transform, "Star " + i, 110f, new Vector2(-140f + 140f * i, 720f), Gold));
         Button(inGame.Transform, "Park Button", "Park", new Vector2(0f, -300f), new Vector2(520f, 150f), Blue, () => LevelManager.Ins?.OnWin());

@@ -8,7 +8,7 @@ using Curbside.Game.Tests.Core;
 using Curbside.Game.World;
 using Curbside.Game.World.Camera;
 
-namespace Curbside.Game.Tests.Camera;
+namespace Curbside.Game.Tests.Cameras;
 
 public class CameraManagerTests
 {

@@ -4,7 +4,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.World.Camera;
 
-namespace Curbside.Game.Tests.Camera;
+namespace Curbside.Game.Tests.Cameras;
 
 public class CameraHelperTests
 {
