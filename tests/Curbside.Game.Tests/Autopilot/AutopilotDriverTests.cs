@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Levels;
@@ -49,6 +50,17 @@ public class AutopilotDriverTests
         Assert.Equal(["level 1: not won: the level has no solution route"], results.Take(1).Select(r => r.Line));
         Assert.True(results[1].Won, results[1].Line);
         Assert.Equal(2, results[1].Level);
+    }
+
+    [Fact]
+    public void InAWindowHalfTheReferenceSize_TheButtonsAreStillFoundAndTapped()
+    {
+        using var game = new AutopilotGame(1, 3);
+        // The canvas fits itself to the window, so every element on it is drawn at half scale.
+        Screen.Width = 540;
+        Screen.Height = 960;
+        var results = game.Play();
+        Assert.All(results, r => Assert.True(r.Won, r.Line));
     }
 
     [Fact]

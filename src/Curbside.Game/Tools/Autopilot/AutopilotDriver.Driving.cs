@@ -160,7 +160,7 @@ public sealed partial class AutopilotDriver
     {
         if (Panels?.FindPanel<InGamePanel>() is not { } hud || !hud.IsOpen()) return null;
         var button = hud.compGearButton;
-        if (button is null || !button.ActiveInHierarchy || button.Transform.LossyScale.X < 0.5f) return null;
+        if (button is null || !button.ActiveInHierarchy || ShownScale(button.Transform) < 0.5f) return null;
         return button.GetComponent<RectTransform>()?.ScreenRect.Center;
     }
 
