@@ -41,6 +41,32 @@ public class AutopilotDriverTests
         Assert.True(result.GearSwitches >= 2, result.Line);
     }
 
+    private const string WalledLevel = "Walled Level";
+
+    /// <summary>The first level with a route whose first point lies beyond the street's right border.</summary>
+    private static void BuildWalled(Scene scene)
+    {
+        _ = scene;
+        LevelSceneBuilder.Build(LevelLibrary.Get("Level 1"));
+        new SceneObject("Solution").AddComponent<LevelSolution>(s => s.waypoints =
+        [
+            new LevelWaypoint { position = new Vector3(12f, 0f, -4f), gear = 1 },
+            new LevelWaypoint { position = new Vector3(0f, 0f, 13.5f), gear = 1 },
+        ]);
+    }
+
+    [Fact]
+    public void CarHeldAgainstABorder_BacksOffAFewTimes_ThenTheLevelIsReportedStuck()
+    {
+        LevelScenes.Register(WalledLevel, BuildWalled);
+        using var game = new AutopilotGame(3, 3, levels: [WalledLevel]);
+        var result = Assert.Single(game.Play());
+        Assert.False(result.Won);
+        Assert.Matches(@"^level 3: not won: stuck at \([3-7]\.\d, -?\d+\.\d\) on the way to waypoint 1 of 2, after backing off 4 times$", result.Line);
+        // Every back-off is a switch to reverse and back.
+        Assert.True(result.GearSwitches >= 2 * AutopilotDriver.MaxEscapes, result.Line);
+    }
+
     [Fact]
     public void LevelWithoutARoute_IsReportedNotWon_AndTheRunGoesOnToTheNextLevel()
     {

@@ -21,9 +21,13 @@ public sealed partial class AutopilotDriver
     /// <summary>Tries to nudge a car that stopped short of a park into the bay.</summary>
     public const int MaxCorrections = 3;
 
+    /// <summary>Times a car held against something backs off before the level is given up.</summary>
+    public const int MaxEscapes = 4;
+
     private const float StoppedSpeed = 0.3f;
-    private int _gearTries;
-    private float _stillSince;
+    private const float StuckSpeed = 0.2f, StuckSeconds = 1.5f, EscapeSeconds = 2.5f;
+    private int _gearTries, _escapes;
+    private float _stillSince, _slowSince, _escapeUntil = -1f;
 
     private void BeginRoute()
     {
@@ -36,7 +40,9 @@ public sealed partial class AutopilotDriver
         _route = route;
         _next = 0;
         _approach = false;
-        _gearTries = 0;
+        _gearTries = _escapes = 0;
+        _escapeUntil = -1f;
+        _slowSince = Time.Elapsed;
         _lastGear = Car!.GetDirection();
         Enter(Stage.Driving);
     }
@@ -100,6 +106,11 @@ public sealed partial class AutopilotDriver
             WaitForThePark(place, pos, forward, speed);
             return;
         }
+        if (_escapeUntil >= 0f)
+        {
+            Escape(gear, speed);
+            return;
+        }
         while (_next < _route.Count - 1 && Reached(_route[_next], pos, forward)) _next++;
         var point = _route[_next];
         if (gear != point.gear)
@@ -117,6 +128,19 @@ public sealed partial class AutopilotDriver
             _stillSince = Time.Elapsed;
             return;
         }
+        if (!_held || speed > StuckSpeed) _slowSince = Time.Elapsed;
+        else if (Time.Elapsed - _slowSince > StuckSeconds)
+        {
+            // Held down but not moving: something is in the way.
+            if (_escapes++ >= MaxEscapes)
+            {
+                Fail($"stuck at {At(pos)} on the way to waypoint {_next + 1} of {_route.Count}, after backing off {MaxEscapes} times");
+                return;
+            }
+            Lift();
+            _escapeUntil = Time.Elapsed + EscapeSeconds;
+            return;
+        }
         float steer = PursuitSteering.Steer(pos, forward, point.position, gear);
         if (!_held)
         {
@@ -124,6 +148,26 @@ public sealed partial class AutopilotDriver
             return;
         }
         MoveTo(_downX + PursuitSteering.DragOffset(steer, Screen.Width, RemoteManager.SteeringScreenRate));
+    }
+
+    /// <summary>Backs off straight in the other gear for a moment, then the route goes on.</summary>
+    private void Escape(int gear, float speed)
+    {
+        if (Time.Elapsed >= _escapeUntil)
+        {
+            _escapeUntil = -1f;
+            _slowSince = Time.Elapsed;
+            Lift();
+            return;
+        }
+        int away = -_route[_next].gear;
+        if (gear != away)
+        {
+            SwitchGear(away, speed);
+            return;
+        }
+        _gearTries = 0;
+        if (!_held) Press(NeutralPoint);
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
