@@ -33,6 +33,7 @@ if (view.StartsWith("street", StringComparison.Ordinal))
     DataManager.Level = view == "street-park" ? 31 : 8;
     RemoteManager.IsParkRatingActive = true;
     RemoteManager.ParkingDelay = 6f;
+    RemoteManager.IsFuelActive = true;
     DriveLevelScene.CarSetup = selector =>
     {
         if (view == "street-park")

@@ -99,6 +99,8 @@ public static class LevelCanvasBuilder
         Gear(panel, t);
         MoveCounter(panel, t);
         Rating(panel, t);
+        // Under the title; the gauge shows itself only while fuel is switched on.
+        FuelWidgets.AddGauge(t, new Vector2(0f, 720f));
 
         panel.compCountDown = UiKit.ShadowLabel("Count Down", t, "3", 380f, new Vector2(0f, 180f), new Vector2(900f, 420f), UiPalette.Accent);
         panel.compCountDown.Transform.LocalScale = Vector3.Zero;
@@ -250,6 +252,8 @@ public static class LevelCanvasBuilder
         UiKit.Box(badge, UiPalette.Warning, 36f);
         UiKit.Label("Text", badge.Transform, "GIFT", 42f, Vector2.Zero, new Vector2(150f, 72f), UiPalette.Text);
         panel.compNotification = badge.Object.AddComponent<OpacityGroup>(g => g.BlocksPointerInput = false);
+        // The fuel upgrade tile beside the start button; it hides itself while fuel is off or before its level.
+        FuelWidgets.AddUpgradeButton(t, new Vector2(360f, 40f));
         return panel;
     }
 
@@ -306,6 +310,7 @@ public static class LevelCanvasBuilder
         PanelId.Win => ResultScreens.Win,
         PanelId.Lose => ResultScreens.Lose,
         PanelId.RevivePanel => ResultScreens.Revive,
+        PanelId.FakeIOPanel => ResultScreens.BonusResult,
         _ => root => StandIn(root, id),
     };
 

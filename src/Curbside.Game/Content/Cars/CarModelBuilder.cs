@@ -5,6 +5,7 @@ using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Car;
+using Curbside.Game.Car.Damage;
 using Curbside.Game.Items;
 using Curbside.Game.Special;
 using static Curbside.Game.Content.Cars.ModelParts;
@@ -49,6 +50,8 @@ public static class CarModelBuilder
             c.Center = new Vector3(0f, top / 2f, 0f);
         });
         body.AddComponent<RigidBody>(r => r.Mass = Mass);
+        // Contacts reach the body's object, so the damage and its smoke and fire live there, over the bonnet.
+        DamageEffects.AddTo(body, new Vector3(0f, design.BodyHeight / 2f + 0.15f, design.Length * 0.32f));
         Shell(design, body.Transform);
         Accessories(design, body.Transform);
         GuideLines(design, body.Transform, bodyY);

@@ -50,7 +50,7 @@ public static class FuelWidgets
         // A square tile rather than a pill.
         foreach (var image in root.Object.GetComponentsInChildren<Image>()) image.CornerRadius = 56f;
         root.Object.AddComponent<Mask>();
-        var shine = Rect("Shine", root, new Vector2(60f, 420f), new Vector2(-260f, 0f));
+        var shine = Rect("Shine", root, new Vector2(60f, 420f), new Vector2(-420f, 0f));
         Box(shine, Color.White.WithAlpha(0.25f));
         shine.Transform.LocalEulerAngles = new Vector3(0f, 0f, -20f);
         Label(root, "Name", "FUEL", 54f, new Vector2(0f, 100f), new Vector2(260f, 70f));

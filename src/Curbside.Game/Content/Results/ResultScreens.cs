@@ -115,8 +115,16 @@ public static class ResultScreens
             b.radius = 520f;
             b.duration = 1.1f;
         });
+        var sparkle = Rect("Landing Sparkle", box.Transform, new Vector2(10f), Vector2.Zero).Object.AddComponent<UiBurst>(b =>
+        {
+            b.count = 12;
+            b.radius = 150f;
+            b.duration = 0.5f;
+            b.dotSize = 22f;
+        });
         return box.Object.AddComponent<UIProgressContainer>(c =>
         {
+            c.landingSparkle = sparkle;
             c.compFill = fill;
             c.titleAr = StageTitles;
             c.textAr = labels;

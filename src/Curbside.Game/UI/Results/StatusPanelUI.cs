@@ -57,6 +57,21 @@ public sealed class StatusPanelUI : PanelBase
         parkingBar?.Object.SetActive(RemoteManager.IsParkRatingActive);
         damageBar?.Object.SetActive(RemoteManager.IsCrashFailActive);
         fuelBar?.Object.SetActive(RemoteManager.IsFuelActive);
+        CloseUpBars();
+    }
+
+    // The bars that are shown sit together in the middle of the rows the three would take.
+    private void CloseUpBars()
+    {
+        var bars = new[] { parkingBar, damageBar, fuelBar };
+        if (bars.Any(b => b is null)) return;
+        var rows = bars.Select(b => b!.GetComponent<RectTransform>()!).ToArray();
+        var slots = rows.Select(r => r.AnchoredPosition).ToArray();
+        var shown = rows.Where(r => r.Object.ActiveSelf).ToArray();
+        if (shown.Length == 0) return;
+        var step = (slots[^1] - slots[0]) / (slots.Length - 1);
+        var first = slots[0] + step * ((slots.Length - shown.Length) * 0.5f);
+        for (int i = 0; i < shown.Length; i++) shown[i].AnchoredPosition = first + step * i;
     }
 
     public override void OnOpen()

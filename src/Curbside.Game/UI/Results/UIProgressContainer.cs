@@ -31,6 +31,9 @@ public sealed class UIProgressContainer : Behaviour
     /// <summary>Stands in for the in-game screen's stars when it has none (a level without the HUD).</summary>
     public RectTransform? spareStar;
 
+    /// <summary>Sparks where a star lands on the bar.</summary>
+    public UiBurst? landingSparkle;
+
     private Action? _action;
 
     protected override void Start()
@@ -158,6 +161,11 @@ public sealed class UIProgressContainer : Behaviour
             .Append(t.ScaleTo(0f, 0.375f).SetEase(Ease.Linear))
             .OnComplete(() =>
             {
+                if (landingSparkle is not null)
+                {
+                    landingSparkle.GetComponent<RectTransform>()!.AnchoredPosition = goal;
+                    landingSparkle.Play();
+                }
                 Haptics.LightImpact();
                 DataManager.StarCount += 1;
                 UpdateTitleContainer();
