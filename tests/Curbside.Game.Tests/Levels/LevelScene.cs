@@ -11,11 +11,12 @@ internal static class LevelScene
 {
     public const string FixtureName = "Fixture Level";
 
-    public static HeadlessRunner Load(LevelFile file, int level = 3)
+    public static HeadlessRunner Load(LevelFile file, int level = 3, Action? configure = null)
     {
         var runner = GameTestSetup.Fresh();
         GameTestSetup.Levels(FixtureName);
         RemoteManager.LoadData();
+        configure?.Invoke();
         DataManager.Level = level;
         SceneManager.Register(FixtureName, _ => LevelSceneBuilder.Build(file));
         runner.LoadScene(FixtureName);
