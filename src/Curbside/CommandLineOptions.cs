@@ -14,6 +14,9 @@ public sealed class CommandLineOptions
           --data-dir DIR         keep saves, logs and event files in DIR
           --build KIND           release, debug or special (overrides the build settings)
           --remote-config FILE   read remote tuning values from FILE
+          --autopilot            let the autopilot play, with a fresh store in a temporary folder
+                                 (with --headless: print one line per level, exit 0 only if all were won)
+          --levels A-B           with --autopilot: play levels A to B (or one level N); default 1-1
           --help                 show this text
         """;
 
@@ -32,6 +35,11 @@ public sealed class CommandLineOptions
     public string? RemoteConfig { get; private set; }
 
     public bool Help { get; private set; }
+
+    public bool Autopilot { get; private set; }
+
+    /// <summary>The first and last level of <c>--levels</c>; null when not given.</summary>
+    public (int First, int Last)? Levels { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -65,12 +73,34 @@ public sealed class CommandLineOptions
                     o.Build = b;
                     break;
                 case "--remote-config": o.RemoteConfig = Value(); break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--levels": o.Levels = ParseLevels(Value()); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"Unknown option \"{a}\"");
             }
         }
         if (o.Headless && o.ScreenshotPath is not null)
             throw new FormatException("Option --screenshot needs a window and cannot be used with --headless");
+        if (o.Levels is not null && !o.Autopilot)
+            throw new FormatException("Option --levels only works with --autopilot");
+        if (o.Autopilot && o.DataDir is not null)
+            throw new FormatException("Option --data-dir cannot be used with --autopilot, which starts from a fresh temporary folder");
+        if (o.Autopilot && o.Demo)
+            throw new FormatException("Option --demo cannot be used with --autopilot");
         return o;
+    }
+
+    private static (int, int) ParseLevels(string text)
+    {
+        var parts = text.Split('-');
+        if (parts.Length is 1 or 2 && Level(parts[0]) is { } first && Level(parts[^1]) is { } last)
+        {
+            if (last < first) throw new FormatException($"Option --levels needs the lower level first, not \"{text}\"");
+            return (first, last);
+        }
+        throw new FormatException($"Option --levels takes A-B or N with level numbers from 1, not \"{text}\"");
+
+        static int? Level(string s) =>
+            int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 ? n : null;
     }
 }

@@ -7,6 +7,7 @@ using Curbside.Engine.Raylib;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Core;
+using Curbside.Game.Tools.Autopilot;
 
 CommandLineOptions options;
 try
@@ -25,8 +26,19 @@ if (options.Help)
     return 0;
 }
 
+string? remoteConfig = options.RemoteConfig;
 try
 {
+    if (options.Autopilot)
+    {
+        // A fresh store, and unless told otherwise no special-level offers on the way.
+        var folder = AutopilotRun.CreateDataFolder();
+        UserData.SetFolder(folder);
+        remoteConfig ??= AutopilotRun.WriteRemoteConfig(folder);
+        // The level lines are the output; the game's own log stays in the folder's log file.
+        if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
+        Console.WriteLine($"autopilot: data in {folder}");
+    }
     if (options.DataDir is not null) UserData.SetFolder(options.DataDir);
     Log.OpenFile(UserData.PathOf("curbside.log"));
     PersistentStore.Open(UserData.PathOf("progress.json"));
@@ -37,6 +49,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 EngineLoop.RethrowExceptions = false;
+AutopilotDriver? autopilot = null;
+var (firstLevel, lastLevel) = options.Levels ?? (1, 1);
 try
 {
     if (options.Demo)
@@ -46,7 +60,12 @@ try
     }
     else
     {
-        GameBoot.Start(new GameLaunch(options.Build, options.RemoteConfig));
+        if (options.Autopilot)
+        {
+            autopilot = AutopilotRun.Begin(firstLevel, lastLevel);
+            autopilot.LevelDone += result => Console.WriteLine(result.Line);
+        }
+        GameBoot.Start(new GameLaunch(options.Build, remoteConfig));
     }
 }
 catch (DataAssetException e)
@@ -58,6 +77,16 @@ catch (DataAssetException e)
 }
 
 const float FrameSeconds = 1f / 60f;
+if (options.Headless && autopilot is not null)
+{
+    bool done = AutopilotRun.StepUntilDone(autopilot, lastLevel - firstLevel + 1, FrameSeconds, () => EngineLoop.Step(FrameSeconds));
+    if (!done) Console.WriteLine($"autopilot: stopped before level {lastLevel} was over");
+    bool allWon = done && autopilot.Results.Count == lastLevel - firstLevel + 1 && autopilot.Results.All(r => r.Won);
+    // A run that lost a level keeps its folder, whose log tells what happened.
+    if (allWon) AutopilotRun.DeleteDataFolder(UserData.Folder);
+    else Console.WriteLine($"autopilot: the log is {UserData.PathOf("curbside.log")}");
+    return allWon ? 0 : 1;
+}
 if (options.Headless)
 {
     int frames = options.Frames ?? 600;
@@ -74,6 +103,7 @@ try
         FixedFrameSeconds: options.Frames is null ? null : FrameSeconds,
         ScreenshotPath: options.ScreenshotPath));
     Log.Info($"Window closed after {ran} frames");
+    if (autopilot is not null) return autopilot.Finished && autopilot.Results.All(r => r.Won) ? 0 : 1;
     return 0;
 }
 catch (Exception e) when (e is InvalidOperationException or IOException)

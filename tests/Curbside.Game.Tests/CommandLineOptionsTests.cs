@@ -10,6 +10,11 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--frames", "abc" }, "positive whole number")]
     [InlineData(new[] { "--frames", "0" }, "positive whole number")]
     [InlineData(new[] { "--build", "beta" }, "release, debug or special")]
+    [InlineData(new[] { "--autopilot", "--levels", "0-3" }, "A-B or N with level numbers from 1")]
+    [InlineData(new[] { "--autopilot", "--levels", "1-x" }, "A-B or N with level numbers from 1")]
+    [InlineData(new[] { "--autopilot", "--levels", "1-2-3" }, "A-B or N with level numbers from 1")]
+    [InlineData(new[] { "--levels", "1-3" }, "--levels only works with --autopilot")]
+    [InlineData(new[] { "--autopilot", "--data-dir", "/tmp/x" }, "fresh temporary folder")]
     public void Parse_BadInput_NamesTheProblem(string[] args, string expected)
     {
         var e = Assert.Throws<FormatException>(() => CommandLineOptions.Parse(args));
@@ -24,5 +29,16 @@ public class CommandLineOptionsTests
         Assert.Equal(30, o.Frames);
         Assert.Equal("debug", o.Build);
         Assert.Equal("/tmp/x", o.DataDir);
+    }
+
+    [Theory]
+    [InlineData("1-40", 1, 40)]
+    [InlineData("7", 7, 7)]
+    [InlineData("5-5", 5, 5)]
+    public void Parse_AutopilotLevels(string levels, int first, int last)
+    {
+        var o = CommandLineOptions.Parse(["--headless", "--autopilot", "--levels", levels]);
+        Assert.True(o.Autopilot);
+        Assert.Equal((first, last), o.Levels);
     }
 }

@@ -8,6 +8,7 @@ public class ExecutableTests
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, 2, "--screenshot needs a window")]
     [InlineData(new[] { "--help" }, 0, "--demo")]
     [InlineData(new[] { "--headless", "--demo", "--frames", "5" }, 0, "Scene loaded: Demo")]
+    [InlineData(new[] { "--headless", "--autopilot", "--levels", "3-1" }, 2, "lower level first")]
     public void CommandLine_ExitCodesAndMessages(string[] args, int exitCode, string expected)
     {
         var data = Path.Combine(Path.GetTempPath(), "curbside-exe-" + Guid.NewGuid().ToString("N"));
@@ -21,6 +22,17 @@ public class ExecutableTests
         {
             if (Directory.Exists(data)) Directory.Delete(data, true);
         }
+    }
+
+    [Fact]
+    public void HeadlessAutopilot_PrintsALinePerLevel_AndExitsZeroWhenAllAreWon()
+    {
+        var (code, output) = GameProcess.Run(false, "--headless", "--autopilot", "--levels", "1-2");
+        Assert.True(code == 0, $"exit code {code}, output:\n{output}");
+        var lines = output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.Matches(@"^level 1: won in \d+\.\d s \(\d+ gear switches, coins \d+\)$", lines[0]);
+        Assert.StartsWith("level 2: won in ", lines[1]);
     }
 
     [Fact]

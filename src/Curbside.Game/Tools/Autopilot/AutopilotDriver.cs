@@ -1,0 +1,325 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Engine.Input;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Timing;
+using Curbside.Engine.UI;
+using Curbside.Game.Car;
+using Curbside.Game.Content.LevelFiles;
+using Curbside.Game.Core;
+using Curbside.Game.Parking;
+using Curbside.Game.Services;
+using Curbside.Game.Tutorial;
+using Curbside.Game.UI.Framework;
+using Curbside.Game.UI.Screens;
+
+namespace Curbside.Game.Tools.Autopilot;
+
+/// <summary>
+/// Plays levels the way a person would, with nothing but the pointer: it looks at the screen (which panels
+/// are open, where their buttons are, where the car and the bay are) and presses, drags and lifts. It taps
+/// the start button, answers the tutorial prompts, drives along the level's solution route, closes adverts,
+/// and taps the plain buttons of the result screens into the next level. It lives across scene loads; each
+/// level it finishes is reported through <see cref="LevelDone"/>.
+/// </summary>
+public sealed partial class AutopilotDriver : Behaviour
+{
+    /// <summary>Game seconds a level may take from the start tap before the autopilot gives it up.</summary>
+    public const float DriveTimeout = 150f;
+
+    /// <summary>Real seconds any other stage (start screen, result screens) may take.</summary>
+    public const float StageTimeout = 60f;
+
+    /// <summary>The last level to play; when the next one opens the run is over.</summary>
+    public int lastLevel = int.MaxValue;
+
+    private enum Stage { Start, Starting, Driving, Results, Advancing }
+
+    private Stage _stage;
+    private LevelManager? _manager;
+    private int _level;
+    private float _startedAt, _parkedAt, _stageSince;
+    private int _gearSwitches, _lastGear, _corrections, _waitFrames;
+    private string? _failure;
+    private bool _tutorialAnswered;
+
+    // The finger.
+    private bool _held, _liftNextFrame;
+    private Vector2 _finger;
+    private float _downX;
+
+    // The route.
+    private IReadOnlyList<LevelWaypoint> _route = [];
+    private int _next;
+    private bool _approach;
+
+    /// <summary>Called once per level played, in order.</summary>
+    public event Action<AutopilotLevelResult>? LevelDone;
+
+    /// <summary>Every level played so far.</summary>
+    public List<AutopilotLevelResult> Results { get; } = new();
+
+    /// <summary>The level after <see cref="lastLevel"/> has opened: nothing more to play.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Creates the driver on an object that survives scene loads.</summary>
+    public static AutopilotDriver Create(int lastLevel)
+    {
+        var host = new SceneObject("Autopilot");
+        SceneObject.DontDestroyOnLoad(host);
+        return host.AddComponent<AutopilotDriver>(d => d.lastLevel = lastLevel);
+    }
+
+    protected override void Update()
+    {
+        if (Finished) return;
+        if (_liftNextFrame)
+        {
+            // The second half of a tap.
+            _liftNextFrame = false;
+            Lift();
+            return;
+        }
+        var manager = LevelManager.Ins;
+        if (manager is null) return;
+        if (manager != _manager) NewScene(manager);
+        if (Finished) return;
+        if (AdvertOnScreen()) return;
+        switch (_stage)
+        {
+            case Stage.Start: StartScreen(); break;
+            case Stage.Starting: WaitForTheCar(); break;
+            case Stage.Driving: Drive(); break;
+            case Stage.Results: ResultScreens(); break;
+            case Stage.Advancing: AdvanceAfterFailure(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(_stage), _stage, null);
+        }
+    }
+
+    // ---- Levels ----
+
+    private void NewScene(LevelManager manager)
+    {
+        bool restartAfterFailure = _stage == Stage.Advancing && _manager is not null;
+        if (_manager is not null && _stage == Stage.Results)
+            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null));
+        _manager = manager;
+        if (restartAfterFailure)
+        {
+            // The level restarted itself after the failure; move on from here.
+            Advance();
+            return;
+        }
+        Lift();
+        _level = DataManager.Level;
+        if (_level > lastLevel)
+        {
+            Finished = true;
+            return;
+        }
+        _failure = null;
+        _gearSwitches = _corrections = 0;
+        _lastGear = 0;
+        _tutorialAnswered = false;
+        Enter(Stage.Start);
+    }
+
+    private void Enter(Stage stage)
+    {
+        _stage = stage;
+        _stageSince = Time.UnscaledElapsed;
+        _waitFrames = 0;
+    }
+
+    private float InStage => Time.UnscaledElapsed - _stageSince;
+
+    private void Report(AutopilotLevelResult result)
+    {
+        Results.Add(result);
+        LevelDone?.Invoke(result);
+    }
+
+    /// <summary>The level cannot be won: report it, then go on with the next level number.</summary>
+    private void Fail(string reason)
+    {
+        Lift();
+        _failure = reason;
+        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason));
+        Enter(Stage.Advancing);
+    }
+
+    private void AdvanceAfterFailure()
+    {
+        // A revive offer ends on its own and restarts the level; wait for that reload before moving on.
+        if (IsOpen(PanelId.RevivePanel) && InStage < StageTimeout) return;
+        Advance();
+    }
+
+    private void Advance()
+    {
+        // Not a player's move: the run goes on past a level the autopilot could not win.
+        if (_level >= lastLevel)
+        {
+            Finished = true;
+            return;
+        }
+        _manager = null;
+        _stage = Stage.Start;
+        DataManager.Level = _level + 1;
+        LevelSelector.OpenLevel(DataManager.Level);
+        _manager = LevelManager.Ins;
+    }
+
+    // ---- Screens before the drive ----
+
+    private void StartScreen()
+    {
+        if (TryTap(PanelId.SpecialLevel, "Decline Button")) return;
+        if (TryTap(PanelId.Start, "Start Button"))
+        {
+            _startedAt = Time.Elapsed;
+            Enter(Stage.Starting);
+            return;
+        }
+        if (InStage > StageTimeout) Fail("the start screen never took a tap");
+    }
+
+    private void WaitForTheCar()
+    {
+        if (Car is { IsActive: true })
+        {
+            BeginRoute();
+            return;
+        }
+        if (!_tutorialAnswered && ListeningPrompt(TutorialType.Move))
+        {
+            // Any tap answers the first prompt; one away from every button.
+            _tutorialAnswered = true;
+            Tap(NeutralPoint);
+            return;
+        }
+        if (InStage > StageTimeout) Fail("the car never became drivable after the start tap");
+    }
+
+    private static bool ListeningPrompt(TutorialType type)
+    {
+        foreach (var item in SceneObject.FindObjectsByType<TutorialItem>())
+            if (item.tutorialType == type && item.IsOpen && item._listen) return true;
+        return false;
+    }
+
+    // ---- Result screens ----
+
+    // The buttons that carry on without an advert, in the order they can appear.
+    private static readonly string[] PlainButtons = ["ContinueBtn", "PrizeGet", "PrizeContinue", "CoinContinue"];
+
+    private void ResultScreens()
+    {
+        if (IsOpen(PanelId.Lose))
+        {
+            Fail("the level was lost after the park");
+            return;
+        }
+        if (_waitFrames > 0)
+        {
+            _waitFrames--;
+            return;
+        }
+        foreach (var panel in new[] { PanelId.Win, PanelId.FakeIOPanel })
+        foreach (var name in PlainButtons)
+        {
+            if (name == "PrizeGet" && RemoteManager.IsProgressionRewarded) continue;
+            if (TryTap(panel, name))
+            {
+                // Give the screen time to react before looking for the next button.
+                _waitFrames = 20;
+                return;
+            }
+        }
+        if (InStage > StageTimeout) Fail("stuck on the result screens");
+    }
+
+    // ---- Looking at the screen ----
+
+    private static PlayerController? Car => LevelManager.CurController as PlayerController;
+
+    private static SimpleCanvasManager? Panels => SimpleCanvasManager.Ins;
+
+    private static bool IsOpen(PanelId id)
+    {
+        var panels = Panels;
+        if (panels is null) return false;
+        foreach (var p in panels.panels)
+            if (p.panelId == id && p.IsOpen()) return true;
+        return false;
+    }
+
+    private static Vector2 NeutralPoint => new(Screen.Width * 0.5f, Screen.Height * 0.45f);
+
+    /// <summary>Taps the named button of an open panel once it is fully shown and takes input.</summary>
+    private bool TryTap(PanelId id, string buttonName)
+    {
+        var panels = Panels;
+        if (panels is null) return false;
+        foreach (var panel in panels.panels)
+        {
+            if (panel.panelId != id || !panel.IsOpen() || !panel.CanvasGroup.Interactable) continue;
+            foreach (var button in panel.GetComponentsInChildren<Button>())
+            {
+                if (button.Name != buttonName || !Tappable(button)) continue;
+                Tap(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Tappable(Button button) =>
+        button.IsInteractable() && button.Transform.LossyScale.X > 0.999f && OpacityGroup.EffectiveAlpha(button.Transform) > 0.99f;
+
+    /// <summary>An advert covers the game: close it as soon as its close button works.</summary>
+    private bool AdvertOnScreen()
+    {
+        if (ADManager.Service is not { Showing: not AdKind.None }) return false;
+        Lift();
+        var overlay = SceneObject.FindAnyObjectByType<AdOverlay>();
+        if (overlay is not null && overlay.CloseButton.Object.ActiveInHierarchy && overlay.CloseButton.IsInteractable())
+            Tap(overlay.CloseButton.GetComponent<RectTransform>()!.ScreenRect.Center);
+        return true;
+    }
+
+    // ---- The finger ----
+
+    private void Tap(Vector2 at)
+    {
+        Lift();
+        Pointer.ReportDown(at);
+        _finger = at;
+        _held = true;
+        _liftNextFrame = true;
+    }
+
+    private void Press(Vector2 at)
+    {
+        Pointer.ReportDown(at);
+        _finger = at;
+        _downX = at.X;
+        _held = true;
+    }
+
+    private void MoveTo(float x)
+    {
+        if (!_held || MathF.Abs(x - _finger.X) < 0.01f) return;
+        _finger = new Vector2(x, _finger.Y);
+        Pointer.ReportMove(_finger);
+    }
+
+    private void Lift()
+    {
+        if (!_held) return;
+        Pointer.ReportUp(_finger);
+        _held = false;
+    }
+
+    private static string At(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");
+}

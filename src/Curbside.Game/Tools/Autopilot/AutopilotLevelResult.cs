@@ -1,0 +1,20 @@
+using System.Globalization;
+
+namespace Curbside.Game.Tools.Autopilot;
+
+/// <summary>How one level went for the autopilot.</summary>
+/// <param name="Level">The level number played.</param>
+/// <param name="Seconds">Game seconds from the start tap to the park.</param>
+/// <param name="GearSwitches">Gear changes seen on the car while it drove.</param>
+/// <param name="Coins">The coin balance once the coins of the level have flown into the counter.</param>
+/// <param name="Failure">Why the level was not won; null when it was.</param>
+public sealed record AutopilotLevelResult(int Level, float Seconds, int GearSwitches, int Coins, string? Failure)
+{
+    public bool Won => Failure is null;
+
+    public string Line => Won
+        ? string.Create(CultureInfo.InvariantCulture, $"level {Level}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins})")
+        : $"level {Level}: not won: {Failure}";
+
+    public override string ToString() => Line;
+}

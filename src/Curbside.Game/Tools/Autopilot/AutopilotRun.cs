@@ -1,0 +1,63 @@
+using Curbside.Engine.Diagnostics;
+using Curbside.Game.Core;
+
+namespace Curbside.Game.Tools.Autopilot;
+
+/// <summary>
+/// What a run of the autopilot needs around the game: a fresh data folder, a remote configuration that
+/// offers no special levels, the first level number stored before the loading scene opens it, and a
+/// headless loop that steps frames until the last level is done.
+/// </summary>
+public static class AutopilotRun
+{
+    public const string RemoteConfigFileName = "autopilot-remote-config.json";
+
+    /// <summary>Every remote value at its default except the special-level plan, which is empty.</summary>
+    public const string RemoteConfigJson = """{ "special_levels": "" }""";
+
+    /// <summary>Generous frame budget per level: the drive, the screens on both sides, an advert.</summary>
+    public const float SecondsPerLevel = AutopilotDriver.DriveTimeout + 2f * AutopilotDriver.StageTimeout + 30f;
+
+    public static string CreateDataFolder() => Directory.CreateTempSubdirectory("curbside-autopilot-").FullName;
+
+    /// <summary>Removes a folder made by <see cref="CreateDataFolder"/>; the log file closes first.</summary>
+    public static void DeleteDataFolder(string folder)
+    {
+        Log.CloseFile();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"autopilot: could not remove {folder}: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes the remote configuration into <paramref name="folder"/> and returns its path.</summary>
+    public static string WriteRemoteConfig(string folder)
+    {
+        var path = Path.Combine(folder, RemoteConfigFileName);
+        File.WriteAllText(path, RemoteConfigJson);
+        return path;
+    }
+
+    /// <summary>
+    /// Stores <paramref name="first"/> as the level to open and creates the driver, which plays up to
+    /// <paramref name="last"/>. Call it with the progress store open, before the game boots.
+    /// </summary>
+    public static AutopilotDriver Begin(int first, int last)
+    {
+        if (first < 1 || last < first) throw new ArgumentOutOfRangeException(nameof(first), $"levels {first}-{last} are not a range of level numbers");
+        DataManager.Level = first;
+        return AutopilotDriver.Create(last);
+    }
+
+    /// <summary>Runs <paramref name="stepFrame"/> until the driver is done or the budget for the levels is spent.</summary>
+    public static bool StepUntilDone(AutopilotDriver driver, int levelCount, float frameSeconds, Action stepFrame)
+    {
+        long budget = (long)Math.Ceiling(levelCount * SecondsPerLevel / frameSeconds);
+        for (long i = 0; i < budget && !driver.Finished; i++) stepFrame();
+        return driver.Finished;
+    }
+}

@@ -1,0 +1,57 @@
+using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
+using Curbside.Game.Core;
+using Curbside.Game.Tests.Core;
+using Curbside.Game.Tools.Autopilot;
+
+namespace Curbside.Game.Tests.Autopilot;
+
+/// <summary>
+/// The game booted from the loading scene as the autopilot command does it: a fresh folder, the autopilot's
+/// remote configuration (with extra values when given), the first level stored, then frames until the last
+/// level is over.
+/// </summary>
+internal sealed class AutopilotGame : IDisposable
+{
+    private readonly string _folder;
+
+    public HeadlessRunner Runner { get; }
+
+    public AutopilotDriver Driver { get; }
+
+    /// <param name="remoteValues">JSON members added to the autopilot's remote configuration, like <c>"\"is_park_rating_active\": true"</c>.</param>
+    /// <param name="levels">The scenes of the level lists; null keeps the shipped lists.</param>
+    public AutopilotGame(int first, int last, string? remoteValues = null, string[]? levels = null)
+    {
+        Runner = GameTestSetup.Fresh();
+        _folder = AutopilotRun.CreateDataFolder();
+        UserData.SetFolder(_folder);
+        if (levels is not null)
+            LevelDatabase.Use(new LevelDatabase
+            {
+                level1NameList = levels.ToList(),
+                defaultLevelNameList = levels.ToList(),
+                fakeIONameList = [LevelScenes.PlaceholderBonus],
+                puzzleNameList = [LevelScenes.PlaceholderPuzzle],
+            });
+        var config = AutopilotRun.WriteRemoteConfig(_folder);
+        if (remoteValues is not null) File.WriteAllText(config, AutopilotRun.RemoteConfigJson.Replace(" }", ", " + remoteValues + " }"));
+        Driver = AutopilotRun.Begin(first, last);
+        GameBoot.Start(new GameLaunch(null, config));
+    }
+
+    /// <summary>Plays to the end; fails when the run did not finish within its frame budget.</summary>
+    public List<AutopilotLevelResult> Play()
+    {
+        int levels = Driver.lastLevel - DataManager.Level + 1;
+        bool done = AutopilotRun.StepUntilDone(Driver, levels, Runner.FrameSeconds, () => Runner.Step());
+        Assert.True(done, "the autopilot run did not finish: " + string.Join("; ", Driver.Results.Select(r => r.Line)));
+        return Driver.Results;
+    }
+
+    public void Dispose()
+    {
+        UserData.SetFolder(null);
+        AutopilotRun.DeleteDataFolder(_folder);
+    }
+}
