@@ -29,7 +29,7 @@ public class ShippedLevelDriveTests
     {
         var file = LevelFileReader.Load(sceneName);
         // Level 3: no tutorial holds the start, simple parking, the gear the file asks for.
-        var runner = LevelScene.Load(file, level: 3, configure: () => RemoteManager.IsGearButtonActive = true);
+        var runner = LevelScene.Load(file, level: 8, configure: () => RemoteManager.IsGearButtonActive = true);
         var start = SimpleCanvasManager.Ins!.FindPanel(PanelId.Start);
         Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");
         var button = start.GetComponentsInChildren<Button>().Single(b => b.Name == "Start Button").GetComponent<RectTransform>()!.ScreenRect.Center;
