@@ -81,11 +81,7 @@ if (options.Headless && autopilot is not null)
 {
     bool done = AutopilotRun.StepUntilDone(autopilot, lastLevel - firstLevel + 1, FrameSeconds, () => EngineLoop.Step(FrameSeconds));
     if (!done) Console.WriteLine($"autopilot: stopped before level {lastLevel} was over");
-    bool allWon = done && autopilot.Results.Count == lastLevel - firstLevel + 1 && autopilot.Results.All(r => r.Won);
-    // A run that lost a level keeps its folder, whose log tells what happened.
-    if (allWon) AutopilotRun.DeleteDataFolder(UserData.Folder);
-    else Console.WriteLine($"autopilot: the log is {UserData.PathOf("curbside.log")}");
-    return allWon ? 0 : 1;
+    return AutopilotExit(autopilot, lastLevel - firstLevel + 1);
 }
 if (options.Headless)
 {
@@ -103,11 +99,20 @@ try
         FixedFrameSeconds: options.Frames is null ? null : FrameSeconds,
         ScreenshotPath: options.ScreenshotPath));
     Log.Info($"Window closed after {ran} frames");
-    if (autopilot is not null) return autopilot.Finished && autopilot.Results.All(r => r.Won) ? 0 : 1;
-    return 0;
+    return autopilot is null ? 0 : AutopilotExit(autopilot, lastLevel - firstLevel + 1);
 }
 catch (Exception e) when (e is InvalidOperationException or IOException)
 {
     Console.Error.WriteLine($"error: {e.Message}");
     return 1;
+}
+
+// 0 only when every level of the range was played and won. A run that lost a level keeps its folder, whose
+// log tells what happened.
+static int AutopilotExit(AutopilotDriver autopilot, int levelCount)
+{
+    bool allWon = autopilot.Finished && autopilot.Results.Count == levelCount && autopilot.Results.All(r => r.Won);
+    if (allWon) AutopilotRun.DeleteDataFolder(UserData.Folder);
+    else Console.WriteLine($"autopilot: not every level was won; the log is {UserData.PathOf("curbside.log")}");
+    return allWon ? 0 : 1;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Levels;
@@ -40,6 +41,32 @@ public class AutopilotDriverTests
         Assert.True(result.GearSwitches >= 2, result.Line);
     }
 
+    private const string WalledLevel = "Walled Level";
+
+    /// <summary>The first level with a route whose first point lies beyond the street's right border.</summary>
+    private static void BuildWalled(Scene scene)
+    {
+        _ = scene;
+        LevelSceneBuilder.Build(LevelLibrary.Get("Level 1"));
+        new SceneObject("Solution").AddComponent<LevelSolution>(s => s.waypoints =
+        [
+            new LevelWaypoint { position = new Vector3(12f, 0f, -4f), gear = 1 },
+            new LevelWaypoint { position = new Vector3(0f, 0f, 13.5f), gear = 1 },
+        ]);
+    }
+
+    [Fact]
+    public void CarHeldAgainstABorder_BacksOffAFewTimes_ThenTheLevelIsReportedStuck()
+    {
+        LevelScenes.Register(WalledLevel, BuildWalled);
+        using var game = new AutopilotGame(3, 3, levels: [WalledLevel]);
+        var result = Assert.Single(game.Play());
+        Assert.False(result.Won);
+        Assert.Matches(@"^level 3: not won: stuck at \([3-7]\.\d, -?\d+\.\d\) on the way to waypoint 1 of 2, after backing off 4 times$", result.Line);
+        // Every back-off is a switch to reverse and back.
+        Assert.True(result.GearSwitches >= 2 * AutopilotDriver.MaxEscapes, result.Line);
+    }
+
     [Fact]
     public void LevelWithoutARoute_IsReportedNotWon_AndTheRunGoesOnToTheNextLevel()
     {
@@ -49,6 +76,17 @@ public class AutopilotDriverTests
         Assert.Equal(["level 1: not won: the level has no solution route"], results.Take(1).Select(r => r.Line));
         Assert.True(results[1].Won, results[1].Line);
         Assert.Equal(2, results[1].Level);
+    }
+
+    [Fact]
+    public void InAWindowHalfTheReferenceSize_TheButtonsAreStillFoundAndTapped()
+    {
+        using var game = new AutopilotGame(1, 3);
+        // The canvas fits itself to the window, so every element on it is drawn at half scale.
+        Screen.Width = 540;
+        Screen.Height = 960;
+        var results = game.Play();
+        Assert.All(results, r => Assert.True(r.Won, r.Line));
     }
 
     [Fact]

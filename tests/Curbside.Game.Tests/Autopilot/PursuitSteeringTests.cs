@@ -13,10 +13,10 @@ public class PursuitSteeringTests
     // A car at the origin facing +Z (+X is its right).
     [Theory]
     [InlineData(0f, 10f, 1, 0f)]
-    [InlineData(3f, 10f, 1, 0.486f)]
+    [InlineData(3f, 10f, 1, 0.668f)]
     [InlineData(-10f, 1f, 1, -1f)]
-    [InlineData(3f, -10f, -1, 0.486f)]
-    [InlineData(-3f, -10f, -1, -0.486f)]
+    [InlineData(3f, -10f, -1, 0.668f)]
+    [InlineData(-3f, -10f, -1, -0.668f)]
     [InlineData(0f, -10f, 1, 1f)]
     public void Steer_TurnsTheLeadingEndTowardTheTarget(float x, float z, int gear, float expected)
     {

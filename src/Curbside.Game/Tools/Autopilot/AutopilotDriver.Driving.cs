@@ -15,15 +15,20 @@ namespace Curbside.Game.Tools.Autopilot;
 /// <summary>The drive: hold the finger, steer by dragging sideways, lift to brake or (in release mode) to switch gear.</summary>
 public sealed partial class AutopilotDriver
 {
-    /// <summary>How close a waypoint counts as reached.</summary>
-    public const float WaypointRadius = 1.5f;
-
     /// <summary>Tries to nudge a car that stopped short of a park into the bay.</summary>
     public const int MaxCorrections = 3;
 
+    /// <summary>Times a car held against something backs off before the level is given up.</summary>
+    public const int MaxEscapes = 4;
+
     private const float StoppedSpeed = 0.3f;
-    private int _gearTries;
-    private float _stillSince;
+    private const float StuckSpeed = 0.2f, StuckSeconds = 1.5f, EscapeSeconds = 2.5f;
+    /// <summary>How far ahead along the route the car aims.</summary>
+    public const float LookAhead = 3f;
+
+    private readonly List<(Vector3 At, int Gear)> _path = new();
+    private int _gearTries, _escapes;
+    private float _stillSince, _slowSince, _escapeUntil = -1f;
 
     private void BeginRoute()
     {
@@ -33,12 +38,24 @@ public sealed partial class AutopilotDriver
             Fail("the level has no solution route");
             return;
         }
-        _route = route;
-        _next = 0;
-        _approach = false;
-        _gearTries = 0;
+        var body = Car!.CarController?.BodyRigidBody;
+        FollowFrom(body is null ? Flat(route[0].position) : Flat(body.Position), route);
+        _gearTries = _escapes = 0;
+        _escapeUntil = -1f;
+        _slowSince = Time.Elapsed;
         _lastGear = Car!.GetDirection();
         Enter(Stage.Driving);
+    }
+
+    /// <summary>The route as legs: from where the car is now through every point, each leg in its point's gear.</summary>
+    private void FollowFrom(Vector3 carAt, IReadOnlyList<LevelWaypoint> points)
+    {
+        _route = points;
+        _path.Clear();
+        _path.Add((carAt, points[0].gear));
+        foreach (var p in points) _path.Add((Flat(p.position), p.gear));
+        _next = 1;
+        _approach = false;
     }
 
     private void Drive()
@@ -78,7 +95,7 @@ public sealed partial class AutopilotDriver
         var pos = Flat(body.Position);
         if (Time.Elapsed - _startedAt > DriveTimeout)
         {
-            Fail($"not parked after {DriveTimeout:0} s; the car is at {At(pos)}, heading for waypoint {_next + 1} of {_route.Count}");
+            Fail($"not parked after {DriveTimeout:0} s; the car is at {At(pos)}, heading for waypoint {_next} of {_route.Count}");
             return;
         }
         if (_waitFrames > 0)
@@ -100,16 +117,21 @@ public sealed partial class AutopilotDriver
             WaitForThePark(place, pos, forward, speed);
             return;
         }
-        while (_next < _route.Count - 1 && Reached(_route[_next], pos, forward)) _next++;
-        var point = _route[_next];
-        if (gear != point.gear)
+        if (_escapeUntil >= 0f)
         {
-            SwitchGear(point.gear, speed);
+            Escape(gear, speed);
+            return;
+        }
+        int last = _path.Count - 1;
+        while (_next < last && Along(_next, pos) >= 1f) _next++;
+        int wanted = _path[_next].Gear;
+        if (gear != wanted)
+        {
+            SwitchGear(wanted, speed);
             return;
         }
         _gearTries = 0;
-        var to = Flat(point.position) - pos;
-        if (_next == _route.Count - 1 && (to.Length() < 0.3f || Vector3.Dot(to, forward) * gear < 0.2f))
+        if (_next == last && (Along(_next, pos) >= 1f || Vector3.Distance(_path[last].At, pos) < 0.3f))
         {
             // At the bay: lift, the hand brake holds the car.
             Lift();
@@ -117,7 +139,20 @@ public sealed partial class AutopilotDriver
             _stillSince = Time.Elapsed;
             return;
         }
-        float steer = PursuitSteering.Steer(pos, forward, point.position, gear);
+        if (!_held || speed > StuckSpeed) _slowSince = Time.Elapsed;
+        else if (Time.Elapsed - _slowSince > StuckSeconds)
+        {
+            // Held down but not moving: something is in the way.
+            if (_escapes++ >= MaxEscapes)
+            {
+                Fail($"stuck at {At(pos)} on the way to waypoint {_next} of {_route.Count}, after backing off {MaxEscapes} times");
+                return;
+            }
+            Lift();
+            _escapeUntil = Time.Elapsed + EscapeSeconds;
+            return;
+        }
+        float steer = PursuitSteering.Steer(pos, forward, Aim(pos), gear);
         if (!_held)
         {
             Press(NeutralPoint);
@@ -126,14 +161,59 @@ public sealed partial class AutopilotDriver
         MoveTo(_downX + PursuitSteering.DragOffset(steer, Screen.Width, RemoteManager.SteeringScreenRate));
     }
 
+    /// <summary>Backs off straight in the other gear for a moment, then the route goes on.</summary>
+    private void Escape(int gear, float speed)
+    {
+        if (Time.Elapsed >= _escapeUntil)
+        {
+            _escapeUntil = -1f;
+            _slowSince = Time.Elapsed;
+            Lift();
+            return;
+        }
+        int away = -_path[_next].Gear;
+        if (gear != away)
+        {
+            SwitchGear(away, speed);
+            return;
+        }
+        _gearTries = 0;
+        if (!_held) Press(NeutralPoint);
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    /// <summary>Close enough, or already passed in the direction of travel while near.</summary>
-    private static bool Reached(LevelWaypoint point, Vector3 pos, Vector3 forward)
+    /// <summary>How far <paramref name="pos"/> has come along leg <paramref name="leg"/>: 0 at its start, 1 at its end.</summary>
+    private float Along(int leg, Vector3 pos)
     {
-        var to = Flat(point.position) - pos;
-        float distance = to.Length();
-        return distance < WaypointRadius || (distance < 4f && Vector3.Dot(to, forward) * point.gear < 0f);
+        var a = _path[leg - 1].At;
+        var d = _path[leg].At - a;
+        float squared = d.LengthSquared();
+        return squared < 1e-4f ? 1f : Vector3.Dot(pos - a, d) / squared;
+    }
+
+    /// <summary>
+    /// The point <see cref="LookAhead"/> past the car's place on its leg, carried on over the following legs of
+    /// the same gear; where the gear changes or the route ends it runs on straight, so the car arrives square.
+    /// </summary>
+    private Vector3 Aim(Vector3 pos)
+    {
+        int leg = _next;
+        var from = _path[leg - 1].At;
+        var to = _path[leg].At;
+        float length = Vector3.Distance(from, to);
+        var dir = length < 1e-3f ? Vector3.Zero : (to - from) / length;
+        float along = Math.Clamp(Vector3.Dot(pos - from, dir), 0f, length) + LookAhead;
+        while (along > length && leg + 1 < _path.Count && _path[leg + 1].Gear == _path[leg].Gear)
+        {
+            along -= length;
+            leg++;
+            from = to;
+            to = _path[leg].At;
+            length = Vector3.Distance(from, to);
+            if (length >= 1e-3f) dir = (to - from) / length;
+        }
+        return from + dir * along;
     }
 
     private void SwitchGear(int wanted, float speed)
@@ -148,7 +228,7 @@ public sealed partial class AutopilotDriver
         if (speed > StoppedSpeed) return;
         if (_gearTries++ >= 4)
         {
-            Fail($"the gear could not be switched to {(wanted > 0 ? "D" : "R")} for waypoint {_next + 1}");
+            Fail($"the gear could not be switched to {(wanted > 0 ? "D" : "R")} for waypoint {_next}");
             return;
         }
         // The gear button when it is shown; otherwise a short tap, whose lift switches the gear.
@@ -160,7 +240,7 @@ public sealed partial class AutopilotDriver
     {
         if (Panels?.FindPanel<InGamePanel>() is not { } hud || !hud.IsOpen()) return null;
         var button = hud.compGearButton;
-        if (button is null || !button.ActiveInHierarchy || button.Transform.LossyScale.X < 0.5f) return null;
+        if (button is null || !button.ActiveInHierarchy || ShownScale(button.Transform) < 0.5f) return null;
         return button.GetComponent<RectTransform>()?.ScreenRect.Center;
     }
 
@@ -181,8 +261,6 @@ public sealed partial class AutopilotDriver
         _corrections++;
         var bay = Flat(place.Transform.Position);
         int gear = Vector3.Dot(bay - pos, forward) >= 0f ? 1 : -1;
-        _route = [new LevelWaypoint { position = bay, gear = gear }];
-        _next = 0;
-        _approach = false;
+        FollowFrom(pos, [new LevelWaypoint { position = bay, gear = gear }]);
     }
 }

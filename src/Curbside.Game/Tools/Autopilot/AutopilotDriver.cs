@@ -275,7 +275,19 @@ public sealed partial class AutopilotDriver : Behaviour
     }
 
     private static bool Tappable(Button button) =>
-        button.IsInteractable() && button.Transform.LossyScale.X > 0.999f && OpacityGroup.EffectiveAlpha(button.Transform) > 0.99f;
+        button.IsInteractable() && ShownScale(button.Transform) > 0.999f && OpacityGroup.EffectiveAlpha(button.Transform) > 0.99f;
+
+    /// <summary>
+    /// How far an element has grown, apart from the canvas's own fit to the window: its scale and its
+    /// parents' up to the canvas. An element that pops in is tapped only once it is at full size.
+    /// </summary>
+    internal static float ShownScale(Transform element)
+    {
+        float scale = 1f;
+        for (var t = element; t is not null && t.Object.GetComponent<Canvas>() is null; t = t.Parent)
+            scale *= t.LocalScale.X;
+        return scale;
+    }
 
     /// <summary>An advert covers the game: close it as soon as its close button works.</summary>
     private bool AdvertOnScreen()

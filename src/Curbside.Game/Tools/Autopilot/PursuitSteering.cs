@@ -10,7 +10,7 @@ namespace Curbside.Game.Tools.Autopilot;
 public static class PursuitSteering
 {
     /// <summary>Heading error, in radians, that asks for full lock.</summary>
-    public const float FullLockAngle = 0.6f;
+    public const float FullLockAngle = 25f * MathF.PI / 180f;
 
     /// <summary>
     /// The steering value (−1 full left … +1 full right) that turns the car toward <paramref name="target"/>.
