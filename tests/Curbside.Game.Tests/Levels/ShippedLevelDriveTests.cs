@@ -28,7 +28,7 @@ public class ShippedLevelDriveTests
     public void RealCarDrivenAlongTheWaypoints_ParksAndWins(string sceneName)
     {
         var file = LevelFileReader.Load(sceneName);
-        // Level 3: no tutorial holds the start, simple parking, the gear the file asks for.
+        // Level 8: no tutorial or offer holds the start, the bay sized for the car, simple parking, the gear the file asks for.
         var runner = LevelScene.Load(file, level: 8, configure: () => RemoteManager.IsGearButtonActive = true);
         var start = SimpleCanvasManager.Ins!.FindPanel(PanelId.Start);
         Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");
