@@ -29,6 +29,7 @@ public sealed partial class AutopilotDriver
     private readonly List<(Vector3 At, int Gear)> _path = new();
     private int _gearTries, _escapes;
     private float _stillSince, _slowSince, _escapeUntil = -1f;
+    private Vector3? _lastPos;
 
     private void BeginRoute()
     {
@@ -43,6 +44,7 @@ public sealed partial class AutopilotDriver
         _gearTries = _escapes = 0;
         _escapeUntil = -1f;
         _slowSince = Time.Elapsed;
+        _lastPos = null;
         _lastGear = Car!.GetDirection();
         Enter(Stage.Driving);
     }
@@ -110,7 +112,9 @@ public sealed partial class AutopilotDriver
         }
         var forward = Flat(body.Transform.Forward);
         forward = forward == Vector3.Zero ? Vector3.UnitZ : Vector3.Normalize(forward);
-        float speed = Flat(body.Velocity).Length();
+        // From the way the car moved since the last frame: a body at rest can report a small leftover velocity.
+        float speed = Time.DeltaTime > 0f && _lastPos is { } before ? Vector3.Distance(pos, before) / Time.DeltaTime : 0f;
+        _lastPos = pos;
 
         if (_approach)
         {
@@ -255,7 +259,9 @@ public sealed partial class AutopilotDriver
         if (Time.Elapsed - _stillSince < RemoteManager.ParkingDelay + 1.5f) return;
         if (place is null || _corrections >= MaxCorrections)
         {
-            Fail($"the car stopped at {At(pos)}, outside the bay");
+            bool wrongWay = place is not null && Vector3.Distance(Flat(place.Transform.Position), pos) < 2f && place._checkDireciton
+                && Vector3.Dot(forward, Flat(place.Transform.Right)) <= 0f;
+            Fail(wrongWay ? $"the car stopped at {At(pos)} in the bay, facing the wrong way" : $"the car stopped at {At(pos)}, outside the bay");
             return;
         }
         _corrections++;
