@@ -33,7 +33,7 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>The last level to play; when the next one opens the run is over.</summary>
     public int lastLevel = int.MaxValue;
 
-    private enum Stage { Start, Starting, Driving, Results, Advancing }
+    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving }
 
     private Stage _stage;
     private LevelManager? _manager;
@@ -91,6 +91,7 @@ public sealed partial class AutopilotDriver : Behaviour
             case Stage.Driving: Drive(); break;
             case Stage.Results: ResultScreens(); break;
             case Stage.Advancing: AdvanceAfterFailure(); break;
+            case Stage.Leaving: break;
             default: throw new ArgumentOutOfRangeException(nameof(_stage), _stage, null);
         }
     }
@@ -160,11 +161,10 @@ public sealed partial class AutopilotDriver : Behaviour
             Finished = true;
             return;
         }
-        _manager = null;
-        _stage = Stage.Start;
+        // Hands off until the next level's scene is there.
+        Enter(Stage.Leaving);
         DataManager.Level = _level + 1;
         LevelSelector.OpenLevel(DataManager.Level);
-        _manager = LevelManager.Ins;
     }
 
     // ---- Screens before the drive ----
@@ -233,7 +233,7 @@ public sealed partial class AutopilotDriver : Behaviour
                 return;
             }
         }
-        if (InStage > StageTimeout) Fail("stuck on the result screens");
+        if (InStage > StageTimeout) Fail($"stuck on the result screens (open: {OpenPanels()})");
     }
 
     // ---- Looking at the screen ----
