@@ -65,7 +65,8 @@ public sealed class RigidBody : Component
     /// <summary>Velocity in world space (units per second). Setting it wakes the body.</summary>
     public Vector3 Velocity
     {
-        get => Handle is null ? _pendingVelocity : Handle.Velocity.ToV();
+        // A sleeping body does not move, whatever velocity the solver left on it when it fell asleep.
+        get => Handle is null ? _pendingVelocity : Handle.IsActive ? Handle.Velocity.ToV() : Vector3.Zero;
         set
         {
             if (Handle is null)
@@ -82,7 +83,7 @@ public sealed class RigidBody : Component
     /// <summary>Angular velocity in world space, radians per second.</summary>
     public Vector3 AngularVelocity
     {
-        get => Handle is null ? _pendingAngularVelocity : Handle.AngularVelocity.ToV();
+        get => Handle is null ? _pendingAngularVelocity : Handle.IsActive ? Handle.AngularVelocity.ToV() : Vector3.Zero;
         set
         {
             if (Handle is null)

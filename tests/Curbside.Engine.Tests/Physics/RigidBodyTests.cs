@@ -21,6 +21,22 @@ public class RigidBodyTests
         Assert.Equal(box.Position, box.Transform.Position);
     }
 
+    [Fact]
+    public void RestingBody_FallsAsleep_AndReportsNoMotion()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        PhysicsScene.Ground();
+        var box = PhysicsScene.DynamicBox("Box", new Vector3(0f, 0.6f, 0f));
+
+        Assert.True(runner.StepUntil(() => box.IsSleeping, 1000), "the box never fell asleep");
+        var rested = box.Transform.Position;
+        runner.StepSeconds(1f);
+
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        Assert.Equal(Vector3.Zero, box.AngularVelocity);
+        Assert.Equal(rested, box.Transform.Position);
+    }
+
     public static TheoryData<RigidBodyConstraints, bool, bool> FreezeCases => new()
     {
         // constraints, expect falling, expect turning when pushed off-centre

@@ -67,6 +67,25 @@ public class AutopilotDriverTests
         Assert.True(result.GearSwitches >= 2 * AutopilotDriver.MaxEscapes, result.Line);
     }
 
+    private const string DryLevel = "Dry Level";
+
+    [Fact]
+    public void TankRunningDry_IsReportedFromTheReviveScreen_AndTheRunGoesOnAfterTheLevelRestarts()
+    {
+        LevelScenes.Register(DryLevel, _ =>
+        {
+            var file = LevelFileReader.Load("Level 1");
+            file.maxFuelAmount = 0.05f;
+            LevelSceneBuilder.Build(file);
+            new SceneObject("Solution").AddComponent<LevelSolution>(s => s.waypoints = file.waypoints!);
+        });
+        using var game = new AutopilotGame(1, 2, "\"is_fuel_active\": true", [DryLevel, "Level 1"]);
+        var results = game.Play();
+        Assert.Equal(2, results.Count);
+        Assert.StartsWith("level 1: not won: the revive screen opened (\"Out Of Fuel\")", results[0].Line);
+        Assert.True(results[1].Won, results[1].Line);
+    }
+
     [Fact]
     public void LevelWithoutARoute_IsReportedNotWon_AndTheRunGoesOnToTheNextLevel()
     {

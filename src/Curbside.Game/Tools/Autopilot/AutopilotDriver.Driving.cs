@@ -8,6 +8,7 @@ using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
 using Curbside.Game.Parking;
 using Curbside.Game.UI.Framework;
+using Curbside.Game.UI.Results;
 using Curbside.Game.UI.Screens;
 
 namespace Curbside.Game.Tools.Autopilot;
@@ -77,9 +78,16 @@ public sealed partial class AutopilotDriver
             Enter(Stage.Results);
             return;
         }
-        if (IsOpen(PanelId.Lose) || IsOpen(PanelId.RevivePanel))
+        if (IsOpen(PanelId.RevivePanel))
         {
-            Fail(IsOpen(PanelId.RevivePanel) ? $"the car broke down at {At(body.Position)}" : $"the level was lost with the car at {At(body.Position)}");
+            // The autopilot takes no adverts, so this is the end of the level; the screen says why.
+            var title = Panels?.FindPanel<UIRevivePanel>()?.compTitle?.Value ?? "";
+            Fail($"the revive screen opened (\"{title}\") with the car at {At(body.Position)}");
+            return;
+        }
+        if (IsOpen(PanelId.Lose))
+        {
+            Fail($"the level was lost with the car at {At(body.Position)}");
             return;
         }
         int gear = car.GetDirection();
