@@ -40,7 +40,6 @@ public sealed partial class AutopilotDriver : Behaviour
     private int _level;
     private float _startedAt, _parkedAt, _stageSince;
     private int _gearSwitches, _lastGear, _corrections, _waitFrames;
-    private string? _failure;
     private bool _tutorialAnswered;
 
     // The finger.
@@ -117,7 +116,6 @@ public sealed partial class AutopilotDriver : Behaviour
             Finished = true;
             return;
         }
-        _failure = null;
         _gearSwitches = _corrections = 0;
         _lastGear = 0;
         _tutorialAnswered = false;
@@ -143,7 +141,6 @@ public sealed partial class AutopilotDriver : Behaviour
     private void Fail(string reason)
     {
         Lift();
-        _failure = reason;
         Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason));
         Enter(Stage.Advancing);
     }
@@ -174,14 +171,14 @@ public sealed partial class AutopilotDriver : Behaviour
 
     private void StartScreen()
     {
-        if (TryTap(PanelId.SpecialLevel, "Decline Button")) return;
-        if (TryTap(PanelId.Start, "Start Button"))
+        // Turning a special-level offer down starts the ordinary level at once, as the start button does.
+        if (TryTap(PanelId.SpecialLevel, "Decline Button") || TryTap(PanelId.Start, "Start Button"))
         {
             _startedAt = Time.Elapsed;
             Enter(Stage.Starting);
             return;
         }
-        if (InStage > StageTimeout) Fail("the start screen never took a tap");
+        if (InStage > StageTimeout) Fail($"the start screen never took a tap (open: {OpenPanels()})");
     }
 
     private void WaitForTheCar()
@@ -252,6 +249,12 @@ public sealed partial class AutopilotDriver : Behaviour
         foreach (var p in panels.panels)
             if (p.panelId == id && p.IsOpen()) return true;
         return false;
+    }
+
+    private static string OpenPanels()
+    {
+        var open = Panels?.panels.Where(p => p.IsOpen()).Select(p => p.panelId.ToString()).ToList() ?? [];
+        return open.Count == 0 ? "no panel" : string.Join(", ", open);
     }
 
     private static Vector2 NeutralPoint => new(Screen.Width * 0.5f, Screen.Height * 0.45f);
