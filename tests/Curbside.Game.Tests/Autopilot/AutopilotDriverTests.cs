@@ -109,6 +109,16 @@ public class AutopilotDriverTests
     }
 
     [Fact]
+    public void SpecialLevelOffers_AreDeclined_AndTheOrdinaryLevelsWon()
+    {
+        using var game = new AutopilotGame(1, 3, "\"special_levels\": \"2_R,3_P\"");
+        var results = game.Play();
+        Assert.All(results, r => Assert.True(r.Won, r.Line));
+        Assert.Equal([1, 2, 3], results.Select(r => r.Level));
+        Assert.Equal((0, 0), (DataManager.FakeIOLevel, DataManager.PuzzleLevel));
+    }
+
+    [Fact]
     public void AdvertsBeforeEachLevel_AreClosedWithTheirCloseButton()
     {
         using var game = new AutopilotGame(1, 3, "\"interstitial_interval\": 0, \"first_interstitial_level\": 1");

@@ -35,7 +35,11 @@ internal sealed class AutopilotGame : IDisposable
                 puzzleNameList = [LevelScenes.PlaceholderPuzzle],
             });
         var config = AutopilotRun.WriteRemoteConfig(_folder);
-        if (remoteValues is not null) File.WriteAllText(config, AutopilotRun.RemoteConfigJson.Replace(" }", ", " + remoteValues + " }"));
+        // Extra values join the autopilot's empty plan, or replace it when they carry a plan of their own.
+        if (remoteValues is not null)
+            File.WriteAllText(config, remoteValues.Contains("\"special_levels\"", StringComparison.Ordinal)
+                ? "{ " + remoteValues + " }"
+                : AutopilotRun.RemoteConfigJson.Replace(" }", ", " + remoteValues + " }", StringComparison.Ordinal));
         Driver = AutopilotRun.Begin(first, last);
         GameBoot.Start(new GameLaunch(null, config));
     }

@@ -33,14 +33,13 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>The last level to play; when the next one opens the run is over.</summary>
     public int lastLevel = int.MaxValue;
 
-    private enum Stage { Start, Starting, Driving, Results, Advancing }
+    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving }
 
     private Stage _stage;
     private LevelManager? _manager;
     private int _level;
     private float _startedAt, _parkedAt, _stageSince;
     private int _gearSwitches, _lastGear, _corrections, _waitFrames;
-    private string? _failure;
     private bool _tutorialAnswered;
 
     // The finger.
@@ -92,6 +91,7 @@ public sealed partial class AutopilotDriver : Behaviour
             case Stage.Driving: Drive(); break;
             case Stage.Results: ResultScreens(); break;
             case Stage.Advancing: AdvanceAfterFailure(); break;
+            case Stage.Leaving: break;
             default: throw new ArgumentOutOfRangeException(nameof(_stage), _stage, null);
         }
     }
@@ -117,7 +117,6 @@ public sealed partial class AutopilotDriver : Behaviour
             Finished = true;
             return;
         }
-        _failure = null;
         _gearSwitches = _corrections = 0;
         _lastGear = 0;
         _tutorialAnswered = false;
@@ -143,7 +142,6 @@ public sealed partial class AutopilotDriver : Behaviour
     private void Fail(string reason)
     {
         Lift();
-        _failure = reason;
         Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason));
         Enter(Stage.Advancing);
     }
@@ -163,25 +161,24 @@ public sealed partial class AutopilotDriver : Behaviour
             Finished = true;
             return;
         }
-        _manager = null;
-        _stage = Stage.Start;
+        // Hands off until the next level's scene is there.
+        Enter(Stage.Leaving);
         DataManager.Level = _level + 1;
         LevelSelector.OpenLevel(DataManager.Level);
-        _manager = LevelManager.Ins;
     }
 
     // ---- Screens before the drive ----
 
     private void StartScreen()
     {
-        if (TryTap(PanelId.SpecialLevel, "Decline Button")) return;
-        if (TryTap(PanelId.Start, "Start Button"))
+        // Turning a special-level offer down starts the ordinary level at once, as the start button does.
+        if (TryTap(PanelId.SpecialLevel, "Decline Button") || TryTap(PanelId.Start, "Start Button"))
         {
             _startedAt = Time.Elapsed;
             Enter(Stage.Starting);
             return;
         }
-        if (InStage > StageTimeout) Fail("the start screen never took a tap");
+        if (InStage > StageTimeout) Fail($"the start screen never took a tap (open: {OpenPanels()})");
     }
 
     private void WaitForTheCar()
@@ -236,7 +233,7 @@ public sealed partial class AutopilotDriver : Behaviour
                 return;
             }
         }
-        if (InStage > StageTimeout) Fail("stuck on the result screens");
+        if (InStage > StageTimeout) Fail($"stuck on the result screens (open: {OpenPanels()})");
     }
 
     // ---- Looking at the screen ----
@@ -252,6 +249,12 @@ public sealed partial class AutopilotDriver : Behaviour
         foreach (var p in panels.panels)
             if (p.panelId == id && p.IsOpen()) return true;
         return false;
+    }
+
+    private static string OpenPanels()
+    {
+        var open = Panels?.panels.Where(p => p.IsOpen()).Select(p => p.panelId.ToString()).ToList() ?? [];
+        return open.Count == 0 ? "no panel" : string.Join(", ", open);
     }
 
     private static Vector2 NeutralPoint => new(Screen.Width * 0.5f, Screen.Height * 0.45f);
