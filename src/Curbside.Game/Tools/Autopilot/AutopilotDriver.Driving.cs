@@ -22,10 +22,11 @@ public sealed partial class AutopilotDriver
     /// <summary>Times a car held against something backs off before the level is given up.</summary>
     public const int MaxEscapes = 4;
 
-    private const float StoppedSpeed = 0.3f;
-    private const float StuckSpeed = 0.2f, StuckSeconds = 1.5f, EscapeSeconds = 2.5f;
     /// <summary>How far ahead along the route the car aims.</summary>
     public const float LookAhead = 3f;
+
+    private const float StoppedSpeed = 0.3f;
+    private const float StuckSpeed = 0.2f, StuckSeconds = 1.5f, EscapeSeconds = 2.5f;
 
     private readonly List<(Vector3 At, int Gear)> _path = new();
     private int _gearTries, _escapes;
@@ -103,6 +104,9 @@ public sealed partial class AutopilotDriver
             return;
         }
         var pos = Flat(body.Position);
+        // From the way the car moved since the last frame: a body at rest can report a small leftover velocity.
+        float speed = Time.DeltaTime > 0f && _lastPos is { } before ? Vector3.Distance(pos, before) / Time.DeltaTime : 0f;
+        _lastPos = pos;
         if (Time.Elapsed - _startedAt > DriveTimeout)
         {
             Fail($"not parked after {DriveTimeout:0} s; the car is at {At(pos)}, heading for waypoint {_next} of {_route.Count}");
@@ -120,9 +124,6 @@ public sealed partial class AutopilotDriver
         }
         var forward = Flat(body.Transform.Forward);
         forward = forward == Vector3.Zero ? Vector3.UnitZ : Vector3.Normalize(forward);
-        // From the way the car moved since the last frame: a body at rest can report a small leftover velocity.
-        float speed = Time.DeltaTime > 0f && _lastPos is { } before ? Vector3.Distance(pos, before) / Time.DeltaTime : 0f;
-        _lastPos = pos;
 
         if (_approach)
         {
