@@ -86,6 +86,30 @@ public class AutopilotDriverTests
         Assert.True(results[1].Won, results[1].Line);
     }
 
+    private const string CityStreetWithRoute = "City Street With Route";
+
+    [Fact]
+    public void CityStreetLevel_WithARouteIntoTheSideBay_IsWon()
+    {
+        // Up the street, over to the left lane, then a right turn through the car park's mouth and nose-first in.
+        var bay = DriveLevelScene.BayCenter;
+        LevelScenes.Register(CityStreetWithRoute, scene =>
+        {
+            DriveLevelScene.Build(scene);
+            new SceneObject("Solution").AddComponent<LevelSolution>(s => s.waypoints =
+            [
+                new LevelWaypoint { position = new Vector3(1f, 0f, 3f) },
+                new LevelWaypoint { position = new Vector3(0.2f, 0f, 8f) },
+                new LevelWaypoint { position = new Vector3(1.6f, 0f, 11.8f) },
+                new LevelWaypoint { position = new Vector3(4.5f, 0f, bay.Z) },
+                new LevelWaypoint { position = bay + new Vector3(0.4f, 0f, 0f) },
+            ]);
+        });
+        using var game = new AutopilotGame(3, 3, levels: [CityStreetWithRoute]);
+        var result = Assert.Single(game.Play());
+        Assert.True(result.Won, result.Line);
+    }
+
     [Fact]
     public void LevelWithoutARoute_IsReportedNotWon_AndTheRunGoesOnToTheNextLevel()
     {
