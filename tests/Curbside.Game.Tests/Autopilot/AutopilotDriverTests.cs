@@ -1,11 +1,13 @@
 using System.Numerics;
 using Curbside.Engine.Input;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
 using Curbside.Game.Services;
 using Curbside.Game.Tools.Autopilot;
+using Curbside.Game.Tutorial;
 
 namespace Curbside.Game.Tests.Autopilot;
 
@@ -84,6 +86,59 @@ public class AutopilotDriverTests
         Assert.Equal(2, results.Count);
         Assert.StartsWith("level 1: not won: the revive screen opened (\"Out Of Fuel\")", results[0].Line);
         Assert.True(results[1].Won, results[1].Line);
+    }
+
+    private const string CityStreetWithRoute = "City Street With Route";
+
+    [Fact]
+    public void CityStreetLevel_WithARouteIntoTheSideBay_IsWon()
+    {
+        // Up the street, over to the left lane, then a right turn through the car park's mouth and nose-first in.
+        var bay = DriveLevelScene.BayCenter;
+        LevelScenes.Register(CityStreetWithRoute, scene =>
+        {
+            DriveLevelScene.Build(scene);
+            new SceneObject("Solution").AddComponent<LevelSolution>(s => s.waypoints =
+            [
+                new LevelWaypoint { position = new Vector3(1f, 0f, 3f) },
+                new LevelWaypoint { position = new Vector3(0.2f, 0f, 8f) },
+                new LevelWaypoint { position = new Vector3(1.6f, 0f, 11.8f) },
+                new LevelWaypoint { position = new Vector3(4.5f, 0f, bay.Z) },
+                new LevelWaypoint { position = bay + new Vector3(0.4f, 0f, 0f) },
+            ]);
+        });
+        using var game = new AutopilotGame(3, 3, levels: [CityStreetWithRoute]);
+        var result = Assert.Single(game.Play());
+        Assert.True(result.Won, result.Line);
+    }
+
+    /// <summary>The shunt route with, when asked, the stop that teaches release mode on the way up the street.</summary>
+    private static void BuildReleaseStop(bool withStop)
+    {
+        BuildShunt(null!);
+        if (!withStop) return;
+        var stop = new SceneObject("Release Stop");
+        stop.Transform.Position = new Vector3(0f, 1f, -5f);
+        stop.AddComponent<BoxCollider>(b =>
+        {
+            b.IsTrigger = true;
+            b.Size = new Vector3(8f, 3f, 2f);
+        });
+        stop.AddComponent<TutorialReleaseTrigger>();
+    }
+
+    // In level 2 with the gear button hidden, lifting switches nothing until the stop has frozen the world,
+    // shown its prompt and seen the finger lift.
+    [Theory]
+    [InlineData(true, "level 2: won in ")]
+    [InlineData(false, "level 2: not won: the gear could not be switched to R for waypoint 2")]
+    public void EarlyReleaseModeLevel_NeedsTheReleaseStopBeforeTheCarCanReverse(bool withStop, string expected)
+    {
+        var name = ShuntLevel + (withStop ? " With Stop" : " Without Stop");
+        LevelScenes.Register(name, _ => BuildReleaseStop(withStop));
+        using var game = new AutopilotGame(2, 2, "\"is_gear_button_active\": false", [name]);
+        var result = Assert.Single(game.Play());
+        Assert.StartsWith(expected, result.Line);
     }
 
     [Fact]

@@ -97,6 +97,12 @@ public sealed partial class AutopilotDriver
             _gearSwitches++;
             _lastGear = gear;
         }
+        if (InStage > 2f * DriveTimeout)
+        {
+            // Game time can stand still (a frozen prompt); real time cannot.
+            Fail($"not parked after {InStage:0} s of real time, {Time.Elapsed - _startedAt:0} s of game time");
+            return;
+        }
         if (Time.TimeScale == 0f)
         {
             // A prompt froze the world; it goes on once the finger is off the screen.

@@ -15,8 +15,8 @@ public static class AutopilotRun
     /// <summary>Every remote value at its default except the special-level plan, which is empty.</summary>
     public const string RemoteConfigJson = """{ "special_levels": "" }""";
 
-    /// <summary>Generous frame budget per level: the drive, the screens on both sides, an advert.</summary>
-    public const float SecondsPerLevel = AutopilotDriver.DriveTimeout + 2f * AutopilotDriver.StageTimeout + 30f;
+    /// <summary>Frame budget per level: past every time-out of the driver (the drive in real time, the screens on both sides).</summary>
+    public const float SecondsPerLevel = 3f * AutopilotDriver.DriveTimeout + 2f * AutopilotDriver.StageTimeout;
 
     public static string CreateDataFolder() => Directory.CreateTempSubdirectory("curbside-autopilot-").FullName;
 
