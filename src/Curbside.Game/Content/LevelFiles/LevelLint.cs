@@ -9,7 +9,7 @@ namespace Curbside.Game.Content.LevelFiles;
 
 /// <summary>
 /// Checks a level scene built from its file for the faults a designer can make that reading cannot see:
-/// each problem names the file and the object. Run it on the loaded scene, before its first frame.
+/// each problem names the file and the object. Run it on the scene just loaded from the file.
 /// </summary>
 public static class LevelLint
 {

@@ -22,9 +22,6 @@ public static class LevelSceneBuilder
     public const string ManagerName = "Level Manager";
     public const string CarSelectorName = "CarSelector";
 
-    /// <summary>Puts something else than the car spawner on the start mark (a stand-in car in tests).</summary>
-    public static Action<SceneObject>? CarSetup { get; set; }
-
     public static void Build(LevelFile level)
     {
         Look(level.look ?? new LevelLook());
@@ -41,18 +38,14 @@ public static class LevelSceneBuilder
         var start = level.carStart!;
         var selector = new SceneObject(CarSelectorName, manager.Transform);
         selector.Transform.SetPositionAndRotation(start.position, MathUtil.Euler(0f, start.yaw, 0f));
-        if (CarSetup is { } setup) setup(selector);
-        else
+        // The spawner replaces its first child, the start mark, with the chosen car.
+        new SceneObject("Start Mark", selector.Transform);
+        selector.AddComponent<CarSelector>(s =>
         {
-            // The spawner replaces its first child, the start mark, with the chosen car.
-            new SceneObject("Start Mark", selector.Transform);
-            selector.AddComponent<CarSelector>(s =>
-            {
-                s.targetDetection = start.targetDetection;
-                s.tapCount = start.tapCount;
-                if (start.spawnThisCar is { } car) s.spawnThisCar = CarModels.For(car);
-            });
-        }
+            s.targetDetection = start.targetDetection;
+            s.tapCount = start.tapCount;
+            if (start.spawnThisCar is { } car) s.spawnThisCar = CarModels.For(car);
+        });
         ParkingPlacePrefab.Build(manager.Transform, level.parkingPlace!.position, level.parkingPlace.yaw);
         new SceneObject("Fuel", manager.Transform).AddComponent<PlayerFuelManager>(f =>
         {
