@@ -36,6 +36,8 @@ public static class LoadingScene
             s.compLoadingRate = rate;
             s.compLogo = logo.Transform;
             s.compLoading = fill.Transform;
+            // Levels before 16 may be won reversing into the bay, which the later level numbers refuse.
+            s.loopStartLevel = 16;
         });
     }
 }
