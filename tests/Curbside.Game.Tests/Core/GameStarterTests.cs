@@ -73,7 +73,7 @@ public class GameStarterTests : IDisposable
     {
         var runner = Boot();
         runner.Step();
-        Assert.Equal(1, DataManager.LoopStartLevel);
+        Assert.Equal(16, DataManager.LoopStartLevel); // the loading scene's loop start
         Assert.Equal(0, DataManager.FirstOpen);
         var db = ItemDatabase.Ins();
         Assert.Equal(db.startCar, DataManager.CarIndex);
