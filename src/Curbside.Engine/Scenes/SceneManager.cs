@@ -34,6 +34,9 @@ public static class SceneManager
 
     internal static Scene SceneForNewObjects => _building ?? _active;
 
+    /// <summary>True for the active scene and the persistent one; allocation-free, for per-frame checks.</summary>
+    public static bool IsLoaded(Scene scene) => scene == _active || scene == _persistent;
+
     /// <summary>The active scene, then the persistent one.</summary>
     public static IEnumerable<Scene> LoadedScenes
     {

@@ -7,5 +7,5 @@ internal static class LiveObjects
 {
     /// <summary>True when <paramref name="component"/> exists, is not destroyed and belongs to a loaded scene.</summary>
     public static bool IsLive(Component? component) =>
-        component is { IsDestroyed: false } && SceneManager.LoadedScenes.Contains(component.Object.Scene);
+        component is { IsDestroyed: false } && SceneManager.IsLoaded(component.Object.Scene);
 }
