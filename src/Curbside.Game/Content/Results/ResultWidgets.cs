@@ -3,6 +3,7 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.UI.Framework;
+using Curbside.Game.UI.Widgets;
 
 namespace Curbside.Game.Content.Results;
 
@@ -22,25 +23,13 @@ internal static class ResultWidgets
     public static readonly Color Ink = Color.FromHex("#FFFFFFFF");
     public static readonly Color Muted = Color.FromHex("#A9B8D6FF");
 
-    public static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static RectTransform Rect(string name, Transform parent, Vector2 size, Vector2 position)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.SetAnchors(Middle, Middle);
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return rt;
-    }
+    // The layout primitives are the screens' own; these screens only add their palette and shapes.
+    public static RectTransform Rect(string name, Transform parent, Vector2 size, Vector2 position) =>
+        UiKit.Rect(name, parent, size, position);
 
-    public static Image Box(RectTransform rt, Color color, float radius = 0f, bool raycast = false)
-    {
-        var image = rt.Object.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.RaycastTarget = raycast;
-        return image;
-    }
+    public static Image Box(RectTransform rt, Color color, float radius = 0f, bool raycast = false) =>
+        UiKit.Box(rt, color, radius, raycast);
 
     public static Image Disc(Transform parent, string name, float size, Vector2 position, Color color)
     {
