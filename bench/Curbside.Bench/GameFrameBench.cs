@@ -4,7 +4,10 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 
 namespace Curbside.Bench;
 
@@ -30,7 +33,7 @@ public static class GameFrameBench
             runner.PointerDown(Screen.Width / 2f, Screen.Height * 0.5f);
             runner.Step(60);
 
-            var car = SceneObject.FindAnyObjectByType<Curbside.Game.Car.PlayerController>();
+            var car = SceneObject.FindAnyObjectByType<Curbside.Game.Gameplay.Car.PlayerController>();
             var body = car?.Transform.Find("Body");
             var start = body?.Position ?? default;
             var times = new double[frames];

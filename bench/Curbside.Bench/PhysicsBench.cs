@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
 using Curbside.Engine.Hosting;
-using Curbside.Engine.Physics;
 using Curbside.Engine.Physics.Vehicles;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Jitter2;
 using JBody = Jitter2.Dynamics.RigidBody;
 using RigidBody = Curbside.Engine.Physics.RigidBody;
 

@@ -1,4 +1,3 @@
-using Curbside;
 using Curbside.Demo;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
@@ -6,9 +5,12 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 using Curbside.Game.Tools.Autopilot;
-
+using Curbside;
 CommandLineOptions options;
 try
 {

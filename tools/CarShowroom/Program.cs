@@ -10,13 +10,15 @@ using Curbside.Engine.Raylib;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
-using Curbside.Game.Car;
+using Curbside.Engine.Input;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Content.Levels;
-using Curbside.Engine.Input;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
-
+using Curbside.Game.Panels;
 string mode = args.Length == 2 ? args[1] : "";
 if (args.Length is < 1 or > 2 || mode is not ("" or "all" or "front" or "drive"))
 {

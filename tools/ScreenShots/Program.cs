@@ -6,15 +6,16 @@ using Curbside.Engine.Raylib;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
-using Curbside.Game.Car;
 using Curbside.Game.Content;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
-using Curbside.Game.Tutorial;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Screens;
-using Curbside.Game.UI.Widgets;
-
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Tutorial;
+using Curbside.Game.Panels;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Screens;
 string[] views = ["start", "hud", "release", "tutorial", "lever", "switch", "win", "settings", "countdown", "iris", "street-start", "street-park"];
 if (args.Length != 2 || !views.Contains(args[0]))
 {

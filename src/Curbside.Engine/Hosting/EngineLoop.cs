@@ -1,5 +1,5 @@
-using Curbside.Engine.Input;
 using Curbside.Engine.Audio;
+using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;

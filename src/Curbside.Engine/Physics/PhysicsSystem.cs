@@ -1,10 +1,10 @@
 using System.Numerics;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
-using Jitter2;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Curbside.Engine.Physics;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Collision;
 using Jitter2.LinearMath;
 
 namespace Curbside.Engine.Physics;

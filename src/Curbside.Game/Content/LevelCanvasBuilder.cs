@@ -3,14 +3,15 @@ using Curbside.Engine.Audio;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Car;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
-using Curbside.Game.Tutorial;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Screens;
-using Curbside.Game.UI.Utilities;
-using Curbside.Game.UI.Widgets;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Tutorial;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Content;
 

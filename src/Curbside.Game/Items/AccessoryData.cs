@@ -1,3 +1,5 @@
+using Curbside.Game.Core;
+
 namespace Curbside.Game.Items;
 
 /// <summary>The catalogue record of one accessory.</summary>

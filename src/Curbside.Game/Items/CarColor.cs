@@ -1,3 +1,5 @@
+using Curbside.Game.Core;
+
 namespace Curbside.Game.Items;
 
 /// <summary>Pairs cars with parking places in puzzle levels; indexes a place's colour table.</summary>

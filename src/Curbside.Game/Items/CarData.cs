@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Items;
 

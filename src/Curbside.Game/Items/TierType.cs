@@ -1,3 +1,5 @@
+using Curbside.Game.Core;
+
 namespace Curbside.Game.Items;
 
 /// <summary>The rarity tab under which the garage lists an item.</summary>

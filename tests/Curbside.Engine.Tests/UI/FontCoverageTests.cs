@@ -1,5 +1,5 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using Curbside.Engine.UI;
 
 namespace Curbside.Engine.Tests.UI;

@@ -2,12 +2,15 @@ using System.Numerics;
 using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Tutorial;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using Curbside.Game.Tools.Autopilot;
-using Curbside.Game.Tutorial;
 
 namespace Curbside.Game.Tests.Autopilot;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
-using Curbside.Game.World.Camera;
+using Curbside.Game.Gameplay.World.Camera;
 
 namespace Curbside.Game.Tests.Cameras;
 

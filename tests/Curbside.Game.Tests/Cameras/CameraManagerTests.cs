@@ -4,9 +4,9 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Cameras;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.World.Camera;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.World;
-using Curbside.Game.World.Camera;
 
 namespace Curbside.Game.Tests.Cameras;
 

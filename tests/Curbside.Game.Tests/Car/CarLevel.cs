@@ -3,11 +3,14 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Car;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.UI.Screens;
-using Curbside.Game.UI.Widgets;
 
 namespace Curbside.Game.Tests.Car;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Special;
+using Curbside.Game.Gameplay.Special;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Car;

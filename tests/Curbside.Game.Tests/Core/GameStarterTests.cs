@@ -2,10 +2,12 @@ using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
-using Curbside.Game.Tools;
 
 namespace Curbside.Game.Tests.Core;
 

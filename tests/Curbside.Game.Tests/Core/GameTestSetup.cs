@@ -1,10 +1,12 @@
 using Curbside.Engine.Assets;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Storage;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
-using Curbside.Game.Tools;
 
 namespace Curbside.Game.Tests.Core;
 

@@ -1,9 +1,11 @@
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Tutorial;
-using Curbside.Game.UI.Framework;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Tutorial;
+using Curbside.Game.Panels;
 
 namespace Curbside.Game.Tests.Core;
 

@@ -1,8 +1,10 @@
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
-using Curbside.Game.UI.Framework;
 using static Curbside.Game.Tests.Core.LevelFixture;
 
 namespace Curbside.Game.Tests.Core;

@@ -2,8 +2,10 @@ using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.UI.Framework;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 
 namespace Curbside.Game.Tests.Core;
 

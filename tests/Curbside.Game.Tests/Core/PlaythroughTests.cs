@@ -2,9 +2,11 @@ using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
-using Curbside.Game.UI.Framework;
 
 namespace Curbside.Game.Tests.Core;
 

@@ -1,11 +1,14 @@
 using System.Numerics;
-using Curbside.Engine.Physics;
 using Curbside.Engine.Physics.Vehicles;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Car;
-using Curbside.Game.Car.Damage;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car.Damage;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
 

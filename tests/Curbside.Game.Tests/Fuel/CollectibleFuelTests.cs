@@ -1,9 +1,12 @@
 using System.Numerics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Car.Fuel;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car.Fuel;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Results;
 

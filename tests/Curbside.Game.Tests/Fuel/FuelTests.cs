@@ -1,10 +1,14 @@
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Car.Fuel;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car.Fuel;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.UI.Results;
 
 namespace Curbside.Game.Tests.Fuel;
 

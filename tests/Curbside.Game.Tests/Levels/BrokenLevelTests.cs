@@ -1,8 +1,11 @@
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Levels;

@@ -2,10 +2,12 @@ using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Car;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
-using Curbside.Game.UI.Framework;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 
 namespace Curbside.Game.Tests.Levels;
 

@@ -1,6 +1,6 @@
 using Curbside.Engine.Assets;
 using Curbside.Game.Content.LevelFiles;
-using Curbside.Game.World;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Tests.Levels;
 
@@ -53,7 +53,7 @@ public class LevelFileReaderTests
         { "an unknown piece kind", "\"kind\": \"road\"", "\"kind\": \"fountain\"",
             "line 9, position 14 at $.pieces[0].kind: unknown piece kind \"fountain\"; expected one of road, lot, pavement, paint, kerb, border, cone, parkedCar, building, tree, lampPost" },
         { "a piece without its size", ", \"size\": [8, 40]", "", "line 9, position 5 at $.pieces[0]: expected \"size\" as [width, length], both positive" },
-        { "an unknown camera key", "\"key\": \"GamePlayCamera\"", "\"key\": \"TopCamera\"", "line 6, position 47 at $.cameras[0].key: The JSON value could not be converted to Curbside.Game.World.CameraKey" },
+        { "an unknown camera key", "\"key\": \"GamePlayCamera\"", "\"key\": \"TopCamera\"", "line 6, position 47 at $.cameras[0].key: The JSON value could not be converted to Curbside.Game.Core.CameraKey" },
         { "no gameplay camera", "\"key\": \"GamePlayCamera\"", "\"key\": \"StartCamera\"", "line 5, position 14 at $.cameras: expected a camera with the key \"GamePlayCamera\"" },
         { "a gear that is not a direction", "\"targetDetection\": -1", "\"targetDetection\": 0", "line 3, position 70 at $.carStart.targetDetection: expected 1 (drive) or -1 (reverse)" },
         { "a colour that does not parse", "\"yaw\": -90}", "\"yaw\": -90}, \"look\": {\"skyColor\": \"blue\"}",

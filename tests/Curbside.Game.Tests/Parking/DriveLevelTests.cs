@@ -4,15 +4,16 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Car;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
-using Curbside.Game.Parking;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Parking;
+using Curbside.Game.Gameplay.World.Camera;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.Tools;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.World;
-using Curbside.Game.World.Camera;
 
 namespace Curbside.Game.Tests.Parking;
 

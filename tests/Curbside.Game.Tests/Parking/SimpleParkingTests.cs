@@ -1,9 +1,13 @@
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Car;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
-using Curbside.Game.Parking;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Tests.Parking;
 

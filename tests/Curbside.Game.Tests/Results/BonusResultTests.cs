@@ -1,8 +1,11 @@
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Results;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens.Results;
 
 namespace Curbside.Game.Tests.Results;
 

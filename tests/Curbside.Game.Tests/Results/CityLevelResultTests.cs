@@ -1,15 +1,19 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Car;
-using Curbside.Game.Car.Damage;
-using Curbside.Game.Car.Fuel;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
-using Curbside.Game.Parking;
+using Curbside.Game.Gameplay.Car.Damage;
+using Curbside.Game.Gameplay.Car.Fuel;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Parking;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens.Results;
+using Curbside.Game.Screens;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Results;
 
 namespace Curbside.Game.Tests.Results;
 

@@ -1,9 +1,12 @@
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Results;
-using Curbside.Game.UI.Screens;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens.Results;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Tests.Results;
 

@@ -1,11 +1,13 @@
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.UI.Framework;
 
 namespace Curbside.Game.Tests.Results;
 

@@ -1,6 +1,7 @@
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Results;
 
 namespace Curbside.Game.Tests.Results;
 

@@ -1,4 +1,5 @@
-using Curbside.Game.UI.Results;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Screens.Results;
 
 namespace Curbside.Game.Tests.Results;
 

@@ -1,9 +1,12 @@
 using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens.Results;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Results;
 
 namespace Curbside.Game.Tests.Results;
 

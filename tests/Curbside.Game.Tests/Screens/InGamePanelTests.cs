@@ -1,10 +1,12 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Car;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Screens;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Tests.Screens;
 

@@ -2,11 +2,13 @@ using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Screens;
 
 namespace Curbside.Game.Tests.Screens;
 

@@ -1,8 +1,10 @@
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Screens;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Tests.Screens;
 

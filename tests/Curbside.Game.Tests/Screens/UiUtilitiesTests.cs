@@ -2,10 +2,8 @@ using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Panels;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Utilities;
-using UiUtilities = Curbside.Game.UI.Utilities.UiUtilities;
 
 namespace Curbside.Game.Tests.Screens;
 
@@ -44,7 +42,7 @@ public class UiUtilitiesTests
     [Fact]
     public void IsPointerOverUIElement_OnTheHud_TakesTheGearButtonButNotTheJoystick()
     {
-        var f = new ScreenFixture(configure: () => Game.Core.RemoteManager.SteeringType = Game.Car.SteeringType.Joystick);
+        var f = new ScreenFixture(configure: () => Game.Core.RemoteManager.SteeringType = Game.Core.SteeringType.Joystick);
         f.Runner.StepSeconds(0.4f);
         ScreenFixture.Panels.ClosePanelById(PanelId.Start);
         ScreenFixture.Panels.OpenPanelById(PanelId.InGame);
@@ -135,7 +133,7 @@ public class UiUtilitiesTests
     {
         var (runner, rt) = Element("Counter");
         var text = rt.Object.AddComponent<Text>();
-        Game.UI.Framework.UiUtilities.IncreaseNumber(text, 10, 40, 1f);
+        Game.Panels.UiUtilities.IncreaseNumber(text, 10, 40, 1f);
         Assert.Equal("10", text.Value);
         runner.StepSeconds(0.5f);
         Assert.InRange(int.Parse(text.Value), 11, 39);

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Car;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content;
 using Curbside.Game.Core;
-using Curbside.Game.Tools;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Widgets;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
 
 namespace Curbside.Game.Tests.Screens;
 
@@ -160,7 +161,7 @@ public class WidgetTests
     [Fact]
     public void LevelCanvas_AddsRegisteredHudParts_UnderTheHud()
     {
-        Action<Game.UI.Screens.InGamePanel> gauge = hud => UiKit.Rect("Fuel Gauge", hud.Transform, new Vector2(300f, 40f), Vector2.Zero);
+        Action<Game.Screens.InGamePanel> gauge = hud => UiKit.Rect("Fuel Gauge", hud.Transform, new Vector2(300f, 40f), Vector2.Zero);
         LevelCanvasBuilder.RegisterHudPart(gauge);
         try
         {

@@ -2,10 +2,12 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.Tools;
 
 namespace Curbside.Game.Tests.Services;
 

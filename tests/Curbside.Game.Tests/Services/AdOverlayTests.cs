@@ -2,7 +2,10 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
 

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Tutorial;
+using Curbside.Game.Panels;
 using Curbside.Game.Tests.Core;
 using Curbside.Game.Tests.Screens;
-using Curbside.Game.Tutorial;
-using Curbside.Game.UI.Framework;
 
 namespace Curbside.Game.Tests.Tutorial;
 
@@ -168,7 +171,7 @@ public class TutorialPromptTests
 
     private sealed class SelectionStandIn : Behaviour, ITutorialCarSelection
     {
-        public void SelectCar(Game.Car.PlayerController car, bool byTutorial) => ScreenFixture.Heard.Add($"select {car.Name} {byTutorial}");
+        public void SelectCar(PlayerController car, bool byTutorial) => ScreenFixture.Heard.Add($"select {car.Name} {byTutorial}");
         public void StartSelectingCars() => ScreenFixture.Heard.Add("selecting");
     }
 
@@ -182,7 +185,7 @@ public class TutorialPromptTests
             cam.Transform.Position = new Vector3(0f, 10f, -10f);
             cam.Transform.LookAt(Vector3.Zero);
             var car = new SceneObject("Blue Car");
-            LevelManager.CurController = car.AddComponent<Game.Car.PlayerController>();
+            LevelManager.CurController = car.AddComponent<Game.Gameplay.Car.PlayerController>();
             new SceneObject("Car Selection").AddComponent<SelectionStandIn>();
         });
         try

@@ -3,11 +3,13 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
-using Curbside.Game.Car;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Tutorial;
+using Curbside.Game.Panels;
 using Curbside.Game.Tests.Screens;
-using Curbside.Game.Tutorial;
-using Curbside.Game.UI.Framework;
 
 namespace Curbside.Game.Tests.Tutorial;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.UI;
+using Curbside.Game.Core;
+using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
-using Curbside.Game.Tools;
-using Curbside.Game.UI.Framework;
 
 namespace Curbside.Game.Tests.UI;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.World;
-using Curbside.Game.World.Camera;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.World.Camera;
 
 namespace Curbside.Game.Content.Cameras;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Core;
 using Curbside.Game.Items;
 using static Curbside.Game.Content.Cars.ModelParts;
 

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Curbside.Engine.Mathematics;
-using Curbside.Engine.Physics;
 using Curbside.Engine.Physics.Vehicles;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Car;
-using Curbside.Game.Car.Damage;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car.Damage;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.Special;
 using Curbside.Game.Items;
-using Curbside.Game.Special;
 using static Curbside.Game.Content.Cars.ModelParts;
 
 namespace Curbside.Game.Content.Cars;

@@ -1,5 +1,6 @@
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Core;
 using Curbside.Game.Items;
 
 namespace Curbside.Game.Content.Cars;

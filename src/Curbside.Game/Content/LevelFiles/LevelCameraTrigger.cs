@@ -1,5 +1,5 @@
 using System.Numerics;
-using Curbside.Game.World;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Content.LevelFiles;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Mathematics;
-using Curbside.Game.World;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Content.LevelFiles;
 

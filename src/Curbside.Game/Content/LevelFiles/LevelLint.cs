@@ -1,9 +1,10 @@
 using System.Numerics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Parking;
-using Curbside.Game.World;
-using Curbside.Game.World.Camera;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Parking;
+using Curbside.Game.Gameplay.World.Camera;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Content.LevelFiles;
 

@@ -4,8 +4,9 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Car.Fuel;
-using Curbside.Game.UI.Results;
+using Curbside.Game.Gameplay.Car.Fuel;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Screens.Results;
 using static Curbside.Game.Content.Results.ResultWidgets;
 
 namespace Curbside.Game.Content.Results;

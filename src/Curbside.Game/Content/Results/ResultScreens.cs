@@ -2,10 +2,12 @@ using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Core;
 using Curbside.Game.Items;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Results;
-using Curbside.Game.UI.Screens;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens.Results;
+using Curbside.Game.Screens;
 using static Curbside.Game.Content.Results.ResultWidgets;
 
 namespace Curbside.Game.Content.Results;

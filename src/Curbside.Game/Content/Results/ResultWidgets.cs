@@ -2,8 +2,8 @@ using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Widgets;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
 
 namespace Curbside.Game.Content.Results;
 

@@ -3,13 +3,16 @@ using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.UI;
-using Curbside.Game.Car;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
-using Curbside.Game.Parking;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Results;
-using Curbside.Game.UI.Screens;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Parking;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens.Results;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Tools.Autopilot;
 

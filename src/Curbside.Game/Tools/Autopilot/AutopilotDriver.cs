@@ -4,14 +4,16 @@ using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.UI;
-using Curbside.Game.Car;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
-using Curbside.Game.Parking;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Parking;
+using Curbside.Game.Gameplay.Tutorial;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 using Curbside.Game.Services;
-using Curbside.Game.Tutorial;
-using Curbside.Game.UI.Framework;
-using Curbside.Game.UI.Screens;
 
 namespace Curbside.Game.Tools.Autopilot;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Tools.Autopilot;
 

@@ -1,5 +1,6 @@
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.LevelFiles;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Tools.Autopilot;
 

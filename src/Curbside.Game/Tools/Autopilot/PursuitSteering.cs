@@ -1,5 +1,6 @@
 using System.Numerics;
-using Curbside.Game.Car;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
 
 namespace Curbside.Game.Tools.Autopilot;
 

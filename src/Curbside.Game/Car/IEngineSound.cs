@@ -1,7 +1,0 @@
-namespace Curbside.Game.Car;
-
-/// <summary>The engine sound of the scene, pitched by the player car's horizontal speed.</summary>
-public interface IEngineSound
-{
-    void UpdateEngineSound(float speed);
-}

@@ -1,0 +1,61 @@
+using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Scenes;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
+using Curbside.Game.Services;
+
+namespace Curbside.Game.Content.Boot;
+
+/// <summary>Sets up the game's services, registers the scenes in build order and loads the first one.</summary>
+public static class GameBoot
+{
+    /// <summary>The non-level scene after the loading scene, so that levels start at build number 2.</summary>
+    public const string EmptySceneName = "Empty";
+
+    public static void Start(GameLaunch launch)
+    {
+        var settings = BuildSettings.Ins;
+        if (launch.BuildOverride is not null) settings.buildType = BuildSettings.ParseKind(launch.BuildOverride);
+        Log.Info($"Build: {settings.buildType}");
+        SBSettings.IsSpecialBuild = settings.buildType == BuildType.SpecialBuild;
+
+        AnalyticsService.OpenFiles();
+        AttributionService.OpenFiles();
+        AnalyticsService.EchoToLog = settings.buildType == BuildType.Debug;
+        RemoteConfigService.Instance = launch.RemoteConfigPath is { } path
+            ? RemoteConfigService.FromFile(path, required: true)
+            : RemoteConfigService.FromFile(UserData.PathOf(RemoteConfigService.DefaultFileName), required: false);
+        ADManager.Service = new AdService(AdServiceSettings.Load(UserData.PathOf(AdServiceSettings.FileName)));
+
+        RegisterScenes();
+        SceneManager.LoadSceneImmediate(LoadingScene.Name);
+    }
+
+    /// <summary>
+    /// The loading scene, the empty scene, then every scene of the level lists. A level that cannot be built
+    /// (a broken or missing level file) is logged and left out of its lists, so the next loadable one plays in
+    /// its place.
+    /// </summary>
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+        SceneManager.Register(EmptySceneName, _ => { });
+        var db = LevelDatabase.Ins;
+        var broken = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in db.AllSceneNames())
+        {
+            if (LevelScenes.TryBuilderFor(name) is { } build) SceneManager.Register(name, build);
+            else broken.Add(name);
+        }
+        if (broken.Count == 0) return;
+        foreach (var (listName, list) in new[] { ("level1NameList", db.level1NameList), ("defaultLevelNameList", db.defaultLevelNameList),
+                     ("fakeIONameList", db.fakeIONameList), ("puzzleNameList", db.puzzleNameList) })
+        {
+            bool had = list.Count > 0;
+            list.RemoveAll(broken.Contains);
+            if (had && list.Count == 0)
+                throw new InvalidOperationException($"\"LevelDatabase\": no scene of {listName} can be built ({string.Join(", ", broken.Select(n => $"\"{n}\""))}); see the errors above");
+        }
+    }
+}

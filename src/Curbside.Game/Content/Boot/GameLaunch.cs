@@ -1,0 +1,10 @@
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
+
+namespace Curbside.Game.Content.Boot;
+
+/// <summary>What the executable passes to the game at start-up.</summary>
+/// <param name="BuildOverride">"release", "debug" or "special" from the command line, or null for the build settings.</param>
+/// <param name="RemoteConfigPath">A remote configuration file from the command line, or null for the user data folder's.</param>
+public sealed record GameLaunch(string? BuildOverride, string? RemoteConfigPath);

@@ -1,0 +1,58 @@
+using Curbside.Engine.Assets;
+using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Scenes;
+using Curbside.Game.Content.LevelFiles;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
+
+namespace Curbside.Game.Content.Boot;
+
+/// <summary>
+/// Knows how to build each level scene the level lists name: the levels made in code registered here, and
+/// otherwise the level file of that name under assets/levels.
+/// </summary>
+public static class LevelScenes
+{
+    public const string PlaceholderLevel1 = "Placeholder Level 1";
+    public const string PlaceholderLevel2 = "Placeholder Level 2";
+    public const string PlaceholderBonus = "Placeholder Bonus";
+    public const string PlaceholderPuzzle = "Placeholder Puzzle";
+
+    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal)
+    {
+        [PlaceholderLevel1] = s => PlaceholderLevel.Build(s, "Placeholder Level 1"),
+        [PlaceholderLevel2] = s => PlaceholderLevel.Build(s, "Placeholder Level 2"),
+        [PlaceholderBonus] = s => PlaceholderLevel.Build(s, "Placeholder Bonus", LevelOfferType.FakeIO),
+        [PlaceholderPuzzle] = s => PlaceholderLevel.Build(s, "Placeholder Puzzle", LevelOfferType.Puzzle),
+    };
+
+    public static void Register(string name, Action<Scene> build) => Builders[name] = build;
+
+    /// <summary>The builder of a scene; a level file is read and checked here, so a broken one fails now, not at load.</summary>
+    public static Action<Scene> BuilderFor(string name)
+    {
+        if (Builders.TryGetValue(name, out var build)) return build;
+        if (!LevelFileReader.Exists(name))
+            throw new InvalidOperationException($"\"LevelDatabase\" names the scene \"{name}\", but no level of that name exists (no {LevelFileReader.FileOf(name)})");
+        var file = LevelLibrary.Get(name);
+        return _ => LevelSceneBuilder.Build(file);
+    }
+
+    /// <summary>
+    /// The builder of a scene, or null after logging why the scene cannot be built: the level sequence then
+    /// leaves it out and plays the next loadable level in its place.
+    /// </summary>
+    public static Action<Scene>? TryBuilderFor(string name)
+    {
+        try
+        {
+            return BuilderFor(name);
+        }
+        catch (Exception e) when (e is DataAssetException or InvalidOperationException)
+        {
+            Log.Error($"Level \"{name}\" skipped: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,6 +1,0 @@
-namespace Curbside.Game.Core;
-
-/// <summary>What the executable passes to the game at start-up.</summary>
-/// <param name="BuildOverride">"release", "debug" or "special" from the command line, or null for the build settings.</param>
-/// <param name="RemoteConfigPath">A remote configuration file from the command line, or null for the user data folder's.</param>
-public sealed record GameLaunch(string? BuildOverride, string? RemoteConfigPath);

@@ -1,9 +1,0 @@
-namespace Curbside.Game.Core;
-
-/// <summary>The car sounds that crash damage and the revive screen play.</summary>
-public interface ICarAudio
-{
-    void PlayExplosion();
-
-    void PlayIdleSound();
-}

@@ -1,7 +1,0 @@
-namespace Curbside.Game.Core;
-
-/// <summary>What the level lifecycle needs of the player car spawner: a fresh car after a revive.</summary>
-public interface IPlayerSpawner
-{
-    void ReSpawn();
-}

@@ -1,7 +1,0 @@
-namespace Curbside.Game.Core;
-
-/// <summary>What the level lifecycle needs of a traffic spawner: stopping and resuming it around the revive offer.</summary>
-public interface ITrafficControl
-{
-    void SetSpawn(bool isActive);
-}

@@ -1,0 +1,11 @@
+using Curbside.Game.Gameplay.Car;
+
+namespace Curbside.Game.Core;
+
+/// <summary>Which steering control the in-game screen shows; steering itself always reads the sideways drag.</summary>
+public enum SteeringType
+{
+    None = 0,
+    Joystick = 1,
+    SteeringWheel = 2,
+}

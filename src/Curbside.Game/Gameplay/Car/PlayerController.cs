@@ -1,0 +1,273 @@
+using System.Collections;
+using System.Numerics;
+using Curbside.Engine.Input;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Physics.Vehicles;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Timing;
+using Curbside.Engine.Tweening;
+using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Content.Cars;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Special;
+using Curbside.Game.Items;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
+using Curbside.Game.Services;
+
+namespace Curbside.Game.Gameplay.Car;
+
+/// <summary>
+/// Turns the finger into motion of one drivable car: hold to drive in the current gear, drag to steer,
+/// lift to brake; switches gear by the gear button or, in release mode, by every lift. Sits on the car's
+/// root beside the <see cref="ArcadeCar"/>; a car is created inactive and drives once the level starts.
+/// </summary>
+public sealed class PlayerController : Behaviour, IPlayerCar, ILevelCanControl
+{
+    /// <summary>Identifier of the gear highlight animation.</summary>
+    public const string GearTweenId = "Gear";
+
+    /// <summary>Local height of the gear button in drive and in reverse.</summary>
+    public const float DriveButtonY = 114f;
+    public const float ReverseButtonY = -93f;
+
+    public CarColor color = CarColor.Default;
+
+    /// <summary>Current gear: +1 drive, -1 reverse.</summary>
+    public int direction = 1;
+
+    /// <summary>Steering smoothing rate; also the bending rate of the guide lines.</summary>
+    public float lerpSpeed = 5f;
+
+    public float motorSpeedMultiplier = 0.05f;
+
+    /// <summary>Added while the car is inside a speed-bonus zone.</summary>
+    public float motorSpeedBonus;
+
+    /// <summary>Whether a lift may switch the gear (release mode) and whether the gear button flips it.</summary>
+    public bool canSwitchGear;
+
+    /// <summary>Whether gear switches use up the move budget.</summary>
+    public bool canMoveDecrease;
+
+    /// <summary>Stands in the scene from the start (puzzle level) and dresses itself.</summary>
+    public bool isPuzzleCar;
+
+    private CarPreviewLineManager? _lineManager;
+    private float _curSteerDir;
+    private int _prevDirection;
+    private bool _isActive;
+
+    public PlayerInput? playerInput;
+
+    private RigidBody? _compBody;
+    private ArcadeCar? _carController;
+    private IEngineSound? _engineSound;
+
+    public bool IsActive => _isActive;
+
+    /// <summary>The smoothed steering value the car is given.</summary>
+    public float CurrentSteering => _curSteerDir;
+
+    public ArcadeCar? CarController => _carController;
+
+    public void SetActive(bool active) => _isActive = active;
+
+    public void SetDirection(int dir) => direction = dir;
+
+    public int GetDirection() => direction;
+
+    protected override void Awake() => InitController();
+
+    /// <summary>The creation step; the spawner runs it again for a respawned car that starts at once.</summary>
+    public void InitController()
+    {
+        _lineManager = GetComponentInChildren<CarPreviewLineManager>(true);
+        canMoveDecrease = DataManager.Level >= PlayerSwitchCounter.FirstCountedLevel && !(LevelManager.Ins?.isFakeIOLevel ?? false);
+        canSwitchGear = DataManager.Level <= 2 ? RemoteManager.IsGearButtonActive : true;
+        _carController = GetComponent<ArcadeCar>();
+        _compBody = GetComponentInChildren<RigidBody>(true);
+        if (direction == 0) direction = 1;
+        if (isPuzzleCar) UpdateAcc();
+    }
+
+    protected override void Start() => StartCoroutine(FirstFrame());
+
+    private IEnumerator FirstFrame()
+    {
+        playerInput = GetComponentInParent<PlayerInput>(true);
+        _engineSound = SceneObject.FindAnyObjectByType<IEngineSound>();
+        GetPreviewLineManager()?.OpenPreviewLine(direction == 1, false);
+        if (direction == 1) DGearTween();
+        else RGearTween();
+        yield return new WaitForEndOfFrame();
+    }
+
+    protected override void Update()
+    {
+        if (!_isActive) return;
+        var car = _carController;
+        if (_compBody is not null)
+        {
+            var v = _compBody.Velocity;
+            _engineSound?.UpdateEngineSound(new Vector3(v.X, 0f, v.Z).Length());
+        }
+        if (Pointer.IsDown)
+        {
+            float target = playerInput?.curDir ?? 0f;
+            _curSteerDir += (target - _curSteerDir) * MathUtil.Clamp01(lerpSpeed * Time.DeltaTime * 4f);
+            if (car is not null)
+            {
+                car.HandBrake = false;
+                car.SteeringInput = _curSteerDir;
+                car.MotorInput = (motorSpeedMultiplier + motorSpeedBonus) * direction;
+            }
+        }
+        else if (Pointer.WentUp)
+        {
+            // The motor and steering inputs keep their last values; the hand brake holds the car.
+            _curSteerDir = 0f;
+            if (car is not null) car.HandBrake = true;
+            if (!RemoteManager.IsGearButtonActive && canSwitchGear)
+            {
+                if (canMoveDecrease) PlayerSwitchCounter.Ins?.decreaseTapCount();
+                direction = -direction;
+                GetPreviewLineManager()?.OpenPreviewLine(direction == 1, false);
+            }
+        }
+        UpdatePreviewLinesDirection();
+    }
+
+    /// <summary>The per-frame guide-line step; a change of gear since the last one counts and plays the gear highlight.</summary>
+    public void UpdatePreviewLinesDirection()
+    {
+        if (direction != _prevDirection)
+        {
+            AnalyticsEventController.SwitchGearCount += 1;
+            if (direction == 1) DGearTween();
+            else RGearTween();
+        }
+        GetPreviewLineManager()?.UpdateLine(_curSteerDir, lerpSpeed);
+        _prevDirection = direction;
+    }
+
+    /// <summary>Hands control to this car.</summary>
+    public void StartInputs()
+    {
+        _isActive = true;
+        Enabled = true;
+        if (_carController is not null) _carController.HandBrake = false;
+    }
+
+    /// <summary>Takes control away until <see cref="StartInputs"/>; <paramref name="forceStop"/> also cuts the speed to a third.</summary>
+    public void ResetAndDisableInputs(bool forceStop)
+    {
+        GetPreviewLineManager()?.CloseAll();
+        if (_carController is not null)
+        {
+            _carController.SteeringInput = 0f;
+            _carController.HandBrake = true;
+        }
+        Enabled = false;
+        if (forceStop && (_carController?.BodyRigidBody ?? _compBody) is { } body) body.Velocity /= 3f;
+    }
+
+    /// <summary>The gear button's action.</summary>
+    public void ChangeGear()
+    {
+        if (canSwitchGear) direction = -direction;
+        // A counted press uses a move even when the gear may not change yet.
+        if (canMoveDecrease) PlayerSwitchCounter.Ins?.decreaseTapCount();
+        GetPreviewLineManager()?.OpenPreviewLine(direction == 1, false);
+        UpdateUI();
+    }
+
+    /// <summary>Moves the gear button to the current gear and fades its two labels.</summary>
+    public void UpdateUI()
+    {
+        var button = Panel?.compGearButton;
+        if (button is null || button.IsDestroyed) return;
+        Tweens.Kill(button);
+        bool drive = direction == 1;
+        button.Transform.LocalMoveYTo(drive ? DriveButtonY : ReverseButtonY, 0.5f).SetId(button);
+        var t = button.Transform;
+        var driveLabel = t.ChildCount > 0 ? t.GetChild(0).Object.GetComponent<Text>() : null;
+        var reverseLabel = t.ChildCount > 1 ? t.GetChild(1).Object.GetComponent<Text>() : null;
+        driveLabel?.FadeTo(drive ? 1f : 0f, 0.3f);
+        reverseLabel?.FadeTo(drive ? 0f : 1f, 0.3f);
+    }
+
+    /// <summary>Highlights the D gear on the in-game screen.</summary>
+    public static void DGearTween() => GearTween(true);
+
+    /// <summary>Highlights the R gear on the in-game screen.</summary>
+    public static void RGearTween() => GearTween(false);
+
+    private static void GearTween(bool drive)
+    {
+        var panel = Panel;
+        if (panel is null) return;
+        var dim = panel.compDGearImg is { } d ? Color.Lerp(d.Color, Color.Black, 0.2f).WithAlpha(d.Color.A) : Color.Gray;
+        Tweens.Kill(GearTweenId);
+        var (onImg, onText, offImg, offText) = drive
+            ? (panel.compDGearImg, panel.compDGearText, panel.compRGearImg, panel.compRGearText)
+            : (panel.compRGearImg, panel.compRGearText, panel.compDGearImg, panel.compDGearText);
+        const float Step = 0.05f;
+        var seq = Tweens.Sequence();
+        var onParent = onImg?.Transform.Parent;
+        var offParent = offImg?.Transform.Parent;
+        if (onParent is not null) seq.Insert(0f, onParent.ScaleTo(1.5f, Step)).Insert(Step, onParent.ScaleTo(1f, Step));
+        if (onImg is not null) seq.Insert(0f, onImg.ColorTo(Color.White, Step));
+        if (onText is not null) seq.Insert(0f, onText.FadeTo(1f, Step));
+        if (offParent is not null) seq.Insert(0f, offParent.ScaleTo(0.7f, Step));
+        if (offImg is not null) seq.Insert(0f, offImg.ColorTo(dim, Step));
+        if (offText is not null) seq.Insert(0f, offText.FadeTo(0.4f, Step));
+        // Unscaled: the release-mode tutorial freezes the game while the gear is shown.
+        seq.SetId(GearTweenId).SetUnscaled();
+    }
+
+    private static InGamePanel? Panel => SceneObject.FindAnyObjectByType<InGamePanel>(true);
+
+    /// <summary>Shows the stored accessory and puts the stored environment on the guide lines.</summary>
+    public void UpdateAcc() => UpdateAcc(DataManager.AcIndex, DataManager.EnvIndex);
+
+    public void UpdateAcc(AccessoryId accessoryId, EnvironmentId environmentId)
+    {
+        var accessories = GetComponentsInChildren<CarAccessory>(true);
+        foreach (var a in accessories) a.Object.SetActive(false);
+        if (accessoryId != AccessoryId.None) accessories.Single(a => a.accessoryId == accessoryId).Object.SetActive(true);
+        var texture = GuideLineTextures.ForName(ItemDatabase.Ins().GetEnv(environmentId).texture);
+        GetPreviewLineManager()?.UpdateTexture(texture);
+    }
+
+    /// <summary>The garage shows the front lines bent toward full lock.</summary>
+    public void GarageDisplay()
+    {
+        var lines = GetPreviewLineManager();
+        lines?.OpenPreviewLine(true, true);
+        lines?.UpdateLine(1f, 99f);
+    }
+
+    public void GarageHide() => GetPreviewLineManager()?.CloseAll();
+
+    public CarPreviewLineManager? GetPreviewLineManager()
+    {
+        if (_lineManager is null || _lineManager.IsDestroyed) _lineManager = GetComponentInChildren<CarPreviewLineManager>(true);
+        return _lineManager;
+    }
+
+    public void OnPlayerStart()
+    {
+        // Puzzle cars wait to be selected.
+        if (color != CarColor.Default) return;
+        _isActive = true;
+        CarCamera.OpenGameplay();
+    }
+
+    public void OnPlayerWin() => ResetAndDisableInputs(false);
+
+    public void OnPlayerLose() => ResetAndDisableInputs(false);
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Curbside.Engine.Input;
+using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
+
+namespace Curbside.Game.Gameplay.Car;
+
+/// <summary>
+/// Reads steering from one finger dragging sideways from where it went down: a small dead zone, then the
+/// distance scaled so that <c>SteeringScreenRate</c> of half the screen width gives full lock. The reference
+/// stays at the touch-down point, so dragging back toward it straightens the wheels.
+/// </summary>
+public sealed class PlayerInput : Behaviour
+{
+    /// <summary>Dead zone as a fraction of the screen width.</summary>
+    public const float DeadRangeRate = 0.015f;
+
+    // Taken when the object is made: the remote values are loaded before any level scene is built.
+    private readonly float _maxRangeRate = RemoteManager.SteeringScreenRate;
+
+    private Vector3 _prevPos;
+
+    /// <summary>Current steering value, -1 (full left) … +1 (full right).</summary>
+    public float curDir;
+
+    protected override void Update()
+    {
+        if (Pointer.WentDown)
+        {
+            _prevPos = new Vector3(Pointer.Position, 0f);
+            return;
+        }
+        if (Pointer.IsDown) curDir = Scale(Pointer.Position.X - _prevPos.X);
+    }
+
+    /// <summary>The same scaling measured from the screen's horizontal centre instead of the touch-down point.</summary>
+    public float GetInput() => Scale(Pointer.Position.X - 0.5f * Screen.Width);
+
+    private float Scale(float dx)
+    {
+        float width = Screen.Width;
+        float dead = DeadRangeRate * width;
+        if (MathF.Abs(dx) < dead) return 0f;
+        return Math.Clamp((dx - dead * MathF.Sign(dx)) / (_maxRangeRate * width * 0.5f), -1f, 1f);
+    }
+}

@@ -1,0 +1,48 @@
+using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Services;
+
+namespace Curbside.Game.Gameplay.Car;
+
+/// <summary>The move budget: gear switches left in this level. From level 31 on, one switch too many fails the level.</summary>
+public sealed class PlayerSwitchCounter : Behaviour
+{
+    /// <summary>The first level whose gear switches are counted.</summary>
+    public const int FirstCountedLevel = 31;
+
+    private static PlayerSwitchCounter? _ins;
+
+    /// <summary>Moves left; the car spawner overwrites it with the level's budget.</summary>
+    public int tapCount = 15;
+
+    private MoveCounterBook? _compPageTurner;
+
+    public static PlayerSwitchCounter? Ins
+    {
+        get
+        {
+            if (LiveObjects.IsLive(_ins)) return _ins!;
+            return _ins = SceneObject.FindAnyObjectByType<PlayerSwitchCounter>();
+        }
+    }
+
+    protected override void Start() => _compPageTurner = SceneObject.FindAnyObjectByType<MoveCounterBook>();
+
+    public void decreaseTapCount()
+    {
+        if (DataManager.Level < FirstCountedLevel) return;
+        tapCount -= 1;
+        if (tapCount < 0)
+        {
+            tapCount = 0;
+            Haptics.StopContinuous();
+            LevelManager.Ins?.OnLose();
+            return;
+        }
+        (_compPageTurner ?? SceneObject.FindAnyObjectByType<MoveCounterBook>())?.TurnRightPage();
+    }
+}

@@ -1,0 +1,13 @@
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Panels;
+
+namespace Curbside.Game.Gameplay.LevelFlow;
+
+/// <summary>The sounds the level lifecycle plays and stops.</summary>
+public interface ILevelAudio
+{
+    void PlayWinSound();
+
+    void StopIdleSound();
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Timing;
+using Curbside.Engine.Tweening;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Panels;
+using Curbside.Game.Services;
+
+namespace Curbside.Game.Gameplay.LevelFlow;
+
+/// <summary>
+/// The stand-in levels' special-level offer: at a planned level the offer panel opens instead of the start
+/// screen; accepting locks the offer and loads the special scene, declining starts the ordinary level.
+/// </summary>
+public sealed class PlaceholderOffer : Behaviour
+{
+    private bool _busy;
+
+    protected override void Start() => StartCoroutine(Offer());
+
+    private IEnumerator Offer()
+    {
+        yield return new WaitForSeconds(0.1f);
+        if (RemoteManager.LevelSpecialIndex() == LevelOfferType.Default || LevelManager.Ins is not { isFakeIOLevel: false }
+            || !DataManager.CanShowBonusLevel())
+        {
+            Enabled = false;
+            yield break;
+        }
+        SimpleCanvasManager.Ins?.OpenPanelById(PanelId.SpecialLevel);
+    }
+
+    public void Accept()
+    {
+        if (_busy) return;
+        if (!RemoteManager.IsSpecialLevelRewarded)
+        {
+            _busy = true;
+            OpenSpecialLevel();
+            return;
+        }
+        var ads = ADManager.Instance;
+        if (!ads.CanShowReward()) return;
+        _busy = true;
+        ads.ShowRewardAds(OpenSpecialLevel, () => _busy = false, () => _busy = false);
+    }
+
+    public void Decline()
+    {
+        if (_busy) return;
+        SimpleCanvasManager.Ins?.CloseAllPanels(false);
+        LevelManager.Ins?.OnStart();
+    }
+
+    private static void OpenSpecialLevel()
+    {
+        DataManager.LockBonusLevel();
+        var kind = RemoteManager.LevelSpecialIndex();
+        Tweens.KillAll();
+        switch (kind)
+        {
+            case LevelOfferType.Default:
+                break;
+            case LevelOfferType.FakeIO:
+                SceneManager.LoadScene(LevelDatabase.CurrentFakeIOLevel);
+                break;
+            case LevelOfferType.Puzzle:
+                SceneManager.LoadScene(LevelDatabase.CurrentPuzzleLevel);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
+        }
+    }
+}

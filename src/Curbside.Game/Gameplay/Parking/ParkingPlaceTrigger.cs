@@ -1,0 +1,71 @@
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
+
+namespace Curbside.Game.Gameplay.Parking;
+
+/// <summary>
+/// One small trigger volume of a parking place: an inner one must touch the car, a border one
+/// (<see cref="outsideTrigger"/>) must be free. A border trigger may light its marker while the player's car touches it.
+/// </summary>
+public sealed class ParkingPlaceTrigger : Behaviour
+{
+    public bool outsideTrigger;
+
+    public ParkingPlace? _parkingPlace;
+    public bool _overlappedWithPlayer;
+    public bool _overlappedWithAI;
+
+    /// <summary>The border marker: the first sprite among the trigger's descendants.</summary>
+    public SpriteRenderer? _compSprite;
+
+    // A car made of several collision shapes overlaps while any of them does.
+    private readonly HashSet<Collider> _player = new();
+    private readonly HashSet<Collider> _ai = new();
+    private bool _sensorClosed;
+
+    protected override void Start()
+    {
+        _parkingPlace = GetComponentInParent<ParkingPlace>(true);
+        _compSprite = GetComponentInChildren<SpriteRenderer>(true);
+    }
+
+    public bool IsOverlappingWithPlayer() => _overlappedWithPlayer;
+
+    public bool IsOverlappingWithAI() => _overlappedWithAI;
+
+    /// <summary>Hides the border marker for good.</summary>
+    public void CloseSensor()
+    {
+        _sensorClosed = true;
+        _compSprite?.Object.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Track(other, true);
+
+    protected override void OnTriggerExit(Collider other) => Track(other, false);
+
+    private void Track(Collider other, bool entered)
+    {
+        bool player = other.CompareTag(ParkingPlace.PlayerTag);
+        if (!player && !other.CompareTag(ParkingPlace.AITag)) return;
+        if (!ParkingPlace.MatchesColour(other, _parkingPlace)) return;
+        var set = player ? _player : _ai;
+        if (entered) set.Add(other);
+        else set.Remove(other);
+        if (!player)
+        {
+            _overlappedWithAI = _ai.Count > 0;
+            return;
+        }
+        _overlappedWithPlayer = _player.Count > 0;
+        if (outsideTrigger && RemoteManager.IsParkSensorActive && !_sensorClosed)
+            _compSprite?.Object.SetActive(_overlappedWithPlayer);
+    }
+}

@@ -1,0 +1,139 @@
+using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
+using RealCamera = Curbside.Engine.Rendering.Camera;
+
+namespace Curbside.Game.Gameplay.World.Camera;
+
+/// <summary>
+/// Knows every camera set-up of the scene and makes one live by key or by object: the live set-up has priority
+/// 10, the one it replaced 0, and the real camera blends to the highest. Shakes the live view and points the
+/// gameplay view at the player's car.
+/// </summary>
+public sealed class CameraManager : Behaviour, ICameraTargets
+{
+    public const int LivePriority = 10;
+
+    private static CameraManager? _ins;
+    private bool _registered;
+
+    /// <summary>The real camera, among this object's children.</summary>
+    public RealCamera? mainCamera;
+
+    /// <summary>The set-up that is live now.</summary>
+    public CameraObject? activeCamera;
+
+    public List<CameraObject> _camDataList = new();
+
+    /// <summary>The scene's manager; registration runs on first use if the manager has not been created yet.</summary>
+    public static CameraManager? Ins
+    {
+        get
+        {
+            if (!LiveObjects.IsLive(_ins)) _ins = SceneObject.FindAnyObjectByType<CameraManager>();
+            _ins?.Register();
+            return _ins;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _ins = this;
+        Register();
+    }
+
+    // Car spawning may ask for a set-up before this object's own creation step has run.
+    private void Register()
+    {
+        if (_registered) return;
+        _registered = true;
+        mainCamera = GetComponentInChildren<RealCamera>(true);
+        var found = SceneObject.FindObjectsByType<CameraObject>();
+        if (found.Length == 0)
+        {
+            Log.Error("There is no CameraObject in Scene");
+            return;
+        }
+        foreach (var cam in found)
+        {
+            cam.BuildCamera();
+            _camDataList.Add(cam);
+        }
+        // Ties go to the later set-up.
+        foreach (var cam in _camDataList)
+            if (activeCamera is null || cam.Priority >= activeCamera.Priority) activeCamera = cam;
+    }
+
+    public CameraObject? FindCam(CameraKey cameraKey)
+    {
+        foreach (var cam in _camDataList)
+            if (cam.cameraKey == cameraKey) return cam;
+        return null;
+    }
+
+    public void OpenCamera(CameraKey cameraKey)
+    {
+        var next = FindCam(cameraKey);
+        if (next is null)
+        {
+            Log.Warning("There is no camera key attached. " + cameraKey);
+            return;
+        }
+        if (activeCamera is not null && activeCamera.cameraKey == cameraKey) return;
+        MakeLive(next);
+    }
+
+    public void OpenCamera(int cameraId)
+    {
+        var next = _camDataList.Find(c => c.CamId == cameraId);
+        if (next is null)
+        {
+            Log.Warning("There is no camera key attached. " + cameraId);
+            return;
+        }
+        if (activeCamera is not null && activeCamera.CamId == cameraId) return;
+        MakeLive(next);
+    }
+
+    public void OpenCamera(CameraObject cameraObject) => OpenCamera(cameraObject.CamId);
+
+    private void MakeLive(CameraObject next)
+    {
+        if (activeCamera is not null) activeCamera.Priority = 0;
+        activeCamera = next;
+        next.Priority = LivePriority;
+    }
+
+    /// <summary>Shakes the live view, and stops whatever is live <paramref name="duration"/> seconds of game time later.</summary>
+    public void ShakeWithDuration(float amplitudeGain, float duration)
+    {
+        // Each call schedules its own stop; an earlier one is not cancelled.
+        Tweens.DelayedCall(duration, StopShake);
+        StartShake(amplitudeGain);
+    }
+
+    public void StartShake(float amplitudeGain) => activeCamera?.StartShaking(amplitudeGain);
+
+    public void StopShake() => activeCamera?.StopShaking();
+
+    /// <summary>The gameplay view follows and looks at <paramref name="transformToFollow"/>.</summary>
+    public void FollowTransform(Transform transformToFollow)
+    {
+        var cam = FindCam(CameraKey.GamePlayCamera);
+        if (cam?.virtualCamera is not { } v) return;
+        v.Follow = transformToFollow;
+        v.LookAt = transformToFollow;
+    }
+
+    /// <summary>The live view stops chasing anything (the car fell into a dead zone).</summary>
+    public void ClearActiveTargets()
+    {
+        if (activeCamera?.virtualCamera is not { } v) return;
+        v.Follow = null;
+        v.LookAt = null;
+    }
+}

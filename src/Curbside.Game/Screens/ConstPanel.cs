@@ -1,0 +1,99 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Engine.Randomness;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels;
+using Curbside.Game.Services;
+
+namespace Curbside.Game.Screens;
+
+/// <summary>
+/// The coin counter that stays up for the whole level: shows the balance, flashes and squashes its icon on a
+/// pick-up, and plays the reward screens' coin flight into the counter.
+/// </summary>
+public sealed class ConstPanel : PanelBase
+{
+    public const int FlightCoins = 15;
+    public const float CountUpSeconds = 2.3f;
+    public const float FinishSeconds = 2f;
+
+    public Text? compCoinProGui;
+    public Image? compDollar;
+    public SceneObject? prefDollar;
+
+    protected override void Start()
+    {
+        base.Start();
+        UpdateCoin();
+    }
+
+    public void UpdateCoin()
+    {
+        if (compCoinProGui is not null) compCoinProGui.Value = DataManager.Coin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A coin picked up while driving: two coins and a pulse of the icon.</summary>
+    public void CollectCoin()
+    {
+        Tweens.Kill("Collect");
+        if (compDollar is not null)
+        {
+            compDollar.Transform.Parent?.PunchScale(new Vector3(-0.35f, 0.5f, 0f), 1f, 10, 1f);
+            Tweens.Sequence().SetId("Collect")
+                .Append(compDollar.FadeTo(1f, 0.15f))
+                .Append(compDollar.FadeTo(0f, 0.15f));
+        }
+        DataManager.Coin += 2;
+        UpdateCoin();
+    }
+
+    /// <summary>
+    /// The reward flight: the number counts up from <paramref name="startCoin"/> to the balance over 2.3 s while
+    /// fifteen coins burst from <paramref name="startPosition"/> and fly into the counter; <paramref name="finishEvent"/> runs after 2 s.
+    /// </summary>
+    public void CollectCoin(Vector3 startPosition, int startCoin, Action finishEvent)
+    {
+        UpdateCoinText(CountUpSeconds, startCoin, DataManager.Coin);
+        var counter = compCoinProGui ?? throw new InvalidOperationException($"Panel '{Name}' has no coin text");
+        var parent = counter.Transform.Parent ?? Transform;
+        if (prefDollar is not null)
+        {
+            for (int i = 0; i < FlightCoins; i++)
+            {
+                var offset = InsideUnitCircle() * 70f;
+                var coin = SceneObject.Instantiate(prefDollar, startPosition, Quaternion.Identity, parent);
+                coin.SetActive(true);
+                float d = Rand.Range(0f, 0.5f);
+                var t = coin.Transform;
+                Tweens.Sequence()
+                    .Append(t.MoveTo(startPosition + new Vector3(offset, 0f), d))
+                    .Join(t.ScaleTo(1f, d))
+                    .Append(t.MoveTo(counter.Transform.Position, 0.6f).SetEase(Ease.InCubic))
+                    .Append(t.ScaleTo(0f, 0.2f))
+                    .OnComplete(() =>
+                    {
+                        Haptics.LightImpact();
+                        SceneObject.Destroy(coin);
+                    });
+            }
+        }
+        Tweens.Sequence().AppendInterval(FinishSeconds).AppendCallback(finishEvent);
+    }
+
+    public void UpdateCoinText(float duration, int startCoin, int targetCoin)
+    {
+        if (compCoinProGui is not null) UiUtilities.IncreaseNumber(compCoinProGui, startCoin, targetCoin, duration);
+    }
+
+    private static Vector2 InsideUnitCircle()
+    {
+        float a = Rand.Range(0f, MathF.Tau);
+        float r = MathF.Sqrt(Rand.Range(0f, 1f));
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+    }
+}

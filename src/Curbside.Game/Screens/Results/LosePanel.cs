@@ -1,0 +1,21 @@
+using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+
+namespace Curbside.Game.Screens.Results;
+
+/// <summary>The lose screen: one restart button that works once.</summary>
+public sealed class LosePanel : PanelBase
+{
+    public Button? compRestartBtn;
+
+    public void BTN_Restart()
+    {
+        if (compRestartBtn is { Interactable: false }) return;
+        if (compRestartBtn is not null) compRestartBtn.Interactable = false;
+        LevelManager.OnRestartLevel();
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Engine.UI;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Services;
+
+namespace Curbside.Game.Screens.Results;
+
+/// <summary>
+/// The multiplier wheel: this object is the needle, swinging over a dial of x2, x3, x5, x3, x2. While it runs
+/// it shows the level's coins and the coins times the sector under the needle, with a tick on every change.
+/// </summary>
+public sealed class UICoinMultiply : Behaviour
+{
+    /// <summary>The needle swings this many degrees either side of upright.</summary>
+    public float swingAngle = 80f;
+
+    /// <summary>Seconds for one sweep from one side to the other.</summary>
+    public float swingSeconds = 0.9f;
+
+    public Text? coinCount;
+    public Text? curCoinCount;
+    public int curCoin;
+    public bool isActive;
+
+    private Tween? _swing;
+
+    protected override void Start()
+    {
+        Transform.LocalEulerAngles = new Vector3(0f, 0f, swingAngle);
+        _swing = Tweens.Float(swingAngle, -swingAngle, swingSeconds, z => Transform.LocalEulerAngles = new Vector3(0f, 0f, z))
+            .SetEase(Ease.InOutQuad)
+            .SetLoops(-1, LoopType.Yoyo)
+            .SetTarget(this);
+    }
+
+    protected override void Update()
+    {
+        if (isActive) RotateWheel();
+    }
+
+    public void PauseSwing() => _swing?.Pause();
+
+    public void ResumeSwing() => _swing?.Play();
+
+    /// <summary>The needle's angle about the screen axis, 0 to 360 degrees.</summary>
+    public float NeedleAngle
+    {
+        get
+        {
+            float z = Transform.LocalEulerAngles.Z % 360f;
+            return z < 0f ? z + 360f : z;
+        }
+    }
+
+    public void RotateWheel()
+    {
+        int baseCoins = StatusPanelUI.Ins?.GetCoin ?? 0;
+        if (curCoinCount is not null) curCoinCount.Value = "+" + baseCoins;
+        if (Multiplier(NeedleAngle) is not int multiplier)
+        {
+            if (coinCount is not null) coinCount.Value = curCoin.ToString();
+            return;
+        }
+        CanHaptic(baseCoins * multiplier, curCoin);
+        curCoin = baseCoins * multiplier;
+        if (coinCount is not null) coinCount.Value = curCoin.ToString();
+    }
+
+    /// <summary>The multiplier of the sector at needle angle <paramref name="z"/>, or null between sectors (the amount stays).</summary>
+    public static int? Multiplier(float z)
+    {
+        if (z > 65f && z < 100f) return 2;
+        if (z > 20f && z < 65f) return 3;
+        if (z < 22f || z > 340f) return 5;
+        if (z > 295f && z < 340f) return 3;
+        if (z > 260f && z < 295f) return 2;
+        return null;
+    }
+
+    public static void CanHaptic(int a, int b)
+    {
+        if (a != b) Haptics.LightImpact();
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Services;
+
+namespace Curbside.Game.Screens.Results;
+
+/// <summary>
+/// The result of a won bonus race: the race time, a base of 150 coins under the multiplier wheel, and after
+/// 5 s a plain button that takes the base without an advert.
+/// </summary>
+public sealed class UIFakeIOPanel : PanelBase
+{
+    public const int BonusCoins = 150;
+    public const float GetOnlyDelay = 5f;
+
+    public Text? compDurationText;
+    public Transform? compGetOnly;
+    public bool _isCoinBusy;
+    public Transform? _coinRewardedBt;
+    public Transform? _coinContinueBtn;
+
+    private UICoinMultiply? Wheel => GetComponentInChildren<UICoinMultiply>(true);
+
+    protected override void Start()
+    {
+        base.Start();
+        GetComponentInChildren<UiBurst>(true)?.Play();
+        _coinRewardedBt = Transform.Find("CoinRewarded") ?? FindDeep("CoinRewarded");
+        _coinContinueBtn = Transform.Find("CoinContinue") ?? FindDeep("CoinContinue");
+        if (compGetOnly is not null)
+        {
+            var texts = compGetOnly.Object.GetComponentsInChildren<Text>(true);
+            if (texts.Length > 1) texts[1].Value = DataManager.LevelCoin.ToString(CultureInfo.InvariantCulture);
+        }
+        if (_coinRewardedBt is not null) ButtonAnim(_coinRewardedBt);
+    }
+
+    /// <summary>The race time as minutes and seconds; hours are dropped.</summary>
+    public static string Duration(float seconds)
+    {
+        var t = TimeSpan.FromSeconds(seconds);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", t.Minutes, t.Seconds);
+    }
+
+    public static void ButtonAnim(Transform button) =>
+        button.ScaleTo(1.1f, 1.25f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetId(button);
+
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        // Start-up played it while the panel was still hidden; once more for the player to see.
+        GetComponentInChildren<UiBurst>(true)?.Play();
+        if (StatusPanelUI.Ins is { } status) status.GetCoin = BonusCoins;
+        if (Wheel is { } wheel) wheel.isActive = true;
+        if (compDurationText is not null) compDurationText.Value = Duration(LevelManager.Ins?.playTime ?? 0f);
+        var getOnly = compGetOnly;
+        if (getOnly is not null) Tweens.Sequence().AppendInterval(GetOnlyDelay).Append(getOnly.ScaleTo(1f, 0.3f)).SetId(getOnly);
+    }
+
+    public void BTN_CoinContinue()
+    {
+        if (_isCoinBusy) return;
+        _isCoinBusy = true;
+        Transform.Find("Wheel")?.ScaleTo(0f, 0.15f);
+        if (_coinRewardedBt is not null)
+        {
+            Tweens.Kill(_coinRewardedBt);
+            _coinRewardedBt.ScaleTo(0f, 0.15f);
+        }
+        int startCoin = DataManager.Coin;
+        DataManager.Coin += StatusPanelUI.Ins?.GetCoin ?? BonusCoins;
+        if (Wheel is { } wheel) wheel.isActive = false;
+        CoinPayout.Collect(_coinContinueBtn ?? Transform, startCoin);
+    }
+
+    public void BTN_CoinRewarded()
+    {
+        var ads = ADManager.Instance;
+        if (!ads.CanShowReward() || _isCoinBusy) return;
+        _isCoinBusy = true;
+        var wheel = Wheel;
+        wheel?.PauseSwing();
+        if (wheel is not null)
+        {
+            wheel.isActive = false;
+            wheel.RotateWheel();
+        }
+        int stake = wheel?.curCoin ?? BonusCoins;
+        Haptics.LightImpact();
+        AnalyticsService.CustomEvent(AnalyticsEventController.MultiplyAdKey, DataManager.Level);
+        ads.ShowRewardAds(
+            () =>
+            {
+                if (compGetOnly is not null)
+                {
+                    Tweens.Kill(compGetOnly);
+                    compGetOnly.ScaleTo(0f, 0.1f);
+                }
+                int startCoin = DataManager.Coin;
+                DataManager.Coin += stake;
+                if (_coinRewardedBt is not null) Tweens.Kill(_coinRewardedBt);
+                _coinContinueBtn?.ScaleTo(0f, 0.3f);
+                CoinPayout.Collect(_coinRewardedBt ?? Transform, startCoin);
+            },
+            () => WheelAgain("Coin Multiply Button Skipped!"),
+            () => WheelAgain("Coin Multiply Button Failed!"));
+    }
+
+    private void WheelAgain(string message)
+    {
+        Log.Info(message);
+        Wheel?.ResumeSwing();
+        _isCoinBusy = false;
+        if (Wheel is { } wheel) wheel.isActive = true;
+    }
+
+    private Transform? FindDeep(string name)
+    {
+        foreach (var t in Object.GetComponentsInChildren<Transform>(true))
+            if (t.Object.Name == name) return t;
+        return null;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Items;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Services;
+
+namespace Curbside.Game.Screens.Results;
+
+/// <summary>
+/// The second half of the win screen: the prize car's picture fills a step with every won level and every
+/// few levels the car can be kept; then the coin box pays the level's coins, plainly or multiplied by the
+/// wheel after a rewarded advert, and the coins fly into the counter before the next level opens.
+/// </summary>
+public sealed class UIPrizeContainer : Behaviour
+{
+    public static float ContinueBtnDelay = 2f;
+
+    public Text? compPercentText;
+    public Image? compPrizeImage;
+    public Image? compPrizeGhost;
+    public Transform? compPrizeContainer;
+    public Transform? _prizeGet;
+    public Transform? _prizeContinue;
+    public Transform? _prizeRewarded;
+    public Transform? compCoinContainer;
+    public Transform? _coinContinueBtn;
+    public Transform? _coinRewardedBt;
+    public Transform? compGlow;
+    public Transform? compLevelComplete;
+    public float _prizeStartValue;
+    public OpacityGroup? _mask;
+    public Transform? _compImageFill;
+    public bool _isPrizeBusy = true;
+    public bool _isCoinBusy = true;
+
+    private UICoinMultiply? Wheel => compCoinContainer?.Object.GetComponentInChildren<UICoinMultiply>(true);
+
+    /// <summary>The prize picture's fill before the won level's step: (Level - 1) mod S over S.</summary>
+    public static float ProgressBefore(int level, int sequence) => (level - 1) % sequence / (float)sequence;
+
+    /// <summary>The fill after the step; a remainder of 0 is the full picture.</summary>
+    public static float ProgressAfter(int level, int sequence)
+    {
+        int rest = level % sequence;
+        return rest == 0 ? 1f : rest / (float)sequence;
+    }
+
+    public static bool IsRevealed(int level, int sequence) => level % sequence == 0;
+
+    protected override void Start()
+    {
+        _compImageFill = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        _mask = GetComponent<OpacityGroup>();
+        _prizeGet = compPrizeContainer?.Find("PrizeGet");
+        _prizeContinue = compPrizeContainer?.Find("PrizeContinue");
+        _prizeRewarded = compPrizeContainer?.Find("PrizeRewarded");
+        if (RemoteManager.IsProgressionRewarded)
+        {
+            Show(_prizeRewarded, true);
+            Show(_prizeGet, false);
+            Show(_prizeContinue, false);
+        }
+        else
+        {
+            Show(_prizeGet, true);
+            Show(_prizeContinue, false);
+            Show(_prizeRewarded, false);
+        }
+        _coinRewardedBt = compCoinContainer?.Find("CoinRewarded");
+        _coinContinueBtn = compCoinContainer?.Find("CoinContinue");
+        Show(_coinRewardedBt, true);
+        Show(_coinContinueBtn, false);
+        _prizeStartValue = ProgressBefore(DataManager.Level, RemoteManager.RewardedGiftSequence);
+        SetPercentText(_prizeStartValue);
+        if (compPrizeImage is not null) compPrizeImage.FillAmount = _prizeStartValue;
+        var picture = CarPictures.For(PrizeCar());
+        if (compPrizeImage is not null) compPrizeImage.Sprite = picture;
+        if (compPrizeGhost is not null) compPrizeGhost.Sprite = picture;
+    }
+
+    public void OpenPrizeContainer()
+    {
+        var seq = Tweens.Sequence();
+        if (_compImageFill is not null) seq.Append(_compImageFill.ScaleTo(1f, 0.3f));
+        if (_mask is not null) seq.Join(_mask.FadeTo(1f, 0.3f));
+        seq.OnComplete(() => ProgressStep(0.3f));
+    }
+
+    private void ProgressStep(float d)
+    {
+        Haptics.Continuous(0.12f, 0.29f, d + 0.2f);
+        if (_mask is not null)
+        {
+            _mask.Interactable = true;
+            _mask.BlocksPointerInput = true;
+        }
+        int level = DataManager.Level, s = RemoteManager.RewardedGiftSequence;
+        bool revealed = IsRevealed(level, s);
+        var seq = Tweens.Sequence();
+        if (compPrizeImage is not null)
+        {
+            var image = compPrizeImage;
+            seq.Append(Tweens.Float(image.FillAmount, ProgressAfter(level, s), d, v =>
+            {
+                image.FillAmount = v;
+                SetPercentText(v);
+            }).OnComplete(() =>
+            {
+                if (revealed) compPercentText?.Transform.ScaleTo(0f, 0.15f);
+            }));
+        }
+        if (_compImageFill is not null)
+        {
+            seq.Join(_compImageFill.ScaleTo(1.1f, d));
+            seq.Append(_compImageFill.ScaleTo(1f, d * 0.5f));
+        }
+        seq.AppendInterval(0.3f);
+        if (revealed) PrizeReveal(seq);
+        else CoinBox(seq);
+    }
+
+    private void PrizeReveal(Sequence seq)
+    {
+        if (compGlow is not null) seq.Append(compGlow.ScaleTo(1f, 0.3f));
+        if (_compImageFill is not null) seq.Join(_compImageFill.PunchScale(new Vector3(0.1f), 0.3f, 10, 1f));
+        if (compPrizeContainer is not null) seq.Append(compPrizeContainer.ScaleTo(1f, 0.3f));
+        seq.AppendCallback(() => _isPrizeBusy = false);
+        if (!RemoteManager.IsProgressionRewarded) return;
+        seq.AppendInterval(ContinueBtnDelay);
+        seq.AppendCallback(() =>
+        {
+            if (!_isPrizeBusy && _prizeContinue is not null) _prizeContinue.ScaleTo(1f, 0.3f).SetId(_prizeContinue);
+        });
+    }
+
+    private void CoinBox(Sequence seq)
+    {
+        if (compCoinContainer is not null) seq.Append(compCoinContainer.ScaleTo(1f, 0.3f));
+        seq.AppendCallback(() =>
+        {
+            if (Wheel is { } wheel) wheel.isActive = true;
+            _isCoinBusy = false;
+        });
+        seq.AppendInterval(ContinueBtnDelay);
+        seq.AppendCallback(() =>
+        {
+            if (!_isCoinBusy && _coinContinueBtn is not null) _coinContinueBtn.ScaleTo(1f, 0.3f).SetId(_coinContinueBtn);
+        });
+    }
+
+    /// <summary>Keep the prize car for free.</summary>
+    public void BTN_PrizeGet()
+    {
+        if (_isPrizeBusy) return;
+        _isPrizeBusy = true;
+        compPrizeContainer?.ScaleTo(0f, 0.2f);
+        CoinBox(Tweens.Sequence());
+        KeepPrizeCar();
+    }
+
+    /// <summary>Keep the prize car after a rewarded advert: straight on to the next level.</summary>
+    public void BTN_PrizeRewarded()
+    {
+        var ads = ADManager.Instance;
+        if (_isPrizeBusy || !ads.CanShowReward()) return;
+        _isPrizeBusy = true;
+        Haptics.LightImpact();
+        AnalyticsService.CustomEvent(AnalyticsEventController.ProgressCarAdKey, DataManager.Level);
+        ads.ShowRewardAds(
+            () =>
+            {
+                KeepPrizeCar();
+                LevelManager.OnNextLevel();
+            },
+            () =>
+            {
+                _isPrizeBusy = false;
+                Log.Info("Car Keep Button Skipped!");
+            },
+            () =>
+            {
+                _isPrizeBusy = false;
+                Log.Info("Car Keep Button Failed!");
+            });
+    }
+
+    /// <summary>Leave the prize and take the coins.</summary>
+    public void BTN_PrizeContinue()
+    {
+        if (_isPrizeBusy) return;
+        _isPrizeBusy = true;
+        if (_prizeGet is not null)
+        {
+            Tweens.Kill(_prizeGet);
+            _prizeGet.ScaleTo(0f, 0.15f);
+        }
+        _compImageFill?.ScaleTo(0f, 0.2f);
+        compPrizeContainer?.ScaleTo(0f, 0.2f);
+        compLevelComplete?.ScaleTo(1f, 0.2f);
+        CoinBox(Tweens.Sequence());
+    }
+
+    public void BTN_CoinContinue()
+    {
+        if (_isCoinBusy) return;
+        _isCoinBusy = true;
+        compCoinContainer?.Find("Wheel")?.ScaleTo(0f, 0.15f);
+        if (_coinRewardedBt is not null)
+        {
+            Tweens.Kill(_coinRewardedBt);
+            _coinRewardedBt.ScaleTo(0f, 0.15f);
+        }
+        int startCoin = DataManager.Coin;
+        DataManager.Coin += StatusPanelUI.Ins?.GetCoin ?? DataManager.LevelCoin;
+        if (Wheel is { } wheel) wheel.isActive = false;
+        CoinPayout.Collect(_coinContinueBtn ?? Transform, startCoin);
+    }
+
+    public void BTN_CoinRewarded()
+    {
+        var ads = ADManager.Instance;
+        if (_isCoinBusy || !ads.CanShowReward()) return;
+        _isCoinBusy = true;
+        var wheel = Wheel;
+        wheel?.PauseSwing();
+        if (wheel is not null)
+        {
+            wheel.isActive = false;
+            wheel.RotateWheel();
+        }
+        int stake = wheel?.curCoin ?? StatusPanelUI.Ins?.GetCoin ?? DataManager.LevelCoin;
+        Haptics.LightImpact();
+        AnalyticsService.CustomEvent(AnalyticsEventController.MultiplyAdKey, DataManager.Level);
+        ads.ShowRewardAds(
+            () =>
+            {
+                int startCoin = DataManager.Coin;
+                DataManager.Coin += stake;
+                if (_coinRewardedBt is not null) Tweens.Kill(_coinRewardedBt);
+                _coinContinueBtn?.ScaleTo(0f, 0.3f);
+                CoinPayout.Collect(compCoinContainer ?? Transform, startCoin);
+            },
+            () => WheelAgain("Coin Multiply Button Skipped!"),
+            () => WheelAgain("Coin Multiply Button Failed!"));
+    }
+
+    /// <summary>Takes the coin box out of play (the coins are on their way).</summary>
+    public void BTN_CoinGet()
+    {
+        if (!_isCoinBusy) _isCoinBusy = true;
+    }
+
+    /// <summary>The slow pulse of a button that is waiting to be pressed.</summary>
+    public static void ButtonAnim(Transform button) =>
+        button.ScaleTo(1.2f, 1.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetId(button);
+
+    private void WheelAgain(string message)
+    {
+        Log.Info(message);
+        Wheel?.ResumeSwing();
+        _isCoinBusy = false;
+        if (Wheel is { } wheel) wheel.isActive = true;
+    }
+
+    private static void KeepPrizeCar()
+    {
+        var car = PrizeCar();
+        ItemDatabase.UnLockCar(car.carId);
+        DataManager.CarIndex = car.carId;
+    }
+
+    private static CarData PrizeCar() => ItemDatabase.Ins().GetPrizeCar();
+
+    private void SetPercentText(float value)
+    {
+        if (compPercentText is not null) compPercentText.Value = "%" + (int)(value * 100f);
+    }
+
+    private static void Show(Transform? t, bool visible)
+    {
+        if (t is null) return;
+        t.LocalScale = visible ? Vector3.One : Vector3.Zero;
+        if (visible) ButtonAnim(t);
+    }
+}

@@ -1,0 +1,87 @@
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Engine.UI;
+using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Services;
+
+namespace Curbside.Game.Screens.Results;
+
+/// <summary>
+/// The one second chance of a level: a rewarded advert repairs the car or refills the tank; a 5 s countdown
+/// or the give-up button (shown after 3.5 s) fails the level.
+/// </summary>
+public sealed class UIRevivePanel : PanelBase, IRevivePanel
+{
+    public const float Countdown = 5f;
+    public const float GiveUpDelay = 3.5f;
+
+    public Image? fillImage;
+    public Text? compTitle;
+    public Text? compButtonText;
+    public Transform? compGiveUp;
+    public SceneObject? compShadow;
+    public SceneObject? fuelIcon;
+    public SceneObject? repairIcon;
+    public bool _isBusy;
+    public Tween? _fillTween;
+
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        if (compGiveUp is not null) compGiveUp.LocalScale = System.Numerics.Vector3.Zero;
+        if (fillImage is not null) fillImage.FillAmount = 0f;
+        _fillTween = Tweens.Float(0f, 1f, Countdown, v =>
+            {
+                if (fillImage is not null) fillImage.FillAmount = v;
+            })
+            .SetEase(Ease.Linear)
+            .OnComplete(_RestartLevel);
+        var giveUp = compGiveUp;
+        if (giveUp is not null) Tweens.Sequence().AppendInterval(GiveUpDelay).Append(giveUp.ScaleTo(1f, 0.25f));
+    }
+
+    public void UpdateView(bool isRepair)
+    {
+        repairIcon?.SetActive(isRepair);
+        fuelIcon?.SetActive(!isRepair);
+        if (compTitle is not null) compTitle.Value = isRepair ? "Car Is Broken" : "Out Of Fuel";
+        if (compButtonText is not null) compButtonText.Value = isRepair ? "+ Repair Car" : "+ Add Fuel";
+    }
+
+    /// <summary>The advert button.</summary>
+    public void _AddWatch()
+    {
+        var ads = ADManager.Instance;
+        if (!ads.CanShowReward() || _isBusy) return;
+        _isBusy = true;
+        _fillTween?.Pause();
+        ads.ShowRewardAds(
+            () =>
+            {
+                LevelManager.Ins?.OnComeBack();
+                _fillTween?.Kill();
+                SceneObject.FindAnyObjectByType<ICarAudio>()?.PlayIdleSound();
+            },
+            Resume,
+            Resume);
+    }
+
+    /// <summary>The give-up button and the end of the countdown.</summary>
+    public void _RestartLevel()
+    {
+        if (_isBusy) return;
+        _isBusy = true;
+        compShadow?.SetActive(true);
+        LevelManager.Ins?.GiveUp();
+    }
+
+    private void Resume()
+    {
+        _isBusy = false;
+        _fillTween?.Play();
+    }
+}

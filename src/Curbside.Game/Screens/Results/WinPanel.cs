@@ -1,0 +1,26 @@
+using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+
+namespace Curbside.Game.Screens.Results;
+
+/// <summary>The win screen: the star bar first, then the prize picture and the coin box.</summary>
+public sealed class WinPanel : PanelBase
+{
+    public UIProgressContainer? _compUIProgressContainer;
+    public UIPrizeContainer? _compPrizeContainer;
+
+    protected override void Start()
+    {
+        base.Start();
+        _compUIProgressContainer = GetComponentInChildren<UIProgressContainer>(true);
+        _compPrizeContainer = GetComponentInChildren<UIPrizeContainer>(true);
+    }
+
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        var prize = _compPrizeContainer;
+        if (_compUIProgressContainer is null) prize?.OpenPrizeContainer();
+        else _compUIProgressContainer.CollectStars(() => prize?.OpenPrizeContainer());
+    }
+}
