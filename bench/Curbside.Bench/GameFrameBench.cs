@@ -5,9 +5,6 @@ using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content.Boot;
-using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 
 namespace Curbside.Bench;
 

@@ -4,7 +4,6 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Raylib_cs;
 using EngineBlend = Curbside.Engine.Rendering.BlendMode;
-using RL = Raylib_cs.Raylib;
 
 namespace Curbside.Engine.Raylib;
 

@@ -1,5 +1,3 @@
-using Curbside;
-
 namespace Curbside.Game.Tests;
 
 public class CommandLineOptionsTests

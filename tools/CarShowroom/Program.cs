@@ -11,14 +11,10 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Input;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Items;
-using Curbside.Game.Panels;
 string mode = args.Length == 2 ? args[1] : "";
 if (args.Length is < 1 or > 2 || mode is not ("" or "all" or "front" or "drive"))
 {

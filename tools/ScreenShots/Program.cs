@@ -7,7 +7,6 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;

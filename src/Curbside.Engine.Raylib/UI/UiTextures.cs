@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.UI;

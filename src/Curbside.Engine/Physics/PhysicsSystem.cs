@@ -1,8 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
-using Jitter2.Collision.Shapes;
-using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -58,7 +56,7 @@ internal static partial class PhysicsSystem
         WritePoses();
         UpdateTriggers();
         UpdateContacts();
-        DispatchEvents(); 
+        DispatchEvents();
     }
 
     internal static void Reset()

@@ -255,23 +255,23 @@ public sealed class ParticleSystem : Renderer
             case ParticleShape.Point:
                 return (Vector3.Zero, RandomDirection());
             case ParticleShape.Sphere:
-            {
-                var d = RandomDirection();
-                return (d * ShapeRadius * MathF.Cbrt(Next()), d);
-            }
+                {
+                    var d = RandomDirection();
+                    return (d * ShapeRadius * MathF.Cbrt(Next()), d);
+                }
             case ParticleShape.Hemisphere:
-            {
-                var d = RandomDirection();
-                d.Y = MathF.Abs(d.Y);
-                return (d * ShapeRadius * MathF.Cbrt(Next()), d);
-            }
+                {
+                    var d = RandomDirection();
+                    d.Y = MathF.Abs(d.Y);
+                    return (d * ShapeRadius * MathF.Cbrt(Next()), d);
+                }
             case ParticleShape.Cone:
-            {
-                float r = MathF.Sqrt(Next()), a = Next() * MathF.Tau;
-                float x = r * MathF.Cos(a), z = r * MathF.Sin(a);
-                float spread = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * MathUtil.Deg2Rad);
-                return (new Vector3(x * ShapeRadius, 0f, z * ShapeRadius), Vector3.Normalize(new Vector3(x * spread, 1f, z * spread)));
-            }
+                {
+                    float r = MathF.Sqrt(Next()), a = Next() * MathF.Tau;
+                    float x = r * MathF.Cos(a), z = r * MathF.Sin(a);
+                    float spread = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * MathUtil.Deg2Rad);
+                    return (new Vector3(x * ShapeRadius, 0f, z * ShapeRadius), Vector3.Normalize(new Vector3(x * spread, 1f, z * spread)));
+                }
             default:
                 throw new ArgumentOutOfRangeException(nameof(Shape), Shape, null);
         }

@@ -298,17 +298,17 @@ public sealed partial class SceneObject
             case SceneObject or Component:
                 return map.TryGetValue(value, out var m) ? m : value;
             case Array arr:
-            {
-                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(Remap(arr.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(Remap(arr.GetValue(i), map), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType:
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(Remap(item, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list) copy.Add(Remap(item, map));
+                    return copy;
+                }
             default:
                 return value;
         }

@@ -1,5 +1,3 @@
-using Curbside.Game.Items;
-
 namespace Curbside.Game.Core;
 
 /// <summary>Accessory identifiers; <see cref="None"/> means nothing is worn. Saved by number, owned flags keyed by name.</summary>

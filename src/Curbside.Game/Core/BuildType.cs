@@ -1,7 +1,3 @@
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
-
 namespace Curbside.Game.Core;
 
 public enum BuildType

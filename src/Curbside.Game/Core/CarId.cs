@@ -1,5 +1,3 @@
-using Curbside.Game.Items;
-
 namespace Curbside.Game.Core;
 
 /// <summary>Car identifiers. The numbers are saved as the selected car and the names key the owned flags: never change either.</summary>

@@ -1,10 +1,6 @@
 using System.Globalization;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Items;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Core;
 

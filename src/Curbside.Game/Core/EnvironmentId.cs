@@ -1,5 +1,3 @@
-using Curbside.Game.Items;
-
 namespace Curbside.Game.Core;
 
 /// <summary>Environment (guide-line texture) identifiers; every player owns <see cref="Default"/>. Saved by number, owned flags keyed by name.</summary>

@@ -1,7 +1,4 @@
 using Curbside.Engine.Assets;
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Core;
 

@@ -1,9 +1,6 @@
 using System.Text.Json.Nodes;
 using System.Text.Json;
 using Curbside.Engine.Diagnostics;
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Core;
 

@@ -1,10 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Curbside.Engine.Diagnostics;
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Gameplay.Car;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Core;
 

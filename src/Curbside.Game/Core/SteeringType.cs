@@ -1,5 +1,3 @@
-using Curbside.Game.Gameplay.Car;
-
 namespace Curbside.Game.Core;
 
 /// <summary>Which steering control the in-game screen shows; steering itself always reads the sideways drag.</summary>

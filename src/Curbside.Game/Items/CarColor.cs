@@ -1,5 +1,3 @@
-using Curbside.Game.Core;
-
 namespace Curbside.Game.Items;
 
 /// <summary>Pairs cars with parking places in puzzle levels; indexes a place's colour table.</summary>

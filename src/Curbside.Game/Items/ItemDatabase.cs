@@ -1,9 +1,6 @@
 using Curbside.Engine.Assets;
 using Curbside.Engine.Storage;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Items;
 

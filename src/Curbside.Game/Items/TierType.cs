@@ -1,5 +1,3 @@
-using Curbside.Game.Core;
-
 namespace Curbside.Game.Items;
 
 /// <summary>The rarity tab under which the garage lists an item.</summary>

@@ -2,9 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 
 namespace Curbside.Game.Panels;
 

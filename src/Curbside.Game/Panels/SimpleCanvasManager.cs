@@ -1,9 +1,7 @@
 using System.Collections;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Panels;

@@ -4,9 +4,7 @@ using Curbside.Engine.Randomness;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
 

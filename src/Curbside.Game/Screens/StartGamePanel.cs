@@ -1,7 +1,5 @@
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
 

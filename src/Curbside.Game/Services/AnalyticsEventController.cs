@@ -1,9 +1,6 @@
 using System.Globalization;
 using Curbside.Engine.Diagnostics;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Services;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Physics.Vehicles;
-using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Tests.Physics;

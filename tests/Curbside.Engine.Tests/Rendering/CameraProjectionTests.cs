@@ -1,7 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
-using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 

@@ -11,7 +11,7 @@ public class SequenceTests
 
     /// <summary>
     /// Builds a sequence from a script like "A append 0.5; B join 0.25; - interval 0.3" and logs when each named
-    /// tween starts ("A>frame") and completes ("A<frame").
+    /// tween starts ("A&gt;frame") and completes ("A&lt;frame").
     /// Steps: append/join/prepend NAME SECONDS, insert NAME AT SECONDS, interval/prependinterval/delay - SECONDS;
     /// a NAME of the form A+0.2 gives the tween a delay, A*2 two loops.
     /// </summary>

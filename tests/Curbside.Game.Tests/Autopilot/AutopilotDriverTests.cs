@@ -6,9 +6,7 @@ using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Tutorial;
-using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using Curbside.Game.Tools.Autopilot;
 

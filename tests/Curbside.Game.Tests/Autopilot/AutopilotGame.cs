@@ -2,8 +2,6 @@ using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 using Curbside.Game.Tests.Core;
 using Curbside.Game.Tools.Autopilot;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 using Curbside.Game.Tests.Core;
 using Curbside.Game.Tools.Autopilot;
 

@@ -3,14 +3,11 @@ using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Special;
 using Curbside.Game.Items;
-using Curbside.Game.Panels;
 using Curbside.Game.Tests.Core;
 using static Curbside.Game.Tests.Car.CarLevel;
 

@@ -1,12 +1,9 @@
 using System.Numerics;
 using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Items;
-using Curbside.Game.Panels;
 using static Curbside.Game.Tests.Car.CarLevel;
 
 namespace Curbside.Game.Tests.Car;

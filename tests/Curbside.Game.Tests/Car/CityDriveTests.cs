@@ -2,16 +2,13 @@ using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Gameplay.World.Camera;
-using Curbside.Game.Items;
 using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Car;

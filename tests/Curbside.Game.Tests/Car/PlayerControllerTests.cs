@@ -1,10 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Timing;
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using static Curbside.Game.Tests.Car.CarLevel;
 

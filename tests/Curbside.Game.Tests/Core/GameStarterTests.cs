@@ -6,7 +6,6 @@ using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
-using Curbside.Game.Panels;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Tests.Core;

@@ -3,9 +3,7 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
-using Curbside.Game.Panels;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Tests.Core;

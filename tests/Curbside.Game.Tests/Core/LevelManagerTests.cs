@@ -1,6 +1,5 @@
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;

@@ -3,12 +3,10 @@ using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Damage;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
 

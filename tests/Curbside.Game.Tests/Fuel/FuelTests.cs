@@ -1,12 +1,9 @@
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels.Widgets;
-using Curbside.Game.Panels;
-using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
 
@@ -14,7 +11,7 @@ namespace Curbside.Game.Tests.Fuel;
 
 public class FuelTests
 {
-    /// <summary>A level at <paramref name="fuelLevel"/> with the tank under the level manager and a gauge.</summary>
+    /// <summary>A level at a given fuel level with the tank under the level manager and a gauge.</summary>
     private sealed class Tank
     {
         public readonly LevelFixture Level;

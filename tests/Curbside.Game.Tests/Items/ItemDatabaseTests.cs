@@ -1,9 +1,6 @@
 using Curbside.Engine.Storage;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
-using Curbside.Game.Panels;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Items;

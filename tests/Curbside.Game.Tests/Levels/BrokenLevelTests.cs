@@ -5,7 +5,6 @@ using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Levels;

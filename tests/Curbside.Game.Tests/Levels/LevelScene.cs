@@ -1,10 +1,7 @@
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Levels;

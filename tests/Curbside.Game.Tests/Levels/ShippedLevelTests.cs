@@ -1,5 +1,4 @@
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
@@ -7,7 +6,6 @@ using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Gameplay.World.Camera;
 using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Levels;

@@ -4,7 +4,6 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
@@ -12,7 +11,6 @@ using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Gameplay.World.Camera;
 using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Parking;
@@ -36,7 +34,7 @@ public class DriveLevelTests : IDisposable
                 new SceneObject("Start Mark", selector.Transform);
                 selector.AddComponent<CarSelector>();
             }
-            : selector => ForceCar.Build(selector.Transform);
+        : selector => ForceCar.Build(selector.Transform);
         SceneManager.Register(DriveLevelScene.Name, DriveLevelScene.Build);
         runner.LoadScene(DriveLevelScene.Name);
         return runner;

@@ -1,10 +1,6 @@
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
-using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 
 namespace Curbside.Game.Tests.Parking;
 

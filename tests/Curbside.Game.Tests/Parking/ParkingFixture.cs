@@ -5,14 +5,11 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
-using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Parking;

@@ -1,13 +1,9 @@
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
-using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 
 namespace Curbside.Game.Tests.Parking;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Levels;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Damage;
@@ -9,11 +7,8 @@ using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
-using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens.Results;
-using Curbside.Game.Screens;
-using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Results;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
-using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Content.Results;
-using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;

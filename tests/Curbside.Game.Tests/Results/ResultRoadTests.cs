@@ -1,10 +1,8 @@
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
-using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;

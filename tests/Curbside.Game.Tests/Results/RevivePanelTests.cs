@@ -1,4 +1,3 @@
-using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;

@@ -1,4 +1,3 @@
-using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Screens.Results;
 
 namespace Curbside.Game.Tests.Results;

@@ -1,10 +1,8 @@
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
-using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
@@ -21,42 +19,42 @@ public class RewardedButtonTests
         switch (button)
         {
             case "repair":
-            {
-                road.Play();
-                road.Tap(PanelId.InGame, "Wreck Button");
-                var revive = ResultRoad.Panel<UIRevivePanel>();
-                return new Offer(revive._AddWatch, () => ResultRoad.IsOpen(PanelId.InGame) && !ResultRoad.IsOpen(PanelId.RevivePanel), () => revive._isBusy);
-            }
+                {
+                    road.Play();
+                    road.Tap(PanelId.InGame, "Wreck Button");
+                    var revive = ResultRoad.Panel<UIRevivePanel>();
+                    return new Offer(revive._AddWatch, () => ResultRoad.IsOpen(PanelId.InGame) && !ResultRoad.IsOpen(PanelId.RevivePanel), () => revive._isBusy);
+                }
             case "fuel upgrade":
-            {
-                var upgrade = new SceneObject("Fuel Upgrade").AddComponent<FuelIncremental>();
-                road.Runner.Step();
-                return new Offer(upgrade.OnPress, () => DataManager.FuelLevel == 1, () => upgrade._isBusy);
-            }
+                {
+                    var upgrade = new SceneObject("Fuel Upgrade").AddComponent<FuelIncremental>();
+                    road.Runner.Step();
+                    return new Offer(upgrade.OnPress, () => DataManager.FuelLevel == 1, () => upgrade._isBusy);
+                }
             case "keep prize":
-            {
-                var car = ItemDatabase.Ins().GetPrizeCar().carId;
-                var prize = Win(road);
-                road.WaitFor(() => !prize._isPrizeBusy, "revealed the prize");
-                return new Offer(prize.BTN_PrizeRewarded, () => DataManager.CarIndex == car && ItemDatabase.IsAvailable(car), () => prize._isPrizeBusy);
-            }
+                {
+                    var car = ItemDatabase.Ins().GetPrizeCar().carId;
+                    var prize = Win(road);
+                    road.WaitFor(() => !prize._isPrizeBusy, "revealed the prize");
+                    return new Offer(prize.BTN_PrizeRewarded, () => DataManager.CarIndex == car && ItemDatabase.IsAvailable(car), () => prize._isPrizeBusy);
+                }
             case "bonus multiply":
-            {
-                SceneManager.Register("Bonus", Content.Results.StandInResultLevel.BuildBonus);
-                var level = LevelManager.Ins;
-                road.Runner.LoadScene("Bonus");
-                road.WaitForScene("Bonus", level);
-                LevelManager.Ins!.OnWin();
-                road.WaitFor(() => ResultRoad.IsOpen(PanelId.FakeIOPanel), "opened the bonus result");
-                var bonus = ResultRoad.Panel<UIFakeIOPanel>();
-                return new Offer(bonus.BTN_CoinRewarded, () => DataManager.Coin > 0, () => bonus._isCoinBusy);
-            }
+                {
+                    SceneManager.Register("Bonus", Content.Results.StandInResultLevel.BuildBonus);
+                    var level = LevelManager.Ins;
+                    road.Runner.LoadScene("Bonus");
+                    road.WaitForScene("Bonus", level);
+                    LevelManager.Ins!.OnWin();
+                    road.WaitFor(() => ResultRoad.IsOpen(PanelId.FakeIOPanel), "opened the bonus result");
+                    var bonus = ResultRoad.Panel<UIFakeIOPanel>();
+                    return new Offer(bonus.BTN_CoinRewarded, () => DataManager.Coin > 0, () => bonus._isCoinBusy);
+                }
             default:
-            {
-                var prize = Win(road);
-                road.WaitFor(() => !prize._isCoinBusy, "opened the coin box");
-                return new Offer(prize.BTN_CoinRewarded, () => DataManager.Coin > 0, () => prize._isCoinBusy);
-            }
+                {
+                    var prize = Win(road);
+                    road.WaitFor(() => !prize._isCoinBusy, "opened the coin box");
+                    return new Offer(prize.BTN_CoinRewarded, () => DataManager.Coin > 0, () => prize._isCoinBusy);
+                }
         }
     }
 

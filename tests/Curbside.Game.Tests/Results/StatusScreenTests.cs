@@ -1,9 +1,7 @@
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Tests.Core;

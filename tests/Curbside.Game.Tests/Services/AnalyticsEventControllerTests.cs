@@ -1,9 +1,6 @@
 using System.Text.Json.Nodes;
 using Curbside.Engine.Diagnostics;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
 

@@ -1,8 +1,6 @@
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Content.Boot;

@@ -1,7 +1,3 @@
-using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
-
 namespace Curbside.Game.Content.Boot;
 
 /// <summary>What the executable passes to the game at start-up.</summary>

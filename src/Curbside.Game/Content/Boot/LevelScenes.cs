@@ -4,7 +4,6 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Content.Boot;
 

@@ -3,7 +3,6 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
-using Curbside.Game.Items;
 using static Curbside.Game.Content.Cars.ModelParts;
 
 namespace Curbside.Game.Content.Cars;

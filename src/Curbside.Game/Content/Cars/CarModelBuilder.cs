@@ -8,7 +8,6 @@ using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Damage;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.Special;
-using Curbside.Game.Items;
 using static Curbside.Game.Content.Cars.ModelParts;
 
 namespace Curbside.Game.Content.Cars;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Curbside.Game.Core;
-using Curbside.Game.Items;
 
 namespace Curbside.Game.Content.LevelFiles;
 

@@ -4,7 +4,6 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Gameplay.World.Camera;
-using Curbside.Game.Screens;
 
 namespace Curbside.Game.Content.LevelFiles;
 

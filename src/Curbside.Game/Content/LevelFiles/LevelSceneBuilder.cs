@@ -1,17 +1,14 @@
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Cameras;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Content.Streets;
-using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.World.Camera;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Content.LevelFiles;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Cameras;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Content.Streets;
@@ -10,7 +9,6 @@ using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.World.Camera;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Content.Levels;
 

@@ -3,11 +3,8 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.Tweening;
-using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
-using Curbside.Game.Screens;
 
 namespace Curbside.Game.Content.Parking;
 

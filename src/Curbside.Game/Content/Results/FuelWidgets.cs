@@ -6,7 +6,6 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Panels.Widgets;
-using Curbside.Game.Screens.Results;
 using static Curbside.Game.Content.Results.ResultWidgets;
 
 namespace Curbside.Game.Content.Results;

@@ -3,12 +3,9 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Damage;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Content.Results;
 

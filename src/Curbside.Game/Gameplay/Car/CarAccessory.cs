@@ -1,6 +1,5 @@
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
-using Curbside.Game.Items;
 
 namespace Curbside.Game.Gameplay.Car;
 

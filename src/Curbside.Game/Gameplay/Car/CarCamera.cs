@@ -1,9 +1,7 @@
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.World.Camera;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Gameplay.Car;
 

@@ -1,5 +1,3 @@
-using Curbside.Game.Core;
-
 namespace Curbside.Game.Gameplay.Car;
 
 /// <summary>One wheel set of the car stats: a <see cref="WheelStat"/> per wheel. Not the catalogue record of the item database.</summary>

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
 using Curbside.Game.Panels.Widgets;
-using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 
 namespace Curbside.Game.Gameplay.Car;
 

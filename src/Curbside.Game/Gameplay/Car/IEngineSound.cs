@@ -1,5 +1,3 @@
-using Curbside.Game.Core;
-
 namespace Curbside.Game.Gameplay.Car;
 
 /// <summary>The engine sound of the scene, pitched by the player car's horizontal speed.</summary>

@@ -8,13 +8,11 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Special;
 using Curbside.Game.Items;
-using Curbside.Game.Panels;
 using Curbside.Game.Screens;
 using Curbside.Game.Services;
 

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Gameplay.Car;
 

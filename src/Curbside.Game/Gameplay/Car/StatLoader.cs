@@ -1,6 +1,5 @@
 using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Core;
 
 namespace Curbside.Game.Gameplay.Car;
 

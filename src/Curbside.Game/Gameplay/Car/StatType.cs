@@ -1,5 +1,3 @@
-using Curbside.Game.Core;
-
 namespace Curbside.Game.Gameplay.Car;
 
 /// <summary>Which wheel of a car a <see cref="StatLoader"/> sits on.</summary>

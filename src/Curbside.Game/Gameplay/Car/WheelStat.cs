@@ -1,5 +1,3 @@
-using Curbside.Game.Core;
-
 namespace Curbside.Game.Gameplay.Car;
 
 /// <summary>The handling values of one wheel, copied into its physics wheel when the wheel starts.</summary>

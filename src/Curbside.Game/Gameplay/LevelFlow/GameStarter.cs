@@ -3,10 +3,8 @@ using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
-using Curbside.Game.Panels;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Gameplay.LevelFlow;

@@ -1,7 +1,3 @@
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Core;
-using Curbside.Game.Panels;
-
 namespace Curbside.Game.Gameplay.LevelFlow;
 
 /// <summary>What a dead zone needs of the camera manager: the live view stops chasing the car.</summary>

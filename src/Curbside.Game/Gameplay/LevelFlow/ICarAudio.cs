@@ -1,7 +1,3 @@
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Core;
-using Curbside.Game.Panels;
-
 namespace Curbside.Game.Gameplay.LevelFlow;
 
 /// <summary>The car sounds that crash damage and the revive screen play.</summary>

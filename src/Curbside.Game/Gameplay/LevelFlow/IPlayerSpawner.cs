@@ -1,7 +1,3 @@
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Core;
-using Curbside.Game.Panels;
-
 namespace Curbside.Game.Gameplay.LevelFlow;
 
 /// <summary>What the level lifecycle needs of the player car spawner: a fresh car after a revive.</summary>

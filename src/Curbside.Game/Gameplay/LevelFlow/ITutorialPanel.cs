@@ -1,7 +1,4 @@
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Tutorial;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Gameplay.LevelFlow;
 

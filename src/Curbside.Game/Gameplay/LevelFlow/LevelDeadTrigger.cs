@@ -2,9 +2,6 @@ using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Core;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Gameplay.LevelFlow;
 

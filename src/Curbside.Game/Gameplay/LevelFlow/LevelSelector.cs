@@ -1,6 +1,5 @@
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;

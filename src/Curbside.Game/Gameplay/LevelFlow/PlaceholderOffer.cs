@@ -2,7 +2,6 @@ using System.Collections;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;

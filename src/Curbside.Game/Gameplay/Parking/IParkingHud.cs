@@ -1,5 +1,4 @@
 using Curbside.Engine.Scenes;
-using Curbside.Game.Screens;
 
 namespace Curbside.Game.Gameplay.Parking;
 

@@ -1,12 +1,7 @@
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.Car;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 
 namespace Curbside.Game.Gameplay.Parking;
 

@@ -1,9 +1,5 @@
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
-using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 
 namespace Curbside.Game.Gameplay.Parking;
 

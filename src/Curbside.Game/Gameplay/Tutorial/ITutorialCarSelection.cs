@@ -1,4 +1,3 @@
-using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 
 namespace Curbside.Game.Gameplay.Tutorial;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.UI;

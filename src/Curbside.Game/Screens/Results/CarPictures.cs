@@ -2,7 +2,6 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
-using Curbside.Game.Panels.Widgets;
 
 namespace Curbside.Game.Screens.Results;
 

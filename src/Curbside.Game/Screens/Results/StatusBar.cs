@@ -3,7 +3,6 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Panels.Widgets;
 
 namespace Curbside.Game.Screens.Results;
 

@@ -5,13 +5,11 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Damage;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
-using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
 
 namespace Curbside.Game.Screens.Results;

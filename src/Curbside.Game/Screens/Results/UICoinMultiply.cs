@@ -2,7 +2,6 @@ using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Results;

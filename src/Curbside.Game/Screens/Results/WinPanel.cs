@@ -1,4 +1,3 @@
-using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
 
 namespace Curbside.Game.Screens.Results;

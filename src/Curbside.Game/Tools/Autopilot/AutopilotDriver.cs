@@ -4,15 +4,12 @@ using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Tools.Autopilot;
@@ -225,16 +222,16 @@ public sealed partial class AutopilotDriver : Behaviour
             return;
         }
         foreach (var panel in new[] { PanelId.Win, PanelId.FakeIOPanel })
-        foreach (var name in PlainButtons)
-        {
-            if (name == "PrizeGet" && RemoteManager.IsProgressionRewarded) continue;
-            if (TryTap(panel, name))
+            foreach (var name in PlainButtons)
             {
-                // Give the screen time to react before looking for the next button.
-                _waitFrames = 20;
-                return;
+                if (name == "PrizeGet" && RemoteManager.IsProgressionRewarded) continue;
+                if (TryTap(panel, name))
+                {
+                    // Give the screen time to react before looking for the next button.
+                    _waitFrames = 20;
+                    return;
+                }
             }
-        }
         if (InStage > StageTimeout) Fail($"stuck on the result screens (open: {OpenPanels()})");
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Curbside.Game.Core;
 
 namespace Curbside.Game.Tools.Autopilot;
 

@@ -1,8 +1,5 @@
 using Curbside.Engine.Diagnostics;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Tools.Autopilot;
 

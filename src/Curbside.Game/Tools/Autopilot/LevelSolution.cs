@@ -1,6 +1,5 @@
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.LevelFiles;
-using Curbside.Game.Core;
 
 namespace Curbside.Game.Tools.Autopilot;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 
 namespace Curbside.Game.Tools.Autopilot;

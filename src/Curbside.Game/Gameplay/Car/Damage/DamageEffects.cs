@@ -2,7 +2,6 @@ using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Core;
 
 namespace Curbside.Game.Gameplay.Car.Damage;
 

@@ -2,12 +2,9 @@ using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
-using Curbside.Game.Screens.Results;
 using Curbside.Game.Screens;
 using Curbside.Game.Services;
 

@@ -1,10 +1,8 @@
 using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Gameplay.Car.Fuel;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Core;
 
 namespace Curbside.Game.Gameplay.World.Camera;
 

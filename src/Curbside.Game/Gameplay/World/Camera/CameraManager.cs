@@ -1,10 +1,8 @@
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
 using RealCamera = Curbside.Engine.Rendering.Camera;
 
 namespace Curbside.Game.Gameplay.World.Camera;

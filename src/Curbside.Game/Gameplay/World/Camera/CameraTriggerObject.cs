@@ -1,7 +1,6 @@
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
-using Curbside.Game.Core;
 
 namespace Curbside.Game.Gameplay.World.Camera;
 

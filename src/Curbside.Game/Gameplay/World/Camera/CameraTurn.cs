@@ -1,5 +1,4 @@
 using Curbside.Engine.Scenes;
-using Curbside.Game.Core;
 
 namespace Curbside.Game.Gameplay.World.Camera;
 
