@@ -1,6 +1,7 @@
 // Draws a level scene's screens in the window and saves the last frame:
 //   xvfb-run -a dotnet run --project tools/ScreenShots -- VIEW OUT.png   (no arguments lists the views)
 using System.Numerics;
+using Curbside.Game.Content.Cars;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.Rendering;
@@ -39,6 +40,7 @@ if (view.StartsWith("street", StringComparison.Ordinal))
         if (view == "street-park")
             selector.Transform.SetPositionAndRotation(DriveLevelScene.BayCenter + new Vector3(0.3f, 0f, 0.4f), MathUtil.Euler(0f, 84f, 0f));
         new SceneObject("Start Mark", selector.Transform);
+        CarSelector.ModelFactory ??= item => CarModels.For(item);
         selector.AddComponent<CarSelector>();
     };
     SceneManager.Register(DriveLevelScene.Name, scene =>

@@ -1,3 +1,4 @@
+using Curbside.Engine.Mathematics;
 using System.Globalization;
 using System.Numerics;
 using Curbside.Engine.Audio;
@@ -5,6 +6,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
+using Curbside.Game.Gameplay;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
@@ -19,8 +21,15 @@ namespace Curbside.Game.Screens;
 /// follows the car with its stars and the countdown fill, and the start countdown of bonus levels. Show and
 /// hide calls use the element itself as the tween identifier and replace whatever of theirs still runs.
 /// </summary>
-public sealed class InGamePanel : PanelBase
+public sealed class InGamePanel : PanelBase, IPlayHud
 {
+    /// <summary>Identifier of the gear highlight animation.</summary>
+    public const string GearTweenId = "Gear";
+
+    /// <summary>Local height of the gear button in drive and in reverse.</summary>
+    public const float DriveButtonY = 114f;
+    public const float ReverseButtonY = -93f;
+
     public const string BonusTitle = "奖励关卡";
     public const string TitlePrefix = "关卡";
     public const string GoText = "出发!!";
@@ -97,6 +106,43 @@ public sealed class InGamePanel : PanelBase
         var car = _compPlayer.Transform;
         var screen = camera.WorldToScreenPoint(car.Position + car.Right * TargetOffset);
         compTargetPanel.Transform.Position = new Vector3(screen.X, screen.Y, 0f);
+    }
+
+    /// <summary>Moves the gear button to the current gear and fades its two labels.</summary>
+    public void ShowGear(bool drive)
+    {
+        var button = compGearButton;
+        if (button is null || button.IsDestroyed) return;
+        Tweens.Kill(button);
+        button.Transform.LocalMoveYTo(drive ? DriveButtonY : ReverseButtonY, 0.5f).SetId(button);
+        var t = button.Transform;
+        var driveLabel = t.ChildCount > 0 ? t.GetChild(0).Object.GetComponent<Text>() : null;
+        var reverseLabel = t.ChildCount > 1 ? t.GetChild(1).Object.GetComponent<Text>() : null;
+        driveLabel?.FadeTo(drive ? 1f : 0f, 0.3f);
+        reverseLabel?.FadeTo(drive ? 0f : 1f, 0.3f);
+    }
+
+    /// <summary>Highlights the D gear (drive) or the R gear, unscaled.</summary>
+    public void HighlightGear(bool drive)
+    {
+        var panel = this;
+        var dim = panel.compDGearImg is { } d ? Color.Lerp(d.Color, Color.Black, 0.2f).WithAlpha(d.Color.A) : Color.Gray;
+        Tweens.Kill(GearTweenId);
+        var (onImg, onText, offImg, offText) = drive
+            ? (panel.compDGearImg, panel.compDGearText, panel.compRGearImg, panel.compRGearText)
+            : (panel.compRGearImg, panel.compRGearText, panel.compDGearImg, panel.compDGearText);
+        const float Step = 0.05f;
+        var seq = Tweens.Sequence();
+        var onParent = onImg?.Transform.Parent;
+        var offParent = offImg?.Transform.Parent;
+        if (onParent is not null) seq.Insert(0f, onParent.ScaleTo(1.5f, Step)).Insert(Step, onParent.ScaleTo(1f, Step));
+        if (onImg is not null) seq.Insert(0f, onImg.ColorTo(Color.White, Step));
+        if (onText is not null) seq.Insert(0f, onText.FadeTo(1f, Step));
+        if (offParent is not null) seq.Insert(0f, offParent.ScaleTo(0.7f, Step));
+        if (offImg is not null) seq.Insert(0f, offImg.ColorTo(dim, Step));
+        if (offText is not null) seq.Insert(0f, offText.FadeTo(0.4f, Step));
+        // Unscaled: the release-mode tutorial freezes the game while the gear is shown.
+        seq.SetId(GearTweenId).SetUnscaled();
     }
 
     public void ShowReverse()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Content.Cars;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
@@ -84,6 +85,7 @@ internal sealed class CarLevel
         new SceneObject("Listener", manager.Transform).AddComponent<Listener>();
         var selector = new SceneObject("Car Selector", manager.Transform);
         new SceneObject("Placeholder Car", selector.Transform);
+        CarSelector.ModelFactory ??= item => CarModels.For(item);
         selector.AddComponent<CarSelector>(s =>
         {
             s.targetDetection = targetDetection;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Timing;
+using Curbside.Game.Screens;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Services;
@@ -190,12 +191,12 @@ public class PlayerControllerTests
         var button = Hud.compGearButton!.Transform;
         Player.ChangeGear();
         l.Runner.StepSeconds(0.6f);
-        Assert.Equal(PlayerController.ReverseButtonY, button.LocalPosition.Y, 2);
+        Assert.Equal(InGamePanel.ReverseButtonY, button.LocalPosition.Y, 2);
         Assert.Equal(0f, button.GetChild(0).Object.GetComponent<Engine.UI.Text>()!.Alpha, 3);
         Assert.Equal(1f, button.GetChild(1).Object.GetComponent<Engine.UI.Text>()!.Alpha, 3);
         Player.ChangeGear();
         l.Runner.StepSeconds(0.6f);
-        Assert.Equal(PlayerController.DriveButtonY, button.LocalPosition.Y, 2);
+        Assert.Equal(InGamePanel.DriveButtonY, button.LocalPosition.Y, 2);
         Assert.Equal(1f, button.GetChild(0).Object.GetComponent<Engine.UI.Text>()!.Alpha, 3);
     }
 

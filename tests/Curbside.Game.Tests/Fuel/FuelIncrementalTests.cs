@@ -1,5 +1,6 @@
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Screens;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Services;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Content.Cars;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
@@ -32,6 +33,7 @@ public class DriveLevelTests : IDisposable
             ? selector =>
             {
                 new SceneObject("Start Mark", selector.Transform);
+                CarSelector.ModelFactory ??= item => CarModels.For(item);
                 selector.AddComponent<CarSelector>();
             }
         : selector => ForceCar.Build(selector.Transform);

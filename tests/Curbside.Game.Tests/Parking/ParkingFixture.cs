@@ -7,6 +7,7 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
@@ -139,7 +140,7 @@ internal sealed class ParkingFixture
     }
 
     /// <summary>Records the place's display calls; its countdown runs on the animation timeline like the real screen's.</summary>
-    public sealed class HudProbe : Behaviour, IParkingHud
+    public sealed class HudProbe : Behaviour, IPlayHud
     {
         private Tween? _timer;
 
@@ -150,6 +151,10 @@ internal sealed class ParkingFixture
         public int TimersHidden;
 
         public bool TimerRunning => _timer is { IsActive: true };
+
+        public void ShowGear(bool drive) { }
+
+        public void HighlightGear(bool drive) { }
 
         public void ShowPercentage(SceneObject player) => PanelShown = true;
 

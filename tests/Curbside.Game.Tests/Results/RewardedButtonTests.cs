@@ -1,6 +1,6 @@
 using Curbside.Engine.Scenes;
+using Curbside.Game.Screens;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
 using Curbside.Game.Panels;

@@ -1,6 +1,8 @@
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Content.Boot;
@@ -26,6 +28,7 @@ public static class GameBoot
             : RemoteConfigService.FromFile(UserData.PathOf(RemoteConfigService.DefaultFileName), required: false);
         ADManager.Service = new AdService(AdServiceSettings.Load(UserData.PathOf(AdServiceSettings.FileName)));
 
+        CarSelector.ModelFactory = item => CarModels.For(item);
         RegisterScenes();
         SceneManager.LoadSceneImmediate(LoadingScene.Name);
     }

@@ -40,6 +40,7 @@ public static class LevelSceneBuilder
         selector.Transform.SetPositionAndRotation(start.position, MathUtil.Euler(0f, start.yaw, 0f));
         // The spawner replaces its first child, the start mark, with the chosen car.
         new SceneObject("Start Mark", selector.Transform);
+        CarSelector.ModelFactory ??= item => CarModels.For(item);
         selector.AddComponent<CarSelector>(s =>
         {
             s.targetDetection = start.targetDetection;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Content.Cars;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
@@ -59,6 +60,7 @@ public static class DriveLevelScene
         {
             // The spawner replaces its first child, the start mark, with the chosen car.
             new SceneObject("Start Mark", selector.Transform);
+            CarSelector.ModelFactory ??= item => CarModels.For(item);
             selector.AddComponent<CarSelector>();
         }
         ParkingPlacePrefab.Build(manager.Transform, BayCenter, 0f);

@@ -4,6 +4,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Screens;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Panels.Widgets;
 using static Curbside.Game.Content.Results.ResultWidgets;

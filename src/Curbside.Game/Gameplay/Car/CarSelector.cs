@@ -1,6 +1,5 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
@@ -20,6 +19,12 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
     public static readonly float[] SpeedLevels = [0.067f, 0.077f, 0.087f, 0.097f, 0.1f, 0.12f, 0.14f];
 
     private static CarSelector? _ins;
+
+    /// <summary>
+    /// Makes the playable model of a catalogue car. The car models are built by the content layer above
+    /// gameplay, so the game's wiring registers them here before a level scene spawns its car.
+    /// </summary>
+    public static Func<Items.CarData, Prefab>? ModelFactory { get; set; }
 
     /// <summary>When set, spawned instead of the player's chosen car.</summary>
     public Prefab? spawnThisCar;
@@ -64,7 +69,8 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
             SceneObject.Destroy(placeholder);
         }
         var item = ItemDatabase.Ins().GetCurrentCar();
-        var model = spawnThisCar ?? CarModels.For(item);
+        var model = spawnThisCar ?? ModelFactory?.Invoke(item)
+            ?? throw new InvalidOperationException("No car models are registered; the game's wiring sets CarSelector.ModelFactory");
         if (_prevCar is { IsDestroyed: false }) SceneObject.Destroy(_prevCar);
         var car = model.Instantiate(position, rotation, Transform);
         _prevCar = car;

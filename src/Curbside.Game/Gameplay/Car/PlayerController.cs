@@ -6,14 +6,10 @@ using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
-using Curbside.Engine.Tweening;
-using Curbside.Engine.UI;
-using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Special;
 using Curbside.Game.Items;
-using Curbside.Game.Screens;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Gameplay.Car;
@@ -25,13 +21,6 @@ namespace Curbside.Game.Gameplay.Car;
 /// </summary>
 public sealed class PlayerController : Behaviour, IPlayerCar, ILevelCanControl
 {
-    /// <summary>Identifier of the gear highlight animation.</summary>
-    public const string GearTweenId = "Gear";
-
-    /// <summary>Local height of the gear button in drive and in reverse.</summary>
-    public const float DriveButtonY = 114f;
-    public const float ReverseButtonY = -93f;
-
     public CarColor color = CarColor.Default;
 
     /// <summary>Current gear: +1 drive, -1 reverse.</summary>
@@ -184,50 +173,15 @@ public sealed class PlayerController : Behaviour, IPlayerCar, ILevelCanControl
     }
 
     /// <summary>Moves the gear button to the current gear and fades its two labels.</summary>
-    public void UpdateUI()
-    {
-        var button = Panel?.compGearButton;
-        if (button is null || button.IsDestroyed) return;
-        Tweens.Kill(button);
-        bool drive = direction == 1;
-        button.Transform.LocalMoveYTo(drive ? DriveButtonY : ReverseButtonY, 0.5f).SetId(button);
-        var t = button.Transform;
-        var driveLabel = t.ChildCount > 0 ? t.GetChild(0).Object.GetComponent<Text>() : null;
-        var reverseLabel = t.ChildCount > 1 ? t.GetChild(1).Object.GetComponent<Text>() : null;
-        driveLabel?.FadeTo(drive ? 1f : 0f, 0.3f);
-        reverseLabel?.FadeTo(drive ? 0f : 1f, 0.3f);
-    }
+    public void UpdateUI() => Hud?.ShowGear(direction == 1);
 
     /// <summary>Highlights the D gear on the in-game screen.</summary>
-    public static void DGearTween() => GearTween(true);
+    public static void DGearTween() => Hud?.HighlightGear(true);
 
     /// <summary>Highlights the R gear on the in-game screen.</summary>
-    public static void RGearTween() => GearTween(false);
+    public static void RGearTween() => Hud?.HighlightGear(false);
 
-    private static void GearTween(bool drive)
-    {
-        var panel = Panel;
-        if (panel is null) return;
-        var dim = panel.compDGearImg is { } d ? Color.Lerp(d.Color, Color.Black, 0.2f).WithAlpha(d.Color.A) : Color.Gray;
-        Tweens.Kill(GearTweenId);
-        var (onImg, onText, offImg, offText) = drive
-            ? (panel.compDGearImg, panel.compDGearText, panel.compRGearImg, panel.compRGearText)
-            : (panel.compRGearImg, panel.compRGearText, panel.compDGearImg, panel.compDGearText);
-        const float Step = 0.05f;
-        var seq = Tweens.Sequence();
-        var onParent = onImg?.Transform.Parent;
-        var offParent = offImg?.Transform.Parent;
-        if (onParent is not null) seq.Insert(0f, onParent.ScaleTo(1.5f, Step)).Insert(Step, onParent.ScaleTo(1f, Step));
-        if (onImg is not null) seq.Insert(0f, onImg.ColorTo(Color.White, Step));
-        if (onText is not null) seq.Insert(0f, onText.FadeTo(1f, Step));
-        if (offParent is not null) seq.Insert(0f, offParent.ScaleTo(0.7f, Step));
-        if (offImg is not null) seq.Insert(0f, offImg.ColorTo(dim, Step));
-        if (offText is not null) seq.Insert(0f, offText.FadeTo(0.4f, Step));
-        // Unscaled: the release-mode tutorial freezes the game while the gear is shown.
-        seq.SetId(GearTweenId).SetUnscaled();
-    }
-
-    private static InGamePanel? Panel => SceneObject.FindAnyObjectByType<InGamePanel>(true);
+    private static IPlayHud? Hud => SceneObject.FindAnyObjectByType<IPlayHud>(true);
 
     /// <summary>Shows the stored accessory and puts the stored environment on the guide lines.</summary>
     public void UpdateAcc() => UpdateAcc(DataManager.AcIndex, DataManager.EnvIndex);

@@ -13,7 +13,6 @@ using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.World.Camera;
 using Curbside.Game.Items;
 using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 
 namespace Curbside.Game.Gameplay.Parking;
 
@@ -70,11 +69,10 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     public bool _isPanelOpen;
     public SceneObject? _compPlayer;
     public SceneObject? _compAI;
-    public InGamePanel? _inGamePanel;
     public ICarSelectingManager? _carSelectingManager;
     public bool _checkDireciton;
 
-    private IParkingHud? _hud;
+    private IPlayHud? _hud;
     private bool _created;
     private readonly HashSet<Collider> _playerInside = new();
 
@@ -103,8 +101,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         _checkDireciton = Level >= 16 && !IsBonusLevel;
         _insideTriggers = TriggersUnder(InsideGroupName);
         _outsideTriggers = TriggersUnder(OutsideGroupName);
-        _inGamePanel = SceneObject.FindAnyObjectByType<InGamePanel>(true);
-        _hud = SceneObject.FindAnyObjectByType<IParkingHud>(true) ?? (_inGamePanel is null ? null : new InGamePanelHud(_inGamePanel));
+        _hud = SceneObject.FindAnyObjectByType<IPlayHud>(true);
         _carSelectingManager = SceneObject.FindAnyObjectByType<ICarSelectingManager>();
         // Larger cars get larger bays.
         if (Level >= 6 && LevelManager.Ins is { curLevelType: LevelOfferType.Default })

@@ -1,3 +1,5 @@
+using Curbside.Game.Gameplay.World.Camera;
+using Curbside.Engine.Rendering;
 using System.Numerics;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Input;
@@ -225,7 +227,7 @@ public sealed class TutorialItem : Behaviour
 
     private static Vector3 CarOnScreen(PlayerController car)
     {
-        var camera = Curbside.Game.Screens.InGamePanel.MainCamera;
+        var camera = CameraManager.Ins?.mainCamera ?? Camera.Main;
         if (camera is null) return car.Transform.Position;
         var s = camera.WorldToScreenPoint(car.Transform.Position);
         return new Vector3(s.X, s.Y, 0f);

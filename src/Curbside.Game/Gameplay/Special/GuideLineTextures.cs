@@ -1,7 +1,7 @@
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 
-namespace Curbside.Game.Content.Cars;
+namespace Curbside.Game.Gameplay.Special;
 
 /// <summary>
 /// The guide-line texture of each environment, drawn in code. U runs along the line (the pattern repeats),

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.Car.Fuel;
 using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
@@ -5,10 +6,9 @@ using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
-using Curbside.Game.Screens;
 using Curbside.Game.Services;
 
-namespace Curbside.Game.Gameplay.Car.Fuel;
+namespace Curbside.Game.Screens;
 
 /// <summary>
 /// The fuel upgrade button of the start screen: pays coins for the next tank level, or offers a rewarded
