@@ -2,7 +2,6 @@ using System.Collections;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Game.Core;
-using Curbside.Game.Services;
 
 namespace Curbside.Game.Panels;
 

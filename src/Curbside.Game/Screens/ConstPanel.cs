@@ -6,7 +6,6 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Panels;
-using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens;
 

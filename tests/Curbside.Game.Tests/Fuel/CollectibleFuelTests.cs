@@ -4,7 +4,6 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Fuel;
-using Curbside.Game.Services;
 using Curbside.Game.Tests.Results;
 
 namespace Curbside.Game.Tests.Fuel;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Curbside.Game.Core;
 using Curbside.Engine.UI;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Screens.Results;
-using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Results;

@@ -3,7 +3,6 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Panels;
-using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.UI;

@@ -2,7 +2,6 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels.Widgets;
-using Curbside.Game.Services;
 
 namespace Curbside.Game.Gameplay.Car;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Curbside.Game.Core;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Results;
 

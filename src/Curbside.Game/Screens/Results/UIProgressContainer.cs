@@ -8,7 +8,6 @@ using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
-using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Results;
 

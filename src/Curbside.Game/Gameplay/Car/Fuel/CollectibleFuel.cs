@@ -4,7 +4,6 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
-using Curbside.Game.Services;
 
 namespace Curbside.Game.Gameplay.Car.Fuel;
 

@@ -1,4 +1,4 @@
-namespace Curbside.Game.Services;
+namespace Curbside.Game.Core;
 
 /// <summary>
 /// The haptic front. A desktop has no vibration motor, so calls are recorded (the debug overlay shows them,

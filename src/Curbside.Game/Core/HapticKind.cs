@@ -1,4 +1,4 @@
-namespace Curbside.Game.Services;
+namespace Curbside.Game.Core;
 
 public enum HapticKind
 {
