@@ -5,7 +5,6 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Gameplay.Car;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
@@ -16,9 +15,9 @@ namespace Curbside.Game.Content;
 /// <summary>
 /// Makes the UI canvas of a level scene: the panel manager with one panel for every identifier, in drawing
 /// order (HUD, start screens, settings, end-of-level screens, tutorial, coin counter), and the iris cut-out on
-/// top. The end-of-level screens come from <see cref="ResultScreens"/>; the bonus result and the special-level
-/// offer get simple stand-ins until their builders are registered with <see cref="Register"/>, which also
-/// replaces any built-in screen.
+/// top. The end-of-level screens come from <see cref="ResultScreens"/>; a screen without a builder yet (the
+/// special-level offer, the garage) is an empty panel; <see cref="Register"/> plugs in a builder for any
+/// identifier, replacing the built-in screen.
 /// </summary>
 public static class LevelCanvasBuilder
 {
@@ -41,7 +40,7 @@ public static class LevelCanvasBuilder
     private static readonly Dictionary<PanelId, PanelBuilder> Builders = new();
     private static readonly List<Action<InGamePanel>> HudParts = new();
 
-    /// <summary>Plugs in the builder of a screen; it replaces the stand-in (or the built-in screen) of that identifier.</summary>
+    /// <summary>Plugs in the builder of a screen; it replaces the built-in screen (or the empty panel) of that identifier.</summary>
     public static void Register(PanelId id, PanelBuilder build) => Builders[id] = build ?? throw new ArgumentNullException(nameof(build));
 
     public static void Unregister(PanelId id) => Builders.Remove(id);
@@ -310,34 +309,9 @@ public static class LevelCanvasBuilder
         PanelId.Lose => ResultScreens.Lose,
         PanelId.RevivePanel => ResultScreens.Revive,
         PanelId.FakeIOPanel => ResultScreens.BonusResult,
-        _ => root => StandIn(root, id),
+        // Screens of later work: an empty panel, so opening one shows nothing rather than failing.
+        _ => root => UiKit.Panel<PanelBase>(root, id),
     };
-
-    // Stand-ins for the screens of later work.
-
-    private static PanelBase StandIn(Transform root, PanelId id)
-    {
-        var (title, caption, action) = id switch
-        {
-            PanelId.FakeIOPanel => ("Race won!", "NEXT", (Action)LevelManager.OnNextLevel),
-            PanelId.SpecialLevel => ("Bonus level!", "PLAY", Offer().Accept),
-            _ => ("", "", (Action?)null),
-        };
-        var panel = UiKit.Panel<PanelBase>(root, id);
-        if (action is null) return panel;
-        var t = panel.Transform;
-        UiKit.Box(panel.RectTransform, UiPalette.Scrim, 0f, catchesTaps: true);
-        UiKit.Card("Card", t, new Vector2(860f, 620f), new Vector2(0f, 80f), UiPalette.Card, 60f);
-        UiKit.Label("Title", t, title, 96f, new Vector2(0f, 230f), new Vector2(800f, 140f));
-        UiKit.Button(caption + " Button", t, caption, new Vector2(480f, 160f), new Vector2(0f, -80f), UiPalette.Go, UiPalette.GoDark, action, fontSize: 76f);
-        if (id == PanelId.SpecialLevel)
-            UiKit.Button("Decline Button", t, "NO THANKS", new Vector2(420f, 130f), new Vector2(0f, -250f), UiPalette.CardLight, UiPalette.Shade, Offer().Decline, fontSize: 56f);
-        return panel;
-    }
-
-    // The offer of the stand-in screens: one per scene, beside the canvas.
-    private static PlaceholderOffer Offer() =>
-        SceneObject.FindAnyObjectByType<PlaceholderOffer>(true) ?? new SceneObject("Special Level Offer").AddComponent<PlaceholderOffer>();
 
     // ---- Tutorial prompts ----
 

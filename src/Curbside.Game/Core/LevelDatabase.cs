@@ -32,6 +32,14 @@ public sealed class LevelDatabase
 
     public static string CurrentPuzzleLevel => Pick(Ins.puzzleNameList, DataManager.PuzzleLevel, "puzzleNameList");
 
+    /// <summary>Whether a special level of that kind has a scene to open; an offer with none is never made.</summary>
+    public static bool HasScenesFor(LevelOfferType kind) => kind switch
+    {
+        LevelOfferType.FakeIO => Ins.fakeIONameList.Count > 0,
+        LevelOfferType.Puzzle => Ins.puzzleNameList.Count > 0,
+        _ => false,
+    };
+
     /// <summary>Every scene the lists name, each once, in the order the build list takes them.</summary>
     public IEnumerable<string> AllSceneNames() =>
         level1NameList.Concat(defaultLevelNameList).Concat(fakeIONameList).Concat(puzzleNameList).Distinct(StringComparer.Ordinal);

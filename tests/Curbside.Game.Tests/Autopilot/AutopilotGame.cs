@@ -1,3 +1,4 @@
+using Curbside.Game.Fixtures;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
 using Curbside.Game.Content.Boot;
@@ -32,8 +33,8 @@ internal sealed class AutopilotGame : IDisposable
             {
                 level1NameList = levels.ToList(),
                 defaultLevelNameList = levels.ToList(),
-                fakeIONameList = [LevelScenes.PlaceholderBonus],
-                puzzleNameList = [LevelScenes.PlaceholderPuzzle],
+                fakeIONameList = [FixtureScenes.PlaceholderBonus],
+                puzzleNameList = [FixtureScenes.PlaceholderPuzzle],
             });
         var config = AutopilotRun.WriteRemoteConfig(_folder);
         // Extra values join the autopilot's empty plan, or replace it when they carry a plan of their own.

@@ -1,7 +1,7 @@
+using Curbside.Game.Fixtures;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Storage;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
 using Curbside.Game.Services;
@@ -31,6 +31,7 @@ internal static class GameTestSetup
         ItemDatabase.Use(null);
         BuildSettings.Use(null);
         LevelDatabase.Use(null);
+        FixtureScenes.Register();
         return runner;
     }
 
@@ -53,10 +54,10 @@ internal static class GameTestSetup
     {
         var db = new LevelDatabase
         {
-            level1NameList = [LevelScenes.PlaceholderLevel1, LevelScenes.PlaceholderLevel2],
-            defaultLevelNameList = [LevelScenes.PlaceholderLevel1, LevelScenes.PlaceholderLevel2],
-            fakeIONameList = [LevelScenes.PlaceholderBonus],
-            puzzleNameList = [LevelScenes.PlaceholderPuzzle],
+            level1NameList = [FixtureScenes.PlaceholderLevel1, FixtureScenes.PlaceholderLevel2],
+            defaultLevelNameList = [FixtureScenes.PlaceholderLevel1, FixtureScenes.PlaceholderLevel2],
+            fakeIONameList = [FixtureScenes.PlaceholderBonus],
+            puzzleNameList = [FixtureScenes.PlaceholderPuzzle],
         };
         LevelDatabase.Use(db);
         return db;

@@ -140,7 +140,8 @@ public class LevelSelectorTests
         foreach (var (name, list) in new[] { ("defaultLevelNameList", db.defaultLevelNameList), ("level1NameList", db.level1NameList),
                      ("fakeIONameList", db.fakeIONameList), ("puzzleNameList", db.puzzleNameList) })
         {
-            Assert.True(list.Count > 0, $"{name} is empty");
+            // The special lists may be empty: then no offer is made (see the start screen tests).
+            Assert.True(list.Count > 0 || name is "fakeIONameList" or "puzzleNameList", $"{name} is empty");
             foreach (var scene in list) Assert.NotNull(LevelScenes.BuilderFor(scene));
         }
     }

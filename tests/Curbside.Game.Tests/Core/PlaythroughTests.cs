@@ -1,3 +1,4 @@
+using Curbside.Game.Fixtures;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
@@ -54,22 +55,22 @@ public class PlaythroughTests : IDisposable
     public void WinningLevelsThroughTheScreens_RaisesLevelAndLoopsOverTheList()
     {
         var runner = Boot();
-        Assert.Equal(LevelScenes.PlaceholderLevel1, SceneManager.ActiveSceneName);
+        Assert.Equal(FixtureScenes.PlaceholderLevel1, SceneManager.ActiveSceneName);
         Press(runner, PanelId.Start, "Start");
         Press(runner, PanelId.InGame, "Park");
         Press(runner, PanelId.LevelStatus, "Next");
-        StepUntilScene(runner, LevelScenes.PlaceholderLevel2);
+        StepUntilScene(runner, FixtureScenes.PlaceholderLevel2);
         Assert.Equal(2, DataManager.Level);
 
         Press(runner, PanelId.Start, "Start");
         Press(runner, PanelId.InGame, "Crash");
         Press(runner, PanelId.Lose, "Restart");
         runner.Step(2);
-        StepUntilScene(runner, LevelScenes.PlaceholderLevel2);
+        StepUntilScene(runner, FixtureScenes.PlaceholderLevel2);
         Press(runner, PanelId.Start, "Start");
         Press(runner, PanelId.InGame, "Park");
         Press(runner, PanelId.LevelStatus, "Next");
-        StepUntilScene(runner, LevelScenes.PlaceholderLevel1);
+        StepUntilScene(runner, FixtureScenes.PlaceholderLevel1);
         Assert.Equal(3, DataManager.Level);
 
         var sent = AnalyticsService.Sink.Recent.Select(e => $"{e.Name} {e.Level}").ToArray();
@@ -102,7 +103,7 @@ public class PlaythroughTests : IDisposable
         DataManager.Level = 4;
         GameTestSetup.PlaceholderLevels();
         GameBoot.Start(new GameLaunch(null, null));
-        StepUntilScene(runner, LevelScenes.PlaceholderLevel2);
+        StepUntilScene(runner, FixtureScenes.PlaceholderLevel2);
 
         Press(runner, PanelId.SpecialLevel, "Play");
         var ad = ADManager.Service!;
@@ -110,12 +111,12 @@ public class PlaythroughTests : IDisposable
         runner.StepSeconds(5.1f);
         var close = SceneObject.Find("Advert Close")!.GetComponent<RectTransform>()!.ScreenRect.Center;
         runner.Tap(close.X, close.Y);
-        StepUntilScene(runner, LevelScenes.PlaceholderBonus);
+        StepUntilScene(runner, FixtureScenes.PlaceholderBonus);
         Assert.False(DataManager.CanShowBonusLevel());
 
         Press(runner, PanelId.InGame, "Park");
         Press(runner, PanelId.FakeIOPanel, "Next");
-        StepUntilScene(runner, LevelScenes.PlaceholderLevel2);
+        StepUntilScene(runner, FixtureScenes.PlaceholderLevel2);
         Assert.Equal(4, DataManager.Level);
         Assert.Equal(1, DataManager.FakeIOLevel);
         runner.StepSeconds(0.5f);

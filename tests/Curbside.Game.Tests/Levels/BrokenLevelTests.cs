@@ -1,3 +1,4 @@
+using Curbside.Game.Fixtures;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
@@ -44,8 +45,8 @@ public class BrokenLevelTests : IDisposable
         var runner = GameTestSetup.Fresh();
         using var log = new LogCapture();
         var db = GameTestSetup.Levels("Harbour", bad, "Market");
-        db.fakeIONameList = [LevelScenes.PlaceholderBonus];
-        db.puzzleNameList = [LevelScenes.PlaceholderPuzzle];
+        db.fakeIONameList = [FixtureScenes.PlaceholderBonus];
+        db.puzzleNameList = [FixtureScenes.PlaceholderPuzzle];
         DataManager.LoopStartLevel = 1;
         GameBoot.RegisterScenes();
 

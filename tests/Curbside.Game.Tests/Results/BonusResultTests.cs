@@ -1,5 +1,5 @@
+using Curbside.Game.Fixtures;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;

@@ -1,7 +1,7 @@
+using Curbside.Game.Fixtures;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;

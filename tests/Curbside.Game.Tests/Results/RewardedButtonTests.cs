@@ -1,3 +1,4 @@
+using Curbside.Game.Fixtures;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Screens;
 using Curbside.Game.Core;
@@ -40,7 +41,7 @@ public class RewardedButtonTests
                 }
             case "bonus multiply":
                 {
-                    SceneManager.Register("Bonus", Content.Results.StandInResultLevel.BuildBonus);
+                    SceneManager.Register("Bonus", StandInResultLevel.BuildBonus);
                     var level = LevelManager.Ins;
                     road.Runner.LoadScene("Bonus");
                     road.WaitForScene("Bonus", level);

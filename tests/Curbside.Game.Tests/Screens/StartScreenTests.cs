@@ -114,4 +114,23 @@ public class StartScreenTests
         Assert.True(ScreenFixture.IsOpen(PanelId.InGame));
         Assert.False(ScreenFixture.IsOpen(PanelId.SpecialLevel));
     }
+
+    [Theory]
+    [InlineData("fakeIONameList")]
+    [InlineData("puzzleNameList")]
+    [InlineData("both")]
+    public void PlannedOffer_WithNoSpecialSceneToOpen_IsNotMade_AndTheStartScreenShows(string emptied)
+    {
+        var f = new ScreenFixture(4, () =>
+        {
+            if (emptied != "puzzleNameList") LevelDatabase.Ins.fakeIONameList.Clear();
+            if (emptied != "fakeIONameList") LevelDatabase.Ins.puzzleNameList.Clear();
+            // "R" plans a bonus race, any other letter a puzzle.
+            RemoteConfigService.Instance = RemoteConfigService.FromJson(emptied == "puzzleNameList" ? "{\"special_levels\": \"4_P\"}" : "{\"special_levels\": \"4_R\"}", "test");
+            RemoteManager.LoadData();
+        });
+        f.Runner.StepSeconds(0.5f);
+        Assert.False(ScreenFixture.IsOpen(PanelId.SpecialLevel));
+        Assert.True(ScreenFixture.IsOpen(PanelId.Start));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Game.Fixtures;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Content;

@@ -2,30 +2,18 @@ using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.LevelFiles;
-using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 
 namespace Curbside.Game.Content.Boot;
 
 /// <summary>
-/// Knows how to build each level scene the level lists name: the levels made in code registered here, and
-/// otherwise the level file of that name under assets/levels.
+/// Knows how to build each level scene the level lists name: a scene registered in code, and otherwise the
+/// level file of that name under assets/levels.
 /// </summary>
 public static class LevelScenes
 {
-    public const string PlaceholderLevel1 = "Placeholder Level 1";
-    public const string PlaceholderLevel2 = "Placeholder Level 2";
-    public const string PlaceholderBonus = "Placeholder Bonus";
-    public const string PlaceholderPuzzle = "Placeholder Puzzle";
+    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
 
-    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal)
-    {
-        [PlaceholderLevel1] = s => PlaceholderLevel.Build(s, "Placeholder Level 1"),
-        [PlaceholderLevel2] = s => PlaceholderLevel.Build(s, "Placeholder Level 2"),
-        [PlaceholderBonus] = s => PlaceholderLevel.Build(s, "Placeholder Bonus", LevelOfferType.FakeIO),
-        [PlaceholderPuzzle] = s => PlaceholderLevel.Build(s, "Placeholder Puzzle", LevelOfferType.Puzzle),
-    };
-
+    /// <summary>Builds the scene of that name in code instead of from a level file (tests and tools).</summary>
     public static void Register(string name, Action<Scene> build) => Builders[name] = build;
 
     /// <summary>The builder of a scene; a level file is read and checked here, so a broken one fails now, not at load.</summary>

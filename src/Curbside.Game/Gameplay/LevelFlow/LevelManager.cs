@@ -101,7 +101,7 @@ public sealed class LevelManager : Behaviour
         yield return new WaitForEndOfFrame();
         var offer = RemoteManager.LevelSpecialIndex();
         if (isFakeIOLevel) SpecialLevelBuild();
-        else if (offer == LevelOfferType.Default || !DataManager.CanShowBonusLevel()) DefaultLevelBuild();
+        else if (offer == LevelOfferType.Default || !DataManager.CanShowBonusLevel() || !LevelDatabase.HasScenesFor(offer)) DefaultLevelBuild();
         // Otherwise the special-level offer is showing; it starts the level if the player declines.
     }
 

@@ -7,7 +7,7 @@ using Curbside.Game.Gameplay.Car.Damage;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 
-namespace Curbside.Game.Content.Results;
+namespace Curbside.Game.Fixtures;
 
 /// <summary>
 /// Places a plain player car with its damage component, and a fresh one after a revive, for levels made in

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.LevelFlow;
 using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
@@ -5,7 +6,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Panels;
 
-namespace Curbside.Game.Gameplay.LevelFlow;
+namespace Curbside.Game.Fixtures;
 
 /// <summary>
 /// A stand-in level made in code until the level content exists: the panel set the level lifecycle opens,

@@ -1,3 +1,4 @@
+using Curbside.Game.Gameplay.LevelFlow;
 using System.Collections;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
@@ -6,10 +7,10 @@ using Curbside.Game.Core;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
 
-namespace Curbside.Game.Gameplay.LevelFlow;
+namespace Curbside.Game.Fixtures;
 
 /// <summary>
-/// The stand-in levels' special-level offer: at a planned level the offer panel opens instead of the start
+/// A stand-in special-level offer for tests: at a planned level the offer panel opens instead of the start
 /// screen; accepting locks the offer and loads the special scene, declining starts the ordinary level.
 /// </summary>
 public sealed class PlaceholderOffer : Behaviour
@@ -22,7 +23,7 @@ public sealed class PlaceholderOffer : Behaviour
     {
         yield return new WaitForSeconds(0.1f);
         if (RemoteManager.LevelSpecialIndex() == LevelOfferType.Default || LevelManager.Ins is not { isFakeIOLevel: false }
-            || !DataManager.CanShowBonusLevel())
+            || !DataManager.CanShowBonusLevel() || !LevelDatabase.HasScenesFor(RemoteManager.LevelSpecialIndex()))
         {
             Enabled = false;
             yield break;

@@ -1,3 +1,4 @@
+using Curbside.Game.Content.Results;
 using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
@@ -9,7 +10,7 @@ using Curbside.Game.Panels;
 using Curbside.Game.Screens;
 using static Curbside.Game.Content.Results.ResultWidgets;
 
-namespace Curbside.Game.Content.Results;
+namespace Curbside.Game.Fixtures;
 
 /// <summary>
 /// A level made in code around the real result screens: start, a bare in-game screen with three stars and
