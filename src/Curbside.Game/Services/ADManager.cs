@@ -38,7 +38,7 @@ public sealed class ADManager : Behaviour
     public static AdService? Service { get; set; }
 
     /// <summary>The wall clock used for pacing; tests replace it.</summary>
-    internal static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+    internal static Func<DateTime> Clock { get; set; } = () => WallClock.Now;
 
     public static bool IsAdsActive => !SBSettings.IsSpecialBuild;
 
@@ -212,6 +212,6 @@ public sealed class ADManager : Behaviour
         instance = null;
         lastTime = DateTime.MinValue;
         Service = null;
-        Clock = () => DateTime.Now;
+        Clock = () => WallClock.Now;
     }
 }

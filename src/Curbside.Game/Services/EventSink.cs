@@ -1,3 +1,4 @@
+using Curbside.Engine.Timing;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using System.Text.Json;
@@ -28,7 +29,7 @@ public sealed class EventSink
 
     public void Send(string name, int level, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
     {
-        var sent = new SentEvent(DateTime.UtcNow, name, level, parameters?.ToArray() ?? []);
+        var sent = new SentEvent(WallClock.UtcNow, name, level, parameters?.ToArray() ?? []);
         if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
         _recent.Add(sent);
         if (FilePath is null) return;

@@ -30,7 +30,7 @@ public static class AutopilotRun
         }
         catch (IOException e)
         {
-            Console.Error.WriteLine($"autopilot: could not remove {folder}: {e.Message}");
+            Log.Warning($"autopilot: could not remove {folder}: {e.Message}");
         }
     }
 
