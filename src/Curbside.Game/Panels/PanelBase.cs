@@ -32,7 +32,7 @@ public class PanelBase : Behaviour
     // Taken once at start; later resolution changes are not followed.
     public float _screenWıdth;
     public float _screenHeıght;
-    public Vector2 _screenCenter;
+    private Vector2 _screenCenter;
 
     public bool _isOpen;
 

@@ -30,7 +30,7 @@ public sealed class FuelIncremental : Behaviour
     public int[] speedLevelDatabase = DefaultPrices();
 
     public Vector2 _notEnoughStartPos;
-    public Transform? _compBottom;
+    private Transform? _compBottom;
     public bool _isBusy;
 
     public static FuelIncremental? Ins

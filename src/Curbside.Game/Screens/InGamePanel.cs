@@ -57,8 +57,8 @@ public sealed class InGamePanel : PanelBase, IPlayHud
     public Text? compCountDown;
 
     public SceneObject? _compPlayer;
-    public Camera? _compCamera;
-    public bool _isReverseActive;
+    private Camera? _compCamera;
+    private bool _isReverseActive;
     public bool _isCountDownActive;
     public SceneObject? mute;
     public SceneObject? unMute;

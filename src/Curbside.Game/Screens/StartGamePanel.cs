@@ -8,7 +8,7 @@ namespace Curbside.Game.Screens;
 /// <summary>A simpler start screen with a bouncing go button; it starts the level with the HUD and the tutorial panel.</summary>
 public sealed class StartGamePanel : PanelBase
 {
-    public LevelManager? _levelManageable;
+    private LevelManager? _levelManageable;
     public RectTransform? goBtn;
 
     protected override void Start()

@@ -17,7 +17,7 @@ public sealed class StartPanel : PanelBase
     public RectTransform? compStartBtn;
     public Text? compLevelText;
     public OpacityGroup? compNotification;
-    public Button? _compButton;
+    private Button? _compButton;
 
     protected override void Start()
     {

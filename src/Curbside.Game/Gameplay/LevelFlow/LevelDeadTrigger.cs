@@ -14,7 +14,7 @@ public sealed class LevelDeadTrigger : Behaviour
     public bool _playerLost;
 
     /// <summary>The first particle effect among the trigger's descendants, looked up at every event.</summary>
-    public ParticleSystem? _waterSplash;
+    private ParticleSystem? _waterSplash;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -64,12 +64,12 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     public ParkingPlaceTrigger[] _insideTriggers = [];
     public ParkingPlaceTrigger[] _outsideTriggers = [];
     public bool _isInside;
-    public bool _isCoolDownStarted;
+    private bool _isCoolDownStarted;
     public bool _isParkFinish;
-    public bool _isPanelOpen;
+    private bool _isPanelOpen;
     public SceneObject? _compPlayer;
-    public SceneObject? _compAI;
-    public ICarSelectingManager? _carSelectingManager;
+    private SceneObject? _compAI;
+    private ICarSelectingManager? _carSelectingManager;
     public bool _checkDireciton;
 
     private IPlayHud? _hud;

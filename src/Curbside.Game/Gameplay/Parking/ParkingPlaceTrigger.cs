@@ -13,9 +13,9 @@ public sealed class ParkingPlaceTrigger : Behaviour
 {
     public bool outsideTrigger;
 
-    public ParkingPlace? _parkingPlace;
-    public bool _overlappedWithPlayer;
-    public bool _overlappedWithAI;
+    private ParkingPlace? _parkingPlace;
+    private bool _overlappedWithPlayer;
+    private bool _overlappedWithAI;
 
     /// <summary>The border marker: the first sprite among the trigger's descendants.</summary>
     public SpriteRenderer? _compSprite;

@@ -6,8 +6,8 @@ namespace Curbside.Game.Gameplay.Parking;
 /// <summary>Wins a puzzle level once every parking place of the scene is filled.</summary>
 public sealed class ParkingPlacesManager : Behaviour
 {
-    public ParkingPlace[] _parkingPlaces = [];
-    public bool _isWin;
+    private ParkingPlace[] _parkingPlaces = [];
+    private bool _isWin;
 
     protected override void Awake() => _parkingPlaces = SceneObject.FindObjectsByType<ParkingPlace>();
 

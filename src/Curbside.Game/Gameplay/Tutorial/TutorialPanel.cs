@@ -6,7 +6,7 @@ namespace Curbside.Game.Gameplay.Tutorial;
 /// <summary>The panel that holds every tutorial prompt; at most one prompt shows at a time.</summary>
 public sealed class TutorialPanel : PanelBase, ITutorialPanel
 {
-    public TutorialItem[]? _tutorialItemAr;
+    private TutorialItem[]? _tutorialItemAr;
 
     private TutorialItem[] Items => _tutorialItemAr ??= Object.GetComponentsInChildren<TutorialItem>(false);
 

@@ -20,9 +20,9 @@ public sealed class TutorialReleaseTrigger : Behaviour
     public const float HoldSeconds = 1f;
 
     public SceneObject? compTarget;
-    public float _triggerTime;
-    public bool _didRelease;
-    public TutorialPanel? _panel;
+    private float _triggerTime;
+    private bool _didRelease;
+    private TutorialPanel? _panel;
 
     // The per-frame step waits for the trigger; trigger handling is live regardless.
     protected override void Awake() => Enabled = false;

@@ -19,7 +19,7 @@ public sealed class TutorialRoadTrail : Behaviour
     public TrailRenderer? _compTrail;
     public float _startTime;
     public Vector3 _startPos;
-    public TrailPathFollower? _follower;
+    private TrailPathFollower? _follower;
 
     private SceneObject? Target => Transform.Find(TargetName)?.Object;
 

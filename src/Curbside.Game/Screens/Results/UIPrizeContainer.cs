@@ -23,7 +23,7 @@ public sealed class UIPrizeContainer : Behaviour
     public Image? compPrizeImage;
     public Image? compPrizeGhost;
     public Transform? compPrizeContainer;
-    public Transform? _prizeGet;
+    private Transform? _prizeGet;
     public Transform? _prizeContinue;
     public Transform? _prizeRewarded;
     public Transform? compCoinContainer;
@@ -31,9 +31,9 @@ public sealed class UIPrizeContainer : Behaviour
     public Transform? _coinRewardedBt;
     public Transform? compGlow;
     public Transform? compLevelComplete;
-    public float _prizeStartValue;
+    private float _prizeStartValue;
     public OpacityGroup? _mask;
-    public Transform? _compImageFill;
+    private Transform? _compImageFill;
     public bool _isPrizeBusy = true;
     public bool _isCoinBusy = true;
 

@@ -24,7 +24,7 @@ public sealed class UIRevivePanel : PanelBase, IRevivePanel
     public SceneObject? fuelIcon;
     public SceneObject? repairIcon;
     public bool _isBusy;
-    public Tween? _fillTween;
+    private Tween? _fillTween;
 
     public override void OnOpen()
     {

@@ -5,8 +5,8 @@ namespace Curbside.Game.Screens.Results;
 /// <summary>The win screen: the star bar first, then the prize picture and the coin box.</summary>
 public sealed class WinPanel : PanelBase
 {
-    public UIProgressContainer? _compUIProgressContainer;
-    public UIPrizeContainer? _compPrizeContainer;
+    private UIProgressContainer? _compUIProgressContainer;
+    private UIPrizeContainer? _compPrizeContainer;
 
     protected override void Start()
     {

@@ -23,8 +23,8 @@ public sealed class CarDamage : Behaviour
     public const float HapticInterval = 0.5f;
     public const string ConeTag = "Cone";
 
-    public float _prevTimeHaptic;
-    public float _prevTimeCrash;
+    private float _prevTimeHaptic;
+    private float _prevTimeCrash;
 
     /// <summary>By index: light smoke, heavy smoke, fire, explosion.</summary>
     public List<ParticleSystem> smokesAndFire = new();
@@ -32,10 +32,10 @@ public sealed class CarDamage : Behaviour
     public Material? blackMat;
     public int health = StartHealth;
     public ArcadeCar? _player;
-    public MeshRenderer? _compBodyRenderer;
-    public Material? _startMat;
-    public bool _lastDamage;
-    public int _startHealth = StartHealth;
+    private MeshRenderer? _compBodyRenderer;
+    private Material? _startMat;
+    private bool _lastDamage;
+    private int _startHealth = StartHealth;
     public bool _isAlive = true;
 
     protected override void Start()

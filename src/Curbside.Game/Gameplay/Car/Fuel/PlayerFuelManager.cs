@@ -16,8 +16,8 @@ public sealed class PlayerFuelManager : Behaviour, ILevelCanControl, IFuelTank
     private static PlayerFuelManager? _ins;
 
     public float maxFuelAmount = 100f;
-    public float _fuelBurnSpeed = 0.5f;
-    public FuelUI? _fuelUI;
+    private float _fuelBurnSpeed = 0.5f;
+    private FuelUI? _fuelUI;
     public float _currentFuelAmount;
     public bool _isPlaying;
 
