@@ -12,7 +12,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Input;
 using Curbside.Game.Content.Cars;
-using Curbside.Game.Content.Levels;
+using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 string mode = args.Length == 2 ? args[1] : "";
@@ -29,12 +29,12 @@ if (mode == "drive")
     DataManager.CarIndex = CarId.Mercurio;
     DataManager.AcIndex = AccessoryId.CowboyHat;
     DataManager.EnvIndex = EnvironmentId.Rainbow;
-    SceneManager.Register(DriveLevelScene.Name, scene =>
+    SceneManager.Register(StreetLevel.Name, scene =>
     {
-        DriveLevelScene.Build(scene);
+        StreetLevel.Build(scene);
         new SceneObject("Finger").AddComponent<Finger>();
     });
-    SceneManager.LoadSceneImmediate(DriveLevelScene.Name);
+    SceneManager.LoadSceneImmediate(StreetLevel.Name);
     WindowHost.Run(new WindowOptions(Frames: Finger.ShotFrame, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[0]));
     return 0;
 }

@@ -8,7 +8,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content;
-using Curbside.Game.Content.Levels;
+using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
@@ -35,20 +35,20 @@ if (view.StartsWith("street", StringComparison.Ordinal))
     RemoteManager.IsParkRatingActive = true;
     RemoteManager.ParkingDelay = 6f;
     RemoteManager.IsFuelActive = true;
-    DriveLevelScene.CarSetup = selector =>
+    StreetLevel.CarSetup = selector =>
     {
         if (view == "street-park")
-            selector.Transform.SetPositionAndRotation(DriveLevelScene.BayCenter + new Vector3(0.3f, 0f, 0.4f), MathUtil.Euler(0f, 84f, 0f));
+            selector.Transform.SetPositionAndRotation(StreetLevel.BayCenter + new Vector3(0.3f, 0f, 0.4f), MathUtil.Euler(0f, 84f, 0f));
         new SceneObject("Start Mark", selector.Transform);
         CarSelector.ModelFactory ??= item => CarModels.For(item);
         selector.AddComponent<CarSelector>();
     };
-    SceneManager.Register(DriveLevelScene.Name, scene =>
+    SceneManager.Register(StreetLevel.Name, scene =>
     {
-        DriveLevelScene.Build(scene);
+        StreetLevel.Build(scene);
         if (view == "street-park") new SceneObject("Director").AddComponent<StreetDirector>();
     });
-    SceneManager.LoadSceneImmediate(DriveLevelScene.Name);
+    SceneManager.LoadSceneImmediate(StreetLevel.Name);
 }
 else
 {

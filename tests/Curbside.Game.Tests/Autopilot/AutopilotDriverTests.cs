@@ -4,7 +4,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
-using Curbside.Game.Content.Levels;
+using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Services;
@@ -89,26 +89,12 @@ public class AutopilotDriverTests
         Assert.True(results[1].Won, results[1].Line);
     }
 
-    private const string CityStreetWithRoute = "City Street With Route";
-
     [Fact]
     public void CityStreetLevel_WithARouteIntoTheSideBay_IsWon()
     {
-        // Up the street, over to the left lane, then a right turn through the car park's mouth and nose-first in.
-        var bay = DriveLevelScene.BayCenter;
-        LevelScenes.Register(CityStreetWithRoute, scene =>
-        {
-            DriveLevelScene.Build(scene);
-            new SceneObject("Solution").AddComponent<LevelSolution>(s => s.waypoints =
-            [
-                new LevelWaypoint { position = new Vector3(1f, 0f, 3f) },
-                new LevelWaypoint { position = new Vector3(0.2f, 0f, 8f) },
-                new LevelWaypoint { position = new Vector3(1.6f, 0f, 11.8f) },
-                new LevelWaypoint { position = new Vector3(4.5f, 0f, bay.Z) },
-                new LevelWaypoint { position = bay + new Vector3(0.4f, 0f, 0f) },
-            ]);
-        });
-        using var game = new AutopilotGame(3, 3, levels: [CityStreetWithRoute]);
+        // The file's route: up the street, over to the left lane, then a right turn through the car park's mouth and nose-first in.
+        LevelScenes.Register(StreetLevel.Name, StreetLevel.Build);
+        using var game = new AutopilotGame(3, 3, levels: [StreetLevel.Name]);
         var result = Assert.Single(game.Play());
         Assert.True(result.Won, result.Line);
     }
@@ -145,8 +131,14 @@ public class AutopilotDriverTests
     [Fact]
     public void LevelWithoutARoute_IsReportedNotWon_AndTheRunGoesOnToTheNextLevel()
     {
-        LevelScenes.Register(DriveLevelScene.Name, DriveLevelScene.Build);
-        using var game = new AutopilotGame(1, 2, levels: [DriveLevelScene.Name, "Level 1"]);
+        const string WithoutRoute = "City Street Without Route";
+        LevelScenes.Register(WithoutRoute, _ =>
+        {
+            var file = StreetLevel.Load();
+            file.waypoints = null;
+            StreetLevel.Build(file);
+        });
+        using var game = new AutopilotGame(1, 2, levels: [WithoutRoute, "Level 1"]);
         var results = game.Play();
         Assert.Equal(["level 1: not won: the level has no solution route"], results.Take(1).Select(r => r.Line));
         Assert.True(results[1].Won, results[1].Line);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Levels;
+using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
@@ -19,12 +19,12 @@ public class CityDriveTests
     private static HeadlessRunner Load(int level, CarId chosen)
     {
         var runner = GameTestSetup.Fresh();
-        GameTestSetup.Levels(DriveLevelScene.Name);
+        GameTestSetup.Levels(StreetLevel.Name);
         RemoteManager.LoadData();
         DataManager.Level = level;
         DataManager.CarIndex = chosen;
-        SceneManager.Register(DriveLevelScene.Name, DriveLevelScene.Build);
-        runner.LoadScene(DriveLevelScene.Name);
+        SceneManager.Register(StreetLevel.Name, StreetLevel.Build);
+        runner.LoadScene(StreetLevel.Name);
         return runner;
     }
 
@@ -94,7 +94,7 @@ public class CityDriveTests
         Assert.Equal(CameraKey.GamePlayCamera, CameraManager.Ins.activeCamera!.cameraKey);
 
         var place = SceneObject.FindAnyObjectByType<ParkingPlace>()!;
-        var bay = DriveLevelScene.BayCenter;
+        var bay = StreetLevel.BayCenter;
         // Over to the left lane first, so that even the longest car swings in square to the bay.
         Vector3[] route = [new(1f, 0f, 3f), new(0.2f, 0f, 8f), new(1.6f, 0f, 11.8f), new(4.5f, 0f, bay.Z), bay + new Vector3(0.4f, 0f, 0f)];
         Assert.True(DriveThrough(runner, route, place.IsParked), $"the car did not reach the bay; it is at {car.CarController.BodyRigidBody!.Position}");

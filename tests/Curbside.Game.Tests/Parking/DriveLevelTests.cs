@@ -1,11 +1,12 @@
 using System.Numerics;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.LevelFiles;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Content.Levels;
+using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
@@ -19,17 +20,17 @@ namespace Curbside.Game.Tests.Parking;
 /// <summary>The city street level played with a stand-in car that drives itself by forces along waypoints.</summary>
 public class DriveLevelTests : IDisposable
 {
-    public void Dispose() => DriveLevelScene.CarSetup = null;
+    public void Dispose() => StreetLevel.CarSetup = null;
 
     private static HeadlessRunner Load(int level, bool realCar = false, bool rated = false, Action? configure = null)
     {
         var runner = GameTestSetup.Fresh();
         configure?.Invoke();
-        GameTestSetup.Levels(DriveLevelScene.Name);
+        GameTestSetup.Levels(StreetLevel.Name);
         RemoteManager.LoadData();
         RemoteManager.IsParkRatingActive = rated;
         DataManager.Level = level;
-        DriveLevelScene.CarSetup = realCar
+        StreetLevel.CarSetup = realCar
             ? selector =>
             {
                 new SceneObject("Start Mark", selector.Transform);
@@ -37,8 +38,8 @@ public class DriveLevelTests : IDisposable
                 selector.AddComponent<CarSelector>();
             }
         : selector => ForceCar.Build(selector.Transform);
-        SceneManager.Register(DriveLevelScene.Name, DriveLevelScene.Build);
-        runner.LoadScene(DriveLevelScene.Name);
+        SceneManager.Register(StreetLevel.Name, StreetLevel.Build);
+        runner.LoadScene(StreetLevel.Name);
         return runner;
     }
 
@@ -90,7 +91,7 @@ public class DriveLevelTests : IDisposable
         {
             var p = body.Position;
             // Up the street, then aim at a point ahead along the bay so the car noses in straight.
-            var aim = p.Z < 5f ? new Vector3(2f, 0f, 6f) : new Vector3(MathF.Max(p.X + 4f, 7f), 0f, DriveLevelScene.BayCenter.Z);
+            var aim = p.Z < 5f ? new Vector3(2f, 0f, 6f) : new Vector3(MathF.Max(p.X + 4f, 7f), 0f, StreetLevel.BayCenter.Z);
             var heading = body.Forward with { Y = 0f };
             float error = MathUtil.SignedAngle(heading, aim - p with { Y = 0f }, Vector3.UnitY);
             if (held && place.IsFullyInside(true) && place.GetPercentage() >= ParkingPlace.CountdownRating)
@@ -152,8 +153,8 @@ public class DriveLevelTests : IDisposable
     public void LevelScene_HasItsStartMark_GroundAndKerbLayers_AndAllCameraSetUps()
     {
         Load(level: 3);
-        var selector = SceneObject.Find(DriveLevelScene.CarSelectorName)!;
-        Assert.Equal(DriveLevelScene.CarStart, selector.Transform.Position);
+        var selector = SceneObject.Find(StreetLevel.CarSelectorName)!;
+        Assert.Equal(StreetLevel.CarStart, selector.Transform.Position);
         Assert.Same(LevelManager.Ins!.Transform, selector.Transform.Parent);
         Assert.Same(LevelManager.Ins.Transform, SceneObject.FindAnyObjectByType<ParkingPlace>()!.Transform.Parent);
         Assert.Equal(Layers.Ground, SceneObject.Find("Main Street")!.Layer);
@@ -165,10 +166,18 @@ public class DriveLevelTests : IDisposable
         Assert.Equal(Enum.GetValues<CameraKey>(), keys);
         Assert.Equal(CameraKey.StartCamera, CameraManager.Ins.activeCamera!.cameraKey);
         // Something solid under the start mark and under the bay for the car's wheels.
-        Assert.True(PhysicsWorld.Raycast(DriveLevelScene.CarStart + Vector3.UnitY * 3f, -Vector3.UnitY, out var hit, 10f, Layers.MaskOf(Layers.Ground)));
+        Assert.True(PhysicsWorld.Raycast(StreetLevel.CarStart + Vector3.UnitY * 3f, -Vector3.UnitY, out var hit, 10f, Layers.MaskOf(Layers.Ground)));
         Assert.Equal("Main Street", hit.Collider.Name);
-        Assert.True(PhysicsWorld.Raycast(DriveLevelScene.BayCenter + Vector3.UnitY * 3f, -Vector3.UnitY, out hit, 10f, Layers.MaskOf(Layers.Ground)));
+        Assert.True(PhysicsWorld.Raycast(StreetLevel.BayCenter + Vector3.UnitY * 3f, -Vector3.UnitY, out hit, 10f, Layers.MaskOf(Layers.Ground)));
         Assert.Equal("Car Park", hit.Collider.Name);
+    }
+
+    [Fact]
+    public void LevelFile_PassesTheLint()
+    {
+        Load(level: 3);
+        var problems = LevelLint.Check(StreetLevel.FilePath, StreetLevel.Load());
+        Assert.True(problems.Count == 0, string.Join(Environment.NewLine, problems));
     }
 
     /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Levels;
+using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Damage;
 using Curbside.Game.Gameplay.Car.Fuel;
@@ -15,17 +15,10 @@ namespace Curbside.Game.Tests.Results;
 /// <summary>The city street level with the real car and the level canvas, played to the next level.</summary>
 public class CityLevelResultTests
 {
-    // The street level as it is built, with the level's fuel tank that level files also give it.
-    private static void Build(Scene scene)
-    {
-        DriveLevelScene.Build(scene);
-        new SceneObject("Fuel", LevelManager.Ins!.Transform).AddComponent<PlayerFuelManager>();
-    }
-
     [Fact]
     public void CityLevelWonByTheFinger_PassesEveryResultScreen_IntoTheNextLevelWithTheCoinsPaid()
     {
-        var road = new ResultRoad(level: 3, levels: [DriveLevelScene.Name, ResultRoad.LevelB], builder: Build);
+        var road = new ResultRoad(level: 3, levels: [StreetLevel.Name, ResultRoad.LevelB], builder: StreetLevel.Build);
         var runner = road.Runner;
         var car = (PlayerController)LevelManager.CurController!;
         var damage = DamageEffects.AddTo(car.CarController!.BodyRigidBody!.Object, new Vector3(0f, 1f, 1.4f));
@@ -34,7 +27,7 @@ public class CityLevelResultTests
         road.Tap(PanelId.Start, "Start Button");
 
         var place = SceneObject.FindAnyObjectByType<ParkingPlace>()!;
-        var bay = DriveLevelScene.BayCenter;
+        var bay = StreetLevel.BayCenter;
         Vector3[] route = [new(2f, 0f, 6f), new(3.4f, 0f, 11.5f), new(5.8f, 0f, bay.Z), bay + new Vector3(0.4f, 0f, 0f)];
         Assert.True(Car.CityDriveTests.DriveThrough(runner, route, place.IsParked), "the car did not reach the bay");
         road.WaitFor(place.IsParked, "parked");

@@ -22,7 +22,9 @@ public static class LevelSceneBuilder
     public const string ManagerName = "Level Manager";
     public const string CarSelectorName = "CarSelector";
 
-    public static void Build(LevelFile level)
+    /// <param name="level">The checked level file.</param>
+    /// <param name="carSetup">Puts something else than the car spawner on the car selector object (a stand-in car in tests).</param>
+    public static void Build(LevelFile level, Action<SceneObject>? carSetup = null)
     {
         Look(level.look ?? new LevelLook());
         // The screens first, so the panel manager's start-up runs before the level manager's.
@@ -38,15 +40,19 @@ public static class LevelSceneBuilder
         var start = level.carStart!;
         var selector = new SceneObject(CarSelectorName, manager.Transform);
         selector.Transform.SetPositionAndRotation(start.position, MathUtil.Euler(0f, start.yaw, 0f));
-        // The spawner replaces its first child, the start mark, with the chosen car.
-        new SceneObject("Start Mark", selector.Transform);
-        CarSelector.ModelFactory ??= item => CarModels.For(item);
-        selector.AddComponent<CarSelector>(s =>
+        if (carSetup is not null) carSetup(selector);
+        else
         {
-            s.targetDetection = start.targetDetection;
-            s.tapCount = start.tapCount;
-            if (start.spawnThisCar is { } car) s.spawnThisCar = CarModels.For(car);
-        });
+            // The spawner replaces its first child, the start mark, with the chosen car.
+            new SceneObject("Start Mark", selector.Transform);
+            CarSelector.ModelFactory ??= item => CarModels.For(item);
+            selector.AddComponent<CarSelector>(s =>
+            {
+                s.targetDetection = start.targetDetection;
+                s.tapCount = start.tapCount;
+                if (start.spawnThisCar is { } car) s.spawnThisCar = CarModels.For(car);
+            });
+        }
         ParkingPlacePrefab.Build(manager.Transform, level.parkingPlace!.position, level.parkingPlace.yaw);
         new SceneObject("Fuel", manager.Transform).AddComponent<PlayerFuelManager>(f =>
         {
