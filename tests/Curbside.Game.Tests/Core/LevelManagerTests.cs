@@ -1,6 +1,8 @@
+using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
@@ -88,13 +90,14 @@ public class LevelManagerTests
     public void Lose_ReportsTakesControlAwayAndShowsLoseScreen()
     {
         var f = new LevelFixture();
-        LevelManager.CurController = new CarStandIn();
+        var car = PlayerCar();
         Manager.OnStart();
         Heard.Clear();
         AnalyticsEventController.SwitchGearCount = 3;
         AnalyticsEventController.CarCrashCount = 1;
         Manager.OnLose();
-        Assert.Equal(["idle off", "car inputs off False", "lose Car Listener", "lose Traffic Listener"], Heard);
+        Assert.Equal(["idle off", "lose Car Listener", "lose Traffic Listener"], Heard);
+        AssertInputsOffWithoutAStop(car);
         var data = AnalyticsService.Sink.Recent.Single(e => e.Name == "gameplay_data");
         Assert.Equal([3, 1, 0, 0, "false"], data.Parameters.Select(p => p.Value));
         Assert.Equal(["level_started", "level_failed", "gameplay_data"], SentEvents());
@@ -106,7 +109,7 @@ public class LevelManagerTests
     public void LastDance_OffersOneRevive_ThenTheNextBreakdownLoses()
     {
         var f = new LevelFixture();
-        LevelManager.CurController = new CarStandIn();
+        var car = PlayerCar();
         Manager.OnStart();
         LevelManager.CurTrafficList.Add(new TrafficStandIn("north"));
         LevelManager.CurTrafficList.Add(new TrafficStandIn("south"));
@@ -115,7 +118,8 @@ public class LevelManagerTests
         Heard.Clear();
 
         Manager.OnLastDance(true);
-        Assert.Equal(["revive repair", "north spawn False", "south spawn False", "car inputs off False"], Heard);
+        Assert.Equal(["revive repair", "north spawn False", "south spawn False"], Heard);
+        AssertInputsOffWithoutAStop(car);
         Assert.True(IsOpen(PanelId.RevivePanel));
         Assert.False(IsOpen(PanelId.InGame));
         Assert.False(trafficCar.ActiveSelf);
@@ -313,5 +317,12 @@ public class LevelManagerTests
         Assert.Equal(shown ? AdKind.Interstitial : AdKind.None, ADManager.Service!.Showing);
         f.Runner.Step();
         Assert.Equal(shown, ReferenceEquals(first, Manager));
+    }
+
+    // The car takes no input any more but rolls on: only a finished park cuts its speed.
+    private static void AssertInputsOffWithoutAStop(PlayerController car)
+    {
+        Assert.False(car.Enabled);
+        Assert.Equal(CarRoll, car.GetComponent<RigidBody>()!.Velocity);
     }
 }
