@@ -116,13 +116,12 @@ internal sealed class LevelFixture
         public void UpdateView(bool isRepair) => Heard.Add(isRepair ? "revive repair" : "revive refuel");
     }
 
-    /// <summary>The audio, spawner and fuel parts of a level.</summary>
-    public sealed class GameplayStandIns : Behaviour, ILevelAudio, IPlayerSpawner, IFuelTank
+    /// <summary>The audio and spawner parts of a level.</summary>
+    public sealed class GameplayStandIns : Behaviour, ILevelAudio, IPlayerSpawner
     {
         public void PlayWinSound() => Heard.Add("win sound");
         public void StopIdleSound() => Heard.Add("idle off");
         public void ReSpawn() => Heard.Add("respawn");
-        public void ResetFuel() => Heard.Add("refuel");
     }
 
     public sealed class RivalStandIn : Behaviour, IRivalCar

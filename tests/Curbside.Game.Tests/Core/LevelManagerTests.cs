@@ -3,6 +3,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
@@ -110,6 +111,7 @@ public class LevelManagerTests
     {
         var f = new LevelFixture();
         var car = PlayerCar();
+        var tank = new SceneObject("Fuel").AddComponent<PlayerFuelManager>();
         Manager.OnStart();
         LevelManager.CurTrafficList.Add(new TrafficStandIn("north"));
         LevelManager.CurTrafficList.Add(new TrafficStandIn("south"));
@@ -125,8 +127,13 @@ public class LevelManagerTests
         Assert.False(trafficCar.ActiveSelf);
 
         Heard.Clear();
+        tank._currentFuelAmount = 0f;
+        tank._isPlaying = false;
         Manager.OnComeBack();
-        Assert.Equal(["respawn", "refuel", "north spawn True", "south spawn True"], Heard);
+        Assert.Equal(["respawn", "north spawn True", "south spawn True"], Heard);
+        // A full start tank, burning again.
+        Assert.Equal(tank.StartFuel, tank._currentFuelAmount);
+        Assert.True(tank._isPlaying);
         Assert.True(IsOpen(PanelId.InGame));
         Assert.False(IsOpen(PanelId.RevivePanel));
 

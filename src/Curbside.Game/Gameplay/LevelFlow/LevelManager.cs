@@ -5,6 +5,7 @@ using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
@@ -272,7 +273,7 @@ public sealed class LevelManager : Behaviour
         OpenPanel(PanelId.InGame);
         ClosePanel(PanelId.RevivePanel);
         SceneObject.FindAnyObjectByType<IPlayerSpawner>()?.ReSpawn();
-        SceneObject.FindAnyObjectByType<IFuelTank>()?.ResetFuel();
+        PlayerFuelManager.Ins?.ResetFuel();
         foreach (var traffic in CurTrafficList.ToArray()) traffic.SetSpawn(true);
     }
 
