@@ -8,7 +8,6 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.World.Camera;
 using Curbside.Game.Panels;
@@ -235,7 +234,7 @@ public sealed class InGamePanel : PanelBase, IPlayHud
     public void ChangeGear()
     {
         SimpleCanvasManager.MenuSelection();
-        (LevelManager.CurController as PlayerController)?.ChangeGear();
+        LevelManager.CurController?.ChangeGear();
     }
 
     /// <summary>The mute button: toggles the sound and swaps the two icons; the audio state itself is not read.</summary>

@@ -4,7 +4,6 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Gameplay.World.Camera;
@@ -40,7 +39,7 @@ public class CityDriveTests
         int next = 0;
         for (int frame = 0; frame < maxFrames; frame++)
         {
-            var body = LevelManager.CurController is PlayerController car ? car.CarController!.BodyRigidBody! : null;
+            var body = LevelManager.CurController is { } car ? car.CarController!.BodyRigidBody! : null;
             if (body is null) return false;
             var flat = new Vector3(body.Position.X, 0f, body.Position.Z);
             var toTarget = route[next] - flat;
@@ -86,7 +85,7 @@ public class CityDriveTests
         var panels = SimpleCanvasManager.Ins!;
         var start = panels.FindPanel(PanelId.Start);
         Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");
-        var car = (PlayerController)LevelManager.CurController!;
+        var car = LevelManager.CurController!;
         Assert.Same(car.CarController!.BodyRigidBody!.Transform, CameraManager.Ins!.FindCam(CameraKey.GamePlayCamera)!.virtualCamera!.Follow);
         var button = start.GetComponentsInChildren<Button>().Single(b => b.Name == "Start Button").GetComponent<RectTransform>()!.ScreenRect.Center;
         runner.Tap(button.X, button.Y);

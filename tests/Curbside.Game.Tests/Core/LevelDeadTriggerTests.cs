@@ -3,7 +3,10 @@ using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Cameras;
+using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.World.Camera;
 using Curbside.Game.Panels;
 using static Curbside.Game.Tests.Core.LevelFixture;
 
@@ -11,11 +14,6 @@ namespace Curbside.Game.Tests.Core;
 
 public class LevelDeadTriggerTests
 {
-    private sealed class Camera : Behaviour, ICameraTargets
-    {
-        public void ClearActiveTargets() => Heard.Add("camera let go");
-    }
-
     private static SceneObject Water()
     {
         var water = new SceneObject("Water") { Layer = Layers.Water };
@@ -26,7 +24,9 @@ public class LevelDeadTriggerTests
         });
         water.AddComponent<LevelDeadTrigger>();
         new SceneObject("Splash", water.Transform).AddComponent<ParticleSystem>(p => p.PlayOnAwake = false);
-        new SceneObject("Camera Manager").AddComponent<Camera>();
+        // The chase view is live, so the one the car fall must let go of.
+        CameraRigPrefab.Chase(null, new Vector3(0f, 10f, -10f), priority: CameraManager.LivePriority);
+        CameraRigPrefab.Manager(null);
         return water;
     }
 
@@ -46,13 +46,16 @@ public class LevelDeadTriggerTests
         Manager.OnStart();
         Water();
         Heard.Clear();
-        Body("Player Car", Layers.Player, new Vector3(0f, 1f, 0f));
+        var player = Body("Player Car", Layers.Player, new Vector3(0f, 1f, 0f));
+        var chase = CameraManager.Ins!.FindCam(CameraKey.GamePlayCamera)!.virtualCamera!;
+        CameraManager.Ins.FollowTransform(player.Transform);
         f.Runner.Step(30);
         Assert.Equal(1, Heard.Count(h => h == "lose Car Listener"));
         var splash = SceneObject.Find("Splash")!.GetComponent<ParticleSystem>()!;
         Assert.True(splash.IsPlaying);
         Assert.Equal(1f, splash.Transform.Position.Y, 0.01f);
-        Assert.Contains("camera let go", Heard);
+        Assert.Null(chase.Follow);
+        Assert.Null(chase.LookAt);
         f.Runner.StepSeconds(1.1f);
         Assert.True(IsOpen(PanelId.Lose));
         Assert.Equal(1, Heard.Count(h => h == "lose Car Listener"));

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
@@ -42,6 +45,22 @@ internal sealed class LevelFixture
     public static bool IsOpen(PanelId id) => Panels.FindPanel(id).IsOpen();
 
     public static PanelId[] OpenPanels() => Panels.panels.Where(p => p.IsOpen()).Select(p => p.panelId).ToArray();
+
+    /// <summary>The speed the <see cref="PlayerCar"/> rolls at until something cuts it.</summary>
+    public static readonly Vector3 CarRoll = new(0f, 0f, 3f);
+
+    /// <summary>
+    /// A bare player car made the current one, outside the level manager so only the manager's own hold reaches
+    /// it, not the win and lose calls to its listeners; it rolls at <see cref="CarRoll"/>.
+    /// </summary>
+    public static PlayerController PlayerCar()
+    {
+        var car = new SceneObject("Player Car");
+        car.AddComponent<RigidBody>(r => r.UseGravity = false).Velocity = CarRoll;
+        var controller = car.AddComponent<PlayerController>();
+        LevelManager.CurController = controller;
+        return controller;
+    }
 
     private static void Build(bool special, LevelOfferType kind, bool withTutorial, bool withRival)
     {
@@ -97,13 +116,12 @@ internal sealed class LevelFixture
         public void UpdateView(bool isRepair) => Heard.Add(isRepair ? "revive repair" : "revive refuel");
     }
 
-    /// <summary>The audio, spawner and fuel parts of a level.</summary>
-    public sealed class GameplayStandIns : Behaviour, ILevelAudio, IPlayerSpawner, IFuelTank
+    /// <summary>The audio and spawner parts of a level.</summary>
+    public sealed class GameplayStandIns : Behaviour, ILevelAudio, IPlayerSpawner
     {
         public void PlayWinSound() => Heard.Add("win sound");
         public void StopIdleSound() => Heard.Add("idle off");
         public void ReSpawn() => Heard.Add("respawn");
-        public void ResetFuel() => Heard.Add("refuel");
     }
 
     public sealed class RivalStandIn : Behaviour, IRivalCar
@@ -115,11 +133,6 @@ internal sealed class LevelFixture
             action();
         }
         public void StopAI() => Heard.Add("rival stopped");
-    }
-
-    public sealed class CarStandIn : IPlayerCar
-    {
-        public void ResetAndDisableInputs(bool forceStop) => Heard.Add($"car inputs off {forceStop}");
     }
 
     public sealed class TrafficStandIn(string name) : ITrafficControl

@@ -1,6 +1,9 @@
+using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
@@ -88,13 +91,14 @@ public class LevelManagerTests
     public void Lose_ReportsTakesControlAwayAndShowsLoseScreen()
     {
         var f = new LevelFixture();
-        LevelManager.CurController = new CarStandIn();
+        var car = PlayerCar();
         Manager.OnStart();
         Heard.Clear();
         AnalyticsEventController.SwitchGearCount = 3;
         AnalyticsEventController.CarCrashCount = 1;
         Manager.OnLose();
-        Assert.Equal(["idle off", "car inputs off False", "lose Car Listener", "lose Traffic Listener"], Heard);
+        Assert.Equal(["idle off", "lose Car Listener", "lose Traffic Listener"], Heard);
+        AssertInputsOffWithoutAStop(car);
         var data = AnalyticsService.Sink.Recent.Single(e => e.Name == "gameplay_data");
         Assert.Equal([3, 1, 0, 0, "false"], data.Parameters.Select(p => p.Value));
         Assert.Equal(["level_started", "level_failed", "gameplay_data"], SentEvents());
@@ -106,7 +110,8 @@ public class LevelManagerTests
     public void LastDance_OffersOneRevive_ThenTheNextBreakdownLoses()
     {
         var f = new LevelFixture();
-        LevelManager.CurController = new CarStandIn();
+        var car = PlayerCar();
+        var tank = new SceneObject("Fuel").AddComponent<PlayerFuelManager>();
         Manager.OnStart();
         LevelManager.CurTrafficList.Add(new TrafficStandIn("north"));
         LevelManager.CurTrafficList.Add(new TrafficStandIn("south"));
@@ -115,14 +120,20 @@ public class LevelManagerTests
         Heard.Clear();
 
         Manager.OnLastDance(true);
-        Assert.Equal(["revive repair", "north spawn False", "south spawn False", "car inputs off False"], Heard);
+        Assert.Equal(["revive repair", "north spawn False", "south spawn False"], Heard);
+        AssertInputsOffWithoutAStop(car);
         Assert.True(IsOpen(PanelId.RevivePanel));
         Assert.False(IsOpen(PanelId.InGame));
         Assert.False(trafficCar.ActiveSelf);
 
         Heard.Clear();
+        tank._currentFuelAmount = 0f;
+        tank._isPlaying = false;
         Manager.OnComeBack();
-        Assert.Equal(["respawn", "refuel", "north spawn True", "south spawn True"], Heard);
+        Assert.Equal(["respawn", "north spawn True", "south spawn True"], Heard);
+        // A full start tank, burning again.
+        Assert.Equal(tank.StartFuel, tank._currentFuelAmount);
+        Assert.True(tank._isPlaying);
         Assert.True(IsOpen(PanelId.InGame));
         Assert.False(IsOpen(PanelId.RevivePanel));
 
@@ -313,5 +324,12 @@ public class LevelManagerTests
         Assert.Equal(shown ? AdKind.Interstitial : AdKind.None, ADManager.Service!.Showing);
         f.Runner.Step();
         Assert.Equal(shown, ReferenceEquals(first, Manager));
+    }
+
+    // The car takes no input any more but rolls on: only a finished park cuts its speed.
+    private static void AssertInputsOffWithoutAStop(PlayerController car)
+    {
+        Assert.False(car.Enabled);
+        Assert.Equal(CarRoll, car.GetComponent<RigidBody>()!.Velocity);
     }
 }

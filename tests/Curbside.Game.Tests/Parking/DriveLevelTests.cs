@@ -59,8 +59,17 @@ public class DriveLevelTests : IDisposable
         Assert.True(panels.FindPanel(PanelId.InGame).IsOpen(), "the start button did not start the level");
         Assert.True(car.Driving);
         Assert.Equal(CameraKey.GamePlayCamera, CameraManager.Ins.activeCamera!.cameraKey);
-        Assert.True(runner.StepUntil(() => place.IsParked(), 60 * 30), $"the car never parked; it is at {car.Transform.Position} facing {car.Transform.Forward}");
-        Assert.True(car.Held);
+        var body = car.GetComponent<RigidBody>()!;
+        float before = 0f;
+        for (int i = 0; i < 60 * 30 && !place.IsParked(); i++)
+        {
+            before = body.Velocity.Length();
+            runner.Step();
+        }
+        Assert.True(place.IsParked(), $"the car never parked; it is at {car.Transform.Position} facing {car.Transform.Forward}");
+        // The place held the car: no input and the speed cut to about a third.
+        Assert.False(car.GetComponent<PlayerController>()!.Enabled);
+        Assert.True(body.Velocity.Length() < before / 2f, $"the parked car was not slowed: {before} then {body.Velocity.Length()}");
         // Entering the car park opened the view over the bay.
         Assert.Equal(CameraKey.CarSelectionCamera, CameraManager.Ins.activeCamera!.cameraKey);
         runner.StepSeconds(1.1f);
@@ -182,9 +191,10 @@ public class DriveLevelTests : IDisposable
 
     /// <summary>
     /// A stand-in for the player's car: a box on a skid, on a rigid body tagged "Player", pushed toward waypoints by forces
-    /// and turned by torque once the level starts; stops pushing when the level takes its controls away.
+    /// and turned by torque once the level starts; beside a bare <see cref="PlayerController"/>, and stops pushing when
+    /// the level takes that controller's inputs away.
     /// </summary>
-    public sealed class ForceCar : Behaviour, ILevelCanControl, IPlayerCar
+    public sealed class ForceCar : Behaviour, ILevelCanControl
     {
         private static readonly Vector3[] Route =
         [
@@ -193,7 +203,6 @@ public class DriveLevelTests : IDisposable
 
         private int _next;
         public bool Driving;
-        public bool Held;
 
         public static void Build(Transform selector)
         {
@@ -218,6 +227,7 @@ public class DriveLevelTests : IDisposable
                 r.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
             });
             car.AddComponent<ForceCar>();
+            car.AddComponent<PlayerController>();
         }
 
         public void OnPlayerStart()
@@ -231,18 +241,10 @@ public class DriveLevelTests : IDisposable
 
         public void OnPlayerLose() => Driving = false;
 
-        public void ResetAndDisableInputs(bool forceStop)
-        {
-            Driving = false;
-            Held = forceStop;
-            var rb = GetComponent<RigidBody>()!;
-            if (forceStop) rb.Velocity /= 3f;
-        }
-
         protected override void FixedUpdate()
         {
             var rb = GetComponent<RigidBody>()!;
-            if (!Driving)
+            if (!Driving || GetComponent<PlayerController>() is not { Enabled: true })
             {
                 var v = rb.Velocity;
                 rb.AddForce(new Vector3(-v.X, 0f, -v.Z) * 4f, ForceMode.Acceleration);

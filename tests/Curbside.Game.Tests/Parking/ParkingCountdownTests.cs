@@ -57,13 +57,14 @@ public class ParkingCountdownTests
     public void CompletedCountdown_WinsOnce_HoldsTheCarAndClosesTheSensors()
     {
         var f = new ParkingFixture(level: 6, rated: true);
+        ParkingFixture.Roll(f.Car);
         f.Park(0f, 0f, 90f);
         f.Step(0.9f);
         Assert.False(f.Won);
         f.Step(0.2f);
         Assert.True(f.Won);
         Assert.True(f.Place.IsParked());
-        Assert.Contains("Player Car held True", ParkingFixture.Heard);
+        Assert.True(ParkingFixture.IsHeld(f.Car));
         Assert.Single(ParkingFixture.Heard, h => h == "win");
         f.Step(3f);
         Assert.Single(f.Hud.TimersStarted);
@@ -73,13 +74,14 @@ public class ParkingCountdownTests
     public void CountdownEndingAtALowRating_FinishesThePlaceWithoutAWin()
     {
         var f = new ParkingFixture(level: 16, rated: true);
+        ParkingFixture.Roll(f.Car);
         f.Park(0f, 0f, 90f);
         // Still fully inside, but now facing the wrong way: the rating falls to 0 and the countdown runs on.
         f.Park(0f, 0f, -90f);
         f.Step(1.1f);
         Assert.True(f.Place.IsParked());
         Assert.False(f.Won);
-        Assert.Contains("Player Car held True", ParkingFixture.Heard);
+        Assert.True(ParkingFixture.IsHeld(f.Car));
     }
 
     [Fact]

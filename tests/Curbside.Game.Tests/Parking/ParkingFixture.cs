@@ -8,6 +8,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay;
+using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
@@ -17,7 +18,7 @@ namespace Curbside.Game.Tests.Parking;
 
 /// <summary>
 /// One parking place at the origin (long axis +X) under a level manager, a stand-in in-game screen that
-/// records what the place asks of it, a UI button to touch, and a kinematic stand-in car posed by hand.
+/// records what the place asks of it, a UI button to touch, and kinematic player and rival cars, each with a bare player controller, posed by hand.
 /// Frames are 0.02 s, one physics step each, so "the first frame" is exact.
 /// </summary>
 internal sealed class ParkingFixture
@@ -102,8 +103,18 @@ internal sealed class ParkingFixture
             c.Center = new Vector3(0f, 0.6f, 0f);
         });
         car.AddComponent<RigidBody>(r => r.IsKinematic = true);
-        car.AddComponent<CarProbe>();
+        car.AddComponent<PlayerController>();
     }
+
+    /// <summary>The slow roll <see cref="Roll"/> gives a car: too slow to change where it rates within a few seconds.</summary>
+    public static readonly Vector3 Creep = new(0.02f, 0f, 0f);
+
+    /// <summary>Sets a car creeping at <see cref="Creep"/>, so a hold that cuts its speed shows.</summary>
+    public static void Roll(SceneObject car) => car.GetComponent<RigidBody>()!.Velocity = Creep;
+
+    /// <summary>The place held a car set rolling by <see cref="Roll"/>: its inputs are off and its speed is cut to a third.</summary>
+    public static bool IsHeld(SceneObject car) =>
+        !car.GetComponent<PlayerController>()!.Enabled && Vector3.Distance(car.GetComponent<RigidBody>()!.Velocity, Creep / 3f) < 1e-4f;
 
     /// <summary>Poses a car at (x, z) from the place's centre, its nose <paramref name="yaw"/> degrees from world +Z (90 = along the bay).</summary>
     public void Pose(SceneObject car, float x, float z, float yaw, int place = 0)
@@ -127,11 +138,6 @@ internal sealed class ParkingFixture
         public void OnPlayerStart() => Heard.Add("start");
         public void OnPlayerWin() => Heard.Add("win");
         public void OnPlayerLose() => Heard.Add("lose");
-    }
-
-    public sealed class CarProbe : Behaviour, IPlayerCar
-    {
-        public void ResetAndDisableInputs(bool forceStop) => Heard.Add($"{Name} held {forceStop}");
     }
 
     public sealed class CarSelectionProbe : Behaviour, ICarSelectingManager

@@ -18,12 +18,13 @@ public class SimpleParkingTests
     public void FullyInside_WinsOnTheFirstFrame_FacingTheRightWayFromLevel16(int level, float yaw, bool wins)
     {
         var f = new ParkingFixture(level: level);
+        ParkingFixture.Roll(f.Car);
         f.Park(0f, 0f, yaw);
         Assert.Equal(wins, f.Won);
         Assert.Equal(wins, f.Place.IsParked());
         Assert.Equal(wins, !f.Place.Enabled);
         Assert.False(f.Hud.ReverseShown);
-        if (wins) Assert.Contains("Player Car held True", ParkingFixture.Heard);
+        Assert.Equal(wins, ParkingFixture.IsHeld(f.Car));
     }
 
     // Partly in: touching a border, or missing an inner trigger.
@@ -50,7 +51,7 @@ public class SimpleParkingTests
     public void OnlyACarOfThePlacesColour_Parks(CarColor car, CarColor place, bool parks)
     {
         var f = new ParkingFixture(level: 3);
-        f.Car.AddComponent<PlayerController>(p => p.color = car);
+        f.Car.GetComponent<PlayerController>()!.color = car;
         f.Place.color = place;
         f.Park(0f, 0f, 90f);
         Assert.Equal(parks, f.Place._isInside);
@@ -107,6 +108,7 @@ public class SimpleParkingTests
     public void BonusLevel_RivalFullyInsideFirst_LosesTheLevel()
     {
         var f = new ParkingFixture(level: 20, kind: LevelOfferType.FakeIO);
+        ParkingFixture.Roll(f.Rival);
         // The rival noses in the wrong way round: the direction rule never applies in bonus levels.
         f.Pose(f.Rival, 0f, 0f, -90f);
         f.Runner.Step();
@@ -114,7 +116,7 @@ public class SimpleParkingTests
         Assert.True(f.Place.IsParked());
         // Finished: the player arriving afterwards changes nothing, and the rival's car is not held.
         f.Park(0f, 0f, 90f);
-        Assert.DoesNotContain("Rival Car held True", ParkingFixture.Heard);
+        Assert.Equal(ParkingFixture.Creep, f.Rival.GetComponent<RigidBody>()!.Velocity);
         Assert.Single(ParkingFixture.Heard, h => h == "lose");
     }
 
@@ -132,12 +134,15 @@ public class SimpleParkingTests
             Assert.Equal(p.CurColor, p.spriteAr.Single(m => m.Name == "Line End").Color);
         }
         Assert.NotEqual(places[0].CurColor, places[1].CurColor);
+        var car = f.Car.GetComponent<PlayerController>()!;
+        car.color = places[0].color;
         f.Park(0f, 0f, 90f, place: 0);
         Assert.True(places[0].IsParked());
         Assert.Contains("select next car", ParkingFixture.Heard);
         f.Step(0.5f);
         Assert.Equal(puzzles, DataManager.PuzzleLevel);
-        // The next car: the same stand-in, driven into the other place.
+        // The next car: the same stand-in in the other place's colour, driven into it.
+        car.color = places[1].color;
         f.Park(0f, 0f, 90f, place: 1);
         f.Runner.Step();
         Assert.Equal(puzzles + 1, DataManager.PuzzleLevel);

@@ -4,7 +4,6 @@ using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Damage;
 using Curbside.Game.Gameplay.Car.Fuel;
-using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Panels;
@@ -20,7 +19,7 @@ public class CityLevelResultTests
     {
         var road = new ResultRoad(level: 3, levels: [StreetLevel.Name, ResultRoad.LevelB], builder: StreetLevel.Build);
         var runner = road.Runner;
-        var car = (PlayerController)LevelManager.CurController!;
+        var car = LevelManager.CurController!;
         var damage = DamageEffects.AddTo(car.CarController!.BodyRigidBody!.Object, new Vector3(0f, 1f, 1.4f));
         runner.Step();
         var first = LevelManager.Ins;

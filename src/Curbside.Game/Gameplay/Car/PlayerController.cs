@@ -19,7 +19,7 @@ namespace Curbside.Game.Gameplay.Car;
 /// lift to brake; switches gear by the gear button or, in release mode, by every lift. Sits on the car's
 /// root beside the <see cref="ArcadeCar"/>; a car is created inactive and drives once the level starts.
 /// </summary>
-public sealed class PlayerController : Behaviour, IPlayerCar, ILevelCanControl
+public sealed class PlayerController : Behaviour, ILevelCanControl
 {
     public CarColor color = CarColor.Default;
 

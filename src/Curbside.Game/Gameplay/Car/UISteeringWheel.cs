@@ -42,7 +42,7 @@ public sealed class UISteeringWheel : Behaviour
 
     protected override void Update()
     {
-        if (LevelManager.CurController is not PlayerController car) return;
+        if (LevelManager.CurController is not { } car) return;
         float target = Pointer.IsDown && car.playerInput is not null ? car.playerInput.curDir * -FullTurnDegrees : 0f;
         float current = MathUtil.WrapAngle(Transform.LocalEulerAngles.Z);
         float next = current + (target - current) * Math.Clamp(Time.DeltaTime * 5f, 0f, 1f);

@@ -2,6 +2,7 @@ using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Gameplay.World.Camera;
 
 namespace Curbside.Game.Gameplay.LevelFlow;
 
@@ -39,7 +40,7 @@ public sealed class LevelDeadTrigger : Behaviour
             _waterSplash.Play();
         }
         _playerLost = true;
-        SceneObject.FindAnyObjectByType<ICameraTargets>()?.ClearActiveTargets();
+        CameraManager.Ins?.ClearActiveTargets();
         return true;
     }
 }

@@ -4,6 +4,8 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
@@ -43,7 +45,7 @@ public sealed class LevelManager : Behaviour
     public float playTime;
 
     /// <summary>The player car being driven; set by car spawning and the puzzle car selection.</summary>
-    public static IPlayerCar? CurController;
+    public static PlayerController? CurController;
 
     /// <summary>The scene's traffic spawners; they add themselves when they start and leave when disabled.</summary>
     public static List<ITrafficControl> CurTrafficList = new();
@@ -271,7 +273,7 @@ public sealed class LevelManager : Behaviour
         OpenPanel(PanelId.InGame);
         ClosePanel(PanelId.RevivePanel);
         SceneObject.FindAnyObjectByType<IPlayerSpawner>()?.ReSpawn();
-        SceneObject.FindAnyObjectByType<IFuelTank>()?.ResetFuel();
+        PlayerFuelManager.Ins?.ResetFuel();
         foreach (var traffic in CurTrafficList.ToArray()) traffic.SetSpawn(true);
     }
 

@@ -313,7 +313,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     /// <summary>Holds the parked car and, in puzzle levels, lets the player pick the next one.</summary>
     public void FinishParking()
     {
-        _compPlayer?.GetComponentInParent<IPlayerCar>(true)?.ResetAndDisableInputs(true);
+        _compPlayer?.GetComponentInParent<PlayerController>(true)?.ResetAndDisableInputs(true);
         _carSelectingManager?.StartSelectingCars();
     }
 

@@ -183,7 +183,7 @@ public sealed class TutorialItem : Behaviour
     private void PuzzleDemonstration()
     {
         var selection = SceneObject.FindAnyObjectByType<ITutorialCarSelection>();
-        var car = LevelManager.CurController as PlayerController;
+        var car = LevelManager.CurController;
         if (compHand is null || selection is null || car is null)
         {
             Log.Warning("The puzzle prompt needs a hand, a car selection and a current car; it only shows");

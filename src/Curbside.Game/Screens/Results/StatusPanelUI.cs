@@ -108,7 +108,7 @@ public sealed class StatusPanelUI : PanelBase
         yield return new WaitForSeconds(0.4f);
         bool park = RemoteManager.IsParkRatingActive, fuel = RemoteManager.IsFuelActive, crash = RemoteManager.IsCrashFailActive;
         float parkValue = Math.Clamp(SceneObject.FindAnyObjectByType<ParkingPlace>()?.GetPercentage() ?? 1f, 0f, 1f);
-        var car = LevelManager.CurController as Component;
+        var car = LevelManager.CurController;
         float ratio = car?.GetComponentInChildren<CarDamage>(true)?.GetCrashRatio() ?? 1f;
         float condition = Math.Clamp(ratio, 0f, 1f);
         float fuelValue = Math.Clamp(PlayerFuelManager.Ins?.GetFuelPercentage() ?? 1f, 0f, 1f);

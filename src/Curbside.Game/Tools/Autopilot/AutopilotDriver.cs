@@ -237,7 +237,7 @@ public sealed partial class AutopilotDriver : Behaviour
 
     // ---- Looking at the screen ----
 
-    private static PlayerController? Car => LevelManager.CurController as PlayerController;
+    private static PlayerController? Car => LevelManager.CurController;
 
     private static SimpleCanvasManager? Panels => SimpleCanvasManager.Ins;
 

@@ -132,7 +132,7 @@ public sealed class CarDamage : Behaviour
     // A car that has not been driven yet (or rides a speed bonus) keeps a motor input other than its plain strength.
     private bool DrivesUnderOwnMotor()
     {
-        if (_player is null || LevelManager.CurController is not PlayerController controller) return false;
+        if (_player is null || LevelManager.CurController is not { } controller) return false;
         return MathF.Abs(_player.MotorInput) == controller.motorSpeedMultiplier;
     }
 

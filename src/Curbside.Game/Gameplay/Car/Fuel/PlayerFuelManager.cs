@@ -11,7 +11,7 @@ namespace Curbside.Game.Gameplay.Car.Fuel;
 /// The level's fuel tank. It burns while play runs and the finger is held (moving or not), and an empty tank
 /// hands the level to the revive offer. The starting content grows with the stored upgrade level.
 /// </summary>
-public sealed class PlayerFuelManager : Behaviour, ILevelCanControl, IFuelTank
+public sealed class PlayerFuelManager : Behaviour, ILevelCanControl
 {
     private static PlayerFuelManager? _ins;
 

@@ -2,7 +2,6 @@ using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 using RealCamera = Curbside.Engine.Rendering.Camera;
 
 namespace Curbside.Game.Gameplay.World.Camera;
@@ -12,7 +11,7 @@ namespace Curbside.Game.Gameplay.World.Camera;
 /// 10, the one it replaced 0, and the real camera blends to the highest. Shakes the live view and points the
 /// gameplay view at the player's car.
 /// </summary>
-public sealed class CameraManager : Behaviour, ICameraTargets
+public sealed class CameraManager : Behaviour
 {
     public const int LivePriority = 10;
 
