@@ -18,8 +18,6 @@ public sealed class FuelIncremental : Behaviour
 {
     public const string MaxMessage = "Max Fuel Level";
 
-    private static FuelIncremental? _ins;
-
     public Text? speedCost;
     public Text? multiply;
     public Text? notEnough;
@@ -33,21 +31,14 @@ public sealed class FuelIncremental : Behaviour
     public Transform? _compBottom;
     public bool _isBusy;
 
-    public static FuelIncremental? Ins
-    {
-        get
-        {
-            if (LiveObjects.IsLive(_ins)) return _ins!;
-            return _ins = SceneObject.FindAnyObjectByType<FuelIncremental>(true);
-        }
-    }
+    public static FuelIncremental? Ins => SceneSingleton<FuelIncremental>.Find(true);
 
     public int MaxLevel => speedLevelDatabase.Length - 1;
 
     /// <summary>The price of the upgrade from the stored level.</summary>
     public int CurLevelData => speedLevelDatabase[Math.Clamp(DataManager.FuelLevel, 0, MaxLevel)];
 
-    protected override void Awake() => _ins = this;
+    protected override void Awake() => SceneSingleton<FuelIncremental>.Remember(this);
 
     protected override void Start()
     {

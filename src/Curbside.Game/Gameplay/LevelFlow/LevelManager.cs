@@ -22,8 +22,6 @@ public sealed class LevelManager : Behaviour
     /// <summary>Seconds between the end of play and the result screen.</summary>
     public const float ResultDelay = 1f;
 
-    private static LevelManager? _ins;
-
     /// <summary>True in a special-level scene; worked out at creation when the scene leaves it false.</summary>
     public bool isFakeIOLevel;
 
@@ -53,14 +51,7 @@ public sealed class LevelManager : Behaviour
 
     private readonly List<ILevelCanControl> _listeners = new();
 
-    public static LevelManager? Ins
-    {
-        get
-        {
-            if (LiveObjects.IsLive(_ins)) return _ins!;
-            return _ins = SceneObject.FindAnyObjectByType<LevelManager>();
-        }
-    }
+    public static LevelManager? Ins => SceneSingleton<LevelManager>.Find();
 
     /// <summary>The camera set-up for play: the special build's choice there, else the chase view.</summary>
     public static CameraKey GameplayCamera => SBSettings.IsSpecialBuild ? SBSettings.GamePlayCamera : CameraKey.GamePlayCamera;
@@ -80,7 +71,7 @@ public sealed class LevelManager : Behaviour
             var recorder = Recorder;
             isFakeIOLevel = recorder is not null && !recorder.IsRecording;
         }
-        _ins = this;
+        SceneSingleton<LevelManager>.Remember(this);
         baseCanvasManager = SimpleCanvasManager.Ins;
         compTutorialPanel = baseCanvasManager?.FindPanel<ITutorialPanel>();
         AnalyticsEventController.ResetLevelData();
