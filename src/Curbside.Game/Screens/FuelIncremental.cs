@@ -42,7 +42,7 @@ public sealed class FuelIncremental : Behaviour
 
     protected override void Start()
     {
-        Transform.Parent?.Object.SetActive(RemoteManager.IsFuelActive && DataManager.Level >= 4);
+        Transform.Parent?.Object.SetActive(RemoteManager.IsFuelActive && LevelRules.Current.ShowsFuelUpgrade);
         _compBottom = Transform.Find("Bottom");
         if (notEnough is not null) _notEnoughStartPos = notEnough.RectTransform.AnchoredPosition;
         StartStreak();

@@ -87,7 +87,7 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
             controller.StartInputs();
         }
         // Bigger cars get bigger bays; ordinary levels from level 6 on.
-        if (!puzzle && DataManager.Level >= 6 && SceneObject.FindAnyObjectByType<ParkingPlace>() is { } place)
+        if (!puzzle && LevelRules.Current.SizesBayToCar && SceneObject.FindAnyObjectByType<ParkingPlace>() is { } place)
             place.Transform.LocalScale = item.targetScale;
         return controller;
     }
@@ -99,7 +99,7 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
     public static int StartGear(int targetDetection)
     {
         if (RemoteManager.IsGearButtonActive) return targetDetection;
-        bool keep = DataManager.Level <= 2 || (LevelManager.Ins?.isFakeIOLevel ?? false);
+        bool keep = LevelRules.Current.IsStarterLevel || (LevelManager.Ins?.isFakeIOLevel ?? false);
         return keep ? targetDetection : -targetDetection;
     }
 

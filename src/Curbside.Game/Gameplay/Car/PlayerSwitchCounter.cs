@@ -8,9 +8,6 @@ namespace Curbside.Game.Gameplay.Car;
 /// <summary>The move budget: gear switches left in this level. From level 31 on, one switch too many fails the level.</summary>
 public sealed class PlayerSwitchCounter : Behaviour
 {
-    /// <summary>The first level whose gear switches are counted.</summary>
-    public const int FirstCountedLevel = 31;
-
     /// <summary>Moves left; the car spawner overwrites it with the level's budget.</summary>
     public int tapCount = 15;
 
@@ -22,7 +19,7 @@ public sealed class PlayerSwitchCounter : Behaviour
 
     public void decreaseTapCount()
     {
-        if (DataManager.Level < FirstCountedLevel) return;
+        if (!LevelRules.Current.CountsMoves) return;
         tapCount -= 1;
         if (tapCount < 0)
         {

@@ -101,7 +101,7 @@ public sealed class LevelManager : Behaviour
 
     public void DefaultLevelBuild()
     {
-        if (Level is 16 or 17) compTutorialPanel?.OpenTutorial(TutorialType.ParkDirection, false);
+        if (LevelRules.Current.ShowsDirectionHint) compTutorialPanel?.OpenTutorial(TutorialType.ParkDirection, false);
         OpenPanel(PanelId.Start);
     }
 
@@ -151,23 +151,17 @@ public sealed class LevelManager : Behaviour
     /// <summary>True when a tutorial took over the start (it starts the listeners itself).</summary>
     public bool TutorialCheck()
     {
-        switch (Level)
+        var rules = LevelRules.Current;
+        if (rules.OpensMoveTutorial)
         {
-            case 1:
-                // A scene without a tutorial panel simply starts.
-                if (compTutorialPanel is null) return false;
-                compTutorialPanel.OpenTutorial(TutorialType.Move, true);
-                return true;
-            case 16:
-            case 17:
-                compTutorialPanel?.CloseAllTutorial();
-                return false;
-            case 31:
-                compTutorialPanel?.OpenTutorial(TutorialType.MoveCount, true);
-                return false;
-            default:
-                return false;
+            // A scene without a tutorial panel simply starts.
+            if (compTutorialPanel is null) return false;
+            compTutorialPanel.OpenTutorial(TutorialType.Move, true);
+            return true;
         }
+        if (rules.ShowsDirectionHint) compTutorialPanel?.CloseAllTutorial();
+        else if (rules.OpensMoveCountTutorial) compTutorialPanel?.OpenTutorial(TutorialType.MoveCount, true);
+        return false;
     }
 
     public void OnWin()
