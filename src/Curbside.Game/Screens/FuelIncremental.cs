@@ -29,7 +29,11 @@ public sealed class FuelIncremental : Behaviour
 
     public Vector2 _notEnoughStartPos;
     public Transform? _compBottom;
-    public bool _isBusy;
+
+    private readonly RewardedOffer _offer = new();
+
+    /// <summary>A rewarded advert for the upgrade is running.</summary>
+    public bool _isBusy => _offer.IsBusy;
 
     public static FuelIncremental? Ins => SceneSingleton<FuelIncremental>.Find(true);
 
@@ -98,19 +102,14 @@ public sealed class FuelIncremental : Behaviour
             UpdateButton();
             return;
         }
-        var ads = ADManager.Instance;
-        if (_isBusy || !ads.CanShowReward()) return;
-        _isBusy = true;
-        ads.ShowRewardAds(
+        bool asked = _offer.Request(
             () =>
             {
                 UpgradeFuel(true);
                 UpdateButton();
-                _isBusy = false;
             },
-            () => _isBusy = false,
-            () => _isBusy = false);
-        UpdateButton();
+            freeAfterReward: true);
+        if (asked) UpdateButton();
     }
 
     public void UpgradeFuel(bool isAd)

@@ -22,7 +22,11 @@ public sealed class UIFakeIOPanel : PanelBase
 
     public Text? compDurationText;
     public Transform? compGetOnly;
-    public bool _isCoinBusy;
+    private readonly RewardedOffer _coinOffer = new();
+
+    /// <summary>Blocks the coin buttons while an advert runs or once coins are being collected.</summary>
+    public bool _isCoinBusy => _coinOffer.IsBusy;
+
     public Transform? _coinRewardedBt;
     public Transform? _coinContinueBtn;
 
@@ -66,8 +70,8 @@ public sealed class UIFakeIOPanel : PanelBase
 
     public void BTN_CoinContinue()
     {
-        if (_isCoinBusy) return;
-        _isCoinBusy = true;
+        if (_coinOffer.IsBusy) return;
+        _coinOffer.IsBusy = true;
         Transform.Find("Wheel")?.ScaleTo(0f, 0.15f);
         if (_coinRewardedBt is not null)
         {
@@ -82,9 +86,7 @@ public sealed class UIFakeIOPanel : PanelBase
 
     public void BTN_CoinRewarded()
     {
-        var ads = ADManager.Instance;
-        if (!ads.CanShowReward() || _isCoinBusy) return;
-        _isCoinBusy = true;
+        if (!_coinOffer.TryBegin()) return;
         var wheel = Wheel;
         wheel?.PauseSwing();
         if (wheel is not null)
@@ -95,7 +97,7 @@ public sealed class UIFakeIOPanel : PanelBase
         int stake = wheel?.curCoin ?? BonusCoins;
         Haptics.LightImpact();
         AnalyticsService.CustomEvent(AnalyticsEventController.MultiplyAdKey, DataManager.Level);
-        ads.ShowRewardAds(
+        _coinOffer.Show(
             () =>
             {
                 if (compGetOnly is not null)
@@ -117,7 +119,6 @@ public sealed class UIFakeIOPanel : PanelBase
     {
         Log.Info(message);
         Wheel?.ResumeSwing();
-        _isCoinBusy = false;
         if (Wheel is { } wheel) wheel.isActive = true;
     }
 

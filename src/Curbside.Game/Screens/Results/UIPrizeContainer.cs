@@ -34,8 +34,15 @@ public sealed class UIPrizeContainer : Behaviour
     public float _prizeStartValue;
     public OpacityGroup? _mask;
     public Transform? _compImageFill;
-    public bool _isPrizeBusy = true;
-    public bool _isCoinBusy = true;
+    private readonly RewardedOffer _prizeOffer = new(busy: true);
+
+    /// <summary>Blocks the prize buttons; cleared when the prize has been revealed.</summary>
+    public bool _isPrizeBusy => _prizeOffer.IsBusy;
+
+    private readonly RewardedOffer _coinOffer = new(busy: true);
+
+    /// <summary>Blocks the coin buttons; cleared when the coin box has appeared.</summary>
+    public bool _isCoinBusy => _coinOffer.IsBusy;
 
     private UICoinMultiply? Wheel => compCoinContainer?.Object.GetComponentInChildren<UICoinMultiply>(true);
 
@@ -128,12 +135,12 @@ public sealed class UIPrizeContainer : Behaviour
         if (compGlow is not null) seq.Append(compGlow.ScaleTo(1f, 0.3f));
         if (_compImageFill is not null) seq.Join(_compImageFill.PunchScale(new Vector3(0.1f), 0.3f, 10, 1f));
         if (compPrizeContainer is not null) seq.Append(compPrizeContainer.ScaleTo(1f, 0.3f));
-        seq.AppendCallback(() => _isPrizeBusy = false);
+        seq.AppendCallback(() => _prizeOffer.IsBusy = false);
         if (!RemoteManager.IsProgressionRewarded) return;
         seq.AppendInterval(ContinueBtnDelay);
         seq.AppendCallback(() =>
         {
-            if (!_isPrizeBusy && _prizeContinue is not null) _prizeContinue.ScaleTo(1f, 0.3f).SetId(_prizeContinue);
+            if (!_prizeOffer.IsBusy && _prizeContinue is not null) _prizeContinue.ScaleTo(1f, 0.3f).SetId(_prizeContinue);
         });
     }
 
@@ -143,20 +150,20 @@ public sealed class UIPrizeContainer : Behaviour
         seq.AppendCallback(() =>
         {
             if (Wheel is { } wheel) wheel.isActive = true;
-            _isCoinBusy = false;
+            _coinOffer.IsBusy = false;
         });
         seq.AppendInterval(ContinueBtnDelay);
         seq.AppendCallback(() =>
         {
-            if (!_isCoinBusy && _coinContinueBtn is not null) _coinContinueBtn.ScaleTo(1f, 0.3f).SetId(_coinContinueBtn);
+            if (!_coinOffer.IsBusy && _coinContinueBtn is not null) _coinContinueBtn.ScaleTo(1f, 0.3f).SetId(_coinContinueBtn);
         });
     }
 
     /// <summary>Keep the prize car for free.</summary>
     public void BTN_PrizeGet()
     {
-        if (_isPrizeBusy) return;
-        _isPrizeBusy = true;
+        if (_prizeOffer.IsBusy) return;
+        _prizeOffer.IsBusy = true;
         compPrizeContainer?.ScaleTo(0f, 0.2f);
         CoinBox(Tweens.Sequence());
         KeepPrizeCar();
@@ -165,34 +172,24 @@ public sealed class UIPrizeContainer : Behaviour
     /// <summary>Keep the prize car after a rewarded advert: straight on to the next level.</summary>
     public void BTN_PrizeRewarded()
     {
-        var ads = ADManager.Instance;
-        if (_isPrizeBusy || !ads.CanShowReward()) return;
-        _isPrizeBusy = true;
+        if (!_prizeOffer.TryBegin()) return;
         Haptics.LightImpact();
         AnalyticsService.CustomEvent(AnalyticsEventController.ProgressCarAdKey, DataManager.Level);
-        ads.ShowRewardAds(
+        _prizeOffer.Show(
             () =>
             {
                 KeepPrizeCar();
                 LevelManager.OnNextLevel();
             },
-            () =>
-            {
-                _isPrizeBusy = false;
-                Log.Info("Car Keep Button Skipped!");
-            },
-            () =>
-            {
-                _isPrizeBusy = false;
-                Log.Info("Car Keep Button Failed!");
-            });
+            () => Log.Info("Car Keep Button Skipped!"),
+            () => Log.Info("Car Keep Button Failed!"));
     }
 
     /// <summary>Leave the prize and take the coins.</summary>
     public void BTN_PrizeContinue()
     {
-        if (_isPrizeBusy) return;
-        _isPrizeBusy = true;
+        if (_prizeOffer.IsBusy) return;
+        _prizeOffer.IsBusy = true;
         if (_prizeGet is not null)
         {
             Tweens.Kill(_prizeGet);
@@ -206,8 +203,8 @@ public sealed class UIPrizeContainer : Behaviour
 
     public void BTN_CoinContinue()
     {
-        if (_isCoinBusy) return;
-        _isCoinBusy = true;
+        if (_coinOffer.IsBusy) return;
+        _coinOffer.IsBusy = true;
         compCoinContainer?.Find("Wheel")?.ScaleTo(0f, 0.15f);
         if (_coinRewardedBt is not null)
         {
@@ -222,9 +219,7 @@ public sealed class UIPrizeContainer : Behaviour
 
     public void BTN_CoinRewarded()
     {
-        var ads = ADManager.Instance;
-        if (_isCoinBusy || !ads.CanShowReward()) return;
-        _isCoinBusy = true;
+        if (!_coinOffer.TryBegin()) return;
         var wheel = Wheel;
         wheel?.PauseSwing();
         if (wheel is not null)
@@ -235,7 +230,7 @@ public sealed class UIPrizeContainer : Behaviour
         int stake = wheel?.curCoin ?? StatusPanelUI.Ins?.GetCoin ?? DataManager.LevelCoin;
         Haptics.LightImpact();
         AnalyticsService.CustomEvent(AnalyticsEventController.MultiplyAdKey, DataManager.Level);
-        ads.ShowRewardAds(
+        _coinOffer.Show(
             () =>
             {
                 int startCoin = DataManager.Coin;
@@ -251,7 +246,7 @@ public sealed class UIPrizeContainer : Behaviour
     /// <summary>Takes the coin box out of play (the coins are on their way).</summary>
     public void BTN_CoinGet()
     {
-        if (!_isCoinBusy) _isCoinBusy = true;
+        if (!_coinOffer.IsBusy) _coinOffer.IsBusy = true;
     }
 
     /// <summary>The slow pulse of a button that is waiting to be pressed.</summary>
@@ -262,7 +257,6 @@ public sealed class UIPrizeContainer : Behaviour
     {
         Log.Info(message);
         Wheel?.ResumeSwing();
-        _isCoinBusy = false;
         if (Wheel is { } wheel) wheel.isActive = true;
     }
 
