@@ -27,8 +27,6 @@ public sealed class UIPrizeContainer : Behaviour
     public Transform? _prizeContinue;
     public Transform? _prizeRewarded;
     public Transform? compCoinContainer;
-    public Transform? _coinContinueBtn;
-    public Transform? _coinRewardedBt;
     public Transform? compGlow;
     public Transform? compLevelComplete;
     public float _prizeStartValue;
@@ -39,12 +37,16 @@ public sealed class UIPrizeContainer : Behaviour
     /// <summary>Blocks the prize buttons; cleared when the prize has been revealed.</summary>
     public bool _isPrizeBusy => _prizeOffer.IsBusy;
 
-    private readonly RewardedOffer _coinOffer = new(busy: true);
+    private readonly CoinBox _coins = new(busy: true, () => DataManager.LevelCoin);
 
     /// <summary>Blocks the coin buttons; cleared when the coin box has appeared.</summary>
-    public bool _isCoinBusy => _coinOffer.IsBusy;
+    public bool _isCoinBusy => _coins.IsBusy;
 
-    private UICoinMultiply? Wheel => compCoinContainer?.Object.GetComponentInChildren<UICoinMultiply>(true);
+    /// <summary>The plain coin button, found by name at start-up.</summary>
+    public Transform? _coinContinueBtn => _coins.ContinueButton;
+
+    /// <summary>The rewarded coin button, found by name at start-up.</summary>
+    public Transform? _coinRewardedBt => _coins.RewardedButton;
 
     /// <summary>The prize picture's fill before the won level's step: (Level - 1) mod S over S.</summary>
     public static float ProgressBefore(int level, int sequence) => (level - 1) % sequence / (float)sequence;
@@ -77,8 +79,8 @@ public sealed class UIPrizeContainer : Behaviour
             Show(_prizeContinue, false);
             Show(_prizeRewarded, false);
         }
-        _coinRewardedBt = compCoinContainer?.Find("CoinRewarded");
-        _coinContinueBtn = compCoinContainer?.Find("CoinContinue");
+        _coins.RewardedButton = compCoinContainer?.Find("CoinRewarded");
+        _coins.ContinueButton = compCoinContainer?.Find("CoinContinue");
         Show(_coinRewardedBt, true);
         Show(_coinContinueBtn, false);
         _prizeStartValue = ProgressBefore(DataManager.Level, RemoteManager.RewardedGiftSequence);
@@ -127,7 +129,7 @@ public sealed class UIPrizeContainer : Behaviour
         }
         seq.AppendInterval(0.3f);
         if (revealed) PrizeReveal(seq);
-        else CoinBox(seq);
+        else OpenCoinBox(seq);
     }
 
     private void PrizeReveal(Sequence seq)
@@ -144,18 +146,18 @@ public sealed class UIPrizeContainer : Behaviour
         });
     }
 
-    private void CoinBox(Sequence seq)
+    private void OpenCoinBox(Sequence seq)
     {
         if (compCoinContainer is not null) seq.Append(compCoinContainer.ScaleTo(1f, 0.3f));
         seq.AppendCallback(() =>
         {
-            if (Wheel is { } wheel) wheel.isActive = true;
-            _coinOffer.IsBusy = false;
+            if (CoinBox.WheelIn(compCoinContainer) is { } wheel) wheel.isActive = true;
+            _coins.IsBusy = false;
         });
         seq.AppendInterval(ContinueBtnDelay);
         seq.AppendCallback(() =>
         {
-            if (!_coinOffer.IsBusy && _coinContinueBtn is not null) _coinContinueBtn.ScaleTo(1f, 0.3f).SetId(_coinContinueBtn);
+            if (!_coins.IsBusy && _coins.ContinueButton is { } button) button.ScaleTo(1f, 0.3f).SetId(button);
         });
     }
 
@@ -165,7 +167,7 @@ public sealed class UIPrizeContainer : Behaviour
         if (_prizeOffer.IsBusy) return;
         _prizeOffer.IsBusy = true;
         compPrizeContainer?.ScaleTo(0f, 0.2f);
-        CoinBox(Tweens.Sequence());
+        OpenCoinBox(Tweens.Sequence());
         KeepPrizeCar();
     }
 
@@ -198,67 +200,22 @@ public sealed class UIPrizeContainer : Behaviour
         _compImageFill?.ScaleTo(0f, 0.2f);
         compPrizeContainer?.ScaleTo(0f, 0.2f);
         compLevelComplete?.ScaleTo(1f, 0.2f);
-        CoinBox(Tweens.Sequence());
+        OpenCoinBox(Tweens.Sequence());
     }
 
-    public void BTN_CoinContinue()
-    {
-        if (_coinOffer.IsBusy) return;
-        _coinOffer.IsBusy = true;
-        compCoinContainer?.Find("Wheel")?.ScaleTo(0f, 0.15f);
-        if (_coinRewardedBt is not null)
-        {
-            Tweens.Kill(_coinRewardedBt);
-            _coinRewardedBt.ScaleTo(0f, 0.15f);
-        }
-        int startCoin = DataManager.Coin;
-        DataManager.Coin += StatusPanelUI.Ins?.GetCoin ?? DataManager.LevelCoin;
-        if (Wheel is { } wheel) wheel.isActive = false;
-        CoinPayout.Collect(_coinContinueBtn ?? Transform, startCoin);
-    }
+    public void BTN_CoinContinue() => _coins.PayPlain(compCoinContainer, Transform);
 
-    public void BTN_CoinRewarded()
-    {
-        if (!_coinOffer.TryBegin()) return;
-        var wheel = Wheel;
-        wheel?.PauseSwing();
-        if (wheel is not null)
-        {
-            wheel.isActive = false;
-            wheel.RotateWheel();
-        }
-        int stake = wheel?.curCoin ?? StatusPanelUI.Ins?.GetCoin ?? DataManager.LevelCoin;
-        Haptics.LightImpact();
-        AnalyticsService.CustomEvent(AnalyticsEventController.MultiplyAdKey, DataManager.Level);
-        _coinOffer.Show(
-            () =>
-            {
-                int startCoin = DataManager.Coin;
-                DataManager.Coin += stake;
-                if (_coinRewardedBt is not null) Tweens.Kill(_coinRewardedBt);
-                _coinContinueBtn?.ScaleTo(0f, 0.3f);
-                CoinPayout.Collect(compCoinContainer ?? Transform, startCoin);
-            },
-            () => WheelAgain("Coin Multiply Button Skipped!"),
-            () => WheelAgain("Coin Multiply Button Failed!"));
-    }
+    public void BTN_CoinRewarded() => _coins.PayAfterAdvert(compCoinContainer, compCoinContainer ?? Transform);
 
     /// <summary>Takes the coin box out of play (the coins are on their way).</summary>
     public void BTN_CoinGet()
     {
-        if (!_coinOffer.IsBusy) _coinOffer.IsBusy = true;
+        if (!_coins.IsBusy) _coins.IsBusy = true;
     }
 
     /// <summary>The slow pulse of a button that is waiting to be pressed.</summary>
     public static void ButtonAnim(Transform button) =>
         button.ScaleTo(1.2f, 1.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetId(button);
-
-    private void WheelAgain(string message)
-    {
-        Log.Info(message);
-        Wheel?.ResumeSwing();
-        if (Wheel is { } wheel) wheel.isActive = true;
-    }
 
     private static void KeepPrizeCar()
     {
