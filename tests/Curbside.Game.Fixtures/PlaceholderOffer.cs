@@ -15,7 +15,7 @@ namespace Curbside.Game.Fixtures;
 /// </summary>
 public sealed class PlaceholderOffer : Behaviour
 {
-    private bool _busy;
+    private readonly RewardedOffer _offer = new();
 
     protected override void Start() => StartCoroutine(Offer());
 
@@ -33,22 +33,19 @@ public sealed class PlaceholderOffer : Behaviour
 
     public void Accept()
     {
-        if (_busy) return;
+        if (_offer.IsBusy) return;
         if (!RemoteManager.IsSpecialLevelRewarded)
         {
-            _busy = true;
+            _offer.IsBusy = true;
             OpenSpecialLevel();
             return;
         }
-        var ads = ADManager.Instance;
-        if (!ads.CanShowReward()) return;
-        _busy = true;
-        ads.ShowRewardAds(OpenSpecialLevel, () => _busy = false, () => _busy = false);
+        _offer.Request(OpenSpecialLevel);
     }
 
     public void Decline()
     {
-        if (_busy) return;
+        if (_offer.IsBusy) return;
         SimpleCanvasManager.Ins?.CloseAllPanels(false);
         LevelManager.Ins?.OnStart();
     }

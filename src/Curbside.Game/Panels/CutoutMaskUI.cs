@@ -12,17 +12,8 @@ namespace Curbside.Game.Panels;
 /// </summary>
 public sealed class CutoutMaskUI : Image
 {
-    private static CutoutMaskUI? _ins;
-
     /// <summary>The scene's cut-out, if it has one.</summary>
-    public static CutoutMaskUI? Ins
-    {
-        get
-        {
-            if (LiveObjects.IsLive(_ins)) return _ins!;
-            return _ins = SceneObject.FindAnyObjectByType<CutoutMaskUI>();
-        }
-    }
+    public static CutoutMaskUI? Ins => SceneSingleton<CutoutMaskUI>.Find();
 
     public override UiMaterial MaterialForRendering
     {

@@ -11,24 +11,16 @@ namespace Curbside.Game.Panels;
 /// </summary>
 public sealed class SimpleCanvasManager : Behaviour
 {
-    private static SimpleCanvasManager? _ins;
 
     /// <summary>Every panel of the canvas, in hierarchy order; fixed at creation.</summary>
     public List<PanelBase> panels = new();
 
     /// <summary>The scene's manager; looked up again once the cached one is gone with its scene.</summary>
-    public static SimpleCanvasManager? Ins
-    {
-        get
-        {
-            if (LiveObjects.IsLive(_ins)) return _ins!;
-            return _ins = SceneObject.FindAnyObjectByType<SimpleCanvasManager>();
-        }
-    }
+    public static SimpleCanvasManager? Ins => SceneSingleton<SimpleCanvasManager>.Find();
 
     protected override void Awake()
     {
-        _ins = this;
+        SceneSingleton<SimpleCanvasManager>.Remember(this);
         Object.GetComponentsInChildren(false, panels);
     }
 

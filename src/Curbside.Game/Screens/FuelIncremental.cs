@@ -18,8 +18,6 @@ public sealed class FuelIncremental : Behaviour
 {
     public const string MaxMessage = "Max Fuel Level";
 
-    private static FuelIncremental? _ins;
-
     public Text? speedCost;
     public Text? multiply;
     public Text? notEnough;
@@ -31,27 +29,24 @@ public sealed class FuelIncremental : Behaviour
 
     public Vector2 _notEnoughStartPos;
     private Transform? _compBottom;
-    public bool _isBusy;
 
-    public static FuelIncremental? Ins
-    {
-        get
-        {
-            if (LiveObjects.IsLive(_ins)) return _ins!;
-            return _ins = SceneObject.FindAnyObjectByType<FuelIncremental>(true);
-        }
-    }
+    private readonly RewardedOffer _offer = new();
+
+    /// <summary>A rewarded advert for the upgrade is running.</summary>
+    public bool _isBusy => _offer.IsBusy;
+
+    public static FuelIncremental? Ins => SceneSingleton<FuelIncremental>.Find(true);
 
     public int MaxLevel => speedLevelDatabase.Length - 1;
 
     /// <summary>The price of the upgrade from the stored level.</summary>
     public int CurLevelData => speedLevelDatabase[Math.Clamp(DataManager.FuelLevel, 0, MaxLevel)];
 
-    protected override void Awake() => _ins = this;
+    protected override void Awake() => SceneSingleton<FuelIncremental>.Remember(this);
 
     protected override void Start()
     {
-        Transform.Parent?.Object.SetActive(RemoteManager.IsFuelActive && DataManager.Level >= 4);
+        Transform.Parent?.Object.SetActive(RemoteManager.IsFuelActive && LevelRules.Current.ShowsFuelUpgrade);
         _compBottom = Transform.Find("Bottom");
         if (notEnough is not null) _notEnoughStartPos = notEnough.RectTransform.AnchoredPosition;
         StartStreak();
@@ -107,19 +102,14 @@ public sealed class FuelIncremental : Behaviour
             UpdateButton();
             return;
         }
-        var ads = ADManager.Instance;
-        if (_isBusy || !ads.CanShowReward()) return;
-        _isBusy = true;
-        ads.ShowRewardAds(
+        bool asked = _offer.Request(
             () =>
             {
                 UpgradeFuel(true);
                 UpdateButton();
-                _isBusy = false;
             },
-            () => _isBusy = false,
-            () => _isBusy = false);
-        UpdateButton();
+            freeAfterReward: true);
+        if (asked) UpdateButton();
     }
 
     public void UpgradeFuel(bool isAd)

@@ -71,7 +71,7 @@ public sealed class InGamePanel : PanelBase, IPlayHud
         bool special = LevelManager.Ins is { isFakeIOLevel: true };
         if (compLevelText is not null) compLevelText.Value = special ? BonusTitle : TitlePrefix + DataManager.Level.ToString(CultureInfo.InvariantCulture);
         _compCamera = MainCamera;
-        if (DataManager.Level <= 30 || special)
+        if (!LevelRules.Current.CountsMoves || special)
         {
             if (compMovePanel is not null) compMovePanel.Alpha = 0f;
             if (compGearPanel is not null && compGearRefPos is not null) compGearPanel.Transform.Position = compGearRefPos.Transform.Position;

@@ -11,9 +11,6 @@ namespace Curbside.Game.Screens;
 /// <summary>The start screen of an ordinary level: title, start and settings buttons, the gift badge and, early on, a hint.</summary>
 public sealed class StartPanel : PanelBase
 {
-    /// <summary>The last level that still shows the "Tutorial" hint.</summary>
-    public const int LastHintLevel = 25;
-
     public RectTransform? compStartBtn;
     public Text? compLevelText;
     public OpacityGroup? compNotification;
@@ -26,7 +23,7 @@ public sealed class StartPanel : PanelBase
         int level = DataManager.Level;
         if (compLevelText is not null) compLevelText.Value = InGamePanel.TitlePrefix + level.ToString(CultureInfo.InvariantCulture);
         var hint = Transform.Find("Tutorial");
-        if (level > LastHintLevel && hint is not null) SceneObject.Destroy(hint.Object);
+        if (!LevelRules.For(level).ShowsStartHint && hint is not null) SceneObject.Destroy(hint.Object);
         // The badge marks the levels that follow a prize reveal.
         int s = RemoteManager.RewardedGiftSequence;
         if (compNotification is not null) compNotification.Alpha = s > 0 && (level - 1) % s == 0 ? 1f : 0f;

@@ -14,8 +14,6 @@ namespace Curbside.Game.Services;
 /// </summary>
 public sealed class ADManager : Behaviour
 {
-    private static ADManager? instance;
-
     /// <summary>When the last interstitial was allowed, the last rewarded advert finished, or the timer was reset.</summary>
     public static DateTime lastTime = DateTime.MinValue;
 
@@ -47,7 +45,7 @@ public sealed class ADManager : Behaviour
     {
         get
         {
-            if (LiveObjects.IsLive(instance)) return instance!;
+            if (SceneSingleton<ADManager>.Live is { } live) return live;
             var found = SceneObject.FindAnyObjectByType<ADManager>();
             if (found is not null) return found;
             var obj = new SceneObject("ADManager");
@@ -61,12 +59,12 @@ public sealed class ADManager : Behaviour
 
     protected override void Awake()
     {
-        if (LiveObjects.IsLive(instance) && instance != this)
+        if (SceneSingleton<ADManager>.Live is { } live && live != this)
         {
             Destroy(Object);
             return;
         }
-        instance = this;
+        SceneSingleton<ADManager>.Remember(this);
         SceneObject.DontDestroyOnLoad(Object);
         if (!IsAdsActive || Service is null) return;
         Service.Init(appKey, Claim);
@@ -76,7 +74,7 @@ public sealed class ADManager : Behaviour
 
     protected override void OnEnable()
     {
-        if (instance != this || Service is null) return;
+        if (SceneSingleton<ADManager>.Cached != this || Service is null) return;
         _listening = Service;
         _listening.Initialized += OnInitialized;
         _listening.InterstitialOpened += PauseGame;
@@ -98,7 +96,7 @@ public sealed class ADManager : Behaviour
 
     protected override void Update()
     {
-        if (instance == this) Service?.Tick(Time.UnscaledDeltaTime);
+        if (SceneSingleton<ADManager>.Cached == this) Service?.Tick(Time.UnscaledDeltaTime);
     }
 
     private void OnInitialized() => sdkInitiliazed = true;
@@ -209,7 +207,7 @@ public sealed class ADManager : Behaviour
     /// <summary>Forgets the process-wide state (tests).</summary>
     internal static void ResetStatics()
     {
-        instance = null;
+        SceneSingleton<ADManager>.Remember(null);
         lastTime = DateTime.MinValue;
         Service = null;
         Clock = () => WallClock.Now;

@@ -2,7 +2,6 @@ using Curbside.Engine.Diagnostics;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Tests.Core;
 
@@ -46,7 +45,7 @@ public sealed class LevelLoopTests : IDisposable
         var file = LevelFileReader.Load(sceneName);
         int switches = RouteSwitches(file);
         // Budget levels may be exact; the others get a spare, since the loop replays them where moves count.
-        int needed = NumberOf(sceneName) >= PlayerSwitchCounter.FirstCountedLevel ? switches : switches + 1;
+        int needed = NumberOf(sceneName) >= LevelRules.FirstCountedLevel ? switches : switches + 1;
         Assert.True(file.carStart!.tapCount >= needed,
             $"{sceneName}: a move budget of {file.carStart.tapCount} for a route with {switches} gear switches");
     }

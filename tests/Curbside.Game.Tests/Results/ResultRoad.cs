@@ -5,6 +5,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
+using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
 
@@ -70,6 +71,26 @@ internal sealed class ResultRoad
     }
 
     public void Play() => Tap(PanelId.Start, "Start Button");
+
+    /// <summary>Starts the level and parks at once: the win screen's prize container.</summary>
+    public UIPrizeContainer Win()
+    {
+        Play();
+        Tap(PanelId.InGame, "Park Button");
+        return Panel<UIPrizeContainer>();
+    }
+
+    /// <summary>Loads the stand-in bonus level, wins it and waits for its result panel.</summary>
+    public UIFakeIOPanel WinBonus()
+    {
+        SceneManager.Register("Bonus", StandInResultLevel.BuildBonus);
+        var level = LevelManager.Ins;
+        Runner.LoadScene("Bonus");
+        WaitForScene("Bonus", level);
+        LevelManager.Ins!.OnWin();
+        WaitFor(() => IsOpen(PanelId.FakeIOPanel), "opened the bonus result");
+        return Panel<UIFakeIOPanel>();
+    }
 
     public static AdKind Showing => ADManager.Service!.Showing;
 }

@@ -1,8 +1,6 @@
-using Curbside.Game.Fixtures;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Screens;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens.Results;
@@ -35,35 +33,22 @@ public class RewardedButtonTests
             case "keep prize":
                 {
                     var car = ItemDatabase.Ins().GetPrizeCar().carId;
-                    var prize = Win(road);
+                    var prize = road.Win();
                     road.WaitFor(() => !prize._isPrizeBusy, "revealed the prize");
                     return new Offer(prize.BTN_PrizeRewarded, () => DataManager.CarIndex == car && ItemDatabase.IsAvailable(car), () => prize._isPrizeBusy);
                 }
             case "bonus multiply":
                 {
-                    SceneManager.Register("Bonus", StandInResultLevel.BuildBonus);
-                    var level = LevelManager.Ins;
-                    road.Runner.LoadScene("Bonus");
-                    road.WaitForScene("Bonus", level);
-                    LevelManager.Ins!.OnWin();
-                    road.WaitFor(() => ResultRoad.IsOpen(PanelId.FakeIOPanel), "opened the bonus result");
-                    var bonus = ResultRoad.Panel<UIFakeIOPanel>();
+                    var bonus = road.WinBonus();
                     return new Offer(bonus.BTN_CoinRewarded, () => DataManager.Coin > 0, () => bonus._isCoinBusy);
                 }
             default:
                 {
-                    var prize = Win(road);
+                    var prize = road.Win();
                     road.WaitFor(() => !prize._isCoinBusy, "opened the coin box");
                     return new Offer(prize.BTN_CoinRewarded, () => DataManager.Coin > 0, () => prize._isCoinBusy);
                 }
         }
-    }
-
-    private static UIPrizeContainer Win(ResultRoad road)
-    {
-        road.Play();
-        road.Tap(PanelId.InGame, "Park Button");
-        return ResultRoad.Panel<UIPrizeContainer>();
     }
 
     private static int LevelFor(string button) => button switch

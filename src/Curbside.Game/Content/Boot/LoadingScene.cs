@@ -39,7 +39,7 @@ public static class LoadingScene
             s.compLogo = logo.Transform;
             s.compLoading = fill.Transform;
             // Levels before 16 may be won reversing into the bay, which the later level numbers refuse.
-            s.loopStartLevel = 16;
+            s.loopStartLevel = Core.LevelRules.FirstDirectionLevel;
         });
     }
 }

@@ -18,8 +18,6 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
     /// <summary>Motor strength by the remote "car_speed" level (0 to 6).</summary>
     public static readonly float[] SpeedLevels = [0.067f, 0.077f, 0.087f, 0.097f, 0.1f, 0.12f, 0.14f];
 
-    private static CarSelector? _ins;
-
     /// <summary>
     /// Makes the playable model of a catalogue car. The car models are built by the content layer above
     /// gameplay, so the game's wiring registers them here before a level scene spawns its car.
@@ -38,14 +36,7 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
     private SceneObject? _prevCar;
     private PlayerController? _curCont;
 
-    public static CarSelector? Ins
-    {
-        get
-        {
-            if (LiveObjects.IsLive(_ins)) return _ins!;
-            return _ins = SceneObject.FindAnyObjectByType<CarSelector>();
-        }
-    }
+    public static CarSelector? Ins => SceneSingleton<CarSelector>.Find();
 
     public SceneObject? CurrentCar => _prevCar is { IsDestroyed: false } ? _prevCar : null;
 
@@ -96,7 +87,7 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
             controller.StartInputs();
         }
         // Bigger cars get bigger bays; ordinary levels from level 6 on.
-        if (!puzzle && DataManager.Level >= 6 && SceneObject.FindAnyObjectByType<ParkingPlace>() is { } place)
+        if (!puzzle && LevelRules.Current.SizesBayToCar && SceneObject.FindAnyObjectByType<ParkingPlace>() is { } place)
             place.Transform.LocalScale = item.targetScale;
         return controller;
     }
@@ -108,7 +99,7 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
     public static int StartGear(int targetDetection)
     {
         if (RemoteManager.IsGearButtonActive) return targetDetection;
-        bool keep = DataManager.Level <= 2 || (LevelManager.Ins?.isFakeIOLevel ?? false);
+        bool keep = LevelRules.Current.IsStarterLevel || (LevelManager.Ins?.isFakeIOLevel ?? false);
         return keep ? targetDetection : -targetDetection;
     }
 

@@ -73,8 +73,9 @@ public sealed class PlayerController : Behaviour, ILevelCanControl
     public void InitController()
     {
         _lineManager = GetComponentInChildren<CarPreviewLineManager>(true);
-        canMoveDecrease = DataManager.Level >= PlayerSwitchCounter.FirstCountedLevel && !(LevelManager.Ins?.isFakeIOLevel ?? false);
-        canSwitchGear = DataManager.Level <= 2 ? RemoteManager.IsGearButtonActive : true;
+        var rules = LevelRules.Current;
+        canMoveDecrease = rules.CountsMoves && !(LevelManager.Ins?.isFakeIOLevel ?? false);
+        canSwitchGear = rules.IsStarterLevel ? RemoteManager.IsGearButtonActive : true;
         _carController = GetComponent<ArcadeCar>();
         _compBody = GetComponentInChildren<RigidBody>(true);
         if (direction == 0) direction = 1;

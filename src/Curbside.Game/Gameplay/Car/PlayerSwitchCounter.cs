@@ -8,30 +8,18 @@ namespace Curbside.Game.Gameplay.Car;
 /// <summary>The move budget: gear switches left in this level. From level 31 on, one switch too many fails the level.</summary>
 public sealed class PlayerSwitchCounter : Behaviour
 {
-    /// <summary>The first level whose gear switches are counted.</summary>
-    public const int FirstCountedLevel = 31;
-
-    private static PlayerSwitchCounter? _ins;
-
     /// <summary>Moves left; the car spawner overwrites it with the level's budget.</summary>
     public int tapCount = 15;
 
     private MoveCounterBook? _compPageTurner;
 
-    public static PlayerSwitchCounter? Ins
-    {
-        get
-        {
-            if (LiveObjects.IsLive(_ins)) return _ins!;
-            return _ins = SceneObject.FindAnyObjectByType<PlayerSwitchCounter>();
-        }
-    }
+    public static PlayerSwitchCounter? Ins => SceneSingleton<PlayerSwitchCounter>.Find();
 
     protected override void Start() => _compPageTurner = SceneObject.FindAnyObjectByType<MoveCounterBook>();
 
     public void decreaseTapCount()
     {
-        if (DataManager.Level < FirstCountedLevel) return;
+        if (!LevelRules.Current.CountsMoves) return;
         tapCount -= 1;
         if (tapCount < 0)
         {

@@ -24,8 +24,6 @@ public sealed class LevelManager : Behaviour
     /// <summary>Seconds between the end of play and the result screen.</summary>
     public const float ResultDelay = 1f;
 
-    private static LevelManager? _ins;
-
     /// <summary>True in a special-level scene; worked out at creation when the scene leaves it false.</summary>
     public bool isFakeIOLevel;
 
@@ -55,14 +53,7 @@ public sealed class LevelManager : Behaviour
 
     private readonly List<ILevelCanControl> _listeners = new();
 
-    public static LevelManager? Ins
-    {
-        get
-        {
-            if (LiveObjects.IsLive(_ins)) return _ins!;
-            return _ins = SceneObject.FindAnyObjectByType<LevelManager>();
-        }
-    }
+    public static LevelManager? Ins => SceneSingleton<LevelManager>.Find();
 
     /// <summary>The camera set-up for play: the special build's choice there, else the chase view.</summary>
     public static CameraKey GameplayCamera => SBSettings.IsSpecialBuild ? SBSettings.GamePlayCamera : CameraKey.GamePlayCamera;
@@ -82,7 +73,7 @@ public sealed class LevelManager : Behaviour
             var recorder = Recorder;
             isFakeIOLevel = recorder is not null && !recorder.IsRecording;
         }
-        _ins = this;
+        SceneSingleton<LevelManager>.Remember(this);
         baseCanvasManager = SimpleCanvasManager.Ins;
         compTutorialPanel = baseCanvasManager?.FindPanel<ITutorialPanel>();
         AnalyticsEventController.ResetLevelData();
@@ -112,7 +103,7 @@ public sealed class LevelManager : Behaviour
 
     public void DefaultLevelBuild()
     {
-        if (Level is 16 or 17) compTutorialPanel?.OpenTutorial(TutorialType.ParkDirection, false);
+        if (LevelRules.Current.ShowsDirectionHint) compTutorialPanel?.OpenTutorial(TutorialType.ParkDirection, false);
         OpenPanel(PanelId.Start);
     }
 
@@ -162,23 +153,17 @@ public sealed class LevelManager : Behaviour
     /// <summary>True when a tutorial took over the start (it starts the listeners itself).</summary>
     public bool TutorialCheck()
     {
-        switch (Level)
+        var rules = LevelRules.Current;
+        if (rules.OpensMoveTutorial)
         {
-            case 1:
-                // A scene without a tutorial panel simply starts.
-                if (compTutorialPanel is null) return false;
-                compTutorialPanel.OpenTutorial(TutorialType.Move, true);
-                return true;
-            case 16:
-            case 17:
-                compTutorialPanel?.CloseAllTutorial();
-                return false;
-            case 31:
-                compTutorialPanel?.OpenTutorial(TutorialType.MoveCount, true);
-                return false;
-            default:
-                return false;
+            // A scene without a tutorial panel simply starts.
+            if (compTutorialPanel is null) return false;
+            compTutorialPanel.OpenTutorial(TutorialType.Move, true);
+            return true;
         }
+        if (rules.ShowsDirectionHint) compTutorialPanel?.CloseAllTutorial();
+        else if (rules.OpensMoveCountTutorial) compTutorialPanel?.OpenTutorial(TutorialType.MoveCount, true);
+        return false;
     }
 
     public void OnWin()

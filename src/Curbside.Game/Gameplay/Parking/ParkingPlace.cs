@@ -80,12 +80,10 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         ? colorAr[(int)color]
         : throw new InvalidOperationException($"Parking place \"{Name}\" has no colour for {color} ({colorAr.Length} colours set)");
 
-    private static int Level => DataManager.Level;
-
     private static bool IsBonusLevel => LevelManager.Ins is { isFakeIOLevel: true };
 
-    /// <summary>Rated parking: the remote switch is on, level 6 or later, and not a bonus level.</summary>
-    public static bool IsRatedMode => RemoteManager.IsParkRatingActive && Level >= 6 && !IsBonusLevel;
+    /// <summary>Rated parking: the remote switch is on, a level that rates parks, and not a bonus level.</summary>
+    public static bool IsRatedMode => RemoteManager.IsParkRatingActive && LevelRules.Current.RatesPark && !IsBonusLevel;
 
     protected override void Awake()
     {
@@ -98,13 +96,14 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
             foreach (var sprite in spriteAr) sprite.Color = CurColor.WithAlpha(sprite.Color.A);
             wavePart?.Stop();
         }
-        _checkDireciton = Level >= 16 && !IsBonusLevel;
+        var rules = LevelRules.Current;
+        _checkDireciton = rules.ChecksDirection && !IsBonusLevel;
         _insideTriggers = TriggersUnder(InsideGroupName);
         _outsideTriggers = TriggersUnder(OutsideGroupName);
         _hud = SceneObject.FindAnyObjectByType<IPlayHud>(true);
         _carSelectingManager = SceneObject.FindAnyObjectByType<ICarSelectingManager>();
         // Larger cars get larger bays.
-        if (Level >= 6 && LevelManager.Ins is { curLevelType: LevelOfferType.Default })
+        if (rules.SizesBayToCar && LevelManager.Ins is { curLevelType: LevelOfferType.Default })
             Transform.LocalScale = ItemDatabase.Ins().GetCurrentCar().targetScale;
     }
 

@@ -23,21 +23,12 @@ public sealed class StatusPanelUI : PanelBase
 {
     public const int MinimumReward = 20;
 
-    private static StatusPanelUI? _ins;
-
     public StatusBar? parkingBar;
     public StatusBar? damageBar;
     public StatusBar? fuelBar;
     public Text? moneyText;
 
-    public static StatusPanelUI? Ins
-    {
-        get
-        {
-            if (LiveObjects.IsLive(_ins)) return _ins!;
-            return _ins = SceneObject.FindAnyObjectByType<StatusPanelUI>(true);
-        }
-    }
+    public static StatusPanelUI? Ins => SceneSingleton<StatusPanelUI>.Find(true);
 
     /// <summary>The level's coins as the text shows them now.</summary>
     public int GetCoin
@@ -49,7 +40,7 @@ public sealed class StatusPanelUI : PanelBase
         }
     }
 
-    protected override void Awake() => _ins = this;
+    protected override void Awake() => SceneSingleton<StatusPanelUI>.Remember(this);
 
     protected override void Start()
     {

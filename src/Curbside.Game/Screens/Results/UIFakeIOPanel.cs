@@ -1,5 +1,4 @@
 using System.Globalization;
-using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
@@ -7,7 +6,6 @@ using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
-using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Results;
 
@@ -22,18 +20,24 @@ public sealed class UIFakeIOPanel : PanelBase
 
     public Text? compDurationText;
     public Transform? compGetOnly;
-    public bool _isCoinBusy;
-    public Transform? _coinRewardedBt;
-    public Transform? _coinContinueBtn;
 
-    private UICoinMultiply? Wheel => GetComponentInChildren<UICoinMultiply>(true);
+    private readonly CoinBox _coins = new(busy: false, () => BonusCoins);
+
+    /// <summary>Blocks the coin buttons while an advert runs or once coins are being collected.</summary>
+    public bool _isCoinBusy => _coins.IsBusy;
+
+    /// <summary>The rewarded coin button, found by name at start-up.</summary>
+    public Transform? _coinRewardedBt => _coins.RewardedButton;
+
+    /// <summary>The plain coin button, found by name at start-up.</summary>
+    public Transform? _coinContinueBtn => _coins.ContinueButton;
 
     protected override void Start()
     {
         base.Start();
         GetComponentInChildren<UiBurst>(true)?.Play();
-        _coinRewardedBt = Transform.Find("CoinRewarded") ?? FindDeep("CoinRewarded");
-        _coinContinueBtn = Transform.Find("CoinContinue") ?? FindDeep("CoinContinue");
+        _coins.RewardedButton = Transform.Find("CoinRewarded") ?? FindDeep("CoinRewarded");
+        _coins.ContinueButton = Transform.Find("CoinContinue") ?? FindDeep("CoinContinue");
         if (compGetOnly is not null)
         {
             var texts = compGetOnly.Object.GetComponentsInChildren<Text>(true);
@@ -58,67 +62,22 @@ public sealed class UIFakeIOPanel : PanelBase
         // Start-up played it while the panel was still hidden; once more for the player to see.
         GetComponentInChildren<UiBurst>(true)?.Play();
         if (StatusPanelUI.Ins is { } status) status.GetCoin = BonusCoins;
-        if (Wheel is { } wheel) wheel.isActive = true;
+        if (CoinBox.WheelIn(Transform) is { } wheel) wheel.isActive = true;
         if (compDurationText is not null) compDurationText.Value = Duration(LevelManager.Ins?.playTime ?? 0f);
         var getOnly = compGetOnly;
         if (getOnly is not null) Tweens.Sequence().AppendInterval(GetOnlyDelay).Append(getOnly.ScaleTo(1f, 0.3f)).SetId(getOnly);
     }
 
-    public void BTN_CoinContinue()
-    {
-        if (_isCoinBusy) return;
-        _isCoinBusy = true;
-        Transform.Find("Wheel")?.ScaleTo(0f, 0.15f);
-        if (_coinRewardedBt is not null)
-        {
-            Tweens.Kill(_coinRewardedBt);
-            _coinRewardedBt.ScaleTo(0f, 0.15f);
-        }
-        int startCoin = DataManager.Coin;
-        DataManager.Coin += StatusPanelUI.Ins?.GetCoin ?? BonusCoins;
-        if (Wheel is { } wheel) wheel.isActive = false;
-        CoinPayout.Collect(_coinContinueBtn ?? Transform, startCoin);
-    }
+    public void BTN_CoinContinue() => _coins.PayPlain(Transform, Transform);
 
-    public void BTN_CoinRewarded()
-    {
-        var ads = ADManager.Instance;
-        if (!ads.CanShowReward() || _isCoinBusy) return;
-        _isCoinBusy = true;
-        var wheel = Wheel;
-        wheel?.PauseSwing();
-        if (wheel is not null)
-        {
-            wheel.isActive = false;
-            wheel.RotateWheel();
-        }
-        int stake = wheel?.curCoin ?? BonusCoins;
-        Haptics.LightImpact();
-        AnalyticsService.CustomEvent(AnalyticsEventController.MultiplyAdKey, DataManager.Level);
-        ads.ShowRewardAds(
-            () =>
-            {
-                if (compGetOnly is not null)
-                {
-                    Tweens.Kill(compGetOnly);
-                    compGetOnly.ScaleTo(0f, 0.1f);
-                }
-                int startCoin = DataManager.Coin;
-                DataManager.Coin += stake;
-                if (_coinRewardedBt is not null) Tweens.Kill(_coinRewardedBt);
-                _coinContinueBtn?.ScaleTo(0f, 0.3f);
-                CoinPayout.Collect(_coinRewardedBt ?? Transform, startCoin);
-            },
-            () => WheelAgain("Coin Multiply Button Skipped!"),
-            () => WheelAgain("Coin Multiply Button Failed!"));
-    }
+    /// <summary>After a finished advert the get-only element goes too, and the coins fly from the rewarded button.</summary>
+    public void BTN_CoinRewarded() => _coins.PayAfterAdvert(Transform, _coins.RewardedButton ?? Transform, HideGetOnly);
 
-    private void WheelAgain(string message)
+    private void HideGetOnly()
     {
-        Log.Info(message);
-        Wheel?.ResumeSwing();
-        _isCoinBusy = false;
-        if (Wheel is { } wheel) wheel.isActive = true;
+        if (compGetOnly is null) return;
+        Tweens.Kill(compGetOnly);
+        compGetOnly.ScaleTo(0f, 0.1f);
     }
 
     private Transform? FindDeep(string name)

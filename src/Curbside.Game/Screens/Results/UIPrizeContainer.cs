@@ -27,17 +27,26 @@ public sealed class UIPrizeContainer : Behaviour
     public Transform? _prizeContinue;
     public Transform? _prizeRewarded;
     public Transform? compCoinContainer;
-    public Transform? _coinContinueBtn;
-    public Transform? _coinRewardedBt;
     public Transform? compGlow;
     public Transform? compLevelComplete;
     private float _prizeStartValue;
     public OpacityGroup? _mask;
     private Transform? _compImageFill;
-    public bool _isPrizeBusy = true;
-    public bool _isCoinBusy = true;
+    private readonly RewardedOffer _prizeOffer = new(busy: true);
 
-    private UICoinMultiply? Wheel => compCoinContainer?.Object.GetComponentInChildren<UICoinMultiply>(true);
+    /// <summary>Blocks the prize buttons; cleared when the prize has been revealed.</summary>
+    public bool _isPrizeBusy => _prizeOffer.IsBusy;
+
+    private readonly CoinBox _coins = new(busy: true, () => DataManager.LevelCoin);
+
+    /// <summary>Blocks the coin buttons; cleared when the coin box has appeared.</summary>
+    public bool _isCoinBusy => _coins.IsBusy;
+
+    /// <summary>The plain coin button, found by name at start-up.</summary>
+    public Transform? _coinContinueBtn => _coins.ContinueButton;
+
+    /// <summary>The rewarded coin button, found by name at start-up.</summary>
+    public Transform? _coinRewardedBt => _coins.RewardedButton;
 
     /// <summary>The prize picture's fill before the won level's step: (Level - 1) mod S over S.</summary>
     public static float ProgressBefore(int level, int sequence) => (level - 1) % sequence / (float)sequence;
@@ -70,8 +79,8 @@ public sealed class UIPrizeContainer : Behaviour
             Show(_prizeContinue, false);
             Show(_prizeRewarded, false);
         }
-        _coinRewardedBt = compCoinContainer?.Find("CoinRewarded");
-        _coinContinueBtn = compCoinContainer?.Find("CoinContinue");
+        _coins.RewardedButton = compCoinContainer?.Find("CoinRewarded");
+        _coins.ContinueButton = compCoinContainer?.Find("CoinContinue");
         Show(_coinRewardedBt, true);
         Show(_coinContinueBtn, false);
         _prizeStartValue = ProgressBefore(DataManager.Level, RemoteManager.RewardedGiftSequence);
@@ -120,7 +129,7 @@ public sealed class UIPrizeContainer : Behaviour
         }
         seq.AppendInterval(0.3f);
         if (revealed) PrizeReveal(seq);
-        else CoinBox(seq);
+        else OpenCoinBox(seq);
     }
 
     private void PrizeReveal(Sequence seq)
@@ -128,71 +137,61 @@ public sealed class UIPrizeContainer : Behaviour
         if (compGlow is not null) seq.Append(compGlow.ScaleTo(1f, 0.3f));
         if (_compImageFill is not null) seq.Join(_compImageFill.PunchScale(new Vector3(0.1f), 0.3f, 10, 1f));
         if (compPrizeContainer is not null) seq.Append(compPrizeContainer.ScaleTo(1f, 0.3f));
-        seq.AppendCallback(() => _isPrizeBusy = false);
+        seq.AppendCallback(() => _prizeOffer.IsBusy = false);
         if (!RemoteManager.IsProgressionRewarded) return;
         seq.AppendInterval(ContinueBtnDelay);
         seq.AppendCallback(() =>
         {
-            if (!_isPrizeBusy && _prizeContinue is not null) _prizeContinue.ScaleTo(1f, 0.3f).SetId(_prizeContinue);
+            if (!_prizeOffer.IsBusy && _prizeContinue is not null) _prizeContinue.ScaleTo(1f, 0.3f).SetId(_prizeContinue);
         });
     }
 
-    private void CoinBox(Sequence seq)
+    private void OpenCoinBox(Sequence seq)
     {
         if (compCoinContainer is not null) seq.Append(compCoinContainer.ScaleTo(1f, 0.3f));
         seq.AppendCallback(() =>
         {
-            if (Wheel is { } wheel) wheel.isActive = true;
-            _isCoinBusy = false;
+            if (CoinBox.WheelIn(compCoinContainer) is { } wheel) wheel.isActive = true;
+            _coins.IsBusy = false;
         });
         seq.AppendInterval(ContinueBtnDelay);
         seq.AppendCallback(() =>
         {
-            if (!_isCoinBusy && _coinContinueBtn is not null) _coinContinueBtn.ScaleTo(1f, 0.3f).SetId(_coinContinueBtn);
+            if (!_coins.IsBusy && _coins.ContinueButton is { } button) button.ScaleTo(1f, 0.3f).SetId(button);
         });
     }
 
     /// <summary>Keep the prize car for free.</summary>
     public void BTN_PrizeGet()
     {
-        if (_isPrizeBusy) return;
-        _isPrizeBusy = true;
+        if (_prizeOffer.IsBusy) return;
+        _prizeOffer.IsBusy = true;
         compPrizeContainer?.ScaleTo(0f, 0.2f);
-        CoinBox(Tweens.Sequence());
+        OpenCoinBox(Tweens.Sequence());
         KeepPrizeCar();
     }
 
     /// <summary>Keep the prize car after a rewarded advert: straight on to the next level.</summary>
     public void BTN_PrizeRewarded()
     {
-        var ads = ADManager.Instance;
-        if (_isPrizeBusy || !ads.CanShowReward()) return;
-        _isPrizeBusy = true;
+        if (!_prizeOffer.TryBegin()) return;
         Haptics.LightImpact();
         AnalyticsService.CustomEvent(AnalyticsEventController.ProgressCarAdKey, DataManager.Level);
-        ads.ShowRewardAds(
+        _prizeOffer.Show(
             () =>
             {
                 KeepPrizeCar();
                 LevelManager.OnNextLevel();
             },
-            () =>
-            {
-                _isPrizeBusy = false;
-                Log.Info("Car Keep Button Skipped!");
-            },
-            () =>
-            {
-                _isPrizeBusy = false;
-                Log.Info("Car Keep Button Failed!");
-            });
+            () => Log.Info("Car Keep Button Skipped!"),
+            () => Log.Info("Car Keep Button Failed!"));
     }
 
     /// <summary>Leave the prize and take the coins.</summary>
     public void BTN_PrizeContinue()
     {
-        if (_isPrizeBusy) return;
-        _isPrizeBusy = true;
+        if (_prizeOffer.IsBusy) return;
+        _prizeOffer.IsBusy = true;
         if (_prizeGet is not null)
         {
             Tweens.Kill(_prizeGet);
@@ -201,70 +200,22 @@ public sealed class UIPrizeContainer : Behaviour
         _compImageFill?.ScaleTo(0f, 0.2f);
         compPrizeContainer?.ScaleTo(0f, 0.2f);
         compLevelComplete?.ScaleTo(1f, 0.2f);
-        CoinBox(Tweens.Sequence());
+        OpenCoinBox(Tweens.Sequence());
     }
 
-    public void BTN_CoinContinue()
-    {
-        if (_isCoinBusy) return;
-        _isCoinBusy = true;
-        compCoinContainer?.Find("Wheel")?.ScaleTo(0f, 0.15f);
-        if (_coinRewardedBt is not null)
-        {
-            Tweens.Kill(_coinRewardedBt);
-            _coinRewardedBt.ScaleTo(0f, 0.15f);
-        }
-        int startCoin = DataManager.Coin;
-        DataManager.Coin += StatusPanelUI.Ins?.GetCoin ?? DataManager.LevelCoin;
-        if (Wheel is { } wheel) wheel.isActive = false;
-        CoinPayout.Collect(_coinContinueBtn ?? Transform, startCoin);
-    }
+    public void BTN_CoinContinue() => _coins.PayPlain(compCoinContainer, Transform);
 
-    public void BTN_CoinRewarded()
-    {
-        var ads = ADManager.Instance;
-        if (_isCoinBusy || !ads.CanShowReward()) return;
-        _isCoinBusy = true;
-        var wheel = Wheel;
-        wheel?.PauseSwing();
-        if (wheel is not null)
-        {
-            wheel.isActive = false;
-            wheel.RotateWheel();
-        }
-        int stake = wheel?.curCoin ?? StatusPanelUI.Ins?.GetCoin ?? DataManager.LevelCoin;
-        Haptics.LightImpact();
-        AnalyticsService.CustomEvent(AnalyticsEventController.MultiplyAdKey, DataManager.Level);
-        ads.ShowRewardAds(
-            () =>
-            {
-                int startCoin = DataManager.Coin;
-                DataManager.Coin += stake;
-                if (_coinRewardedBt is not null) Tweens.Kill(_coinRewardedBt);
-                _coinContinueBtn?.ScaleTo(0f, 0.3f);
-                CoinPayout.Collect(compCoinContainer ?? Transform, startCoin);
-            },
-            () => WheelAgain("Coin Multiply Button Skipped!"),
-            () => WheelAgain("Coin Multiply Button Failed!"));
-    }
+    public void BTN_CoinRewarded() => _coins.PayAfterAdvert(compCoinContainer, compCoinContainer ?? Transform);
 
     /// <summary>Takes the coin box out of play (the coins are on their way).</summary>
     public void BTN_CoinGet()
     {
-        if (!_isCoinBusy) _isCoinBusy = true;
+        if (!_coins.IsBusy) _coins.IsBusy = true;
     }
 
     /// <summary>The slow pulse of a button that is waiting to be pressed.</summary>
     public static void ButtonAnim(Transform button) =>
         button.ScaleTo(1.2f, 1.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetId(button);
-
-    private void WheelAgain(string message)
-    {
-        Log.Info(message);
-        Wheel?.ResumeSwing();
-        _isCoinBusy = false;
-        if (Wheel is { } wheel) wheel.isActive = true;
-    }
 
     private static void KeepPrizeCar()
     {

@@ -4,7 +4,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
@@ -121,7 +121,8 @@ public sealed class UIProgressContainer : Behaviour
         _action = action;
         var hud = SimpleCanvasManagerStars();
         var stars = new List<RectTransform>();
-        bool litOnly = DataManager.Level > 5 && RemoteManager.IsParkRatingActive && LevelManager.Ins is not { isFakeIOLevel: true };
+        // The HUD lit stars for the rating only where the park was rated.
+        bool litOnly = ParkingPlace.IsRatedMode;
         foreach (var star in hud)
             if (!litOnly || star.Transform.LocalScale != Vector3.Zero) stars.Add(star);
         if (stars.Count == 0 && hud.Count > 0) stars.Add(hud[0]);

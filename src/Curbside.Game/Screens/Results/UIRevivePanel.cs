@@ -23,8 +23,12 @@ public sealed class UIRevivePanel : PanelBase, IRevivePanel
     public SceneObject? compShadow;
     public SceneObject? fuelIcon;
     public SceneObject? repairIcon;
-    public bool _isBusy;
     private Tween? _fillTween;
+
+    private readonly RewardedOffer _offer = new();
+
+    /// <summary>Set while an advert runs or once the panel has committed to an outcome.</summary>
+    public bool _isBusy => _offer.IsBusy;
 
     public override void OnOpen()
     {
@@ -52,33 +56,28 @@ public sealed class UIRevivePanel : PanelBase, IRevivePanel
     /// <summary>The advert button.</summary>
     public void _AddWatch()
     {
-        var ads = ADManager.Instance;
-        if (!ads.CanShowReward() || _isBusy) return;
-        _isBusy = true;
+        if (!_offer.TryBegin()) return;
         _fillTween?.Pause();
-        ads.ShowRewardAds(
+        _offer.Show(
             () =>
             {
                 LevelManager.Ins?.OnComeBack();
                 _fillTween?.Kill();
                 SceneObject.FindAnyObjectByType<ICarAudio>()?.PlayIdleSound();
             },
-            Resume,
-            Resume);
+            ResumeFill,
+            ResumeFill);
     }
 
     /// <summary>The give-up button and the end of the countdown.</summary>
     public void _RestartLevel()
     {
-        if (_isBusy) return;
-        _isBusy = true;
+        if (_offer.IsBusy) return;
+        _offer.IsBusy = true;
         compShadow?.SetActive(true);
         LevelManager.Ins?.GiveUp();
     }
 
-    private void Resume()
-    {
-        _isBusy = false;
-        _fillTween?.Play();
-    }
+    // The countdown goes on with the time it had left.
+    private void ResumeFill() => _fillTween?.Play();
 }

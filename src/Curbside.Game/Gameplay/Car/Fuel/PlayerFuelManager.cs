@@ -13,7 +13,6 @@ namespace Curbside.Game.Gameplay.Car.Fuel;
 /// </summary>
 public sealed class PlayerFuelManager : Behaviour, ILevelCanControl
 {
-    private static PlayerFuelManager? _ins;
 
     public float maxFuelAmount = 100f;
     private float _fuelBurnSpeed = 0.5f;
@@ -21,14 +20,7 @@ public sealed class PlayerFuelManager : Behaviour, ILevelCanControl
     public float _currentFuelAmount;
     public bool _isPlaying;
 
-    public static PlayerFuelManager? Ins
-    {
-        get
-        {
-            if (LiveObjects.IsLive(_ins)) return _ins!;
-            return _ins = SceneObject.FindAnyObjectByType<PlayerFuelManager>();
-        }
-    }
+    public static PlayerFuelManager? Ins => SceneSingleton<PlayerFuelManager>.Find();
 
     /// <summary>The tank's content at the start of a level for the stored upgrade level.</summary>
     public float StartFuel => StartFuelFor(maxFuelAmount, DataManager.FuelLevel);
@@ -37,7 +29,7 @@ public sealed class PlayerFuelManager : Behaviour, ILevelCanControl
 
     protected override void Awake()
     {
-        _ins = this;
+        SceneSingleton<PlayerFuelManager>.Remember(this);
         _currentFuelAmount = StartFuel;
         _fuelUI = SceneObject.FindAnyObjectByType<FuelUI>(true);
         _fuelUI?.Refresh(StartFuel, maxFuelAmount, false);

@@ -15,7 +15,6 @@ public sealed class CameraManager : Behaviour
 {
     public const int LivePriority = 10;
 
-    private static CameraManager? _ins;
     private bool _registered;
 
     /// <summary>The real camera, among this object's children.</summary>
@@ -31,15 +30,15 @@ public sealed class CameraManager : Behaviour
     {
         get
         {
-            if (!LiveObjects.IsLive(_ins)) _ins = SceneObject.FindAnyObjectByType<CameraManager>();
-            _ins?.Register();
-            return _ins;
+            var ins = SceneSingleton<CameraManager>.Find();
+            ins?.Register();
+            return ins;
         }
     }
 
     protected override void Awake()
     {
-        _ins = this;
+        SceneSingleton<CameraManager>.Remember(this);
         Register();
     }
 
