@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Jitter2.Dynamics;
@@ -238,20 +239,20 @@ public sealed class RigidBody : Component
     private bool PrepareForForce()
     {
         if (Handle is null) return false;
-        PhysicsSystem.Sync();
+        EngineHost.Current.Physics.Sync();
         Apply();
         return Handle.MotionType == MotionType.Dynamic;
     }
 
-    protected override void OnActivated() => PhysicsSystem.AddBody(this);
+    protected override void OnActivated() => EngineHost.Current.Physics.AddBody(this);
 
-    protected override void OnDeactivated() => PhysicsSystem.RemoveBody(this);
+    protected override void OnDeactivated() => EngineHost.Current.Physics.RemoveBody(this);
 
-    protected override void OnDestroyed() => PhysicsSystem.RemoveBody(this);
+    protected override void OnDestroyed() => EngineHost.Current.Physics.RemoveBody(this);
 
     protected internal override void OnTransformChanged()
     {
-        if (Registered && !PhysicsSystem.WritingPoses) PhysicsSystem.MarkPoseDirty(this);
+        if (Registered && EngineHost.Current.Physics is { WritingPoses: false } physics) physics.MarkPoseDirty(this);
     }
 
     internal void CreateHandle(JBody body)
@@ -349,7 +350,7 @@ public sealed class RigidBody : Component
         if (CenterOfMass != _appliedCom)
         {
             _appliedCom = CenterOfMass;
-            PhysicsSystem.MarkBodyShapesDirty(this);
+            EngineHost.Current.Physics.MarkBodyShapesDirty(this);
         }
         if (Mass != _appliedMass || MassDirty)
         {

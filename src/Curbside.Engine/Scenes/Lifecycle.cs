@@ -5,35 +5,27 @@ namespace Curbside.Engine.Scenes;
 /// <summary>
 /// Keeps the behaviours that take part in the frame and fires activation moments.
 /// Lists keep registration order; removals leave holes that are compacted at the end of the frame,
-/// so iterating never allocates and behaviours may be added or removed from inside callbacks.
+/// so iterating never allocates and behaviours may be added or removed from inside callbacks. One per
+/// <see cref="Hosting.EngineHost"/>.
 /// </summary>
-internal static class Lifecycle
+internal sealed class Lifecycle
 {
-    private static readonly List<Behaviour?> Active = new(1024);
-    private static readonly List<Behaviour?> PendingStart = new(256);
-    private static readonly List<Component> Deferred = new(256);
-    private static int _holes;
-    private static int _constructionDepth;
+    private readonly List<Behaviour?> Active = new(1024);
+    private readonly List<Behaviour?> PendingStart = new(256);
+    private readonly List<Component> Deferred = new(256);
+    private int _holes;
+    private int _constructionDepth;
 
     /// <summary>When false, exceptions thrown by behaviours are logged and the frame goes on, as a player's build must.</summary>
-    internal static bool RethrowExceptions = true;
+    internal bool RethrowExceptions = true;
 
-    internal static int ActiveCount => Active.Count - _holes;
+    internal int ActiveCount => Active.Count - _holes;
 
-    internal static void Reset()
-    {
-        Active.Clear();
-        PendingStart.Clear();
-        Deferred.Clear();
-        _holes = 0;
-        _constructionDepth = 0;
-    }
+    internal bool Constructing => _constructionDepth > 0;
 
-    internal static bool Constructing => _constructionDepth > 0;
+    internal void BeginConstruction() => _constructionDepth++;
 
-    internal static void BeginConstruction() => _constructionDepth++;
-
-    internal static void EndConstruction()
+    internal void EndConstruction()
     {
         if (--_constructionDepth > 0) return;
         // Awake and OnEnable for everything built inside the scope, in creation order.
@@ -46,7 +38,7 @@ internal static class Lifecycle
     }
 
     /// <summary>Brings a component whose object is active in the hierarchy up to date: Awake once, then enable or disable.</summary>
-    internal static void Activate(Component c)
+    internal void Activate(Component c)
     {
         if (_constructionDepth > 0)
         {
@@ -62,14 +54,14 @@ internal static class Lifecycle
         Refresh(c);
     }
 
-    internal static void Deactivate(Component c)
+    internal void Deactivate(Component c)
     {
         if (!c.ActiveState) return;
         c.ActiveState = false;
         Guard(c, static x => x.InternalSetActive(false));
     }
 
-    internal static void Refresh(Component c)
+    internal void Refresh(Component c)
     {
         bool want = c.IsActiveAndEnabled;
         if (want == c.ActiveState) return;
@@ -77,9 +69,9 @@ internal static class Lifecycle
         Guard(c, want ? static x => x.InternalSetActive(true) : static x => x.InternalSetActive(false));
     }
 
-    internal static void SetBehaviourActive(Behaviour b, bool _) => Refresh(b);
+    internal void SetBehaviourActive(Behaviour b, bool _) => Refresh(b);
 
-    internal static void Register(Behaviour b)
+    internal void Register(Behaviour b)
     {
         if (b.RegistryIndex < 0)
         {
@@ -93,7 +85,7 @@ internal static class Lifecycle
         }
     }
 
-    internal static void Unregister(Behaviour b)
+    internal void Unregister(Behaviour b)
     {
         if (b.RegistryIndex >= 0)
         {
@@ -108,7 +100,7 @@ internal static class Lifecycle
         }
     }
 
-    internal static void RunStarts()
+    internal void RunStarts()
     {
         // Start may create behaviours; they start in this same pass.
         for (int i = 0; i < PendingStart.Count; i++)
@@ -124,7 +116,7 @@ internal static class Lifecycle
         PendingStart.Clear();
     }
 
-    internal static void RunUpdate()
+    internal void RunUpdate()
     {
         int n = Active.Count;
         for (int i = 0; i < n; i++)
@@ -134,7 +126,7 @@ internal static class Lifecycle
         }
     }
 
-    internal static void RunLateUpdate()
+    internal void RunLateUpdate()
     {
         int n = Active.Count;
         for (int i = 0; i < n; i++)
@@ -144,7 +136,7 @@ internal static class Lifecycle
         }
     }
 
-    internal static void RunFixedUpdate()
+    internal void RunFixedUpdate()
     {
         int n = Active.Count;
         for (int i = 0; i < n; i++)
@@ -154,7 +146,7 @@ internal static class Lifecycle
         }
     }
 
-    internal static void Compact()
+    internal void Compact()
     {
         if (_holes == 0) return;
         int w = 0;
@@ -169,8 +161,26 @@ internal static class Lifecycle
         _holes = 0;
     }
 
+    /// <summary>Runs one moment of one component with an argument; static callbacks keep event delivery from allocating.</summary>
+    internal void Guard<TArg>(Component c, TArg arg, Action<Component, TArg> moment)
+    {
+        if (RethrowExceptions)
+        {
+            moment(c, arg);
+            return;
+        }
+        try
+        {
+            moment(c, arg);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c}: {e}");
+        }
+    }
+
     /// <summary>Runs one moment of one component; in a player's build an exception is logged instead of ending the frame.</summary>
-    internal static void Guard(Component c, Action<Component> moment)
+    internal void Guard(Component c, Action<Component> moment)
     {
         if (RethrowExceptions)
         {

@@ -13,7 +13,7 @@ public class EngineResetTests
         SceneObject.DontDestroyOnLoad(keeper);
         var plain = new SceneObject("plain");
         var child = new SceneObject("child", plain.Transform);
-        EngineLoop.Reset();
+        EngineHost.ReplaceCurrent();
         Assert.True(keeper.IsDestroyed && plain.IsDestroyed && child.IsDestroyed);
         Assert.True(plain.Transform.IsDestroyed);
         Assert.Null(SceneObject.Find("plain"));
