@@ -24,6 +24,9 @@ public abstract class Collider : Component
 
     internal int Id;
     internal bool Registered;
+
+    /// <summary>The system this collider registered with; set while <see cref="Registered"/>.</summary>
+    internal PhysicsSystem? System;
     internal bool Dirty;
     internal RigidBody? Attached;
     internal JBody? Body;
@@ -52,7 +55,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (Registered) EngineHost.Current.Physics.Sync();
+            if (Registered) System!.Sync();
             return Attached;
         }
     }
@@ -62,13 +65,13 @@ public abstract class Collider : Component
 
     protected override void OnActivated() => EngineHost.Current.Physics.AddCollider(this);
 
-    protected override void OnDeactivated() => EngineHost.Current.Physics.RemoveCollider(this);
+    protected override void OnDeactivated() => System?.RemoveCollider(this);
 
-    protected override void OnDestroyed() => EngineHost.Current.Physics.RemoveCollider(this);
+    protected override void OnDestroyed() => System?.RemoveCollider(this);
 
     protected internal override void OnTransformChanged()
     {
-        if (Registered && EngineHost.Current.Physics is { WritingPoses: false } physics) physics.MarkDirty(this);
+        if (Registered && !System!.WritingPoses) System.MarkDirty(this);
     }
 
     protected internal override void CopyFrom(Component template, Func<object?, object?> remap)

@@ -84,6 +84,7 @@ internal sealed partial class PhysicsSystem : IDisposable
     {
         if (rb.Registered) return;
         rb.Registered = true;
+        rb.System = this;
         _bodies.Add(rb);
         rb.CreateHandle(World.CreateRigidBody());
         // Colliders below may have been static or on an outer body until now.
@@ -117,6 +118,7 @@ internal sealed partial class PhysicsSystem : IDisposable
         if (c.Registered) return;
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.Registered = true;
+        c.System = this;
         _colliders.Add(c);
         MarkDirty(c);
     }

@@ -50,6 +50,9 @@ public sealed class RigidBody : Component
 
     internal JBody? Handle;
     internal bool Registered;
+
+    /// <summary>The system this body registered with; set while <see cref="Registered"/>.</summary>
+    internal PhysicsSystem? System;
     internal bool PoseDirty;
     internal bool MassDirty = true;
     internal readonly List<Collider> AttachedColliders = new(4);
@@ -239,20 +242,20 @@ public sealed class RigidBody : Component
     private bool PrepareForForce()
     {
         if (Handle is null) return false;
-        EngineHost.Current.Physics.Sync();
+        System!.Sync();
         Apply();
         return Handle.MotionType == MotionType.Dynamic;
     }
 
     protected override void OnActivated() => EngineHost.Current.Physics.AddBody(this);
 
-    protected override void OnDeactivated() => EngineHost.Current.Physics.RemoveBody(this);
+    protected override void OnDeactivated() => System?.RemoveBody(this);
 
-    protected override void OnDestroyed() => EngineHost.Current.Physics.RemoveBody(this);
+    protected override void OnDestroyed() => System?.RemoveBody(this);
 
     protected internal override void OnTransformChanged()
     {
-        if (Registered && EngineHost.Current.Physics is { WritingPoses: false } physics) physics.MarkPoseDirty(this);
+        if (Registered && !System!.WritingPoses) System.MarkPoseDirty(this);
     }
 
     internal void CreateHandle(JBody body)
@@ -350,7 +353,7 @@ public sealed class RigidBody : Component
         if (CenterOfMass != _appliedCom)
         {
             _appliedCom = CenterOfMass;
-            EngineHost.Current.Physics.MarkBodyShapesDirty(this);
+            System?.MarkBodyShapesDirty(this);
         }
         if (Mass != _appliedMass || MassDirty)
         {
