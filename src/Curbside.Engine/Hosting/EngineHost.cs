@@ -20,9 +20,10 @@ namespace Curbside.Engine.Hosting;
 /// </summary>
 /// <remarks>
 /// Objects belong to the host that was current when they were made and must only be used while it is current.
-/// A host is used from one thread at a time. What stays shared by the whole process: the log (console, file and
-/// <see cref="Diagnostics.Log.Written"/>), the assets folder, the UI font's metrics, the component type names and the
-/// shared procedural textures, all either fixed once set or guarded.
+/// A host is used from one thread at a time. What stays shared by the whole process, because it is the process's
+/// or never changes once made: the log (console, file and <see cref="Diagnostics.Log.Written"/>), the assets folder,
+/// the UI font's metrics, the component types found by name, the shared procedural textures and sprites, and a
+/// window backend's GPU caches (one window per process).
 /// </remarks>
 public sealed class EngineHost : IDisposable
 {
@@ -110,8 +111,9 @@ public sealed class EngineHost : IDisposable
     }
 
     /// <summary>
-    /// Ends this host: its objects count as destroyed and its physics world is released. When this host, or one
-    /// that replaced it, is current on the calling thread, the host that was current before it becomes current.
+    /// Ends this host: its objects count as destroyed (no moments run) and its physics world is released. When this
+    /// host, or one that replaced it, is current on the calling thread, the host that was current before it (and is
+    /// not disposed) becomes current; call it on the thread the host was made current on.
     /// </summary>
     public void Dispose()
     {
