@@ -37,7 +37,6 @@ internal sealed partial class PhysicsSystem
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _stamp;
 
-
     private PhysicsPair Rent(Collider a, Collider b, long key)
     {
         var p = _pairPool.Count > 0 ? _pairPool.Pop() : new PhysicsPair();

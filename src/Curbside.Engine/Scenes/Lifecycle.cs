@@ -10,16 +10,16 @@ namespace Curbside.Engine.Scenes;
 /// </summary>
 internal sealed class Lifecycle
 {
-    private readonly List<Behaviour?> Active = new(1024);
-    private readonly List<Behaviour?> PendingStart = new(256);
-    private readonly List<Component> Deferred = new(256);
+    private readonly List<Behaviour?> _active = new(1024);
+    private readonly List<Behaviour?> _pendingStart = new(256);
+    private readonly List<Component> _deferred = new(256);
     private int _holes;
     private int _constructionDepth;
 
     /// <summary>When false, exceptions thrown by behaviours are logged and the frame goes on, as a player's build must.</summary>
     internal bool RethrowExceptions = true;
 
-    internal int ActiveCount => Active.Count - _holes;
+    internal int ActiveCount => _active.Count - _holes;
 
     internal bool Constructing => _constructionDepth > 0;
 
@@ -29,12 +29,12 @@ internal sealed class Lifecycle
     {
         if (--_constructionDepth > 0) return;
         // Awake and OnEnable for everything built inside the scope, in creation order.
-        for (int i = 0; i < Deferred.Count; i++)
+        for (int i = 0; i < _deferred.Count; i++)
         {
-            var c = Deferred[i];
+            var c = _deferred[i];
             if (!c.IsDestroyed && c.Object.ActiveInHierarchy) Activate(c);
         }
-        Deferred.Clear();
+        _deferred.Clear();
     }
 
     /// <summary>Brings a component whose object is active in the hierarchy up to date: Awake once, then enable or disable.</summary>
@@ -42,7 +42,7 @@ internal sealed class Lifecycle
     {
         if (_constructionDepth > 0)
         {
-            Deferred.Add(c);
+            _deferred.Add(c);
             return;
         }
         if (!c.Awoken)
@@ -75,13 +75,13 @@ internal sealed class Lifecycle
     {
         if (b.RegistryIndex < 0)
         {
-            b.RegistryIndex = Active.Count;
-            Active.Add(b);
+            b.RegistryIndex = _active.Count;
+            _active.Add(b);
         }
         if (!b.Started && b.PendingStartIndex < 0)
         {
-            b.PendingStartIndex = PendingStart.Count;
-            PendingStart.Add(b);
+            b.PendingStartIndex = _pendingStart.Count;
+            _pendingStart.Add(b);
         }
     }
 
@@ -89,13 +89,13 @@ internal sealed class Lifecycle
     {
         if (b.RegistryIndex >= 0)
         {
-            Active[b.RegistryIndex] = null;
+            _active[b.RegistryIndex] = null;
             b.RegistryIndex = -1;
             _holes++;
         }
         if (b.PendingStartIndex >= 0)
         {
-            PendingStart[b.PendingStartIndex] = null;
+            _pendingStart[b.PendingStartIndex] = null;
             b.PendingStartIndex = -1;
         }
     }
@@ -103,45 +103,45 @@ internal sealed class Lifecycle
     internal void RunStarts()
     {
         // Start may create behaviours; they start in this same pass.
-        for (int i = 0; i < PendingStart.Count; i++)
+        for (int i = 0; i < _pendingStart.Count; i++)
         {
-            var b = PendingStart[i];
+            var b = _pendingStart[i];
             if (b is null) continue;
-            PendingStart[i] = null;
+            _pendingStart[i] = null;
             b.PendingStartIndex = -1;
             if (b.Started || !b.IsActiveAndEnabled) continue;
             b.Started = true;
             Guard(b, static x => ((Behaviour)x).InvokeStart());
         }
-        PendingStart.Clear();
+        _pendingStart.Clear();
     }
 
     internal void RunUpdate()
     {
-        int n = Active.Count;
+        int n = _active.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = Active[i];
+            var b = _active[i];
             if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeUpdate());
         }
     }
 
     internal void RunLateUpdate()
     {
-        int n = Active.Count;
+        int n = _active.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = Active[i];
+            var b = _active[i];
             if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeLateUpdate());
         }
     }
 
     internal void RunFixedUpdate()
     {
-        int n = Active.Count;
+        int n = _active.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = Active[i];
+            var b = _active[i];
             if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeFixedUpdate());
         }
     }
@@ -150,14 +150,14 @@ internal sealed class Lifecycle
     {
         if (_holes == 0) return;
         int w = 0;
-        for (int r = 0; r < Active.Count; r++)
+        for (int r = 0; r < _active.Count; r++)
         {
-            var b = Active[r];
+            var b = _active[r];
             if (b is null) continue;
             b.RegistryIndex = w;
-            Active[w++] = b;
+            _active[w++] = b;
         }
-        Active.RemoveRange(w, Active.Count - w);
+        _active.RemoveRange(w, _active.Count - w);
         _holes = 0;
     }
 
