@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Diagnostics;
 
 namespace Curbside.Engine.Scenes;
@@ -116,33 +117,57 @@ internal sealed class Lifecycle
         _pendingStart.Clear();
     }
 
-    internal void RunUpdate()
+    internal void RunUpdate() => RunAll<UpdateMoment>();
+
+    internal void RunLateUpdate() => RunAll<LateUpdateMoment>();
+
+    internal void RunFixedUpdate() => RunAll<FixedUpdateMoment>();
+
+    // A per-frame moment as a type: the walk below is compiled once per moment and calls it directly, no delegate.
+    private interface IFrameMoment
     {
-        int n = _active.Count;
+        static abstract void Run(Behaviour b);
+    }
+
+    private readonly struct UpdateMoment : IFrameMoment
+    {
+        public static void Run(Behaviour b) => b.InvokeUpdate();
+    }
+
+    private readonly struct LateUpdateMoment : IFrameMoment
+    {
+        public static void Run(Behaviour b) => b.InvokeLateUpdate();
+    }
+
+    private readonly struct FixedUpdateMoment : IFrameMoment
+    {
+        public static void Run(Behaviour b) => b.InvokeFixedUpdate();
+    }
+
+    private void RunAll<TMoment>() where TMoment : struct, IFrameMoment
+    {
+        var active = _active;
+        int n = active.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = _active[i];
-            if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeUpdate());
+            var b = active[i];
+            if (b is not { Started: true }) continue;
+            if (RethrowExceptions) TMoment.Run(b);
+            else RunGuarded<TMoment>(b);
         }
     }
 
-    internal void RunLateUpdate()
+    // Kept out of the walk: a handler inside the loop would slow every iteration.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RunGuarded<TMoment>(Behaviour b) where TMoment : struct, IFrameMoment
     {
-        int n = _active.Count;
-        for (int i = 0; i < n; i++)
+        try
         {
-            var b = _active[i];
-            if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeLateUpdate());
+            TMoment.Run(b);
         }
-    }
-
-    internal void RunFixedUpdate()
-    {
-        int n = _active.Count;
-        for (int i = 0; i < n; i++)
+        catch (Exception e)
         {
-            var b = _active[i];
-            if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeFixedUpdate());
+            Log.Error($"{b}: {e}");
         }
     }
 
