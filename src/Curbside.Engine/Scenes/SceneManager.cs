@@ -41,20 +41,15 @@ public static class SceneManager
         return scene == s.Active || scene == s.Persistent;
     }
 
-    /// <summary>The active scene, then the persistent one.</summary>
+    /// <summary>The active scene, then the persistent one, of the host current while iterating.</summary>
     public static IEnumerable<Scene> LoadedScenes
     {
         get
         {
-            var s = EngineHost.Current.Scenes;
-            return LoadedOf(s);
+            // No local kept across the yield, so the iterator stays as small as one with no state.
+            yield return EngineHost.Current.Scenes.Active;
+            yield return EngineHost.Current.Scenes.Persistent;
         }
-    }
-
-    private static IEnumerable<Scene> LoadedOf(SceneManagerState s)
-    {
-        yield return s.Active;
-        yield return s.Persistent;
     }
 
     /// <summary>Appends a scene to the build list and returns its index.</summary>
