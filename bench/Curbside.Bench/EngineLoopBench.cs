@@ -19,7 +19,7 @@ public static class EngineLoopBench
 
     public static void Run(int frames = 10_000, int warmup = 1_000)
     {
-        EngineLoop.Reset();
+        EngineHost.ReplaceCurrent();
         SceneManager.Register("Bench", _ =>
         {
             for (int i = 0; i < 1000; i++)

@@ -13,7 +13,7 @@ public static class GameFrameBench
 {
     public static void Run(int frames = 600)
     {
-        EngineLoop.Reset();
+        EngineHost.ReplaceCurrent();
         Log.ConsoleEnabled = false;
         PersistentStore.UseMemory();
         var data = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Guid.NewGuid().ToString("N"));

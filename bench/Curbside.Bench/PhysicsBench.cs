@@ -69,13 +69,14 @@ public static class PhysicsBench
         Console.WriteLine($"physics.step_ratio_vs_bare: {stepMedian / bareMedian:F3}");
         Console.WriteLine($"physics.alloc_bytes_per_step: {allocated / (double)steps:F1}");
         world.Dispose();
-        EngineLoop.Reset();
+        EngineHost.ReplaceCurrent();
     }
 
     private static void FixedStep()
     {
-        Lifecycle.RunFixedUpdate();
-        PhysicsSystem.Step(Dt);
+        var host = EngineHost.Current;
+        host.Lifecycle.RunFixedUpdate();
+        host.Physics.Step(Dt);
     }
 
     private static double Median(double[] values)
@@ -110,7 +111,7 @@ public static class PhysicsBench
 
     private static void BuildScene()
     {
-        EngineLoop.Reset();
+        EngineHost.ReplaceCurrent();
         var ground = new SceneObject("Ground") { Layer = Layers.Ground };
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(600f, 1f, 600f));
@@ -317,7 +318,7 @@ public static class PhysicsBench
             }
             Console.WriteLine($"car.turn_diameter[{input:0.###}]: {((maxX - minX) + (maxZ - minZ)) / 2f:F2}");
         }
-        EngineLoop.Reset();
+        EngineHost.ReplaceCurrent();
     }
 
     private static (HeadlessRunner, ArcadeCar) TuningCar()

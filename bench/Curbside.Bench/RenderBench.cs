@@ -122,7 +122,7 @@ public static class RenderBench
 
     private static Light BuildEngineScene()
     {
-        EngineLoop.Reset();
+        EngineHost.ReplaceCurrent();
         Screen.Width = Width;
         Screen.Height = Height;
         var cam = new SceneObject("Camera") { Tag = "MainCamera" };

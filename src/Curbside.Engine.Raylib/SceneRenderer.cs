@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Timing;
@@ -54,7 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw()
     {
         _cameras.Clear();
-        var live = RenderRegistry.Cameras;
+        var live = EngineHost.Current.Render.Cameras;
         for (int i = 0; i < live.Count; i++) _cameras.Add(live[i]);
         // Stable by depth: equal depths keep activation order.
         for (int i = 1; i < _cameras.Count; i++)
@@ -160,7 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _labels.Clear();
-        var all = RenderRegistry.Renderers;
+        var all = EngineHost.Current.Render.Renderers;
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
@@ -19,7 +20,7 @@ internal sealed class ScreenParticles
 
     public void Draw()
     {
-        var all = RenderRegistry.Renderers;
+        var all = EngineHost.Current.Render.Renderers;
         bool any = false;
         for (int i = 0; i < all.Count; i++)
         {

@@ -25,6 +25,8 @@ if (options.Help)
     return 0;
 }
 
+// The game's engine: everything below runs on this thread's host.
+using var engine = EngineHost.Create();
 string? remoteConfig = options.RemoteConfig;
 try
 {

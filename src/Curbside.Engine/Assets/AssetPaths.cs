@@ -2,22 +2,25 @@ namespace Curbside.Engine.Assets;
 
 /// <summary>
 /// Where the shipped assets live: $CURBSIDE_ASSETS, else an "assets" folder beside the program,
-/// else the nearest "assets" folder above it (running from a source checkout).
+/// else the nearest "assets" folder above it (running from a source checkout). One folder for the whole process:
+/// every engine host reads the same shipped files.
 /// </summary>
 public static class AssetPaths
 {
     public const string EnvironmentVariable = "CURBSIDE_ASSETS";
 
-    private static string? _root;
+    // Shared by every host and thread; a string is swapped whole, and resolving twice gives the same answer.
+    private static volatile string? s_root;
 
+    /// <summary>The assets folder; setting it (tests, tools) changes it for every host of the process.</summary>
     public static string Root
     {
-        get => _root ??= Resolve();
-        set => _root = Path.GetFullPath(value);
+        get => s_root ??= Resolve();
+        set => s_root = Path.GetFullPath(value);
     }
 
     /// <summary>Forgets a root set in code; the next use resolves it again.</summary>
-    public static void ResetRoot() => _root = null;
+    public static void ResetRoot() => s_root = null;
 
     public static string PathOf(string relative) => Path.Combine(Root, relative);
 

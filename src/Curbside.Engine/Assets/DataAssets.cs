@@ -1,26 +1,32 @@
+using Curbside.Engine.Hosting;
+
 namespace Curbside.Engine.Assets;
 
-/// <summary>Data assets loaded by name from assets/data/&lt;name&gt;.json, read once and cached for the process.</summary>
+/// <summary>
+/// Data assets loaded by name from assets/data/&lt;name&gt;.json, read once per <see cref="EngineHost"/> and cached
+/// on it. The cache is per host, not shared: the parsed objects have public fields that code may change (a
+/// command-line override of the build settings does) and tests replace entries, so sharing them would let one
+/// host's changes show in another.
+/// </summary>
 public static class DataAssets
 {
-    private static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
-
     public static string FileOf(string name) => AssetPaths.PathOf(Path.Combine("data", name + ".json"));
 
     public static T Load<T>(string name) where T : class
     {
-        if (Cache.TryGetValue(name, out var cached) && cached is T typed) return typed;
+        var cache = EngineHost.Current.DataAssets;
+        if (cache.TryGetValue(name, out var cached) && cached is T typed) return typed;
         var file = FileOf(name);
         if (!File.Exists(file)) throw new DataAssetException($"Data asset \"{name}\" not found: {file}");
         var value = JsonData.Parse<T>(File.ReadAllText(file), file);
-        Cache[name] = value;
+        cache[name] = value;
         return value;
     }
 
-    /// <summary>Replaces a cached asset (tests, tools).</summary>
-    public static void Set<T>(string name, T value) where T : class => Cache[name] = value;
+    /// <summary>Replaces a cached asset of the current host (tests, tools).</summary>
+    public static void Set<T>(string name, T value) where T : class => EngineHost.Current.DataAssets[name] = value;
 
-    public static void Forget(string name) => Cache.Remove(name);
+    public static void Forget(string name) => EngineHost.Current.DataAssets.Remove(name);
 
-    public static void Clear() => Cache.Clear();
+    public static void Clear() => EngineHost.Current.DataAssets.Clear();
 }

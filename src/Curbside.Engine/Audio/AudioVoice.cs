@@ -1,3 +1,5 @@
+using Curbside.Engine.Hosting;
+
 namespace Curbside.Engine.Audio;
 
 /// <summary>One clip being played by a source: the engine keeps its clock; a backend makes it heard.</summary>
@@ -30,6 +32,12 @@ public sealed class AudioVoice
     public float Pitch => Source.Pitch;
 
     /// <summary>What the listener should hear, 0..1: source volume × one-shot factor × master volume, 0 when muted.</summary>
-    public float EffectiveVolume =>
-        Source.Mute || AudioSystem.Muted ? 0f : Math.Clamp(Source.Volume * VolumeScale * AudioSystem.MasterVolume, 0f, 1f);
+    public float EffectiveVolume
+    {
+        get
+        {
+            var audio = EngineHost.Current.Audio;
+            return Source.Mute || audio.Muted ? 0f : Math.Clamp(Source.Volume * VolumeScale * audio.MasterVolume, 0f, 1f);
+        }
+    }
 }

@@ -1,9 +1,13 @@
 namespace Curbside.Engine.Diagnostics;
 
-/// <summary>Collects log lines while alive; tests use it to check what was reported.</summary>
+/// <summary>
+/// Collects the log lines written on the thread that made it, while alive; tests use it to check what was reported.
+/// Lines of other threads (other tests running at the same time) are left out.
+/// </summary>
 public sealed class LogCapture : IDisposable
 {
     private readonly List<(LogLevel Level, string Message)> _lines = new();
+    private readonly int _thread = Environment.CurrentManagedThreadId;
 
     public LogCapture() => Log.Written += OnWritten;
 
@@ -17,6 +21,7 @@ public sealed class LogCapture : IDisposable
 
     private void OnWritten(LogLevel level, string message)
     {
+        if (Environment.CurrentManagedThreadId != _thread) return;
         lock (_lines) _lines.Add((level, message));
     }
 

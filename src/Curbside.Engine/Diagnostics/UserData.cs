@@ -1,27 +1,28 @@
+using Curbside.Engine.Hosting;
+
 namespace Curbside.Engine.Diagnostics;
 
 /// <summary>
-/// The folder for saves, logs and event files: a folder set on the command line, else $CURBSIDE_DATA_DIR,
-/// else $XDG_DATA_HOME/curbside, else ~/.local/share/curbside (the platform's application-data folder elsewhere).
+/// The folder for saves, logs and event files: a folder set on the command line (per <see cref="EngineHost"/>),
+/// else $CURBSIDE_DATA_DIR, else $XDG_DATA_HOME/curbside, else ~/.local/share/curbside (the platform's
+/// application-data folder elsewhere).
 /// </summary>
 public static class UserData
 {
     public const string EnvironmentVariable = "CURBSIDE_DATA_DIR";
 
-    private static string? _override;
-
     public static string Folder
     {
         get
         {
-            var dir = _override ?? Resolve();
+            var dir = EngineHost.Current.UserDataFolder ?? Resolve();
             Directory.CreateDirectory(dir);
             return dir;
         }
     }
 
-    /// <summary>Points the data folder somewhere else (command line, tests); null restores the default.</summary>
-    public static void SetFolder(string? path) => _override = path is null ? null : Path.GetFullPath(path);
+    /// <summary>Points the current host's data folder somewhere else (command line, tests); null restores the default.</summary>
+    public static void SetFolder(string? path) => EngineHost.Current.UserDataFolder = path is null ? null : Path.GetFullPath(path);
 
     public static string PathOf(string fileName) => Path.Combine(Folder, fileName);
 

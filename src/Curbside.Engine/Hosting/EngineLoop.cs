@@ -1,15 +1,10 @@
-using Curbside.Engine.Audio;
-using Curbside.Engine.Input;
-using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.Timing;
-using Curbside.Engine.Tweening;
 
 namespace Curbside.Engine.Hosting;
 
 /// <summary>
-/// One frame of the engine, in this order:
+/// One frame of the current <see cref="EngineHost"/>, in this order:
 /// time advances; the pointer events reported since the last frame become this frame's state; pending
 /// first-frame steps run; physics steps of 0.02 s run while the scaled-time accumulator allows (each:
 /// fixed steps of behaviours, the world step with its trigger and contact callbacks, fixed-step waits);
@@ -18,61 +13,67 @@ namespace Curbside.Engine.Hosting;
 /// </summary>
 public static class EngineLoop
 {
-    private static double _accumulator;
-
-    /// <summary>Most physics steps one frame may run; the rest of a long frame is dropped, not owed.</summary>
-    public static int MaxFixedStepsPerFrame { get; set; } = 8;
+    /// <summary>Most physics steps one frame of the current host may run; the rest of a long frame is dropped, not owed.</summary>
+    public static int MaxFixedStepsPerFrame
+    {
+        get => EngineHost.Current.MaxFixedStepsPerFrame;
+        set => EngineHost.Current.MaxFixedStepsPerFrame = value;
+    }
 
     /// <summary>Runs the simulation part of a frame of <paramref name="frameSeconds"/> real seconds.</summary>
     public static void Update(float frameSeconds)
     {
-        Time.BeginFrame(frameSeconds);
-        Pointer.BeginFrame();
-        UI.EventSystem.Process();
-        Lifecycle.RunStarts();
+        var host = EngineHost.Current;
+        var time = host.Time;
+        var lifecycle = host.Lifecycle;
+        time.BeginFrame(frameSeconds);
+        host.Pointer.BeginFrame();
+        host.UiEvents.Process();
+        lifecycle.RunStarts();
 
-        _accumulator += Time.FrameDeltaTime;
-        double step = Time.FixedDeltaTime;
+        host.Accumulator += time.FrameDeltaTime;
+        double step = time.FixedDeltaTime;
         int steps = 0;
-        while (_accumulator + Time.Epsilon >= step)
+        while (host.Accumulator + Timing.Time.Epsilon >= step)
         {
-            _accumulator -= step;
-            if (steps++ >= MaxFixedStepsPerFrame)
+            host.Accumulator -= step;
+            if (steps++ >= host.MaxFixedStepsPerFrame)
             {
-                _accumulator = 0;
+                host.Accumulator = 0;
                 break;
             }
-            Time.InFixedStep = true;
+            time.InFixedStep = true;
             try
             {
-                Time.FixedElapsedPrecise += step;
-                Lifecycle.RunFixedUpdate();
-                PhysicsSystem.Step((float)step);
+                time.FixedElapsedPrecise += step;
+                lifecycle.RunFixedUpdate();
+                host.Physics.Step((float)step);
             }
             finally
             {
-                Time.InFixedStep = false;
+                time.InFixedStep = false;
             }
-            Coroutines.RunAfterFixedStep();
+            host.Coroutines.RunAfterFixedStep();
         }
-        if (_accumulator < 0) _accumulator = 0;
-        PhysicsSystem.Interpolate((float)(_accumulator / step));
+        if (host.Accumulator < 0) host.Accumulator = 0;
+        host.Physics.Interpolate((float)(host.Accumulator / step));
 
-        Lifecycle.RunUpdate();
-        Coroutines.RunFrame();
-        TweenEngine.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
-        Lifecycle.RunLateUpdate();
-        RenderSystem.Update();
-        AudioSystem.Update();
+        lifecycle.RunUpdate();
+        host.Coroutines.RunFrame();
+        host.Tweens.Update(time.FrameDeltaTime, time.UnscaledDeltaTime);
+        lifecycle.RunLateUpdate();
+        RenderSystem.Update(host);
+        host.Audio.Update(time.UnscaledDeltaTime);
     }
 
     /// <summary>Finishes a frame after drawing.</summary>
     public static void EndFrame()
     {
-        Coroutines.RunEndOfFrame();
+        var host = EngineHost.Current;
+        host.Coroutines.RunEndOfFrame();
         SceneObject.ProcessDestroys();
-        SceneManager.ProcessPendingLoad();
-        Lifecycle.Compact();
+        host.Scenes.ProcessPendingLoad();
+        host.Lifecycle.Compact();
     }
 
     /// <summary>A whole frame without drawing.</summary>
@@ -82,28 +83,13 @@ public static class EngineLoop
         EndFrame();
     }
 
-    /// <summary>Forgets every scene, object, coroutine, tween, physics body and input; keeps cached data assets.</summary>
-    public static void Reset()
-    {
-        _accumulator = 0;
-        Lifecycle.Reset();
-        Coroutines.Reset();
-        TweenEngine.Reset();
-        PhysicsSystem.Reset();
-        RenderSystem.Reset();
-        AudioSystem.Reset();
-        SceneObject.ResetStatics();
-        SceneManager.Reset();
-        Time.Reset();
-        Pointer.Reset();
-        Screen.Reset();
-        Lifecycle.RethrowExceptions = true;
-    }
-
-    /// <summary>In a player's build exceptions from behaviours are logged and the frame goes on; tests want them thrown.</summary>
+    /// <summary>
+    /// In a player's build exceptions from behaviours are logged and the frame goes on; tests want them thrown.
+    /// A setting of the current host; a fresh host throws.
+    /// </summary>
     public static bool RethrowExceptions
     {
-        get => Lifecycle.RethrowExceptions;
-        set => Lifecycle.RethrowExceptions = value;
+        get => EngineHost.Current.Lifecycle.RethrowExceptions;
+        set => EngineHost.Current.Lifecycle.RethrowExceptions = value;
     }
 }

@@ -7,19 +7,26 @@ namespace Curbside.Engine.Hosting;
 /// <summary>
 /// Runs the engine without a window at a fixed frame time and plays a scripted pointer.
 /// Tests and tools build scenes, press, drag and release, step frames and look at the state.
+/// Every call works on the host current on the calling thread.
 /// </summary>
 public sealed class HeadlessRunner
 {
     private Vector2 _pointer;
 
     /// <param name="frameSeconds">Real seconds per frame (default 1/60 s).</param>
-    /// <param name="reset">Start from an empty engine.</param>
+    /// <param name="reset">
+    /// True: start from an empty engine, a fresh host put in place of this thread's current one
+    /// (<see cref="EngineHost.ReplaceCurrent"/>; the old one's objects count as destroyed). False: run the current host as it is.
+    /// </param>
     public HeadlessRunner(float frameSeconds = 1f / 60f, bool reset = true)
     {
         if (frameSeconds <= 0f) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "Frame time must be positive");
         FrameSeconds = frameSeconds;
-        if (reset) EngineLoop.Reset();
+        Host = reset ? EngineHost.ReplaceCurrent() : EngineHost.Current;
     }
+
+    /// <summary>The host that was current when the runner was made (the fresh one when it reset).</summary>
+    public EngineHost Host { get; }
 
     public float FrameSeconds { get; set; }
 

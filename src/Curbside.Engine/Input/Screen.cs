@@ -1,15 +1,19 @@
+using Curbside.Engine.Hosting;
+
 namespace Curbside.Engine.Input;
 
-/// <summary>The size of the drawing surface in pixels. Headless runs use a phone-like 1080 × 1920.</summary>
+/// <summary>The size of the current <see cref="EngineHost"/>'s drawing surface in pixels. Headless runs use a phone-like 1080 × 1920.</summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 1080;
-
-    public static int Height { get; set; } = 1920;
-
-    internal static void Reset()
+    public static int Width
     {
-        Width = 1080;
-        Height = 1920;
+        get => EngineHost.Current.Screen.Width;
+        set => EngineHost.Current.Screen.Width = value;
+    }
+
+    public static int Height
+    {
+        get => EngineHost.Current.Screen.Height;
+        set => EngineHost.Current.Screen.Height = value;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -23,6 +24,9 @@ public abstract class Collider : Component
 
     internal int Id;
     internal bool Registered;
+
+    /// <summary>The system this collider registered with; set while <see cref="Registered"/>.</summary>
+    internal PhysicsSystem? System;
     internal bool Dirty;
     internal RigidBody? Attached;
     internal JBody? Body;
@@ -40,7 +44,7 @@ public abstract class Collider : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Awoken && !IsDestroyed && Object.ActiveInHierarchy) Lifecycle.Refresh(this);
+            if (Awoken && !IsDestroyed && Object.ActiveInHierarchy) EngineHost.Current.Lifecycle.Refresh(this);
         }
     }
 
@@ -51,7 +55,7 @@ public abstract class Collider : Component
     {
         get
         {
-            if (Registered) PhysicsSystem.Sync();
+            if (Registered) System!.Sync();
             return Attached;
         }
     }
@@ -59,15 +63,15 @@ public abstract class Collider : Component
     /// <summary>The point on the collider's surface (or inside it) closest to <paramref name="position"/>; the position itself when it is inside.</summary>
     public Vector3 ClosestPoint(Vector3 position) => PhysicsWorld.ClosestPoint(this, position);
 
-    protected override void OnActivated() => PhysicsSystem.AddCollider(this);
+    protected override void OnActivated() => EngineHost.Current.Physics.AddCollider(this);
 
-    protected override void OnDeactivated() => PhysicsSystem.RemoveCollider(this);
+    protected override void OnDeactivated() => System?.RemoveCollider(this);
 
-    protected override void OnDestroyed() => PhysicsSystem.RemoveCollider(this);
+    protected override void OnDestroyed() => System?.RemoveCollider(this);
 
     protected internal override void OnTransformChanged()
     {
-        if (Registered && !PhysicsSystem.WritingPoses) PhysicsSystem.MarkDirty(this);
+        if (Registered && !System!.WritingPoses) System.MarkDirty(this);
     }
 
     protected internal override void CopyFrom(Component template, Func<object?, object?> remap)

@@ -2,8 +2,8 @@ using Jitter2.Collision;
 
 namespace Curbside.Engine.Physics;
 
-/// <summary>Keeps triggers out of the solver and applies the layer collision matrix to every candidate pair.</summary>
-internal sealed class LayerCollisionFilter : IBroadPhaseFilter
+/// <summary>Keeps triggers out of the solver and applies its system's layer collision matrix to every candidate pair.</summary>
+internal sealed class LayerCollisionFilter(PhysicsSystem system) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -11,6 +11,6 @@ internal sealed class LayerCollisionFilter : IBroadPhaseFilter
         var ca = a.Owner;
         var cb = b.Owner;
         if (ca.BuiltTrigger || cb.BuiltTrigger) return false;
-        return PhysicsWorld.LayersCollide(ca.Object.Layer, cb.Object.Layer);
+        return system.LayersCollide(ca.Object.Layer, cb.Object.Layer);
     }
 }

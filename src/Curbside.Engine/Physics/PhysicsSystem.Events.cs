@@ -15,7 +15,7 @@ namespace Curbside.Engine.Physics;
 /// destroyed). Events go to every behaviour, enabled or not, of each collider's object and, when the collider is on
 /// a child of its rigid body, of the body's object too; objects no longer active receive nothing.
 /// </summary>
-internal static partial class PhysicsSystem
+internal sealed partial class PhysicsSystem
 {
     private enum EventKind
     {
@@ -27,35 +27,19 @@ internal static partial class PhysicsSystem
         CollisionExit,
     }
 
-    private static readonly Dictionary<long, PhysicsPair> TriggerPairs = new(256);
-    private static readonly List<PhysicsPair> TriggerList = new(256);
-    private static readonly Dictionary<long, PhysicsPair> ContactPairs = new(256);
-    private static readonly List<PhysicsPair> ContactList = new(256);
-    private static readonly Stack<PhysicsPair> PairPool = new(64);
-    private static readonly List<(PhysicsPair Pair, EventKind Kind)> Events = new(256);
-    private static readonly List<PhysicsPair> Released = new(32);
-    private static readonly List<IDynamicTreeProxy> Candidates = new(64);
-    private static int _stamp;
+    private readonly Dictionary<long, PhysicsPair> _triggerPairs = new(256);
+    private readonly List<PhysicsPair> _triggerList = new(256);
+    private readonly Dictionary<long, PhysicsPair> _contactPairs = new(256);
+    private readonly List<PhysicsPair> _contactList = new(256);
+    private readonly Stack<PhysicsPair> _pairPool = new(64);
+    private readonly List<(PhysicsPair Pair, EventKind Kind)> _events = new(256);
+    private readonly List<PhysicsPair> _released = new(32);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private int _stamp;
 
-    // The argument of the event being delivered; static so delivery needs no closure.
-    private static Collider? _eventCollider;
-    private static Collision? _eventCollision;
-
-    private static void ResetEvents()
+    private PhysicsPair Rent(Collider a, Collider b, long key)
     {
-        TriggerPairs.Clear();
-        TriggerList.Clear();
-        ContactPairs.Clear();
-        ContactList.Clear();
-        Events.Clear();
-        Released.Clear();
-        Candidates.Clear();
-        _stamp = 0;
-    }
-
-    private static PhysicsPair Rent(Collider a, Collider b, long key)
-    {
-        var p = PairPool.Count > 0 ? PairPool.Pop() : new PhysicsPair();
+        var p = _pairPool.Count > 0 ? _pairPool.Pop() : new PhysicsPair();
         if (a.Id > b.Id) (a, b) = (b, a);
         p.A = a;
         p.B = b;
@@ -69,14 +53,14 @@ internal static partial class PhysicsSystem
 
     // ---------------------------------------------------------------- triggers
 
-    private static JBoundingBox[] _movingBoxes = new JBoundingBox[64];
-    private static RigidBodyShape[] _movingShapes = new RigidBodyShape[64];
+    private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
+    private RigidBodyShape[] _movingShapes = new RigidBodyShape[64];
 
     /// <summary>The bounds of every shape that moves with a body, gathered once per step for the static triggers.</summary>
-    private static int GatherMovingShapes()
+    private int GatherMovingShapes()
     {
         int n = 0;
-        foreach (var c in MovingColliders)
+        foreach (var c in _movingColliders)
         {
             if (c.Body is null) continue;
             foreach (var shape in c.Shapes)
@@ -94,14 +78,14 @@ internal static partial class PhysicsSystem
         return n;
     }
 
-    private static void UpdateTriggers()
+    private void UpdateTriggers()
     {
         _stamp++;
-        var tree = _world.DynamicTree;
-        int moving = MovingColliders.Count <= ScanLimit ? GatherMovingShapes() : -1;
-        for (int i = 0; i < Colliders.Count; i++)
+        var tree = World.DynamicTree;
+        int moving = _movingColliders.Count <= ScanLimit ? GatherMovingShapes() : -1;
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            var trigger = Colliders[i];
+            var trigger = _colliders[i];
             if (!trigger.BuiltTrigger || trigger.Body is null) continue;
             foreach (var shapeT in trigger.Shapes)
             {
@@ -117,48 +101,48 @@ internal static partial class PhysicsSystem
                     }
                     continue;
                 }
-                Candidates.Clear();
-                tree.Query(Candidates, box);
-                foreach (var proxy in Candidates)
+                _candidates.Clear();
+                tree.Query(_candidates, box);
+                foreach (var proxy in _candidates)
                 {
                     if (proxy is IColliderShape { Owner: var other }) TestTriggerPair(trigger, shapeT, other, (RigidBodyShape)proxy);
                 }
             }
         }
-        Candidates.Clear();
+        _candidates.Clear();
         if (moving > 0) Array.Clear(_movingShapes, 0, moving);
 
         int w = 0;
-        for (int r = 0; r < TriggerList.Count; r++)
+        for (int r = 0; r < _triggerList.Count; r++)
         {
-            var pair = TriggerList[r];
+            var pair = _triggerList[r];
             if (pair.Stamp == _stamp)
             {
-                Events.Add((pair, pair.Entered ? EventKind.TriggerStay : EventKind.TriggerEnter));
+                _events.Add((pair, pair.Entered ? EventKind.TriggerStay : EventKind.TriggerEnter));
                 pair.Entered = true;
-                TriggerList[w++] = pair;
+                _triggerList[w++] = pair;
             }
             else
             {
-                Events.Add((pair, EventKind.TriggerExit));
-                TriggerPairs.Remove(pair.Key);
-                Released.Add(pair);
+                _events.Add((pair, EventKind.TriggerExit));
+                _triggerPairs.Remove(pair.Key);
+                _released.Add(pair);
             }
         }
-        TriggerList.RemoveRange(w, TriggerList.Count - w);
+        _triggerList.RemoveRange(w, _triggerList.Count - w);
     }
 
     private const int ScanLimit = 96;
 
-    private static void TestTriggerPair(Collider trigger, RigidBodyShape shapeT, Collider other, RigidBodyShape shapeO)
+    private void TestTriggerPair(Collider trigger, RigidBodyShape shapeT, Collider other, RigidBodyShape shapeO)
     {
         if (other == trigger || other.Body is null) return;
         if (other.BuiltTrigger && other.Id < trigger.Id) return; // a trigger pair is tested from one side
         if (trigger.Attached is null && other.Attached is null) return;
         if (trigger.Attached is not null && trigger.Attached == other.Attached) return;
-        if (!PhysicsWorld.LayersCollide(trigger.Object.Layer, other.Object.Layer)) return;
+        if (!LayersCollide(trigger.Object.Layer, other.Object.Layer)) return;
         long key = PhysicsPair.MakeKey(trigger, other);
-        TriggerPairs.TryGetValue(key, out var pair);
+        _triggerPairs.TryGetValue(key, out var pair);
         if (pair is not null && pair.Stamp == _stamp) return;
         var bodyT = trigger.Body!;
         var bodyO = other.Body;
@@ -166,49 +150,49 @@ internal static partial class PhysicsSystem
         if (pair is null)
         {
             pair = Rent(trigger, other, key);
-            TriggerPairs.Add(key, pair);
-            TriggerList.Add(pair);
+            _triggerPairs.Add(key, pair);
+            _triggerList.Add(pair);
         }
         pair.Stamp = _stamp;
     }
 
     // ---------------------------------------------------------------- contacts
 
-    private static void UpdateContacts()
+    private void UpdateContacts()
     {
-        var data = _world.RawData;
+        var data = World.RawData;
         foreach (ref var cd in data.ActiveContacts) ReadContact(ref cd, sleeping: false);
         foreach (ref var cd in data.InactiveContacts) ReadContact(ref cd, sleeping: true);
 
         int w = 0;
-        for (int r = 0; r < ContactList.Count; r++)
+        for (int r = 0; r < _contactList.Count; r++)
         {
-            var pair = ContactList[r];
+            var pair = _contactList[r];
             if (pair.Stamp == _stamp)
             {
-                if (!pair.Entered) Events.Add((pair, EventKind.CollisionEnter));
-                else if (!pair.Sleeping) Events.Add((pair, EventKind.CollisionStay));
+                if (!pair.Entered) _events.Add((pair, EventKind.CollisionEnter));
+                else if (!pair.Sleeping) _events.Add((pair, EventKind.CollisionStay));
                 pair.Entered = true;
-                ContactList[w++] = pair;
+                _contactList[w++] = pair;
             }
             else
             {
                 pair.ForA!.BeginUpdate();
                 pair.ForB!.BeginUpdate();
-                Events.Add((pair, EventKind.CollisionExit));
-                ContactPairs.Remove(pair.Key);
-                Released.Add(pair);
+                _events.Add((pair, EventKind.CollisionExit));
+                _contactPairs.Remove(pair.Key);
+                _released.Add(pair);
             }
         }
-        ContactList.RemoveRange(w, ContactList.Count - w);
+        _contactList.RemoveRange(w, _contactList.Count - w);
     }
 
-    private static void ReadContact(ref ContactData cd, bool sleeping)
+    private void ReadContact(ref ContactData cd, bool sleeping)
     {
-        if (!ShapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !ShapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
+        if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var c1) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var c2)) return;
         if (c1 == c2 || c1.BuiltTrigger || c2.BuiltTrigger) return;
         long key = PhysicsPair.MakeKey(c1, c2);
-        ContactPairs.TryGetValue(key, out var pair);
+        _contactPairs.TryGetValue(key, out var pair);
         if (sleeping)
         {
             // A resting pair keeps touching without Stay reports until it wakes.
@@ -241,8 +225,8 @@ internal static partial class PhysicsSystem
             pair = Rent(c1, c2, key);
             pair.ForA = new Collision(pair.A, pair.B);
             pair.ForB = new Collision(pair.B, pair.A);
-            ContactPairs.Add(key, pair);
-            ContactList.Add(pair);
+            _contactPairs.Add(key, pair);
+            _contactList.Add(pair);
         }
         // Side 1 of the library's pair is pushed against the normal, side 2 along it.
         var for1 = pair.A == c1 ? pair.ForA! : pair.ForB!;
@@ -305,12 +289,12 @@ internal static partial class PhysicsSystem
 
     // ---------------------------------------------------------------- delivery
 
-    private static void DispatchEvents()
+    private void DispatchEvents()
     {
         // Events are gathered first: handlers may add, remove or move bodies.
-        for (int i = 0; i < Events.Count; i++)
+        for (int i = 0; i < _events.Count; i++)
         {
-            var (pair, kind) = Events[i];
+            var (pair, kind) = _events[i];
             switch (kind)
             {
                 case EventKind.TriggerEnter:
@@ -325,37 +309,34 @@ internal static partial class PhysicsSystem
                     break;
             }
         }
-        Events.Clear();
-        foreach (var p in Released)
+        _events.Clear();
+        foreach (var p in _released)
         {
             p.A = null!;
             p.B = null!;
             p.ForA = null;
             p.ForB = null;
-            PairPool.Push(p);
+            _pairPool.Push(p);
         }
-        Released.Clear();
+        _released.Clear();
     }
 
-    private static void DeliverTrigger(Collider self, Collider other, EventKind kind)
+    private void DeliverTrigger(Collider self, Collider other, EventKind kind)
     {
-        _eventCollider = other;
-        DeliverTo(self.Object, kind);
+        DeliverTo(self.Object, kind, other, null);
         var rbObject = self.Attached?.Object;
-        if (rbObject is not null && rbObject != self.Object) DeliverTo(rbObject, kind);
-        _eventCollider = null;
+        if (rbObject is not null && rbObject != self.Object) DeliverTo(rbObject, kind, other, null);
     }
 
-    private static void DeliverCollision(Collider self, Collision collision, EventKind kind)
+    private void DeliverCollision(Collider self, Collision collision, EventKind kind)
     {
-        _eventCollision = collision;
-        DeliverTo(self.Object, kind);
+        DeliverTo(self.Object, kind, null, collision);
         var rbObject = self.Attached?.Object;
-        if (rbObject is not null && rbObject != self.Object) DeliverTo(rbObject, kind);
-        _eventCollision = null;
+        if (rbObject is not null && rbObject != self.Object) DeliverTo(rbObject, kind, null, collision);
     }
 
-    private static void DeliverTo(SceneObject obj, EventKind kind)
+    // The event's argument goes through the guard, so the static callbacks need no closure.
+    private void DeliverTo(SceneObject obj, EventKind kind, Collider? other, Collision? collision)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var comps = obj.ComponentList;
@@ -365,22 +346,22 @@ internal static partial class PhysicsSystem
             switch (kind)
             {
                 case EventKind.TriggerEnter:
-                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnTriggerEnter(_eventCollider!));
+                    _lifecycle.Guard(b, other!, static (x, o) => ((Behaviour)x).OnTriggerEnter(o));
                     break;
                 case EventKind.TriggerStay:
-                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnTriggerStay(_eventCollider!));
+                    _lifecycle.Guard(b, other!, static (x, o) => ((Behaviour)x).OnTriggerStay(o));
                     break;
                 case EventKind.TriggerExit:
-                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnTriggerExit(_eventCollider!));
+                    _lifecycle.Guard(b, other!, static (x, o) => ((Behaviour)x).OnTriggerExit(o));
                     break;
                 case EventKind.CollisionEnter:
-                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnCollisionEnter(_eventCollision!));
+                    _lifecycle.Guard(b, collision!, static (x, c) => ((Behaviour)x).OnCollisionEnter(c));
                     break;
                 case EventKind.CollisionStay:
-                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnCollisionStay(_eventCollision!));
+                    _lifecycle.Guard(b, collision!, static (x, c) => ((Behaviour)x).OnCollisionStay(c));
                     break;
                 default:
-                    Lifecycle.Guard(b, static x => ((Behaviour)x).OnCollisionExit(_eventCollision!));
+                    _lifecycle.Guard(b, collision!, static (x, c) => ((Behaviour)x).OnCollisionExit(c));
                     break;
             }
         }

@@ -12,94 +12,95 @@ namespace Curbside.Engine.Physics;
 /// (bodies moved by game code, changed settings, added or removed colliders), step it, write the moving bodies'
 /// poses to their transforms, then report trigger and contact events. Single-threaded, deterministic solver.
 /// </summary>
-internal static partial class PhysicsSystem
+internal sealed partial class PhysicsSystem : IDisposable
 {
-    private static World _world = CreateWorld();
-    private static readonly List<RigidBody> Bodies = new(64);
-    private static readonly List<Collider> Colliders = new(512);
-    private static readonly List<Collider> DirtyColliders = new(256);
-    private static readonly List<RigidBody> DirtyBodies = new(64);
-    private static readonly Dictionary<ulong, Collider> ShapeOwners = new(1024);
-    private static readonly List<Collider> ScratchColliders = new(16);
+    private readonly Lifecycle _lifecycle;
+    private World? _world;
+    private readonly List<RigidBody> _bodies = new(64);
+    private readonly List<Collider> _colliders = new(512);
+    private readonly List<Collider> _dirtyColliders = new(256);
+    private readonly List<RigidBody> _dirtyBodies = new(64);
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new(1024);
+    private readonly List<Collider> _scratchColliders = new(16);
 
     /// <summary>Colliders that move with a rigid body, in attach order: the only ones a static trigger can see.</summary>
-    private static readonly List<Collider> MovingColliders = new(128);
-    private static bool _needsSync;
-    private static int _nextColliderId;
+    private readonly List<Collider> _movingColliders = new(128);
+    private bool _needsSync;
+    private int _nextColliderId;
 
     /// <summary>True while the system itself writes body poses to transforms, so those writes are not taken as game moves.</summary>
-    internal static bool WritingPoses;
+    internal bool WritingPoses;
 
-    internal static World World => _world;
+    /// <param name="lifecycle">The host's lifecycle, which runs the trigger and contact callbacks.</param>
+    internal PhysicsSystem(Lifecycle lifecycle)
+    {
+        _lifecycle = lifecycle;
+        _rayFilter = AcceptForQuery;
+        _wheelFilter = AcceptForWheel;
+    }
 
-    internal static int BodyCount => Bodies.Count;
+    /// <summary>The library world, made on first use: hosts that never touch physics never pay for one.</summary>
+    internal World World => _world ??= CreateWorld();
 
-    internal static int ColliderCount => Colliders.Count;
+    internal int BodyCount => _bodies.Count;
 
-    private static World CreateWorld()
+    internal int ColliderCount => _colliders.Count;
+
+    private World CreateWorld()
     {
         var world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new LayerCollisionFilter(),
+            BroadPhaseFilter = new LayerCollisionFilter(this),
             Gravity = PhysicsWorld.DefaultGravity.ToJ(),
         };
         return world;
     }
 
-    internal static void Step(float dt)
+    internal void Step(float dt)
     {
         CheckSettings();
         Sync();
         RememberPoses();
-        _world.Step(dt, multiThread: false);
+        World.Step(dt, multiThread: false);
         WritePoses();
         UpdateTriggers();
         UpdateContacts();
         DispatchEvents();
     }
 
-    internal static void Reset()
+    /// <summary>Releases the library world; the host is ending.</summary>
+    public void Dispose()
     {
-        _world.Dispose();
-        _world = CreateWorld();
-        Bodies.Clear();
-        Colliders.Clear();
-        DirtyColliders.Clear();
-        DirtyBodies.Clear();
-        ShapeOwners.Clear();
-        MovingColliders.Clear();
-        _needsSync = false;
-        _nextColliderId = 0;
-        WritingPoses = false;
-        ResetEvents();
-        PhysicsWorld.ResetSettings();
+        _world?.Dispose();
+        _world = null;
     }
 
     // ---------------------------------------------------------------- registration
 
-    internal static void AddBody(RigidBody rb)
+    internal void AddBody(RigidBody rb)
     {
         if (rb.Registered) return;
         rb.Registered = true;
-        Bodies.Add(rb);
-        rb.CreateHandle(_world.CreateRigidBody());
+        rb.System = this;
+        _bodies.Add(rb);
+        rb.CreateHandle(World.CreateRigidBody());
         // Colliders below may have been static or on an outer body until now.
-        rb.Object.GetComponentsInChildren(true, ScratchColliders);
-        foreach (var c in ScratchColliders)
+        rb.Object.GetComponentsInChildren(true, _scratchColliders);
+        foreach (var c in _scratchColliders)
             if (c.Registered) MarkDirty(c);
     }
 
-    internal static void RemoveBody(RigidBody rb)
+    internal void RemoveBody(RigidBody rb)
     {
         if (!rb.Registered) return;
         rb.Registered = false;
-        Bodies.Remove(rb);
+        _bodies.Remove(rb);
         for (int i = rb.AttachedColliders.Count - 1; i >= 0; i--)
         {
             var c = rb.AttachedColliders[i];
             ForgetShapes(c);
-            MovingColliders.Remove(c);
+            _movingColliders.Remove(c);
             c.Attached = null;
             c.Body = null;
             MarkDirty(c);
@@ -107,43 +108,44 @@ internal static partial class PhysicsSystem
         rb.AttachedColliders.Clear();
         var handle = rb.Handle;
         rb.DropHandle();
-        if (handle is not null) _world.Remove(handle);
+        if (handle is not null) World.Remove(handle);
     }
 
-    internal static void AddCollider(Collider c)
+    internal void AddCollider(Collider c)
     {
         if (c.Registered) return;
         if (c.Id == 0) c.Id = ++_nextColliderId;
         c.Registered = true;
-        Colliders.Add(c);
+        c.System = this;
+        _colliders.Add(c);
         MarkDirty(c);
     }
 
-    internal static void RemoveCollider(Collider c)
+    internal void RemoveCollider(Collider c)
     {
         if (!c.Registered) return;
         c.Registered = false;
-        Colliders.Remove(c);
+        _colliders.Remove(c);
         Detach(c);
     }
 
-    internal static void MarkDirty(Collider c)
+    internal void MarkDirty(Collider c)
     {
         _needsSync = true;
         if (c.Dirty) return;
         c.Dirty = true;
-        DirtyColliders.Add(c);
+        _dirtyColliders.Add(c);
     }
 
-    internal static void MarkPoseDirty(RigidBody rb)
+    internal void MarkPoseDirty(RigidBody rb)
     {
         _needsSync = true;
         if (rb.PoseDirty) return;
         rb.PoseDirty = true;
-        DirtyBodies.Add(rb);
+        _dirtyBodies.Add(rb);
     }
 
-    internal static void MarkBodyShapesDirty(RigidBody rb)
+    internal void MarkBodyShapesDirty(RigidBody rb)
     {
         foreach (var c in rb.AttachedColliders) MarkDirty(c);
         MarkPoseDirty(rb);
@@ -152,12 +154,12 @@ internal static partial class PhysicsSystem
     // ---------------------------------------------------------------- keeping the world in line with the scene
 
     /// <summary>Field changes are only noticed here, once per step.</summary>
-    private static void CheckSettings()
+    private void CheckSettings()
     {
-        for (int i = 0; i < Bodies.Count; i++) Bodies[i].Apply();
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Apply();
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            var c = Colliders[i];
+            var c = _colliders[i];
             if (c.Dirty) continue;
             if (c.IsTrigger != c.BuiltTrigger || !ReferenceEquals(c.Material, c.BuiltMaterial) || c.ShapeSettingsChanged())
                 MarkDirty(c);
@@ -169,13 +171,13 @@ internal static partial class PhysicsSystem
     private static bool IsDynamic(JBody? body) => body is { MotionType: MotionType.Dynamic };
 
     /// <summary>Applies pending moves and collider changes; queries call it so they see the scene as it is now.</summary>
-    internal static void Sync()
+    internal void Sync()
     {
         if (!_needsSync) return;
         _needsSync = false;
-        for (int i = 0; i < DirtyBodies.Count; i++)
+        for (int i = 0; i < _dirtyBodies.Count; i++)
         {
-            var rb = DirtyBodies[i];
+            var rb = _dirtyBodies[i];
             if (rb.Registered && rb.PoseDirty)
             {
                 rb.PlaceAtTransform();
@@ -183,10 +185,10 @@ internal static partial class PhysicsSystem
             }
             rb.PoseDirty = false;
         }
-        DirtyBodies.Clear();
-        for (int i = 0; i < DirtyColliders.Count; i++)
+        _dirtyBodies.Clear();
+        for (int i = 0; i < _dirtyColliders.Count; i++)
         {
-            var c = DirtyColliders[i];
+            var c = _dirtyColliders[i];
             c.Dirty = false;
             if (!c.Registered) continue;
             try
@@ -203,9 +205,9 @@ internal static partial class PhysicsSystem
                 Log.Error(e.Message.StartsWith(c.ToString(), StringComparison.Ordinal) ? e.Message : $"{c}: {e.Message}");
             }
         }
-        DirtyColliders.Clear();
-        for (int i = 0; i < Bodies.Count; i++)
-            if (Bodies[i].MassDirty) Bodies[i].Apply();
+        _dirtyColliders.Clear();
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].MassDirty) _bodies[i].Apply();
     }
 
     private static RigidBody? FindBody(Collider c)
@@ -225,7 +227,7 @@ internal static partial class PhysicsSystem
         return Matrix4x4.CreateFromQuaternion(t.Rotation) * Matrix4x4.CreateTranslation(t.TransformPoint(c.FrameCenter));
     }
 
-    private static void Rebuild(Collider c)
+    private void Rebuild(Collider c)
     {
         var rb = FindBody(c);
         var frame = rb?.FrameMatrix() ?? StaticFrame(c);
@@ -262,14 +264,14 @@ internal static partial class PhysicsSystem
                && MathF.Abs(a.M41 - b.M41) < eps && MathF.Abs(a.M42 - b.M42) < eps && MathF.Abs(a.M43 - b.M43) < eps;
     }
 
-    private static void Attach(Collider c, RigidBody? rb, in Matrix4x4 relative)
+    private void Attach(Collider c, RigidBody? rb, in Matrix4x4 relative)
     {
         c.Shapes.Clear();
         c.BuildShapes(relative, rb is { IsKinematic: false }, c.Shapes);
         JBody body;
         if (rb is null)
         {
-            body = _world.CreateRigidBody();
+            body = World.CreateRigidBody();
             body.MotionType = MotionType.Static;
             body.Tag = c;
             PlaceStatic(body, c);
@@ -279,13 +281,13 @@ internal static partial class PhysicsSystem
         {
             body = rb.Handle!;
             rb.AttachedColliders.Add(c);
-            MovingColliders.Add(c);
+            _movingColliders.Add(c);
             rb.MassDirty = true;
         }
         foreach (var shape in c.Shapes)
         {
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            ShapeOwners[shape.ShapeId] = c;
+            _shapeOwners[shape.ShapeId] = c;
         }
         c.Attached = rb;
         c.Body = body;
@@ -296,7 +298,7 @@ internal static partial class PhysicsSystem
         ApplyMaterial(body, rb, c);
     }
 
-    private static void ApplyMaterial(JBody body, RigidBody? rb, Collider c)
+    private void ApplyMaterial(JBody body, RigidBody? rb, Collider c)
     {
         // The library keeps one surface per body: a compound body takes its first solid collider's material.
         Collider? source = c.IsTrigger ? null : c;
@@ -315,19 +317,19 @@ internal static partial class PhysicsSystem
         body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
     }
 
-    private static void Detach(Collider c)
+    private void Detach(Collider c)
     {
         ForgetShapes(c);
         if (c.OwnStaticBody is { } own)
         {
-            _world.Remove(own);
+            World.Remove(own);
             c.OwnStaticBody = null;
         }
         else if (c.Attached is { } rb && c.Body is { } body)
         {
             foreach (var shape in c.Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             rb.AttachedColliders.Remove(c);
-            MovingColliders.Remove(c);
+            _movingColliders.Remove(c);
             rb.MassDirty = true;
             _needsSync = true;
         }
@@ -336,20 +338,20 @@ internal static partial class PhysicsSystem
         c.Body = null;
     }
 
-    private static void ForgetShapes(Collider c)
+    private void ForgetShapes(Collider c)
     {
-        foreach (var shape in c.Shapes) ShapeOwners.Remove(shape.ShapeId);
+        foreach (var shape in c.Shapes) _shapeOwners.Remove(shape.ShapeId);
     }
 
-    internal static Collider? OwnerOf(ulong shapeId) => ShapeOwners.TryGetValue(shapeId, out var c) ? c : null;
+    internal Collider? OwnerOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 
     // ---------------------------------------------------------------- after the step
 
-    private static void RememberPoses()
+    private void RememberPoses()
     {
-        for (int i = 0; i < Bodies.Count; i++)
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var rb = Bodies[i];
+            var rb = _bodies[i];
             if (!rb.Interpolate)
             {
                 rb.HasPrevious = false;
@@ -366,15 +368,15 @@ internal static partial class PhysicsSystem
     /// Once per frame after its physics steps: interpolating bodies show the pose <paramref name="alpha"/> of the
     /// way from the step before the last to the last one.
     /// </summary>
-    internal static void Interpolate(float alpha)
+    internal void Interpolate(float alpha)
     {
         alpha = Math.Clamp(alpha, 0f, 1f);
         WritingPoses = true;
         try
         {
-            for (int i = 0; i < Bodies.Count; i++)
+            for (int i = 0; i < _bodies.Count; i++)
             {
-                var rb = Bodies[i];
+                var rb = _bodies[i];
                 if (!rb.Interpolate || !rb.HasPrevious || rb.PoseDirty) continue;
                 var body = rb.Handle!;
                 if (!body.IsActive || body.MotionType != MotionType.Dynamic) continue;
@@ -402,14 +404,14 @@ internal static partial class PhysicsSystem
         t.SetLocalPositionAndRotation(Vector3.Transform(pos, toParent), Quaternion.Inverse(parent.Rotation) * rot);
     }
 
-    private static void WritePoses()
+    private void WritePoses()
     {
         WritingPoses = true;
         try
         {
-            for (int i = 0; i < Bodies.Count; i++)
+            for (int i = 0; i < _bodies.Count; i++)
             {
-                var rb = Bodies[i];
+                var rb = _bodies[i];
                 var body = rb.Handle!;
                 if (!body.IsActive || body.MotionType == MotionType.Static) continue;
                 if (body.MotionType == MotionType.Kinematic && body.Velocity.LengthSquared() == 0f && body.AngularVelocity.LengthSquared() == 0f)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Jitter2.Dynamics;
@@ -49,6 +50,9 @@ public sealed class RigidBody : Component
 
     internal JBody? Handle;
     internal bool Registered;
+
+    /// <summary>The system this body registered with; set while <see cref="Registered"/>.</summary>
+    internal PhysicsSystem? System;
     internal bool PoseDirty;
     internal bool MassDirty = true;
     internal readonly List<Collider> AttachedColliders = new(4);
@@ -238,20 +242,20 @@ public sealed class RigidBody : Component
     private bool PrepareForForce()
     {
         if (Handle is null) return false;
-        PhysicsSystem.Sync();
+        System!.Sync();
         Apply();
         return Handle.MotionType == MotionType.Dynamic;
     }
 
-    protected override void OnActivated() => PhysicsSystem.AddBody(this);
+    protected override void OnActivated() => EngineHost.Current.Physics.AddBody(this);
 
-    protected override void OnDeactivated() => PhysicsSystem.RemoveBody(this);
+    protected override void OnDeactivated() => System?.RemoveBody(this);
 
-    protected override void OnDestroyed() => PhysicsSystem.RemoveBody(this);
+    protected override void OnDestroyed() => System?.RemoveBody(this);
 
     protected internal override void OnTransformChanged()
     {
-        if (Registered && !PhysicsSystem.WritingPoses) PhysicsSystem.MarkPoseDirty(this);
+        if (Registered && !System!.WritingPoses) System.MarkPoseDirty(this);
     }
 
     internal void CreateHandle(JBody body)
@@ -349,7 +353,7 @@ public sealed class RigidBody : Component
         if (CenterOfMass != _appliedCom)
         {
             _appliedCom = CenterOfMass;
-            PhysicsSystem.MarkBodyShapesDirty(this);
+            System?.MarkBodyShapesDirty(this);
         }
         if (Mass != _appliedMass || MassDirty)
         {

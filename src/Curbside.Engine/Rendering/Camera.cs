@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
@@ -43,7 +44,7 @@ public sealed class Camera : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Awoken && !IsDestroyed && Object.ActiveInHierarchy) Lifecycle.Refresh(this);
+            if (Awoken && !IsDestroyed && Object.ActiveInHierarchy) EngineHost.Current.Lifecycle.Refresh(this);
         }
     }
 
@@ -54,7 +55,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var cams = RenderRegistry.Cameras;
+            var cams = EngineHost.Current.Render.Cameras;
             for (int i = 0; i < cams.Count; i++)
                 if (cams[i].CompareTag("MainCamera")) return cams[i];
             return cams.Count > 0 ? cams[0] : null;
@@ -62,7 +63,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>The enabled cameras in the order they draw.</summary>
-    public static IReadOnlyList<Camera> AllCameras => RenderRegistry.Cameras;
+    public static IReadOnlyList<Camera> AllCameras => EngineHost.Current.Render.Cameras;
 
     public float Aspect => Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
 
@@ -128,15 +129,15 @@ public sealed class Camera : Component
 
     protected override void OnActivated()
     {
-        var cams = RenderRegistry.Cameras;
+        var cams = EngineHost.Current.Render.Cameras;
         int i = cams.Count;
         while (i > 0 && cams[i - 1].Depth > Depth) i--;
         cams.Insert(i, this);
     }
 
-    protected override void OnDeactivated() => RenderRegistry.Cameras.Remove(this);
+    protected override void OnDeactivated() => EngineHost.Current.Render.Cameras.Remove(this);
 
-    protected override void OnDestroyed() => RenderRegistry.Cameras.Remove(this);
+    protected override void OnDestroyed() => EngineHost.Current.Render.Cameras.Remove(this);
 
     protected internal override void CopyFrom(Component template, Func<object?, object?> remap)
     {

@@ -1,3 +1,4 @@
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Rendering;
@@ -80,9 +81,9 @@ public sealed class CameraBrain : Component
         if (cam is not null) cam.FieldOfView = pose.FieldOfView;
     }
 
-    protected override void OnActivated() => RenderRegistry.Brains.Add(this);
+    protected override void OnActivated() => EngineHost.Current.Render.Brains.Add(this);
 
-    protected override void OnDeactivated() => RenderRegistry.Brains.Remove(this);
+    protected override void OnDeactivated() => EngineHost.Current.Render.Brains.Remove(this);
 
-    protected override void OnDestroyed() => RenderRegistry.Brains.Remove(this);
+    protected override void OnDestroyed() => EngineHost.Current.Render.Brains.Remove(this);
 }

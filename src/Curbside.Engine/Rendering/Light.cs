@@ -1,3 +1,4 @@
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Mathematics;
 
 namespace Curbside.Engine.Rendering;
@@ -18,11 +19,18 @@ public sealed class Light : Scenes.Component
     public float ShadowDistance = 30f;
 
     /// <summary>The first active light, or null.</summary>
-    public static Light? Sun => RenderRegistry.Lights.Count > 0 ? RenderRegistry.Lights[0] : null;
+    public static Light? Sun
+    {
+        get
+        {
+            var lights = EngineHost.Current.Render.Lights;
+            return lights.Count > 0 ? lights[0] : null;
+        }
+    }
 
-    protected override void OnActivated() => RenderRegistry.Lights.Add(this);
+    protected override void OnActivated() => EngineHost.Current.Render.Lights.Add(this);
 
-    protected override void OnDeactivated() => RenderRegistry.Lights.Remove(this);
+    protected override void OnDeactivated() => EngineHost.Current.Render.Lights.Remove(this);
 
-    protected override void OnDestroyed() => RenderRegistry.Lights.Remove(this);
+    protected override void OnDestroyed() => EngineHost.Current.Render.Lights.Remove(this);
 }

@@ -5,9 +5,10 @@ namespace Curbside.Engine.Rendering;
 /// <summary>Ready-made looks for the effects the game uses; each sets up an effect and returns it.</summary>
 public static class ParticlePresets
 {
-    private static Texture? _dot;
+    // One soft dot for every effect of every host; never written after it is made.
+    private static Texture? s_dot;
 
-    private static Texture Dot => _dot ??= ProceduralTextures.SoftDot();
+    private static Texture Dot => LazyInitializer.EnsureInitialized(ref s_dot, static () => ProceduralTextures.SoftDot());
 
     private static Material EffectMaterial(string name, BlendMode blend) =>
         new(name) { MainTexture = Dot, Blend = blend, Unlit = true };

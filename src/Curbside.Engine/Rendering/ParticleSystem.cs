@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Mathematics;
 
 namespace Curbside.Engine.Rendering;
@@ -11,7 +12,6 @@ namespace Curbside.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private static uint _seedCounter = 0x9E3779B9u;
 
     private Particle[] _particles = [];
     private int _count;
@@ -98,7 +98,7 @@ public sealed class ParticleSystem : Renderer
         _emitting = true;
         _time = 0f;
         _emitDebt = 0f;
-        if (_rng == 0) _rng = RandomSeed != 0 ? RandomSeed : (_seedCounter = _seedCounter * 747796405u + 2891336453u) | 1u;
+        if (_rng == 0) _rng = RandomSeed != 0 ? RandomSeed : EngineHost.Current.Render.NextParticleSeed();
     }
 
     /// <summary>Stops emitting; the live particles play out unless <paramref name="clear"/>.</summary>
@@ -121,7 +121,7 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
     public void Emit(int count)
     {
-        if (_rng == 0) _rng = RandomSeed != 0 ? RandomSeed : (_seedCounter = _seedCounter * 747796405u + 2891336453u) | 1u;
+        if (_rng == 0) _rng = RandomSeed != 0 ? RandomSeed : EngineHost.Current.Render.NextParticleSeed();
         for (int i = 0; i < count; i++) Spawn();
     }
 

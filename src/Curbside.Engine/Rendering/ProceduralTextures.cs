@@ -5,10 +5,10 @@ namespace Curbside.Engine.Rendering;
 /// <summary>Small textures made in code: guide-line dashes and stripes, a checker, a soft dot for particles.</summary>
 public static class ProceduralTextures
 {
-    private static Texture? _white;
+    private static Texture? s_white;
 
-    /// <summary>A shared 1 × 1 white texture.</summary>
-    public static Texture White => _white ??= Solid("White", Color.White);
+    /// <summary>A 1 × 1 white texture shared by every host of the process; treat it as read-only.</summary>
+    public static Texture White => LazyInitializer.EnsureInitialized(ref s_white, static () => Solid("White", Color.White));
 
     public static Texture Solid(string name, Color color) => Texture.Create(name, 1, 1, (_, _) => color);
 

@@ -1,4 +1,4 @@
-using Curbside.Engine.Timing;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Engine.Rendering;
 
@@ -8,27 +8,21 @@ namespace Curbside.Engine.Rendering;
 /// </summary>
 internal static class RenderSystem
 {
-    internal static void Update()
+    internal static void Update(EngineHost host)
     {
-        float dt = Time.FrameDeltaTime;
-        float udt = Time.UnscaledDeltaTime;
-        var vcams = RenderRegistry.VirtualCameras;
+        float dt = host.Time.FrameDeltaTime;
+        float udt = host.Time.UnscaledDeltaTime;
+        var registry = host.Render;
+        var vcams = registry.VirtualCameras;
         for (int i = 0; i < vcams.Count; i++) vcams[i].UpdateState(dt);
-        var brains = RenderRegistry.Brains;
+        var brains = registry.Brains;
         for (int i = 0; i < brains.Count; i++) brains[i].Tick(dt, udt);
-        var renderers = RenderRegistry.Renderers;
+        var renderers = registry.Renderers;
         // Ticks may deactivate renderers (a finished effect); walk a count taken before.
         for (int i = renderers.Count - 1; i >= 0; i--)
         {
             if (i >= renderers.Count) continue;
             renderers[i].Tick(dt, udt);
         }
-    }
-
-    internal static void Reset()
-    {
-        RenderRegistry.Reset();
-        RenderSettings.Reset();
-        VirtualCamera.ResetStamps();
     }
 }

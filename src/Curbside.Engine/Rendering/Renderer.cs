@@ -1,3 +1,4 @@
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Rendering;
@@ -25,7 +26,7 @@ public abstract class Renderer : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Awoken && !IsDestroyed && Object.ActiveInHierarchy) Lifecycle.Refresh(this);
+            if (Awoken && !IsDestroyed && Object.ActiveInHierarchy) EngineHost.Current.Lifecycle.Refresh(this);
         }
     }
 
@@ -52,11 +53,11 @@ public abstract class Renderer : Component
     /// <summary>Called once per frame after the late steps, before drawing; trails and particles advance here.</summary>
     internal virtual void Tick(float deltaTime, float unscaledDeltaTime) { }
 
-    protected override void OnActivated() => RenderRegistry.Renderers.Add(this);
+    protected override void OnActivated() => EngineHost.Current.Render.Renderers.Add(this);
 
-    protected override void OnDeactivated() => RenderRegistry.Renderers.Remove(this);
+    protected override void OnDeactivated() => EngineHost.Current.Render.Renderers.Remove(this);
 
-    protected override void OnDestroyed() => RenderRegistry.Renderers.Remove(this);
+    protected override void OnDestroyed() => EngineHost.Current.Render.Renderers.Remove(this);
 
     protected internal override void CopyFrom(Component template, Func<object?, object?> remap)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 
@@ -13,8 +14,6 @@ namespace Curbside.Engine.Rendering;
 /// </summary>
 public sealed class VirtualCamera : Component
 {
-    private static long _stampCounter;
-
     private int _priority = 10;
     private bool _hasState;
 
@@ -46,7 +45,7 @@ public sealed class VirtualCamera : Component
         {
             if (_priority == value) return;
             _priority = value;
-            Stamp = ++_stampCounter;
+            Stamp = EngineHost.Current.Render.NextStamp();
         }
     }
 
@@ -63,7 +62,7 @@ public sealed class VirtualCamera : Component
     {
         get
         {
-            var brains = RenderRegistry.Brains;
+            var brains = EngineHost.Current.Render.Brains;
             for (int i = 0; i < brains.Count; i++)
                 if (brains[i].ActiveVirtualCamera == this) return true;
             return false;
@@ -76,7 +75,7 @@ public sealed class VirtualCamera : Component
         get
         {
             VirtualCamera? best = null;
-            var list = RenderRegistry.VirtualCameras;
+            var list = EngineHost.Current.Render.VirtualCameras;
             for (int i = 0; i < list.Count; i++)
             {
                 var v = list[i];
@@ -128,15 +127,15 @@ public sealed class VirtualCamera : Component
 
     protected override void OnActivated()
     {
-        Stamp = ++_stampCounter;
+        Stamp = EngineHost.Current.Render.NextStamp();
         _hasState = false;
-        RenderRegistry.VirtualCameras.Add(this);
+        EngineHost.Current.Render.VirtualCameras.Add(this);
         UpdateState(0f);
     }
 
-    protected override void OnDeactivated() => RenderRegistry.VirtualCameras.Remove(this);
+    protected override void OnDeactivated() => EngineHost.Current.Render.VirtualCameras.Remove(this);
 
-    protected override void OnDestroyed() => RenderRegistry.VirtualCameras.Remove(this);
+    protected override void OnDestroyed() => EngineHost.Current.Render.VirtualCameras.Remove(this);
 
     protected internal override void CopyFrom(Component template, Func<object?, object?> remap)
     {
@@ -144,5 +143,4 @@ public sealed class VirtualCamera : Component
         _priority = ((VirtualCamera)template)._priority;
     }
 
-    internal static void ResetStamps() => _stampCounter = 0;
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Timing;
 
@@ -33,7 +34,7 @@ public abstract class Behaviour : Component
             if (_enabled == value) return;
             _enabled = value;
             if (Awoken && !IsDestroyed && Object.ActiveInHierarchy)
-                Lifecycle.SetBehaviourActive(this, value);
+                EngineHost.Current.Lifecycle.SetBehaviourActive(this, value);
         }
     }
 
@@ -47,12 +48,12 @@ public abstract class Behaviour : Component
     {
         if (active)
         {
-            Lifecycle.Register(this);
+            EngineHost.Current.Lifecycle.Register(this);
             OnEnable();
         }
         else
         {
-            Lifecycle.Unregister(this);
+            EngineHost.Current.Lifecycle.Unregister(this);
             OnDisable();
         }
     }
@@ -87,14 +88,14 @@ public abstract class Behaviour : Component
     protected internal virtual void OnCollisionExit(Collision collision) { }
 
     /// <summary>Starts a coroutine owned by this behaviour. It runs until its first wait at once, stops when the object is deactivated or destroyed.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => Coroutines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => EngineHost.Current.Coroutines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? coroutine)
     {
-        if (coroutine is not null) Coroutines.Stop(coroutine);
+        if (coroutine is not null) coroutine.Runner.Stop(coroutine);
     }
 
-    public void StopAllCoroutines() => Coroutines.StopAll(this);
+    public void StopAllCoroutines() => EngineHost.Current.Coroutines.StopAll(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time.</summary>
     public Coroutine Invoke(Action action, float seconds) => StartCoroutine(InvokeAfter(action, seconds));

@@ -1,9 +1,11 @@
+using System.Collections.Concurrent;
+
 namespace Curbside.Engine.Scenes;
 
-/// <summary>Finds component types by short or full name for data files.</summary>
+/// <summary>Finds component types by short or full name for data files; the answers are shared by the whole process.</summary>
 public static class ComponentTypes
 {
-    private static readonly Dictionary<string, Type?> Cache = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Type?> Cache = new(StringComparer.Ordinal);
 
     public static Type? Resolve(string name)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Diagnostics;
 
 namespace Curbside.Engine.Scenes;
@@ -5,52 +6,44 @@ namespace Curbside.Engine.Scenes;
 /// <summary>
 /// Keeps the behaviours that take part in the frame and fires activation moments.
 /// Lists keep registration order; removals leave holes that are compacted at the end of the frame,
-/// so iterating never allocates and behaviours may be added or removed from inside callbacks.
+/// so iterating never allocates and behaviours may be added or removed from inside callbacks. One per
+/// <see cref="Hosting.EngineHost"/>.
 /// </summary>
-internal static class Lifecycle
+internal sealed class Lifecycle
 {
-    private static readonly List<Behaviour?> Active = new(1024);
-    private static readonly List<Behaviour?> PendingStart = new(256);
-    private static readonly List<Component> Deferred = new(256);
-    private static int _holes;
-    private static int _constructionDepth;
+    private readonly List<Behaviour?> _active = new(1024);
+    private readonly List<Behaviour?> _pendingStart = new(256);
+    private readonly List<Component> _deferred = new(256);
+    private int _holes;
+    private int _constructionDepth;
 
     /// <summary>When false, exceptions thrown by behaviours are logged and the frame goes on, as a player's build must.</summary>
-    internal static bool RethrowExceptions = true;
+    internal bool RethrowExceptions = true;
 
-    internal static int ActiveCount => Active.Count - _holes;
+    internal int ActiveCount => _active.Count - _holes;
 
-    internal static void Reset()
-    {
-        Active.Clear();
-        PendingStart.Clear();
-        Deferred.Clear();
-        _holes = 0;
-        _constructionDepth = 0;
-    }
+    internal bool Constructing => _constructionDepth > 0;
 
-    internal static bool Constructing => _constructionDepth > 0;
+    internal void BeginConstruction() => _constructionDepth++;
 
-    internal static void BeginConstruction() => _constructionDepth++;
-
-    internal static void EndConstruction()
+    internal void EndConstruction()
     {
         if (--_constructionDepth > 0) return;
         // Awake and OnEnable for everything built inside the scope, in creation order.
-        for (int i = 0; i < Deferred.Count; i++)
+        for (int i = 0; i < _deferred.Count; i++)
         {
-            var c = Deferred[i];
+            var c = _deferred[i];
             if (!c.IsDestroyed && c.Object.ActiveInHierarchy) Activate(c);
         }
-        Deferred.Clear();
+        _deferred.Clear();
     }
 
     /// <summary>Brings a component whose object is active in the hierarchy up to date: Awake once, then enable or disable.</summary>
-    internal static void Activate(Component c)
+    internal void Activate(Component c)
     {
         if (_constructionDepth > 0)
         {
-            Deferred.Add(c);
+            _deferred.Add(c);
             return;
         }
         if (!c.Awoken)
@@ -62,14 +55,14 @@ internal static class Lifecycle
         Refresh(c);
     }
 
-    internal static void Deactivate(Component c)
+    internal void Deactivate(Component c)
     {
         if (!c.ActiveState) return;
         c.ActiveState = false;
         Guard(c, static x => x.InternalSetActive(false));
     }
 
-    internal static void Refresh(Component c)
+    internal void Refresh(Component c)
     {
         bool want = c.IsActiveAndEnabled;
         if (want == c.ActiveState) return;
@@ -77,100 +70,142 @@ internal static class Lifecycle
         Guard(c, want ? static x => x.InternalSetActive(true) : static x => x.InternalSetActive(false));
     }
 
-    internal static void SetBehaviourActive(Behaviour b, bool _) => Refresh(b);
+    internal void SetBehaviourActive(Behaviour b, bool _) => Refresh(b);
 
-    internal static void Register(Behaviour b)
+    internal void Register(Behaviour b)
     {
         if (b.RegistryIndex < 0)
         {
-            b.RegistryIndex = Active.Count;
-            Active.Add(b);
+            b.RegistryIndex = _active.Count;
+            _active.Add(b);
         }
         if (!b.Started && b.PendingStartIndex < 0)
         {
-            b.PendingStartIndex = PendingStart.Count;
-            PendingStart.Add(b);
+            b.PendingStartIndex = _pendingStart.Count;
+            _pendingStart.Add(b);
         }
     }
 
-    internal static void Unregister(Behaviour b)
+    internal void Unregister(Behaviour b)
     {
         if (b.RegistryIndex >= 0)
         {
-            Active[b.RegistryIndex] = null;
+            _active[b.RegistryIndex] = null;
             b.RegistryIndex = -1;
             _holes++;
         }
         if (b.PendingStartIndex >= 0)
         {
-            PendingStart[b.PendingStartIndex] = null;
+            _pendingStart[b.PendingStartIndex] = null;
             b.PendingStartIndex = -1;
         }
     }
 
-    internal static void RunStarts()
+    internal void RunStarts()
     {
         // Start may create behaviours; they start in this same pass.
-        for (int i = 0; i < PendingStart.Count; i++)
+        for (int i = 0; i < _pendingStart.Count; i++)
         {
-            var b = PendingStart[i];
+            var b = _pendingStart[i];
             if (b is null) continue;
-            PendingStart[i] = null;
+            _pendingStart[i] = null;
             b.PendingStartIndex = -1;
             if (b.Started || !b.IsActiveAndEnabled) continue;
             b.Started = true;
             Guard(b, static x => ((Behaviour)x).InvokeStart());
         }
-        PendingStart.Clear();
+        _pendingStart.Clear();
     }
 
-    internal static void RunUpdate()
+    internal void RunUpdate() => RunAll<UpdateMoment>();
+
+    internal void RunLateUpdate() => RunAll<LateUpdateMoment>();
+
+    internal void RunFixedUpdate() => RunAll<FixedUpdateMoment>();
+
+    // A per-frame moment as a type: the walk below is compiled once per moment and calls it directly, no delegate.
+    private interface IFrameMoment
     {
-        int n = Active.Count;
+        static abstract void Run(Behaviour b);
+    }
+
+    private readonly struct UpdateMoment : IFrameMoment
+    {
+        public static void Run(Behaviour b) => b.InvokeUpdate();
+    }
+
+    private readonly struct LateUpdateMoment : IFrameMoment
+    {
+        public static void Run(Behaviour b) => b.InvokeLateUpdate();
+    }
+
+    private readonly struct FixedUpdateMoment : IFrameMoment
+    {
+        public static void Run(Behaviour b) => b.InvokeFixedUpdate();
+    }
+
+    private void RunAll<TMoment>() where TMoment : struct, IFrameMoment
+    {
+        var active = _active;
+        int n = active.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = Active[i];
-            if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeUpdate());
+            var b = active[i];
+            if (b is not { Started: true }) continue;
+            if (RethrowExceptions) TMoment.Run(b);
+            else RunGuarded<TMoment>(b);
         }
     }
 
-    internal static void RunLateUpdate()
+    // Kept out of the walk: a handler inside the loop would slow every iteration.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RunGuarded<TMoment>(Behaviour b) where TMoment : struct, IFrameMoment
     {
-        int n = Active.Count;
-        for (int i = 0; i < n; i++)
+        try
         {
-            var b = Active[i];
-            if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeLateUpdate());
+            TMoment.Run(b);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b}: {e}");
         }
     }
 
-    internal static void RunFixedUpdate()
-    {
-        int n = Active.Count;
-        for (int i = 0; i < n; i++)
-        {
-            var b = Active[i];
-            if (b is { Started: true }) Guard(b, static x => ((Behaviour)x).InvokeFixedUpdate());
-        }
-    }
-
-    internal static void Compact()
+    internal void Compact()
     {
         if (_holes == 0) return;
         int w = 0;
-        for (int r = 0; r < Active.Count; r++)
+        for (int r = 0; r < _active.Count; r++)
         {
-            var b = Active[r];
+            var b = _active[r];
             if (b is null) continue;
             b.RegistryIndex = w;
-            Active[w++] = b;
+            _active[w++] = b;
         }
-        Active.RemoveRange(w, Active.Count - w);
+        _active.RemoveRange(w, _active.Count - w);
         _holes = 0;
     }
 
+    /// <summary>Runs one moment of one component with an argument; static callbacks keep event delivery from allocating.</summary>
+    internal void Guard<TArg>(Component c, TArg arg, Action<Component, TArg> moment)
+    {
+        if (RethrowExceptions)
+        {
+            moment(c, arg);
+            return;
+        }
+        try
+        {
+            moment(c, arg);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{c}: {e}");
+        }
+    }
+
     /// <summary>Runs one moment of one component; in a player's build an exception is logged instead of ending the frame.</summary>
-    internal static void Guard(Component c, Action<Component> moment)
+    internal void Guard(Component c, Action<Component> moment)
     {
         if (RethrowExceptions)
         {

@@ -1,15 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Timing;
 
 namespace Curbside.Engine.Scenes;
 
 public sealed partial class SceneObject
 {
-    private static readonly List<SceneObject> PendingObjects = new();
-    private static readonly List<Component> PendingComponents = new();
-    private static readonly List<(double At, SceneObject Obj)> Delayed = new();
-
     /// <summary>
     /// Finds an active object. A path with slashes ("Canvas/Panel/Button") starts at an active root and
     /// walks children by name; a plain name matches the first active object anywhere, in hierarchy order.
@@ -98,14 +95,15 @@ public sealed partial class SceneObject
     public static void Destroy(SceneObject? obj, float delay = 0f)
     {
         if (obj is null || obj.IsDestroyed) return;
+        var host = EngineHost.Current;
         if (delay > 0f)
         {
-            Delayed.Add((Time.ElapsedPrecise + delay, obj));
+            host.Destroys.Delayed.Add((host.Time.ElapsedPrecise + delay, obj));
             return;
         }
         if (obj.DestroyQueued) return;
         obj.DestroyQueued = true;
-        PendingObjects.Add(obj);
+        host.Destroys.Objects.Add(obj);
     }
 
     public static void Destroy(Component? component)
@@ -116,7 +114,8 @@ public sealed partial class SceneObject
             Destroy(t.Object);
             return;
         }
-        if (!PendingComponents.Contains(component)) PendingComponents.Add(component);
+        var pending = EngineHost.Current.Destroys.Components;
+        if (!pending.Contains(component)) pending.Add(component);
     }
 
     /// <summary>Destroys now. Only for tools and tests; game code uses <see cref="Destroy(SceneObject?, float)"/>.</summary>
@@ -134,27 +133,26 @@ public sealed partial class SceneObject
 
     internal static void ProcessDestroys()
     {
-        for (int i = Delayed.Count - 1; i >= 0; i--)
+        var host = EngineHost.Current;
+        var queue = host.Destroys;
+        var delayed = queue.Delayed;
+        double now = host.Time.ElapsedPrecise + Time.Epsilon;
+        for (int i = delayed.Count - 1; i >= 0; i--)
         {
-            if (Delayed[i].At <= Time.ElapsedPrecise + Time.Epsilon)
+            if (delayed[i].At <= now)
             {
-                var o = Delayed[i].Obj;
-                Delayed.RemoveAt(i);
+                var o = delayed[i].Obj;
+                delayed.RemoveAt(i);
                 Destroy(o);
             }
         }
         // Destroying may queue more (OnDestroy destroying others); those go in the same pass.
-        for (int i = 0; i < PendingComponents.Count; i++) DestroyComponentNow(PendingComponents[i]);
-        PendingComponents.Clear();
-        for (int i = 0; i < PendingObjects.Count; i++) DestroyNow(PendingObjects[i]);
-        PendingObjects.Clear();
-    }
-
-    internal static void ResetStatics()
-    {
-        PendingObjects.Clear();
-        PendingComponents.Clear();
-        Delayed.Clear();
+        var components = queue.Components;
+        for (int i = 0; i < components.Count; i++) DestroyComponentNow(components[i]);
+        components.Clear();
+        var objects = queue.Objects;
+        for (int i = 0; i < objects.Count; i++) DestroyNow(objects[i]);
+        objects.Clear();
     }
 
     /// <summary>Marks an object tree destroyed without running any moment (engine reset).</summary>
@@ -184,13 +182,14 @@ public sealed partial class SceneObject
     {
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) DestroyTree(t.GetChild(i).Object);
-        Coroutines.StopAllOn(obj);
+        var host = EngineHost.Current;
+        host.Coroutines.StopAllOn(obj);
         var comps = obj._components;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            if (c.Awoken) Lifecycle.Guard(c, static x => x.InternalDestroy());
+            if (c.Awoken) host.Lifecycle.Guard(c, static x => x.InternalDestroy());
             c.IsDestroyed = true;
         }
         obj.MarkDestroyed();
@@ -199,9 +198,10 @@ public sealed partial class SceneObject
     private static void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
-        Lifecycle.Deactivate(c);
-        if (c is Behaviour b) Coroutines.StopAll(b);
-        if (c.Awoken) Lifecycle.Guard(c, static x => x.InternalDestroy());
+        var host = EngineHost.Current;
+        host.Lifecycle.Deactivate(c);
+        if (c is Behaviour b) host.Coroutines.StopAll(b);
+        if (c.Awoken) host.Lifecycle.Guard(c, static x => x.InternalDestroy());
         c.IsDestroyed = true;
         c.Object.RemoveComponentInternal(c);
     }
@@ -282,8 +282,9 @@ public sealed partial class SceneObject
             if (c is Behaviour b) ((Behaviour)copy).EnabledSilently(b.Enabled);
         }
         var dst = (SceneObject)map[src];
+        var lifecycle = EngineHost.Current.Lifecycle;
         foreach (var c in dst._components)
-            if (c is not Scenes.Transform && dst.ActiveInHierarchy) Lifecycle.Activate(c);
+            if (c is not Scenes.Transform && dst.ActiveInHierarchy) lifecycle.Activate(c);
         for (int i = 0; i < src.Transform.ChildCount; i++) CopyComponents(src.Transform.GetChild(i).Object, map);
     }
 
@@ -317,12 +318,18 @@ public sealed partial class SceneObject
     /// <summary>Defers creation steps of everything built inside the scope until it ends, so builders can set fields first.</summary>
     public static ConstructionScope BeginConstruction()
     {
-        Lifecycle.BeginConstruction();
-        return new ConstructionScope();
+        var lifecycle = EngineHost.Current.Lifecycle;
+        lifecycle.BeginConstruction();
+        return new ConstructionScope(lifecycle);
     }
 
+    /// <summary>Ends a construction scope of the host that was current when it began.</summary>
     public readonly struct ConstructionScope : IDisposable
     {
-        public void Dispose() => Lifecycle.EndConstruction();
+        private readonly Lifecycle? _lifecycle;
+
+        internal ConstructionScope(Lifecycle lifecycle) => _lifecycle = lifecycle;
+
+        public void Dispose() => _lifecycle?.EndConstruction();
     }
 }

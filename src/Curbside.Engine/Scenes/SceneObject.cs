@@ -1,4 +1,4 @@
-using Curbside.Engine.Timing;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Engine.Scenes;
 
@@ -61,22 +61,25 @@ public sealed partial class SceneObject
         if (was != now) PropagateActive(this, now);
     }
 
-    internal static void PropagateActive(SceneObject obj, bool active)
+    internal static void PropagateActive(SceneObject obj, bool active) => PropagateActive(EngineHost.Current, obj, active);
+
+    private static void PropagateActive(EngineHost host, SceneObject obj, bool active)
     {
         var comps = obj._components;
+        var lifecycle = host.Lifecycle;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
-            if (active) Lifecycle.Activate(c);
-            else Lifecycle.Deactivate(c);
+            if (active) lifecycle.Activate(c);
+            else lifecycle.Deactivate(c);
         }
-        if (!active) Coroutines.StopAllOn(obj);
+        if (!active) host.Coroutines.StopAllOn(obj);
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).Object;
-            if (child._activeSelf && !child.IsDestroyed) PropagateActive(child, active);
+            if (child._activeSelf && !child.IsDestroyed) PropagateActive(host, child, active);
         }
     }
 
@@ -104,7 +107,7 @@ public sealed partial class SceneObject
         c.Attach(this);
         _components.Add(c);
         init?.Invoke(c);
-        if (ActiveInHierarchy) Lifecycle.Activate(c);
+        if (ActiveInHierarchy) EngineHost.Current.Lifecycle.Activate(c);
         return c;
     }
 

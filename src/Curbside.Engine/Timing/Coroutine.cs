@@ -10,8 +10,11 @@ public sealed class Coroutine : YieldInstruction
     internal object? Waiting;
     internal int WaitFrame;
 
-    internal Coroutine(Behaviour? owner, IEnumerator routine)
+    internal readonly CoroutineRunner Runner;
+
+    internal Coroutine(CoroutineRunner runner, Behaviour? owner, IEnumerator routine)
     {
+        Runner = runner;
         Owner = owner;
         Stack.Push(routine);
     }

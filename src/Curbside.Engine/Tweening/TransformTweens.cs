@@ -106,5 +106,5 @@ public static class TransformTweens
         return tween.SetTarget(t);
     }
 
-    private static Tweener Make(TweenValue value, float duration) => TweenEngine.Register(new Tweener(value, duration));
+    private static Tweener Make(TweenValue value, float duration) => TweenEngine.RegisterCurrent(new Tweener(value, duration));
 }

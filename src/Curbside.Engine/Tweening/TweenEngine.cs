@@ -1,38 +1,45 @@
 using Curbside.Engine.Diagnostics;
-using Curbside.Engine.Scenes;
-using Curbside.Engine.Timing;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Engine.Tweening;
 
-/// <summary>The engine's hook into the value-animation library: advanced once per frame after coroutines.</summary>
-internal static class TweenEngine
+/// <summary>One host's hook into the value-animation library: advanced once per frame after coroutines.</summary>
+internal sealed class TweenEngine
 {
+    private readonly EngineHost _host;
+
     // Tweens playing on their own, in creation order. Killed ones and ones taken into a sequence leave at the end
     // of the tween phase, so killing from a callback never disturbs the walk.
-    private static readonly List<Tween> s_tweens = new();
+    private readonly List<Tween> _tweens = new();
 
-    internal static List<Tween> Tweens => s_tweens;
+    internal TweenEngine(EngineHost host) => _host = host;
 
-    internal static T Register<T>(T tween) where T : Tween
+    internal List<Tween> Tweens => _tweens;
+
+    /// <summary>Registers with the current host's engine.</summary>
+    internal static T RegisterCurrent<T>(T tween) where T : Tween => EngineHost.Current.Tweens.Register(tween);
+
+    internal T Register<T>(T tween) where T : Tween
     {
-        tween._createdFrame = Time.FrameCount;
-        s_tweens.Add(tween);
+        tween._createdFrame = _host.Time.FrameCount;
+        _tweens.Add(tween);
         return tween;
     }
 
-    internal static void Update(float scaledDt, float unscaledDt)
+    internal void Update(float scaledDt, float unscaledDt)
     {
-        int frame = Time.FrameCount;
-        int count = s_tweens.Count; // tweens created by callbacks wait for the next frame
+        int frame = _host.Time.FrameCount;
+        var tweens = _tweens;
+        int count = tweens.Count; // tweens created by callbacks wait for the next frame
         for (int i = 0; i < count; i++)
         {
-            var t = s_tweens[i];
+            var t = tweens[i];
             if (!t._active || !t._playing || t._owner is not null || t._createdFrame >= frame) continue;
             try
             {
                 t.AdvanceRoot(t._unscaled ? unscaledDt : scaledDt);
             }
-            catch (Exception e) when (!Lifecycle.RethrowExceptions)
+            catch (Exception e) when (!_host.Lifecycle.RethrowExceptions)
             {
                 Log.Error($"{t} stopped: a callback threw {e}");
                 t.KillSilently();
@@ -41,16 +48,15 @@ internal static class TweenEngine
         Compact();
     }
 
-    private static void Compact()
+    private void Compact()
     {
+        var tweens = _tweens;
         int w = 0;
-        for (int r = 0; r < s_tweens.Count; r++)
+        for (int r = 0; r < tweens.Count; r++)
         {
-            var t = s_tweens[r];
-            if (t._active && t._owner is null) s_tweens[w++] = t;
+            var t = tweens[r];
+            if (t._active && t._owner is null) tweens[w++] = t;
         }
-        if (w < s_tweens.Count) s_tweens.RemoveRange(w, s_tweens.Count - w);
+        if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
     }
-
-    internal static void Reset() => s_tweens.Clear();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Mathematics;
 
 namespace Curbside.Engine.Tweening;
@@ -44,14 +45,14 @@ public static class Tweens
     }
 
     /// <summary>An empty sequence, playing from the next frame like any tween.</summary>
-    public static Sequence Sequence() => Curbside.Engine.Tweening.TweenEngine.Register(new Sequence());
+    public static Sequence Sequence() => TweenEngine.RegisterCurrent(new Sequence());
 
     /// <summary>Kills the tweens playing on their own whose identifier or target equals <paramref name="idOrTarget"/>
     /// (tweens inside sequences are the sequence's business). Returns how many.</summary>
     public static int Kill(object idOrTarget, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(idOrTarget);
-        var list = TweenEngine.Tweens;
+        var list = EngineHost.Current.Tweens.Tweens;
         int killed = 0;
         // Only the tweens that exist now: a completion callback that starts a fresh one must not be chased forever.
         int count = list.Count;
@@ -69,7 +70,7 @@ public static class Tweens
     public static bool IsTweening(object idOrTarget)
     {
         ArgumentNullException.ThrowIfNull(idOrTarget);
-        var list = TweenEngine.Tweens;
+        var list = EngineHost.Current.Tweens.Tweens;
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
@@ -81,7 +82,7 @@ public static class Tweens
     /// <summary>Kills every tween; returns how many.</summary>
     public static int KillAll(bool complete = false)
     {
-        var list = TweenEngine.Tweens;
+        var list = EngineHost.Current.Tweens.Tweens;
         int killed = 0;
         int count = list.Count;
         for (int i = 0; i < count; i++)
@@ -99,7 +100,7 @@ public static class Tweens
     {
         get
         {
-            var list = TweenEngine.Tweens;
+            var list = EngineHost.Current.Tweens.Tweens;
             int n = 0;
             for (int i = 0; i < list.Count; i++)
                 if (list[i] is { _owner: null } t && t.IsPlaying) n++;
@@ -107,5 +108,5 @@ public static class Tweens
         }
     }
 
-    private static Tweener Make(TweenValue value, float duration) => TweenEngine.Register(new Tweener(value, duration));
+    private static Tweener Make(TweenValue value, float duration) => TweenEngine.RegisterCurrent(new Tweener(value, duration));
 }

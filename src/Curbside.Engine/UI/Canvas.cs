@@ -1,5 +1,5 @@
 using System.Numerics;
-using Curbside.Engine.Input;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.UI;
@@ -9,12 +9,11 @@ namespace Curbside.Engine.UI;
 /// phone) and scaled into the screen: the scale blends between fitting the width and fitting the height
 /// (<see cref="MatchWidthOrHeight"/>, 0 = width, 1 = height), in log space so halving either side halves it.
 /// The canvas object sits at the screen centre, so world positions of its elements are screen pixels.
-/// Canvases draw in ascending <see cref="SortOrder"/>, later-activated ones on top among equals.
+/// Canvases draw in ascending <see cref="SortOrder"/>, later-activated ones on top among equals. The list of active
+/// canvases belongs to the current <see cref="EngineHost"/>.
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> ActiveList = new();
-    private static long _activationCounter;
     private long _activationIndex;
     private int _sortOrder;
     private int _laidOutWidth = -1, _laidOutHeight = -1;
@@ -31,7 +30,7 @@ public sealed class Canvas : Component
         set
         {
             _sortOrder = value;
-            SortActive();
+            SortActive(EngineHost.Current.Canvases.Active);
         }
     }
 
@@ -42,8 +41,9 @@ public sealed class Canvas : Component
         {
             var rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1f;
             var rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1f;
-            float w = MathF.Log2(Math.Max(1, Screen.Width) / rw);
-            float h = MathF.Log2(Math.Max(1, Screen.Height) / rh);
+            var screen = EngineHost.Current.Screen;
+            float w = MathF.Log2(Math.Max(1, screen.Width) / rw);
+            float h = MathF.Log2(Math.Max(1, screen.Height) / rh);
             float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             return MathF.Pow(2f, w + (h - w) * m);
         }
@@ -52,7 +52,7 @@ public sealed class Canvas : Component
     public RectTransform RectTransform => Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();
 
     /// <summary>Active canvases in drawing order (bottom first).</summary>
-    public static IReadOnlyList<Canvas> Active => ActiveList;
+    public static IReadOnlyList<Canvas> Active => EngineHost.Current.Canvases.Active;
 
     /// <summary>Creates a root object with a canvas and its layout rectangle.</summary>
     public static Canvas Create(string name = "Canvas", int sortOrder = 0)
@@ -66,16 +66,18 @@ public sealed class Canvas : Component
     /// <summary>Follows the screen size: places the canvas over the screen and re-lays out the tree when the size changed.</summary>
     public void UpdateLayout()
     {
+        var screen = EngineHost.Current.Screen;
+        int width = screen.Width, height = screen.Height;
         float scale = ScaleFactor;
-        if (_laidOutWidth == Screen.Width && _laidOutHeight == Screen.Height && _laidOutScale == scale) return;
-        _laidOutWidth = Screen.Width;
-        _laidOutHeight = Screen.Height;
+        if (_laidOutWidth == width && _laidOutHeight == height && _laidOutScale == scale) return;
+        _laidOutWidth = width;
+        _laidOutHeight = height;
         _laidOutScale = scale;
         var rt = RectTransform;
-        rt.SizeOverride = new Vector2(Screen.Width / scale, Screen.Height / scale);
+        rt.SizeOverride = new Vector2(width / scale, height / scale);
         if (Transform.Parent is null)
         {
-            Transform.LocalPosition = new Vector3(Screen.Width * 0.5f, Screen.Height * 0.5f, 0f);
+            Transform.LocalPosition = new Vector3(width * 0.5f, height * 0.5f, 0f);
             Transform.LocalScale = new Vector3(scale, scale, 1f);
             Transform.LocalRotation = Quaternion.Identity;
         }
@@ -86,26 +88,27 @@ public sealed class Canvas : Component
     /// <summary>Lays out every active canvas for the current screen size.</summary>
     public static void UpdateAllLayouts()
     {
-        PruneStale();
-        for (int i = 0; i < ActiveList.Count; i++) ActiveList[i].UpdateLayout();
+        var active = EngineHost.Current.Canvases.Active;
+        PruneStale(active);
+        for (int i = 0; i < active.Count; i++) active[i].UpdateLayout();
     }
 
     protected override void OnActivated()
     {
-        _activationIndex = ++_activationCounter;
-        if (!ActiveList.Contains(this)) ActiveList.Add(this);
-        SortActive();
+        var canvases = EngineHost.Current.Canvases;
+        _activationIndex = ++canvases.ActivationCounter;
+        if (!canvases.Active.Contains(this)) canvases.Active.Add(this);
+        SortActive(canvases.Active);
         UpdateLayout();
     }
 
-    protected override void OnDeactivated() => ActiveList.Remove(this);
+    protected override void OnDeactivated() => EngineHost.Current.Canvases.Active.Remove(this);
 
-    protected override void OnDestroyed() => ActiveList.Remove(this);
+    protected override void OnDestroyed() => EngineHost.Current.Canvases.Active.Remove(this);
 
-    private static void SortActive() =>
-        ActiveList.Sort(static (a, b) => a._sortOrder != b._sortOrder ? a._sortOrder.CompareTo(b._sortOrder) : a._activationIndex.CompareTo(b._activationIndex));
+    private static void SortActive(List<Canvas> active) =>
+        active.Sort(static (a, b) => a._sortOrder != b._sortOrder ? a._sortOrder.CompareTo(b._sortOrder) : a._activationIndex.CompareTo(b._activationIndex));
 
-    /// <summary>Drops canvases left over from an engine reset (their scenes are gone without deactivation).</summary>
-    internal static void PruneStale() =>
-        ActiveList.RemoveAll(static c => c.IsDestroyed || (c.Object.Scene != SceneManager.ActiveScene && c.Object.Scene != SceneManager.PersistentScene));
+    /// <summary>Drops destroyed canvases and ones whose scene is no longer loaded (gone without deactivation).</summary>
+    internal static void PruneStale(List<Canvas> active) => active.RemoveAll(static c => c.IsDestroyed || !SceneManager.IsLoaded(c.Object.Scene));
 }

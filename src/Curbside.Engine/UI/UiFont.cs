@@ -3,32 +3,35 @@ using Curbside.Engine.Diagnostics;
 
 namespace Curbside.Engine.UI;
 
-/// <summary>The bundled UI font (Latin and the game's Chinese), shared by every text.</summary>
+/// <summary>The bundled UI font (Latin and the game's Chinese), shared by every text of every host in the process.</summary>
 public static class UiFont
 {
     /// <summary>Below assets/.</summary>
     public const string AssetPath = "fonts/NotoSansCJKsc-Bold-Subset.otf";
 
-    private static IFontMetrics? _metrics;
+    // Read-only metrics of one font file, shared by every host; threads may race to read it, one wins.
+    private static volatile IFontMetrics? s_metrics;
 
-    /// <summary>The font's metrics; a rough stand-in (with a warning) when the file cannot be read.</summary>
+    /// <summary>The font's metrics; a rough stand-in (with a warning) when the file cannot be read. A window backend sets its own.</summary>
     public static IFontMetrics Metrics
     {
-        get
+        get => s_metrics ?? Read();
+        set => s_metrics = value;
+    }
+
+    private static IFontMetrics Read()
+    {
+        IFontMetrics metrics;
+        try
         {
-            if (_metrics is not null) return _metrics;
-            try
-            {
-                _metrics = FontFile.Load(AssetPaths.PathOf(AssetPath));
-            }
-            catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
-            {
-                Log.Warning($"UI font unavailable, text is measured roughly: {e.Message}");
-                _metrics = new RoughMetrics();
-            }
-            return _metrics;
+            metrics = FontFile.Load(AssetPaths.PathOf(AssetPath));
         }
-        set => _metrics = value;
+        catch (Exception e) when (e is InvalidDataException or DirectoryNotFoundException)
+        {
+            Log.Warning($"UI font unavailable, text is measured roughly: {e.Message}");
+            metrics = new RoughMetrics();
+        }
+        return Interlocked.CompareExchange(ref s_metrics, metrics, null) ?? metrics;
     }
 
     // Half an em for narrow characters, a whole one for wide (CJK) ones.

@@ -1,10 +1,14 @@
 using Curbside.Engine.Assets;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Engine.Tests.Assets;
 
+// The assets folder is the process's: tests reading shipped files alongside would look in the temporary one.
+[Collection(ProcessWideCollection.Name)]
 public sealed class DataAssetsTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "curbside-assets-" + Guid.NewGuid().ToString("N"));
+    private readonly EngineHost _host = EngineHost.Create();
 
     public sealed class Settings
     {
@@ -19,13 +23,12 @@ public sealed class DataAssetsTests : IDisposable
     {
         Directory.CreateDirectory(Path.Combine(_root, "data"));
         AssetPaths.Root = _root;
-        DataAssets.Clear();
     }
 
     public void Dispose()
     {
         AssetPaths.ResetRoot();
-        DataAssets.Clear();
+        _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 
@@ -39,6 +42,23 @@ public sealed class DataAssetsTests : IDisposable
         Assert.Equal(Mode.Debug, a.mode);
         File.WriteAllText(Path.Combine(_root, "data", "Build Settings.json"), """{ "level": 9 }""");
         Assert.Same(a, DataAssets.Load<Settings>("Build Settings"));
+    }
+
+    [Fact]
+    public void Cache_IsPerHost_AFreshHostReadsTheFileAgain()
+    {
+        var file = Path.Combine(_root, "data", "Build Settings.json");
+        File.WriteAllText(file, """{ "level": 3 }""");
+        var mine = DataAssets.Load<Settings>("Build Settings");
+        mine.level = 4; // code may change what it loaded; another host must not see it
+        File.WriteAllText(file, """{ "level": 5 }""");
+        using (EngineHost.Create())
+        {
+            Assert.Equal(5, DataAssets.Load<Settings>("Build Settings").level);
+            DataAssets.Set("Build Settings", new Settings { level = 6 });
+        }
+        Assert.Same(mine, DataAssets.Load<Settings>("Build Settings"));
+        Assert.Equal(4, mine.level);
     }
 
     [Theory]

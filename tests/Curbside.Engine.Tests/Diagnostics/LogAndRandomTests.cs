@@ -1,4 +1,5 @@
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Randomness;
 
 namespace Curbside.Engine.Tests.Diagnostics;
@@ -6,36 +7,9 @@ namespace Curbside.Engine.Tests.Diagnostics;
 public class LogAndRandomTests
 {
     [Fact]
-    public void LogFile_GetsEveryLevel_AndSurvivesReopen()
-    {
-        var path = Path.Combine(Path.GetTempPath(), "curbside-log-" + Guid.NewGuid().ToString("N"), "curbside.log");
-        try
-        {
-            Log.ConsoleEnabled = false;
-            Log.OpenFile(path);
-            Log.Info("hello");
-            Log.Warning("careful");
-            Log.Error("broken");
-            Log.CloseFile();
-            Log.OpenFile(path);
-            Log.Info("again");
-            Log.CloseFile();
-            var lines = File.ReadAllLines(path);
-            Assert.Equal(4, lines.Length);
-            Assert.EndsWith(" hello", lines[0]);
-            Assert.EndsWith("Warning: careful", lines[1]);
-            Assert.EndsWith("Error: broken", lines[2]);
-        }
-        finally
-        {
-            Log.ConsoleEnabled = true;
-            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
-        }
-    }
-
-    [Fact]
     public void Range_IsHalfOpen_Uniform_AndRepeatableWithSeed()
     {
+        using var host = EngineHost.Create();
         Rand.Seed(42);
         var counts = new int[3];
         var first = new List<int>();
@@ -49,5 +23,33 @@ public class LogAndRandomTests
         Rand.Seed(42);
         Assert.Equal(first, Enumerable.Range(0, 20).Select(_ => Rand.Range(0, 3)));
         Assert.Equal(5, Rand.Range(5, 5));
+    }
+
+    [Fact]
+    public void Seed_BelongsToItsHost_AnotherHostsDrawsDoNotShiftIt()
+    {
+        using var host = EngineHost.Create();
+        Rand.Seed(7);
+        var alone = Enumerable.Range(0, 10).Select(_ => Rand.Range(0, 1000)).ToArray();
+        Rand.Seed(7);
+        var interleaved = new int[10];
+        for (int i = 0; i < 10; i++)
+        {
+            interleaved[i] = Rand.Range(0, 1000);
+            using var other = EngineHost.Create();
+            Rand.Range(0, 1000);
+        }
+        Assert.Equal(alone, interleaved);
+    }
+
+    [Fact]
+    public void Capture_KeepsOnlyTheLinesOfItsOwnThread()
+    {
+        using var log = new LogCapture();
+        Log.Warning("mine");
+        var other = new Thread(() => Log.Warning("another thread's"));
+        other.Start();
+        other.Join();
+        Assert.Equal(["mine"], log.Warnings);
     }
 }

@@ -72,15 +72,15 @@ public class MaterialTests
     {
         new HeadlessRunner();
         var r = new SceneObject("r").AddComponent<MeshRenderer>(x => x.Mesh = MeshFactory.Box(Vector3.One));
-        Assert.Contains(r, RenderRegistry.Renderers);
+        Assert.Contains(r, EngineHost.Current.Render.Renderers);
         r.Enabled = false;
-        Assert.DoesNotContain(r, RenderRegistry.Renderers);
+        Assert.DoesNotContain(r, EngineHost.Current.Render.Renderers);
         r.Enabled = true;
         r.Object.SetActive(false);
-        Assert.DoesNotContain(r, RenderRegistry.Renderers);
+        Assert.DoesNotContain(r, EngineHost.Current.Render.Renderers);
         r.Object.SetActive(true);
-        Assert.Contains(r, RenderRegistry.Renderers);
+        Assert.Contains(r, EngineHost.Current.Render.Renderers);
         SceneObject.DestroyImmediate(r.Object);
-        Assert.DoesNotContain(r, RenderRegistry.Renderers);
+        Assert.DoesNotContain(r, EngineHost.Current.Render.Renderers);
     }
 }

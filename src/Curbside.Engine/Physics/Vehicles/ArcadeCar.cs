@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Jitter2.Dynamics;
@@ -155,7 +156,8 @@ public sealed class ArcadeCar : Behaviour
 
     private void Step(RigidBody rb, float dt)
     {
-        PhysicsSystem.Sync();
+        var physics = EngineHost.Current.Physics;
+        physics.Sync();
         var body = rb.Handle!;
         bool physical = body.MotionType == MotionType.Dynamic;
         bool wantsMotion = !HandBrake && MotorInput != 0f;
@@ -185,7 +187,7 @@ public sealed class ArcadeCar : Behaviour
             var mount = com + Vector3.Transform(w.MountOffset + w.SuspensionOffset, q);
             w.MountPoint = mount;
             float reach = w.SuspensionDistance + w.Radius;
-            bool hit = PhysicsWorld.WheelRay(mount.ToJ(), down, reach, GroundMask, rb, out var ground, out var normal, out float distance);
+            bool hit = physics.WheelRay(mount.ToJ(), down, reach, GroundMask, rb, out var ground, out var normal, out float distance);
             w.IsGrounded = hit;
             if (!hit)
             {

@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Curbside.Engine.Input;
+
+/// <summary>One host's primary touch and the reports waiting for the next frame, behind <see cref="Pointer"/>.</summary>
+internal sealed class PointerState
+{
+    private enum Kind { Down, Move, Up }
+
+    private readonly record struct Event(Kind Kind, Vector2 Position);
+
+    private readonly List<Event> _queue = new(16);
+    private bool _held;
+    private Vector2 _lastPosition;
+
+    internal bool IsDown;
+    internal bool WentDown;
+    internal bool WentUp;
+    internal Vector2 Position;
+    internal Vector2 Delta;
+
+    internal void ReportDown(Vector2 position) => _queue.Add(new Event(Kind.Down, position));
+
+    internal void ReportMove(Vector2 position) => _queue.Add(new Event(Kind.Move, position));
+
+    internal void ReportUp(Vector2 position) => _queue.Add(new Event(Kind.Up, position));
+
+    internal void BeginFrame()
+    {
+        WentDown = false;
+        WentUp = false;
+        _lastPosition = Position;
+        for (int i = 0; i < _queue.Count; i++)
+        {
+            var e = _queue[i];
+            Position = e.Position;
+            switch (e.Kind)
+            {
+                case Kind.Down:
+                    if (!_held) WentDown = true;
+                    _held = true;
+                    break;
+                case Kind.Up:
+                    if (_held) WentUp = true;
+                    _held = false;
+                    break;
+                case Kind.Move:
+                    break;
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(e), e.Kind, null);
+            }
+        }
+        _queue.Clear();
+        IsDown = _held;
+        Delta = WentDown ? Vector2.Zero : Position - _lastPosition;
+    }
+}
