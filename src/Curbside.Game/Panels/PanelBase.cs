@@ -9,14 +9,14 @@ namespace Curbside.Game.Panels;
 /// <summary>
 /// A full-screen screen under the level's canvas. Panels are never created, destroyed or switched off at run
 /// time: a closed panel is the same object made transparent and deaf to input. The panel manager opens and
-/// closes them by identifier; <see cref="_isOpen"/> changes at the request, the look during the animation.
+/// closes them by identifier; <see cref="IsOpen"/> changes at the request, the look during the animation.
 /// A derived panel that overrides <see cref="Start"/>, <see cref="OnOpen"/> or <see cref="OnClose"/> calls the base first.
 /// </summary>
 public class PanelBase : Behaviour
 {
     public const float AnimationDuration = 0.3f;
 
-    public SimpleCanvasManager? _baseCanvasManager;
+    private SimpleCanvasManager? _baseCanvasManager;
     public PanelId panelId;
     public bool startPanel;
 
@@ -30,11 +30,11 @@ public class PanelBase : Behaviour
     protected RectTransform? _rectTransform;
 
     // Taken once at start; later resolution changes are not followed.
-    public float _screenWıdth;
-    public float _screenHeıght;
+    private float _screenWidth;
+    private float _screenHeight;
     private Vector2 _screenCenter;
 
-    public bool _isOpen;
+    private bool _isOpen;
 
     public OpacityGroup CanvasGroup =>
         _canvasGroup ??= GetComponent<OpacityGroup>() ?? throw new InvalidOperationException($"Panel '{Name}' has no opacity group");
@@ -45,9 +45,9 @@ public class PanelBase : Behaviour
     protected override void Start()
     {
         _baseCanvasManager = SimpleCanvasManager.Ins;
-        _screenWıdth = Screen.Width;
-        _screenHeıght = Screen.Height;
-        _screenCenter = new Vector2(_screenWıdth * 0.5f, _screenHeıght * 0.5f);
+        _screenWidth = Screen.Width;
+        _screenHeight = Screen.Height;
+        _screenCenter = new Vector2(_screenWidth * 0.5f, _screenHeight * 0.5f);
         _canvasGroup = GetComponent<OpacityGroup>();
         _rectTransform = GetComponent<RectTransform>();
     }
@@ -61,7 +61,7 @@ public class PanelBase : Behaviour
     /// <summary>Plays one animation on <paramref name="selectedPanel"/> with this panel's stored screen size.</summary>
     public void PlayAnimation(PanelBase selectedPanel, AnimationType curAnimation, float duration)
     {
-        float w = _screenWıdth, h = _screenHeıght;
+        float w = _screenWidth, h = _screenHeight;
         var c = _screenCenter;
         var rect = selectedPanel.RectTransform;
         var t = selectedPanel.Transform;
@@ -133,6 +133,9 @@ public class PanelBase : Behaviour
     protected void OpenYourSelf() => OpenPanelById(panelId);
 
     protected void CloseYourSelf() => ClosePanelById(panelId);
+
+    /// <summary>Closes every panel but the constant ones; nothing before the panel has started.</summary>
+    protected void CloseAllButConstPanels() => _baseCanvasManager?.CloseAllPanels(false);
 
     protected void OpenPanelById(PanelId panelName) => Manager.OpenPanelById(panelName);
 

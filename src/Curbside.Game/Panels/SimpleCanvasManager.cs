@@ -38,7 +38,7 @@ public sealed class SimpleCanvasManager : Behaviour
     public void OpenPanelById(PanelId panelName)
     {
         var panel = FindPanel(panelName);
-        if (panel._isOpen) return;
+        if (panel.IsOpen()) return;
         if (panelName == PanelId.InGame && !CanOpenInGamePanel) return;
         panel.OnOpen();
         panel.PlayAnimation(panel, panel.openAnimationType, PanelBase.AnimationDuration);
@@ -47,7 +47,7 @@ public sealed class SimpleCanvasManager : Behaviour
     public void ClosePanelById(PanelId panelName)
     {
         var panel = FindPanel(panelName);
-        if (!panel._isOpen) return;
+        if (!panel.IsOpen()) return;
         panel.OnClose();
         panel.PlayAnimation(panel, panel.loseAnimationType, PanelBase.AnimationDuration);
     }

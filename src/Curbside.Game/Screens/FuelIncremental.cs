@@ -27,13 +27,16 @@ public sealed class FuelIncremental : Behaviour
     /// <summary>The price of the upgrade from each level; its length minus 1 is the highest level.</summary>
     public int[] speedLevelDatabase = DefaultPrices();
 
-    public Vector2 _notEnoughStartPos;
+    private Vector2 _notEnoughStartPos;
     private Transform? _compBottom;
+
+    /// <summary>Where the message label rests; each message rises from there.</summary>
+    public Vector2 NotEnoughStartPosition => _notEnoughStartPos;
 
     private readonly RewardedOffer _offer = new();
 
     /// <summary>A rewarded advert for the upgrade is running.</summary>
-    public bool _isBusy => _offer.IsBusy;
+    public bool IsBusy => _offer.IsBusy;
 
     public static FuelIncremental? Ins => SceneSingleton<FuelIncremental>.Find(true);
 

@@ -55,10 +55,14 @@ public sealed class InGamePanel : PanelBase, IPlayHud
     public RectTransform? compReverseText;
     public Text? compCountDown;
 
-    public SceneObject? _compPlayer;
+    private SceneObject? _compPlayer;
     private Camera? _compCamera;
     private bool _isReverseActive;
-    public bool _isCountDownActive;
+    private bool _isCountDownActive;
+
+    /// <summary>The park countdown is running.</summary>
+    public bool IsCountDownActive => _isCountDownActive;
+
     public SceneObject? mute;
     public SceneObject? unMute;
 

@@ -43,7 +43,7 @@ public class CameraManagerTests
     {
         var keys = new[] { CameraKey.StartCamera, CameraKey.GamePlayCamera, CameraKey.SB_close_cam };
         var m = Scene(priorities.Select((p, i) => (keys[i], p)).ToArray());
-        Assert.Equal(3, m._camDataList.Count);
+        Assert.Equal(3, m.Cameras.Count);
         Assert.Same(Cam(live), m.activeCamera);
         Assert.NotNull(m.mainCamera);
     }
@@ -112,9 +112,9 @@ public class CameraManagerTests
         var runner = new Engine.Hosting.HeadlessRunner(0.02f, reset: false);
         m.ShakeWithDuration(1f, 0.1f);
         m.ShakeWithDuration(2f, 5f);
-        Assert.Equal(2f, Cam(0)._perlin!.AmplitudeGain);
+        Assert.Equal(2f, Cam(0).Noise!.AmplitudeGain);
         runner.StepSeconds(0.12f);
-        Assert.Equal(0f, Cam(0)._perlin!.AmplitudeGain);
+        Assert.Equal(0f, Cam(0).Noise!.AmplitudeGain);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class CameraManagerTests
         m.OpenCamera(CameraKey.GamePlayCamera);
         m.StartShake(0.5f);
         runner.StepSeconds(0.3f);
-        Assert.Equal((1.5f, 0f), (Cam(0)._perlin!.AmplitudeGain, Cam(1)._perlin!.AmplitudeGain));
+        Assert.Equal((1.5f, 0f), (Cam(0).Noise!.AmplitudeGain, Cam(1).Noise!.AmplitudeGain));
     }
 
     [Fact]

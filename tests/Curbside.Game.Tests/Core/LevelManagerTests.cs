@@ -127,13 +127,13 @@ public class LevelManagerTests
         Assert.False(trafficCar.ActiveSelf);
 
         Heard.Clear();
-        tank._currentFuelAmount = 0f;
-        tank._isPlaying = false;
+        tank.CurrentFuelAmount = 0f;
+        tank.OnPlayerLose();
         Manager.OnComeBack();
         Assert.Equal(["respawn", "north spawn True", "south spawn True"], Heard);
         // A full start tank, burning again.
-        Assert.Equal(tank.StartFuel, tank._currentFuelAmount);
-        Assert.True(tank._isPlaying);
+        Assert.Equal(tank.StartFuel, tank.CurrentFuelAmount);
+        Assert.True(tank.IsPlaying);
         Assert.True(IsOpen(PanelId.InGame));
         Assert.False(IsOpen(PanelId.RevivePanel));
 

@@ -68,10 +68,10 @@ public class CarDamageTests
         Assert.Equal(["7 light True heavy False fire False", "4 light False heavy True fire False",
             "1 light False heavy True fire False", "0 light False heavy True fire True"], seen);
         Assert.Empty(LevelFixture.Heard);
-        Assert.True(crash.Damage._isAlive);
+        Assert.True(crash.Damage.IsAlive);
 
         crash.Hit(Layers.ObstacleCar, waitAfter: 0.05f);
-        Assert.False(crash.Damage._isAlive);
+        Assert.False(crash.Damage.IsAlive);
         Assert.False(crash.Playing(2));
         Assert.True(crash.Playing(3));
         Assert.Same(crash.Damage.blackMat, crash.BodyRenderer.SharedMaterial);
@@ -94,9 +94,9 @@ public class CarDamageTests
         var crash = new Crash();
         for (int i = 0; i < hitsToZero; i++) crash.Hit(layer);
         Assert.Equal(0, crash.Damage.health);
-        Assert.True(crash.Damage._isAlive);
+        Assert.True(crash.Damage.IsAlive);
         crash.Hit(layer);
-        Assert.False(crash.Damage._isAlive);
+        Assert.False(crash.Damage.IsAlive);
         Assert.Equal(hitsToZero + 1, layer == Layers.Obstacle ? AnalyticsEventController.ObsCrashCount : AnalyticsEventController.BorderCrashCount);
     }
 

@@ -27,12 +27,12 @@ public class CollectibleFuelTests
         var can = FuelWidgets.AddCan(parent.Transform, new Vector3(0f, 0f, 10f));
         road.Runner.Step();
         var tank = PlayerFuelManager.Ins!;
-        tank._currentFuelAmount = 30f;
+        tank.CurrentFuelAmount = 30f;
         Haptics.Clear();
         var toucher = Touching(tag, layer);
         can.OnEntered(toucher);
         can.OnEntered(toucher);
-        Assert.Equal(collected ? 50f : 30f, tank._currentFuelAmount, 3);
+        Assert.Equal(collected ? 50f : 30f, tank.CurrentFuelAmount, 3);
         Assert.Equal(collected ? 1 : 0, Haptics.Calls.Count(c => c.Kind == HapticKind.Light));
         Assert.Equal(collected ? null : parent.Transform, can.Transform.Parent);
         road.Runner.StepSeconds(1.05f);

@@ -60,11 +60,11 @@ public class FuelIncrementalTests
     {
         var (_, b) = Upgrade(0, 250);
         var tank = PlayerFuelManager.Ins!;
-        tank._currentFuelAmount = 10f;
+        tank.CurrentFuelAmount = 10f;
         b.OnPress();
         Assert.Equal(150, DataManager.Coin);
         Assert.Equal(1, DataManager.FuelLevel);
-        Assert.Equal(62f, tank._currentFuelAmount, 3);
+        Assert.Equal(62f, tank.CurrentFuelAmount, 3);
         Assert.Contains(AnalyticsService.Sink.Recent, e => e.Name == AnalyticsEventController.FuelIncrementKey && e.Level == 5);
     }
 
@@ -77,6 +77,6 @@ public class FuelIncrementalTests
         Assert.Equal(999, DataManager.Coin);
         Assert.Equal(2, DataManager.FuelLevel);
         road.Runner.StepSeconds(0.05f);
-        Assert.True(b.notEnough.RectTransform.AnchoredPosition.Y > b._notEnoughStartPos.Y + 40f);
+        Assert.True(b.notEnough.RectTransform.AnchoredPosition.Y > b.NotEnoughStartPosition.Y + 40f);
     }
 }

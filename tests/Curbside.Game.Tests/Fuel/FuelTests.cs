@@ -61,15 +61,15 @@ public class FuelTests
     public void HeldTouch_BurnsHalfAUnitPerSecond_AndAnEmptyTankOpensTheRefuelOfferOnce()
     {
         var tank = new Tank(fuelLevel: 5);
-        Assert.Equal(70f, tank.Manager._currentFuelAmount, 3);
+        Assert.Equal(70f, tank.Manager.CurrentFuelAmount, 3);
         tank.Hold(20f);
-        Assert.Equal(60f, tank.Manager._currentFuelAmount, 1);
+        Assert.Equal(60f, tank.Manager.CurrentFuelAmount, 1);
         tank.Level.Runner.StepSeconds(10f);
-        Assert.Equal(60f, tank.Manager._currentFuelAmount, 1);
+        Assert.Equal(60f, tank.Manager.CurrentFuelAmount, 1);
 
         tank.Hold(125f);
-        Assert.Equal(0f, tank.Manager._currentFuelAmount);
-        Assert.False(tank.Manager._isPlaying);
+        Assert.Equal(0f, tank.Manager.CurrentFuelAmount);
+        Assert.False(tank.Manager.IsPlaying);
         Assert.Equal(["idle off", "revive refuel"], LevelFixture.Heard);
         Assert.Single(AnalyticsService.Sink.Recent, e => e.Name == AnalyticsEventController.FailFuelKey);
     }
@@ -79,9 +79,9 @@ public class FuelTests
     {
         var tank = new Tank();
         tank.Hold(119.5f);
-        Assert.True(tank.Manager._isPlaying);
+        Assert.True(tank.Manager.IsPlaying);
         tank.Hold(0.6f);
-        Assert.False(tank.Manager._isPlaying);
+        Assert.False(tank.Manager.IsPlaying);
         Assert.Contains("revive refuel", LevelFixture.Heard);
     }
 
@@ -93,7 +93,7 @@ public class FuelTests
     {
         var tank = new Tank(start: start, special: special);
         tank.Hold(10f);
-        Assert.Equal(burns ? 55f : 60f, tank.Manager._currentFuelAmount, 1);
+        Assert.Equal(burns ? 55f : 60f, tank.Manager.CurrentFuelAmount, 1);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class FuelTests
         var tank = new Tank();
         LevelFixture.Manager.OnWin();
         tank.Hold(10f);
-        Assert.Equal(60f, tank.Manager._currentFuelAmount, 3);
+        Assert.Equal(60f, tank.Manager.CurrentFuelAmount, 3);
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public class FuelTests
     {
         var tank = new Tank(fuelLevel);
         tank.Manager.AddFuel(can);
-        Assert.Equal(expected, tank.Manager._currentFuelAmount, 3);
+        Assert.Equal(expected, tank.Manager.CurrentFuelAmount, 3);
     }
 
     [Theory]
@@ -124,7 +124,7 @@ public class FuelTests
     {
         var tank = new Tank();
         tank.Manager.maxFuelAmount = capacity;
-        tank.Manager._currentFuelAmount = fuel;
+        tank.Manager.CurrentFuelAmount = fuel;
         Assert.Equal(expected, tank.Manager.GetFuelPercentage(), 4);
     }
 
@@ -134,9 +134,9 @@ public class FuelTests
         var tank = new Tank();
         tank.Hold(121f);
         tank.Manager.ResetFuel();
-        Assert.Equal(60f, tank.Manager._currentFuelAmount, 3);
+        Assert.Equal(60f, tank.Manager.CurrentFuelAmount, 3);
         tank.Hold(2f);
-        Assert.Equal(59f, tank.Manager._currentFuelAmount, 1);
+        Assert.Equal(59f, tank.Manager.CurrentFuelAmount, 1);
     }
 
     [Fact]
@@ -149,12 +149,12 @@ public class FuelTests
 
         tank.Manager.AddFuel(20f);
         Assert.False(tank.Gauge.FuelIconIsShaking);
-        Assert.True(tank.Gauge._shine);
+        Assert.True(tank.Gauge.IsShining);
         tank.Level.Runner.StepSeconds(0.1f);
         tank.Manager.AddFuel(5f);
         Assert.Equal(1, tank.Gauge.compPart!.Played);
         tank.Level.Runner.StepSeconds(0.35f);
-        Assert.False(tank.Gauge._shine);
+        Assert.False(tank.Gauge.IsShining);
         tank.Manager.AddFuel(5f);
         Assert.Equal(2, tank.Gauge.compPart.Played);
     }

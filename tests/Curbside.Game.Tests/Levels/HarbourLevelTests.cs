@@ -35,7 +35,7 @@ public class HarbourLevelTests
         var water = SceneObject.FindAnyObjectByType<LevelDeadTrigger>()!;
         var bay = file.parkingPlace!.position;
         runner.PointerDown(540f, 1100f);
-        for (int i = 0; i < 60 * 20 && !water._playerLost; i++)
+        for (int i = 0; i < 60 * 20 && !water.PlayerLost; i++)
         {
             var p = body.Position with { Y = 0f };
             var aim = p.Z < bay.Z - 8f ? new Vector3(bay.X, 0f, bay.Z - 8f) : new Vector3(bay.X, 0f, 40f);
@@ -44,7 +44,7 @@ public class HarbourLevelTests
             runner.Step();
         }
         runner.PointerUp();
-        Assert.True(water._playerLost, $"the car never reached the water; it is at {body.Position}");
+        Assert.True(water.PlayerLost, $"the car never reached the water; it is at {body.Position}");
         runner.StepSeconds(1.1f);
         Assert.True(panels.FindPanel(PanelId.Lose).IsOpen());
     }

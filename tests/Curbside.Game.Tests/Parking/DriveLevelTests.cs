@@ -171,7 +171,7 @@ public class DriveLevelTests : IDisposable
         Assert.Equal(Layers.IgnoreObstacle, SceneObject.Find("Car Park Kerb Near")!.Layer);
         Assert.Equal(Layers.IgnoreObstacle, SceneObject.Find("Border South")!.Layer);
         // Every key has a set-up, so the special build can play in any view; the start view is live first.
-        var keys = CameraManager.Ins!._camDataList.Select(c => c.cameraKey).Order().ToArray();
+        var keys = CameraManager.Ins!.Cameras.Select(c => c.cameraKey).Order().ToArray();
         Assert.Equal(Enum.GetValues<CameraKey>(), keys);
         Assert.Equal(CameraKey.StartCamera, CameraManager.Ins.activeCamera!.cameraKey);
         // Something solid under the start mark and under the bay for the car's wheels.

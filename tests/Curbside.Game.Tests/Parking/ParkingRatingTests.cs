@@ -31,7 +31,7 @@ public class ParkingRatingTests
         f.Park(0f, 0f, yaw);
         Assert.Equal(expected, f.Place.GetPercentage(), 0.0005f);
         Assert.Equal(warned, f.Hud.ReverseShown);
-        Assert.Equal(level >= 16 && kind == LevelOfferType.Default, f.Place._checkDireciton);
+        Assert.Equal(level >= 16 && kind == LevelOfferType.Default, f.Place.ChecksDirection);
     }
 
     [Fact]

@@ -54,8 +54,8 @@ public class SimpleParkingTests
         f.Car.GetComponent<PlayerController>()!.color = car;
         f.Place.color = place;
         f.Park(0f, 0f, 90f);
-        Assert.Equal(parks, f.Place._isInside);
-        Assert.Equal(parks, f.Place._insideTriggers.All(t => t.IsOverlappingWithPlayer()));
+        Assert.Equal(parks, f.Place.IsInside);
+        Assert.Equal(parks, f.Place.InsideTriggers.All(t => t.IsOverlappingWithPlayer()));
         Assert.Equal(parks, f.Won);
     }
 
@@ -66,7 +66,7 @@ public class SimpleParkingTests
         f.Car.Tag = "Untagged";
         f.Park(0f, 0f, 90f);
         f.Step(0.5f);
-        Assert.False(f.Place._isInside);
+        Assert.False(f.Place.IsInside);
         Assert.False(f.Won);
     }
 
@@ -83,7 +83,7 @@ public class SimpleParkingTests
         f.Runner.Step();
         f.Pose(fresh, 0f, 0f, 90f);
         f.Runner.Step();
-        Assert.Same(fresh, f.Place._compPlayer);
+        Assert.Same(fresh, f.Place.PlayerCar);
         Assert.True(f.Won);
     }
 
@@ -157,8 +157,8 @@ public class SimpleParkingTests
     public void BorderMarker_ShowsWhileTouchedWithTheSensorOn(bool sensor)
     {
         var f = new ParkingFixture(level: 3, sensor: sensor);
-        var border = f.Place._outsideTriggers.Single(t => t.Name == "Border Left");
-        var marker = border._compSprite!.Object;
+        var border = f.Place.OutsideTriggers.Single(t => t.Name == "Border Left");
+        var marker = border.MarkerSprite!.Object;
         f.Park(0f, 1.2f, 90f);
         Assert.True(border.IsOverlappingWithPlayer());
         Assert.Equal(sensor, marker.ActiveSelf);
@@ -182,7 +182,7 @@ public class SimpleParkingTests
             c.Size = new System.Numerics.Vector3(1.6f, 0.8f, 1f);
             c.Center = new System.Numerics.Vector3(0f, 0.5f, 0f);
         });
-        var front = f.Place._insideTriggers.Single(t => t.Name == "Inner Front");
+        var front = f.Place.InsideTriggers.Single(t => t.Name == "Inner Front");
         // The nose over the front inner trigger, the body behind it: then the body slides off while the nose stays on it.
         f.Park(-0.5f, 0f, 90f);
         Assert.True(front.IsOverlappingWithPlayer());

@@ -39,7 +39,7 @@ public class CityLevelResultTests
 
         // The third level fills the prize picture; without the advert, the skip button leads on to the coins.
         var prize = ResultRoad.Panel<UIPrizeContainer>();
-        road.WaitFor(() => !prize._isPrizeBusy, "revealed the prize");
+        road.WaitFor(() => !prize.IsPrizeBusy, "revealed the prize");
         Assert.Equal(3, DataManager.StarCount);
         road.Tap(PanelId.Win, "PrizeContinue");
         road.Tap(PanelId.Win, "CoinContinue");

@@ -14,12 +14,12 @@ public class CoinBoxTests
         if (owner == "win screen")
         {
             var prize = road.Win();
-            road.WaitFor(() => !prize._isCoinBusy, "opened the coin box");
+            road.WaitFor(() => !prize.IsCoinBusy, "opened the coin box");
             var wheel = prize.compCoinContainer!.Object.GetComponentInChildren<UICoinMultiply>()!;
-            return new Box(prize.BTN_CoinContinue, prize.BTN_CoinRewarded, () => prize._isCoinBusy, wheel, StatusPanelUI.Ins!.GetCoin);
+            return new Box(prize.BTN_CoinContinue, prize.BTN_CoinRewarded, () => prize.IsCoinBusy, wheel, StatusPanelUI.Ins!.GetCoin);
         }
         var bonus = road.WinBonus();
-        return new Box(bonus.BTN_CoinContinue, bonus.BTN_CoinRewarded, () => bonus._isCoinBusy,
+        return new Box(bonus.BTN_CoinContinue, bonus.BTN_CoinRewarded, () => bonus.IsCoinBusy,
             bonus.GetComponentInChildren<UICoinMultiply>()!, UIFakeIOPanel.BonusCoins);
     }
 

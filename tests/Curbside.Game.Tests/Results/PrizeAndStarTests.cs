@@ -22,14 +22,14 @@ public class PrizeAndStarTests
         var road = new ResultRoad(level: 3, configure: () => RemoteManager.IsProgressionRewarded = false);
         var car = ItemDatabase.Ins().GetPrizeCar().carId;
         var prize = Win(road);
-        road.WaitFor(() => !prize._isPrizeBusy, "revealed the prize");
+        road.WaitFor(() => !prize.IsPrizeBusy, "revealed the prize");
         road.Runner.StepSeconds(2.5f);
-        Assert.Equal(0f, prize._prizeContinue!.LocalScale.X);
-        Assert.Equal(0f, prize._prizeRewarded!.LocalScale.X);
+        Assert.Equal(0f, prize.PrizeContinueButton!.LocalScale.X);
+        Assert.Equal(0f, prize.PrizeRewardedButton!.LocalScale.X);
         road.Tap(PanelId.Win, "PrizeGet");
         Assert.Equal(car, DataManager.CarIndex);
         Assert.True(ItemDatabase.IsAvailable(car));
-        road.WaitFor(() => !prize._isCoinBusy, "opened the coin box");
+        road.WaitFor(() => !prize.IsCoinBusy, "opened the coin box");
         road.Tap(PanelId.Win, "CoinContinue");
         Assert.True(DataManager.Coin > 0);
     }
@@ -41,12 +41,12 @@ public class PrizeAndStarTests
     {
         var road = new ResultRoad(level: 3, advertsAvailable: true);
         var prize = Win(road);
-        road.WaitFor(() => !prize._isPrizeBusy, "revealed the prize");
+        road.WaitFor(() => !prize.IsPrizeBusy, "revealed the prize");
         road.Runner.StepSeconds(1.5f);
-        Assert.Equal(0f, prize._prizeContinue!.LocalScale.X);
+        Assert.Equal(0f, prize.PrizeContinueButton!.LocalScale.X);
         if (pressedFirst) prize.BTN_PrizeRewarded();
         road.Runner.StepSeconds(1f);
-        Assert.Equal(scale, prize._prizeContinue.LocalScale.X, 3);
+        Assert.Equal(scale, prize.PrizeContinueButton.LocalScale.X, 3);
     }
 
     [Theory]
@@ -56,12 +56,12 @@ public class PrizeAndStarTests
     {
         var road = new ResultRoad(level: 2);
         var prize = Win(road);
-        road.WaitFor(() => !prize._isCoinBusy, "opened the coin box");
+        road.WaitFor(() => !prize.IsCoinBusy, "opened the coin box");
         road.Runner.StepSeconds(1.5f);
-        Assert.Equal(0f, prize._coinContinueBtn!.LocalScale.X);
+        Assert.Equal(0f, prize.CoinContinueButton!.LocalScale.X);
         if (pressedFirst) prize.BTN_CoinRewarded();
         road.Runner.StepSeconds(1f);
-        Assert.Equal(scale, prize._coinContinueBtn.LocalScale.X, 3);
+        Assert.Equal(scale, prize.CoinContinueButton.LocalScale.X, 3);
     }
 
     [Theory]
@@ -91,7 +91,7 @@ public class PrizeAndStarTests
         road.Runner.LoadScene(ResultRoad.LevelB);
         road.Runner.Step(2);
         container = ResultRoad.Panel<UIProgressContainer>();
-        Assert.Equal(1, container._startTitle);
+        Assert.Equal(1, container.StartTitle);
         int opened = 0;
         container.CollectStars(() => opened++);
         road.WaitFor(() => DataManager.StarCount == 23, "landed every star");
@@ -105,7 +105,7 @@ public class PrizeAndStarTests
         Assert.Equal(car.carId.ToString(), container.compCarTitle!.Value);
         Assert.Equal(1, container.compConfetie!.Played);
         var prize = ResultRoad.Panel<UIPrizeContainer>();
-        road.WaitFor(() => prize._mask!.Alpha > 0.99f, "opened the prize picture");
+        road.WaitFor(() => prize.Mask!.Alpha > 0.99f, "opened the prize picture");
     }
 
     [Fact]

@@ -46,7 +46,7 @@ public class ResultRoadTests
         Assert.Equal("%33", prize.compPercentText!.Value);
         if (multiplied)
         {
-            road.WaitFor(() => !prize._isCoinBusy, "opened the coin box");
+            road.WaitFor(() => !prize.IsCoinBusy, "opened the coin box");
             road.Tap(PanelId.Win, "CoinRewarded");
             var wheel = prize.compCoinContainer!.Object.GetComponentInChildren<UICoinMultiply>()!;
             Assert.False(wheel.isActive);
@@ -75,7 +75,7 @@ public class ResultRoadTests
         road.Tap(PanelId.InGame, "Park Button");
         road.WaitFor(() => ResultRoad.IsOpen(PanelId.Win), "opened the win screen");
         var prize = ResultRoad.Panel<UIPrizeContainer>();
-        road.WaitFor(() => !prize._isPrizeBusy, "revealed the prize");
+        road.WaitFor(() => !prize.IsPrizeBusy, "revealed the prize");
         Assert.Equal(1f, prize.compPrizeImage!.FillAmount);
         road.Tap(PanelId.Win, "PrizeRewarded");
         Assert.True(road.Runner.StepUntil(() => ADManager.Service!.CanClose, 600));
@@ -138,7 +138,7 @@ public class ResultRoadTests
         else
         {
             road.Runner.StepSeconds(1.3f);
-            Assert.True(revive._isBusy);
+            Assert.True(revive.IsBusy);
         }
         Assert.True(revive.compShadow!.ActiveSelf);
         road.WaitForScene(ResultRoad.LevelB, level);

@@ -24,7 +24,7 @@ public class RevivePanelTests
         road.Runner.StepSeconds(4f);
         Assert.Equal(before, revive.fillImage.FillAmount, 4);
         ADManager.Service!.Skip();
-        Assert.False(revive._isBusy);
+        Assert.False(revive.IsBusy);
 
         road.Runner.StepSeconds(2.9f);
         Assert.False(revive.compShadow.ActiveSelf);

@@ -22,31 +22,31 @@ public class RewardedButtonTests
                     road.Play();
                     road.Tap(PanelId.InGame, "Wreck Button");
                     var revive = ResultRoad.Panel<UIRevivePanel>();
-                    return new Offer(revive._AddWatch, () => ResultRoad.IsOpen(PanelId.InGame) && !ResultRoad.IsOpen(PanelId.RevivePanel), () => revive._isBusy);
+                    return new Offer(revive._AddWatch, () => ResultRoad.IsOpen(PanelId.InGame) && !ResultRoad.IsOpen(PanelId.RevivePanel), () => revive.IsBusy);
                 }
             case "fuel upgrade":
                 {
                     var upgrade = new SceneObject("Fuel Upgrade").AddComponent<FuelIncremental>();
                     road.Runner.Step();
-                    return new Offer(upgrade.OnPress, () => DataManager.FuelLevel == 1, () => upgrade._isBusy);
+                    return new Offer(upgrade.OnPress, () => DataManager.FuelLevel == 1, () => upgrade.IsBusy);
                 }
             case "keep prize":
                 {
                     var car = ItemDatabase.Ins().GetPrizeCar().carId;
                     var prize = road.Win();
-                    road.WaitFor(() => !prize._isPrizeBusy, "revealed the prize");
-                    return new Offer(prize.BTN_PrizeRewarded, () => DataManager.CarIndex == car && ItemDatabase.IsAvailable(car), () => prize._isPrizeBusy);
+                    road.WaitFor(() => !prize.IsPrizeBusy, "revealed the prize");
+                    return new Offer(prize.BTN_PrizeRewarded, () => DataManager.CarIndex == car && ItemDatabase.IsAvailable(car), () => prize.IsPrizeBusy);
                 }
             case "bonus multiply":
                 {
                     var bonus = road.WinBonus();
-                    return new Offer(bonus.BTN_CoinRewarded, () => DataManager.Coin > 0, () => bonus._isCoinBusy);
+                    return new Offer(bonus.BTN_CoinRewarded, () => DataManager.Coin > 0, () => bonus.IsCoinBusy);
                 }
             default:
                 {
                     var prize = road.Win();
-                    road.WaitFor(() => !prize._isCoinBusy, "opened the coin box");
-                    return new Offer(prize.BTN_CoinRewarded, () => DataManager.Coin > 0, () => prize._isCoinBusy);
+                    road.WaitFor(() => !prize.IsCoinBusy, "opened the coin box");
+                    return new Offer(prize.BTN_CoinRewarded, () => DataManager.Coin > 0, () => prize.IsCoinBusy);
                 }
         }
     }

@@ -50,7 +50,7 @@ public class InGamePanelTests
         Assert.Equal(1f, hud.compFinishFill.FillAmount);
         Assert.Equal(1, finished);
         // Completion leaves the timer running until hidden.
-        Assert.True(hud._isCountDownActive);
+        Assert.True(hud.IsCountDownActive);
         f.Runner.StepSeconds(1f);
         Assert.Equal(1, finished);
     }

@@ -105,7 +105,7 @@ public class TutorialPromptTests
         f.Runner.StepSeconds(0.4f);
         var prompt = Prompt(TutorialType.ParkDirection);
         Assert.True(prompt.IsOpen);
-        Assert.Equal(1f, prompt._compCanvasGroup!.Alpha);
+        Assert.Equal(1f, prompt.Opacity!.Alpha);
         f.Tap(ScreenFixture.CentreOf("Canvas/Start/Start Button"));
         Assert.False(prompt.IsOpen);
         Assert.Equal(["start"], ScreenFixture.Heard);
@@ -137,10 +137,10 @@ public class TutorialPromptTests
         panel.OpenTutorial(TutorialType.Slide, false);
         Engine.Timing.Time.TimeScale = 0f;
         runner.StepSeconds(0.35f);
-        Assert.Equal(1f, panel.Find(TutorialType.Slide)!._compCanvasGroup!.Alpha);
+        Assert.Equal(1f, panel.Find(TutorialType.Slide)!.Opacity!.Alpha);
         panel.OpenTutorial(TutorialType.Release, false);
         runner.StepSeconds(0.35f);
-        Assert.Equal(0f, panel.Find(TutorialType.Slide)!._compCanvasGroup!.Alpha);
+        Assert.Equal(0f, panel.Find(TutorialType.Slide)!.Opacity!.Alpha);
         Assert.True(panel.Find(TutorialType.Release)!.IsOpen);
         panel.OpenTutorial(TutorialType.Eight, false);
         Assert.False(panel.Find(TutorialType.Release)!.IsOpen);

@@ -75,7 +75,7 @@ public class TutorialTriggerTests
         Assert.True(SceneObject.Find("Player Car")!.GetComponent<PlayerController>()!.canSwitchGear);
         // The prompt fades in on real time while the world stands still.
         f.Runner.StepSeconds(0.35f);
-        Assert.Equal(1f, prompt._compCanvasGroup!.Alpha);
+        Assert.Equal(1f, prompt.Opacity!.Alpha);
         f.Runner.StepSeconds(0.5f);
         Assert.Equal(0f, Time.TimeScale);
         f.Runner.StepSeconds(0.2f);
@@ -193,14 +193,14 @@ public class TutorialTriggerTests
         var f = Chain();
         f.Runner.StepSeconds(0.5f);
         Assert.Equal([true, false, false], new[] { "A", "B", "C" }.Select(n => Hint(n).IsActive));
-        Assert.Equal(0.8f, Hint("A")._compTrail!.Time);
-        Assert.Equal(0f, Hint("B")._compTrail!.Time);
+        Assert.Equal(0.8f, Hint("A").Trail!.Time);
+        Assert.Equal(0f, Hint("B").Trail!.Time);
         Assert.False(Hint("B").Transform.Find(TutorialRoadTrail.TargetName)!.Object.ActiveSelf);
 
         DriveTo(f, new Vector3(0f, 0f, 10f));
         Assert.Equal([false, true, false], new[] { "A", "B", "C" }.Select(n => Hint(n).IsActive));
         Assert.False(Hint("A").GetComponent<BoxCollider>()!.Enabled);
-        Assert.Equal(0f, Hint("A")._compTrail!.Time);
+        Assert.Equal(0f, Hint("A").Trail!.Time);
         Assert.True(Hint("B").Transform.Find(TutorialRoadTrail.TargetName)!.Object.ActiveSelf);
     }
 
@@ -220,11 +220,11 @@ public class TutorialTriggerTests
         var f = Chain();
         var a = Hint("A");
         f.Runner.Step();
-        Assert.Equal(0f, a._compTrail!.Time);
+        Assert.Equal(0f, a.Trail!.Time);
         f.Runner.StepSeconds(0.5f);
-        Assert.Equal(0.8f, a._compTrail.Time);
+        Assert.Equal(0.8f, a.Trail.Time);
         // At 6 m/s the 10 m path ends after 1.67 s and the head jumps back.
-        Assert.True(f.Runner.StepUntil(() => a._compTrail.Time == 0f, 200));
-        Assert.True(Vector3.Distance(a._compTrail.Transform.Position, a._startPos) < 0.5f);
+        Assert.True(f.Runner.StepUntil(() => a.Trail.Time == 0f, 200));
+        Assert.True(Vector3.Distance(a.Trail.Transform.Position, a.StartPosition) < 0.5f);
     }
 }

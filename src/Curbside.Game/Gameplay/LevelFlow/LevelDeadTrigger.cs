@@ -12,7 +12,10 @@ namespace Curbside.Game.Gameplay.LevelFlow;
 /// </summary>
 public sealed class LevelDeadTrigger : Behaviour
 {
-    public bool _playerLost;
+    private bool _playerLost;
+
+    /// <summary>The player's car has fallen in and the level is lost.</summary>
+    public bool PlayerLost => _playerLost;
 
     /// <summary>The first particle effect among the trigger's descendants, looked up at every event.</summary>
     private ParticleSystem? _waterSplash;

@@ -61,20 +61,35 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     /// <summary>The painted marks, tinted with <see cref="CurColor"/> in puzzle places.</summary>
     public SpriteRenderer[] spriteAr = [];
 
-    public ParkingPlaceTrigger[] _insideTriggers = [];
-    public ParkingPlaceTrigger[] _outsideTriggers = [];
-    public bool _isInside;
+    private ParkingPlaceTrigger[] _insideTriggers = [];
+    private ParkingPlaceTrigger[] _outsideTriggers = [];
+    private bool _isInside;
     private bool _isCoolDownStarted;
-    public bool _isParkFinish;
+    private bool _isParkFinish;
     private bool _isPanelOpen;
-    public SceneObject? _compPlayer;
+    private SceneObject? _compPlayer;
     private SceneObject? _compAI;
     private ICarSelectingManager? _carSelectingManager;
-    public bool _checkDireciton;
+    private bool _checkDirection;
 
     private IPlayHud? _hud;
     private bool _created;
     private readonly HashSet<Collider> _playerInside = new();
+
+    /// <summary>The inner triggers, which must all touch the car.</summary>
+    public IReadOnlyList<ParkingPlaceTrigger> InsideTriggers => _insideTriggers;
+
+    /// <summary>The border triggers, which must all be free.</summary>
+    public IReadOnlyList<ParkingPlaceTrigger> OutsideTriggers => _outsideTriggers;
+
+    /// <summary>Some shape of a car of the place's colour is in the place's volume.</summary>
+    public bool IsInside => _isInside;
+
+    /// <summary>The player's car being rated here, the newest one after a revive.</summary>
+    public SceneObject? PlayerCar => _compPlayer;
+
+    /// <summary>Only a car facing along the bay's +X counts; set from the level's rules when the place wakes.</summary>
+    public bool ChecksDirection => _checkDirection;
 
     public Color CurColor => (int)color < colorAr.Length
         ? colorAr[(int)color]
@@ -97,7 +112,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
             wavePart?.Stop();
         }
         var rules = LevelRules.Current;
-        _checkDireciton = rules.ChecksDirection && !IsBonusLevel;
+        _checkDirection = rules.ChecksDirection && !IsBonusLevel;
         _insideTriggers = TriggersUnder(InsideGroupName);
         _outsideTriggers = TriggersUnder(OutsideGroupName);
         _hud = SceneObject.FindAnyObjectByType<IPlayHud>(true);
@@ -115,7 +130,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     private IEnumerator ShowDirectionMarker()
     {
         yield return new WaitForEndOfFrame();
-        if (Transform.ChildCount > 1) Transform.GetChild(1).Object.SetActive(_checkDireciton);
+        if (Transform.ChildCount > 1) Transform.GetChild(1).Object.SetActive(_checkDirection);
     }
 
     private ParkingPlaceTrigger[] TriggersUnder(string groupName) =>
@@ -227,7 +242,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         float alignment = 2f * (0.075f - MathF.Min(1f - MathF.Abs(a), 0.075f)) / 0.075f;
         float r = (distance + alignment) / 3f;
         if (r > 0.95f) r = 1f;
-        if (a < 0f && _checkDireciton)
+        if (a < 0f && _checkDirection)
         {
             _hud?.ShowReverse();
             return 0f;
@@ -287,7 +302,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         if (_compPlayer is null || !IsFullyInside(true)) return;
         float a = Vector3.Dot(_compPlayer.Transform.Forward, Transform.Right);
         // Facing the wrong way: simple mode shows no warning, it just does not finish.
-        if (a <= 0f && _checkDireciton) return;
+        if (a <= 0f && _checkDirection) return;
         _isParkFinish = true;
         FinishParking();
         Enabled = false;
@@ -303,7 +318,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     {
         if (_compAI is null || !IsFullyInside(false)) return;
         float a = Vector3.Dot(_compAI.Transform.Forward, Transform.Right);
-        if (a <= 0f && _checkDireciton) return;
+        if (a <= 0f && _checkDirection) return;
         _isParkFinish = true;
         LevelManager.Ins?.OnLose();
         Enabled = false;

@@ -17,8 +17,10 @@ public sealed class ParkingPlaceTrigger : Behaviour
     private bool _overlappedWithPlayer;
     private bool _overlappedWithAI;
 
+    private SpriteRenderer? _compSprite;
+
     /// <summary>The border marker: the first sprite among the trigger's descendants.</summary>
-    public SpriteRenderer? _compSprite;
+    public SpriteRenderer? MarkerSprite => _compSprite;
 
     // A car made of several collision shapes overlaps while any of them does.
     private readonly HashSet<Collider> _player = new();

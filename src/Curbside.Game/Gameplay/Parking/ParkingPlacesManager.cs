@@ -16,7 +16,7 @@ public sealed class ParkingPlacesManager : Behaviour
         // A scene without places has nothing to fill and is not won by it.
         if (_isWin || _parkingPlaces.Length == 0) return;
         foreach (var place in _parkingPlaces)
-            if (!place._isParkFinish) return;
+            if (!place.IsParked()) return;
         _isWin = true;
         LevelManager.Ins?.OnWin();
     }

@@ -35,10 +35,10 @@ public sealed class TutorialItem : Behaviour
 
     public Text? compPuzzleTitle;
 
-    public OpacityGroup? _compCanvasGroup;
-    public bool _listen;
-    public bool _isOpen;
-    public float _startTime;
+    private OpacityGroup? _compCanvasGroup;
+    private bool _listen;
+    private bool _isOpen;
+    private float _startTime;
 
     protected override void Awake() => _compCanvasGroup = GetComponent<OpacityGroup>();
 
@@ -70,6 +70,12 @@ public sealed class TutorialItem : Behaviour
     }
 
     public bool IsOpen => _isOpen;
+
+    /// <summary>Open and waiting for the player's move to close it.</summary>
+    public bool IsListening => _listen;
+
+    /// <summary>Fades the prompt in and out.</summary>
+    public OpacityGroup? Opacity => _compCanvasGroup;
 
     private Tweener? Fade(float alpha)
     {

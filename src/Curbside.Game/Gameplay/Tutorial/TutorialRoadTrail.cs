@@ -16,10 +16,16 @@ public sealed class TutorialRoadTrail : Behaviour
     public TutorialRoadTrail? compNextHint;
     public bool isStart;
 
-    public TrailRenderer? _compTrail;
-    public float _startTime;
-    public Vector3 _startPos;
+    private TrailRenderer? _compTrail;
+    private float _startTime;
+    private Vector3 _startPos;
     private TrailPathFollower? _follower;
+
+    /// <summary>The hint's trail; its time is 0 while the hint is out.</summary>
+    public TrailRenderer? Trail => _compTrail;
+
+    /// <summary>Where the trail starts; its head returns here after each run and the trail hides there.</summary>
+    public Vector3 StartPosition => _startPos;
 
     private SceneObject? Target => Transform.Find(TargetName)?.Object;
 

@@ -75,7 +75,7 @@ public sealed class StatusPanelUI : PanelBase
 
     public void OpenWinUI()
     {
-        _baseCanvasManager?.CloseAllPanels(false);
+        CloseAllButConstPanels();
         OpenPanelById(PanelId.Win);
     }
 

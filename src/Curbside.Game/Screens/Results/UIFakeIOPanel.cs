@@ -24,13 +24,13 @@ public sealed class UIFakeIOPanel : PanelBase
     private readonly CoinBox _coins = new(busy: false, () => BonusCoins);
 
     /// <summary>Blocks the coin buttons while an advert runs or once coins are being collected.</summary>
-    public bool _isCoinBusy => _coins.IsBusy;
+    public bool IsCoinBusy => _coins.IsBusy;
 
     /// <summary>The rewarded coin button, found by name at start-up.</summary>
-    public Transform? _coinRewardedBt => _coins.RewardedButton;
+    public Transform? CoinRewardedButton => _coins.RewardedButton;
 
     /// <summary>The plain coin button, found by name at start-up.</summary>
-    public Transform? _coinContinueBtn => _coins.ContinueButton;
+    public Transform? CoinContinueButton => _coins.ContinueButton;
 
     protected override void Start()
     {
@@ -43,7 +43,7 @@ public sealed class UIFakeIOPanel : PanelBase
             var texts = compGetOnly.Object.GetComponentsInChildren<Text>(true);
             if (texts.Length > 1) texts[1].Value = DataManager.LevelCoin.ToString(CultureInfo.InvariantCulture);
         }
-        if (_coinRewardedBt is not null) ButtonAnim(_coinRewardedBt);
+        if (CoinRewardedButton is not null) ButtonAnim(CoinRewardedButton);
     }
 
     /// <summary>The race time as minutes and seconds; hours are dropped.</summary>

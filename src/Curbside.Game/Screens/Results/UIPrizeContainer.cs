@@ -24,29 +24,38 @@ public sealed class UIPrizeContainer : Behaviour
     public Image? compPrizeGhost;
     public Transform? compPrizeContainer;
     private Transform? _prizeGet;
-    public Transform? _prizeContinue;
-    public Transform? _prizeRewarded;
+    private Transform? _prizeContinue;
+    private Transform? _prizeRewarded;
     public Transform? compCoinContainer;
     public Transform? compGlow;
     public Transform? compLevelComplete;
     private float _prizeStartValue;
-    public OpacityGroup? _mask;
+    private OpacityGroup? _mask;
     private Transform? _compImageFill;
     private readonly RewardedOffer _prizeOffer = new(busy: true);
 
+    /// <summary>The plain prize button, found by name at start-up.</summary>
+    public Transform? PrizeContinueButton => _prizeContinue;
+
+    /// <summary>The rewarded prize button, found by name at start-up.</summary>
+    public Transform? PrizeRewardedButton => _prizeRewarded;
+
+    /// <summary>The container's own opacity group; it fades in when the prize opens.</summary>
+    public OpacityGroup? Mask => _mask;
+
     /// <summary>Blocks the prize buttons; cleared when the prize has been revealed.</summary>
-    public bool _isPrizeBusy => _prizeOffer.IsBusy;
+    public bool IsPrizeBusy => _prizeOffer.IsBusy;
 
     private readonly CoinBox _coins = new(busy: true, () => DataManager.LevelCoin);
 
     /// <summary>Blocks the coin buttons; cleared when the coin box has appeared.</summary>
-    public bool _isCoinBusy => _coins.IsBusy;
+    public bool IsCoinBusy => _coins.IsBusy;
 
     /// <summary>The plain coin button, found by name at start-up.</summary>
-    public Transform? _coinContinueBtn => _coins.ContinueButton;
+    public Transform? CoinContinueButton => _coins.ContinueButton;
 
     /// <summary>The rewarded coin button, found by name at start-up.</summary>
-    public Transform? _coinRewardedBt => _coins.RewardedButton;
+    public Transform? CoinRewardedButton => _coins.RewardedButton;
 
     /// <summary>The prize picture's fill before the won level's step: (Level - 1) mod S over S.</summary>
     public static float ProgressBefore(int level, int sequence) => (level - 1) % sequence / (float)sequence;
@@ -81,8 +90,8 @@ public sealed class UIPrizeContainer : Behaviour
         }
         _coins.RewardedButton = compCoinContainer?.Find("CoinRewarded");
         _coins.ContinueButton = compCoinContainer?.Find("CoinContinue");
-        Show(_coinRewardedBt, true);
-        Show(_coinContinueBtn, false);
+        Show(CoinRewardedButton, true);
+        Show(CoinContinueButton, false);
         _prizeStartValue = ProgressBefore(DataManager.Level, RemoteManager.RewardedGiftSequence);
         SetPercentText(_prizeStartValue);
         if (compPrizeImage is not null) compPrizeImage.FillAmount = _prizeStartValue;

@@ -27,10 +27,13 @@ public sealed class UIProgressContainer : Behaviour
     public RectTransform? carIcon;
     public RectTransform? continueBtn;
     public Text? compCarTitle;
-    public int _startTitle;
+    private int _startTitle;
 
     /// <summary>Stands in for the in-game screen's stars when it has none (a level without the HUD).</summary>
     public RectTransform? spareStar;
+
+    /// <summary>The title index when the screen started; a different one now is a stage-up.</summary>
+    public int StartTitle => _startTitle;
 
     /// <summary>Sparks where a star lands on the bar.</summary>
     public UiBurst? landingSparkle;

@@ -28,7 +28,7 @@ public sealed class UIRevivePanel : PanelBase, IRevivePanel
     private readonly RewardedOffer _offer = new();
 
     /// <summary>Set while an advert runs or once the panel has committed to an outcome.</summary>
-    public bool _isBusy => _offer.IsBusy;
+    public bool IsBusy => _offer.IsBusy;
 
     public override void OnOpen()
     {

@@ -273,7 +273,7 @@ public sealed partial class AutopilotDriver
         if (Time.Elapsed - _stillSince < RemoteManager.ParkingDelay + 1.5f) return;
         if (place is null || _corrections >= MaxCorrections)
         {
-            bool wrongWay = place is not null && Vector3.Distance(Flat(place.Transform.Position), pos) < 2f && place._checkDireciton
+            bool wrongWay = place is not null && Vector3.Distance(Flat(place.Transform.Position), pos) < 2f && place.ChecksDirection
                 && Vector3.Dot(forward, Flat(place.Transform.Right)) <= 0f;
             Fail(wrongWay ? $"the car stopped at {At(pos)} in the bay, facing the wrong way" : $"the car stopped at {At(pos)}, outside the bay");
             return;

@@ -200,7 +200,7 @@ public sealed partial class AutopilotDriver : Behaviour
     private static bool ListeningPrompt(TutorialType type)
     {
         foreach (var item in SceneObject.FindObjectsByType<TutorialItem>())
-            if (item.tutorialType == type && item.IsOpen && item._listen) return true;
+            if (item.tutorialType == type && item.IsOpen && item.IsListening) return true;
         return false;
     }
 

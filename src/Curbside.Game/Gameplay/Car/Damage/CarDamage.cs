@@ -31,12 +31,15 @@ public sealed class CarDamage : Behaviour
 
     public Material? blackMat;
     public int health = StartHealth;
-    public ArcadeCar? _player;
+    private ArcadeCar? _player;
     private MeshRenderer? _compBodyRenderer;
     private Material? _startMat;
     private bool _lastDamage;
     private int _startHealth = StartHealth;
-    public bool _isAlive = true;
+    private bool _isAlive = true;
+
+    /// <summary>False once the car has blown up.</summary>
+    public bool IsAlive => _isAlive;
 
     protected override void Start()
     {

@@ -35,7 +35,10 @@ public sealed class FuelUI : Behaviour
     public bool FuelIconIsShaking;
     public float currentPercentage = 1f;
     public float targetPercentage = 1f;
-    public bool _shine;
+    private bool _shine;
+
+    /// <summary>The refill flash is playing; the tint waits for it.</summary>
+    public bool IsShining => _shine;
 
     /// <summary>The material values as last written.</summary>
     public float fillOffset = -1f;

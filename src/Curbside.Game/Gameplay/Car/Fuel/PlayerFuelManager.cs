@@ -17,8 +17,18 @@ public sealed class PlayerFuelManager : Behaviour, ILevelCanControl
     public float maxFuelAmount = 100f;
     private float _fuelBurnSpeed = 0.5f;
     private FuelUI? _fuelUI;
-    public float _currentFuelAmount;
-    public bool _isPlaying;
+    private float _currentFuelAmount;
+    private bool _isPlaying;
+
+    /// <summary>The tank's content; tests set it directly to start from a given level.</summary>
+    public float CurrentFuelAmount
+    {
+        get => _currentFuelAmount;
+        internal set => _currentFuelAmount = value;
+    }
+
+    /// <summary>Play runs and the tank is not empty: holding the finger burns fuel.</summary>
+    public bool IsPlaying => _isPlaying;
 
     public static PlayerFuelManager? Ins => SceneSingleton<PlayerFuelManager>.Find();
 

@@ -23,7 +23,10 @@ public sealed class CameraManager : Behaviour
     /// <summary>The set-up that is live now.</summary>
     public CameraObject? activeCamera;
 
-    public List<CameraObject> _camDataList = new();
+    private readonly List<CameraObject> _camDataList = new();
+
+    /// <summary>Every registered camera set-up, in registration order.</summary>
+    public IReadOnlyList<CameraObject> Cameras => _camDataList;
 
     /// <summary>The scene's manager; registration runs on first use if the manager has not been created yet.</summary>
     public static CameraManager? Ins

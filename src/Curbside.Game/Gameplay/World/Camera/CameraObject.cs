@@ -17,8 +17,11 @@ public sealed class CameraObject : Behaviour
 
     public VirtualCamera? virtualCamera;
 
+
+    private CameraNoise? _perlin;
+
     /// <summary>The noise channel of the virtual camera; its amplitude gain shakes the view, 0 is still.</summary>
-    public CameraNoise? _perlin;
+    public CameraNoise? Noise => _perlin;
 
     /// <summary>This object's identity, stable for its life.</summary>
     public int CamId => _camId;
