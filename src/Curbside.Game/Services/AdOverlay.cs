@@ -27,6 +27,8 @@ public sealed class AdOverlay : Behaviour
     public static AdOverlay Create(AdService service)
     {
         var canvas = Canvas.Create("Advert Canvas", SortOrder);
+        // Scaled to the window's height, so the close and skip buttons stay on screen in a wide window too.
+        canvas.MatchWidthOrHeight = 1f;
         SceneObject.DontDestroyOnLoad(canvas.Object);
         var overlay = canvas.Object.AddComponent<AdOverlay>(o => o._service = service);
         overlay.Build(canvas.Transform);
