@@ -11,13 +11,12 @@ public static class StandInOfferPanel
     public static PanelBase Build(Transform root)
     {
         var offer = Offer();
-        var panel = UiKit.Panel<PanelBase>(root, PanelId.SpecialLevel);
+        var panel = UiKit.Panel<PanelBase>(root, PanelId.SpecialLevel, backdrop: UiPalette.Scrim);
         var t = panel.Transform;
-        UiKit.Box(panel.RectTransform, UiPalette.Scrim, 0f, catchesTaps: true);
         UiKit.Card("Card", t, new Vector2(860f, 620f), new Vector2(0f, 80f), UiPalette.Card, 60f);
-        UiKit.Label("Title", t, "Bonus level!", 96f, new Vector2(0f, 230f), new Vector2(800f, 140f));
-        UiKit.Button("PLAY Button", t, "PLAY", new Vector2(480f, 160f), new Vector2(0f, -80f), UiPalette.Go, UiPalette.GoDark, offer.Accept, fontSize: 76f);
-        UiKit.Button("Decline Button", t, "NO THANKS", new Vector2(420f, 130f), new Vector2(0f, -250f), UiPalette.CardLight, UiPalette.Shade, offer.Decline, fontSize: 56f);
+        UiKit.Label("Title", t, "Bonus level!", 96f, new Vector2(800f, 140f), new Vector2(0f, 230f));
+        UiKit.Button("PLAY Button", t, "PLAY", new Vector2(480f, 160f), new Vector2(0f, -80f), UiPalette.Go, offer.Accept, 76f);
+        UiKit.Button("Decline Button", t, "NO THANKS", new Vector2(420f, 130f), new Vector2(0f, -250f), UiPalette.CardLight, offer.Decline, 56f);
         return panel;
     }
 

@@ -1,6 +1,5 @@
 using Curbside.Game.Content.Results;
 using System.Numerics;
-using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
@@ -8,7 +7,7 @@ using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens;
-using static Curbside.Game.Content.Results.ResultWidgets;
+using Curbside.Game.Panels.Widgets;
 
 namespace Curbside.Game.Fixtures;
 
@@ -30,37 +29,37 @@ public static class StandInResultLevel
         canvas.Object.AddComponent<SimpleCanvasManager>();
         var root = canvas.Transform;
 
-        var start = Panel<PanelBase>(root, PanelId.Start, Color.Clear, p => p.startPanel = true);
-        Label(start.Transform, "Title", "Level " + DataManager.Level, 110f, new Vector2(0f, 500f), new Vector2(1000f, 160f), Ink);
-        Button(start.Transform, "Start Button", "Start", new Vector2(0f, -500f), new Vector2(560f, 170f), Green, () =>
+        var start = UiKit.Panel<PanelBase>(root, PanelId.Start, p => p.startPanel = true);
+        UiKit.Label("Title", start.Transform, "Level " + DataManager.Level, 110f, new Vector2(1000f, 160f), new Vector2(0f, 500f));
+        UiKit.Button("Start Button", start.Transform, "Start", new Vector2(560f, 170f), new Vector2(0f, -500f), UiPalette.Go, () =>
         {
             SimpleCanvasManager.Ins?.ClosePanelById(PanelId.Start);
             LevelManager.Ins?.OnStart();
-        });
+        }, 60f);
 
         FuelWidgets.AddUpgradeButton(start.Transform, new Vector2(-330f, -180f));
 
-        var inGame = Panel<InGamePanel>(root, PanelId.InGame, Color.Clear);
+        var inGame = UiKit.Panel<InGamePanel>(root, PanelId.InGame);
         FuelWidgets.AddGauge(inGame.Transform, new Vector2(-270f, 880f));
         for (int i = 0; i < 3; i++)
-            inGame.compStarAr.Add(Star(inGame.Transform, "Star " + i, 110f, new Vector2(-140f + 140f * i, 720f), Gold));
-        Button(inGame.Transform, "Park Button", "Park", new Vector2(0f, -300f), new Vector2(520f, 150f), Blue, () => LevelManager.Ins?.OnWin());
-        Button(inGame.Transform, "Wreck Button", "Wreck", new Vector2(0f, -480f), new Vector2(520f, 150f), Red, () => LevelManager.Ins?.OnLastDance(true));
-        Button(inGame.Transform, "Run Dry Button", "Run dry", new Vector2(0f, -660f), new Vector2(520f, 150f), GoldDark, () => LevelManager.Ins?.OnLastDance(false));
+            inGame.compStarAr.Add(UiKit.Star("Star " + i, inGame.Transform, 110f, new Vector2(-140f + 140f * i, 720f), UiPalette.Accent).RectTransform);
+        var button = new Vector2(520f, 150f);
+        UiKit.Button("Park Button", inGame.Transform, "Park", button, new Vector2(0f, -300f), UiPalette.Blue, () => LevelManager.Ins?.OnWin(), 60f);
+        UiKit.Button("Wreck Button", inGame.Transform, "Wreck", button, new Vector2(0f, -480f), UiPalette.Red, () => LevelManager.Ins?.OnLastDance(true), 60f);
+        UiKit.Button("Run Dry Button", inGame.Transform, "Run dry", button, new Vector2(0f, -660f), UiPalette.AccentDark, () => LevelManager.Ins?.OnLastDance(false), 60f);
 
         ResultScreens.AddTo(root);
 
         // The coin counter stays on top of every screen.
-        var coins = Panel<ConstPanel>(root, PanelId.Const, Color.Clear, p =>
+        var coins = UiKit.Panel<ConstPanel>(root, PanelId.Const, p =>
         {
             p.startPanel = true;
             p.constPanel = true;
         });
-        var counter = Rect("Coin Counter", coins.Transform, new Vector2(330f, 100f), new Vector2(330f, 880f));
-        Box(counter, Track, 50f);
-        Coin(counter.Transform, "Coin", 80f, new Vector2(-115f, 0f));
-        coins.compCoinProGui = Label(counter.Transform, "Coins", DataManager.Coin.ToString(), 56f, new Vector2(40f, 2f), new Vector2(220f, 90f), Gold);
-        var flyer = Coin(coins.Transform, "Flying Coin", 70f, Vector2.Zero);
+        var counter = UiKit.Pill("Coin Counter", coins.Transform, new Vector2(330f, 100f), new Vector2(330f, 880f), UiPalette.Navy).Transform;
+        UiKit.Coin("Coin", counter, 80f, new Vector2(-115f, 0f));
+        coins.compCoinProGui = UiKit.Label("Coins", counter, DataManager.Coin.ToString(), 56f, new Vector2(220f, 90f), new Vector2(40f, 2f), UiPalette.Accent);
+        var flyer = UiKit.Coin("Flying Coin", coins.Transform, 70f, Vector2.Zero);
         flyer.Object.SetActive(false);
         coins.prefDollar = flyer.Object;
 

@@ -1,5 +1,5 @@
 // Draws a level scene's screens in the window and saves the last frame:
-//   xvfb-run -a dotnet run --project tools/ScreenShots -- VIEW OUT.png   (no arguments lists the views)
+//   xvfb-run -a dotnet run --project tools/ScreenShots -- VIEW OUT.png [WxH]   (no arguments lists the views)
 using System.Numerics;
 using Curbside.Game.Content.Cars;
 using Curbside.Engine.Mathematics;
@@ -8,6 +8,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content;
+using Curbside.Game.Content.Boot;
 using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
@@ -16,13 +17,30 @@ using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Screens;
-string[] views = ["start", "hud", "release", "tutorial", "lever", "switch", "win", "settings", "countdown", "iris", "street-start", "street-park"];
-if (args.Length != 2 || !views.Contains(args[0]))
+using Curbside.Game.Screens.Results;
+using Curbside.Game.Services;
+string[] views =
+[
+    "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
+    "settings", "countdown", "iris", "loading", "advert", "rewarded", "banner", "street-start", "street-park",
+];
+int width = 540, height = 960;
+if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
 {
-    Console.Error.WriteLine($"usage: ScreenShots {string.Join('|', views)} OUT.png");
+    Console.Error.WriteLine($"usage: ScreenShots {string.Join('|', views)} OUT.png [WIDTHxHEIGHT, default 540x960]");
     return 2;
 }
 string view = args[0];
+// Frames before the shot: long enough for each screen's opening animation to settle where it is shown.
+int frames = view switch
+{
+    "loading" => 50,
+    "revive" => 260,
+    "win-prize" => 600,
+    "status" => 110,
+    "banner" => 420,
+    _ => 150,
+};
 PersistentStore.UseMemory();
 RemoteManager.LoadData();
 DataManager.Level = view is "start" or "settings" or "iris" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
@@ -50,13 +68,30 @@ if (view.StartsWith("street", StringComparison.Ordinal))
     });
     SceneManager.LoadSceneImmediate(StreetLevel.Name);
 }
+else if (view == "loading")
+{
+    SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+    SceneManager.LoadSceneImmediate(LoadingScene.Name);
+}
 else
 {
+    RemoteManager.IsParkRatingActive = true;
+    RemoteManager.IsFuelActive = view == "status";
+    // The advertising service answers at once, so the advert is up within the shot.
+    if (view is "advert" or "rewarded" or "banner")
+        ADManager.Service = new AdService(new AdServiceSettings { initSeconds = 0f, loadSeconds = 0f, adSeconds = 5f });
     SceneManager.Register("Screens", _ => Backdrop.Build(view));
     SceneManager.LoadSceneImmediate("Screens");
 }
-WindowHost.Run(new WindowOptions(Frames: 150, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[1]));
+WindowHost.Run(new WindowOptions(Width: width, Height: height, Frames: frames, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[1]));
 return 0;
+
+static bool TryParseSize(string text, out int width, out int height)
+{
+    width = height = 0;
+    var parts = text.Split('x');
+    return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height) && width > 0 && height > 0;
+}
 
 internal static class Backdrop
 {
@@ -78,6 +113,7 @@ internal static class Backdrop
 
         LevelCanvasBuilder.Build();
         new SceneObject("Level Manager").AddComponent<LevelManager>();
+        if (ADManager.Service is not null) _ = ADManager.Instance;
         new SceneObject("Director").AddComponent<Director>(d =>
         {
             d.view = view;
@@ -112,12 +148,27 @@ internal sealed class Director : Behaviour
         if (view == "settings" && _frame == 40) panels.OpenPanelById(PanelId.Settings);
         if (view == "lever" && _frame == 5) panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.GearButton, false);
         if (view == "iris" && _frame == 138) CutoutMaskUI.Ins!.CloseCutout(() => { });
+        if (view == "advert" && _frame == 20) ADManager.Service!.ShowInterstitial();
+        if (view == "rewarded" && _frame == 20) ADManager.Service!.ShowRewarded();
         if (view is "start" or "settings" or "iris" || _frame != 5) return;
         panels.ClosePanelById(PanelId.Start);
         panels.OpenPanelById(PanelId.InGame);
         var hud = panels.FindPanel<InGamePanel>()!;
         switch (view)
         {
+            case "win-prize" or "status" or "lose" or "revive" or "bonus":
+                panels.CloseAllPanels(false);
+                var id = view switch
+                {
+                    "win-prize" => PanelId.Win,
+                    "status" => PanelId.LevelStatus,
+                    "lose" => PanelId.Lose,
+                    "revive" => PanelId.RevivePanel,
+                    _ => PanelId.FakeIOPanel,
+                };
+                panels.OpenPanelById(id);
+                if (view == "revive") panels.FindPanel<UIRevivePanel>()!.UpdateView(true);
+                return;
             case "tutorial":
                 panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.Move, false);
                 return;

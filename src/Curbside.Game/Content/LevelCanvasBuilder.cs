@@ -89,7 +89,7 @@ public static class LevelCanvasBuilder
         UiKit.Icon("Muted", mute.Transform, IconSprites.SpeakerMuted, 72f, Vector2.Zero, UiPalette.Text).Object.SetActive(false);
 
         UiKit.Card("Title Card", t, new Vector2(320f, 112f), new Vector2(0f, -110f), UiPalette.Card, 56f, UiKit.TopCentre);
-        panel.compLevelText = UiKit.Label("Level Title", t, "", 64f, new Vector2(0f, -110f), new Vector2(320f, 112f), UiPalette.Text, UiKit.TopCentre);
+        panel.compLevelText = UiKit.Label("Level Title", t, "", 64f, new Vector2(320f, 112f), new Vector2(0f, -110f), UiPalette.Text, UiKit.TopCentre);
 
         panel.compReverseText = ReverseHint(t);
         Steering(t);
@@ -100,7 +100,7 @@ public static class LevelCanvasBuilder
         // Under the title; the gauge shows itself only while fuel is switched on.
         FuelWidgets.AddGauge(t, new Vector2(0f, 720f));
 
-        panel.compCountDown = UiKit.ShadowLabel("Count Down", t, "3", 380f, new Vector2(0f, 180f), new Vector2(900f, 420f), UiPalette.Accent);
+        panel.compCountDown = UiKit.ShadowLabel("Count Down", t, "3", 380f, new Vector2(900f, 420f), new Vector2(0f, 180f), UiPalette.Accent);
         panel.compCountDown.Transform.LocalScale = Vector3.Zero;
         foreach (var part in HudParts) part(panel);
         return panel;
@@ -108,33 +108,24 @@ public static class LevelCanvasBuilder
 
     private static RectTransform ReverseHint(Transform t)
     {
-        var hint = UiKit.Rect("Reverse Hint", t, new Vector2(560f, 120f), new Vector2(0f, -290f), UiKit.TopCentre);
-        UiKit.Box(hint, UiPalette.Warning, 60f);
+        var hint = UiKit.Pill("Reverse Hint", t, new Vector2(560f, 120f), new Vector2(0f, -290f), UiPalette.Red, UiKit.TopCentre).RectTransform;
         var arrow = UiKit.Icon("Arrow", hint.Transform, IconSprites.Arrow, 70f, new Vector2(-200f, 0f), UiPalette.Text);
         arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
-        UiKit.Label("Text", hint.Transform, "Wrong Way!", 60f, new Vector2(40f, 0f), new Vector2(420f, 110f));
+        UiKit.Label("Text", hint.Transform, "Wrong Way!", 60f, new Vector2(420f, 110f), new Vector2(40f, 0f));
         hint.Transform.LocalScale = Vector3.Zero;
         return hint;
     }
 
     private static void Steering(Transform t)
     {
-        var holder = UiKit.Rect("Steering Wheel", t, new Vector2(300f), new Vector2(230f, 300f), UiKit.BottomLeft);
-        var image = holder.Object.AddComponent<Image>();
-        image.Sprite = IconSprites.SteeringWheel;
-        image.Color = UiPalette.Text.WithAlpha(0.92f);
-        image.RaycastTarget = false;
-        holder.Object.AddComponent<UISteeringWheel>();
+        var wheel = UiKit.Icon("Steering Wheel", t, IconSprites.SteeringWheel, 300f, new Vector2(230f, 300f), UiPalette.Text.WithAlpha(0.92f), UiKit.BottomLeft);
+        wheel.Object.AddComponent<UISteeringWheel>();
     }
 
     private static SceneObject Joystick(Transform t)
     {
-        var stick = UiKit.Rect("JoyStick", t, new Vector2(320f), new Vector2(0f, 330f), UiKit.BottomCentre);
-        var ring = stick.Object.AddComponent<Image>();
-        ring.Sprite = IconSprites.Ring;
-        ring.Color = UiPalette.Text.WithAlpha(0.55f);
-        ring.RaycastTarget = false;
-        UiKit.Icon("JoyStick Base", stick.Transform, Sprite.Circle, 250f, Vector2.Zero, UiPalette.Card);
+        var stick = UiKit.Icon("JoyStick", t, IconSprites.Ring, 320f, new Vector2(0f, 330f), UiPalette.Text.WithAlpha(0.55f), UiKit.BottomCentre);
+        UiKit.Disc("JoyStick Base", stick.Transform, 250f, Vector2.Zero, UiPalette.Card);
         var knob = UiKit.Icon("JoyStick Knob", stick.Transform, IconSprites.Knob, 140f, Vector2.Zero, UiPalette.Accent);
         stick.Object.AddComponent<JoystickGraphic>(j => j.knob = knob.RectTransform);
         return stick.Object;
@@ -143,26 +134,22 @@ public static class LevelCanvasBuilder
     private static void Gear(InGamePanel panel, Transform t)
     {
         // The gear button: a knob sliding in a slot, up for drive, down for reverse.
-        var container = UiKit.Rect("Gear Button", t, new Vector2(170f, 520f), new Vector2(-150f, 640f), UiKit.BottomRight);
-        UiKit.Box("Shadow", container.Transform, new Vector2(170f, 520f), new Vector2(0f, -10f), UiPalette.Shade, 85f);
-        UiKit.Box(container, UiPalette.Card, 85f);
+        var container = UiKit.Card("Gear Button", t, new Vector2(170f, 520f), new Vector2(-150f, 640f), UiPalette.Card, 85f, UiKit.BottomRight);
         UiKit.Box("Slot", container.Transform, new Vector2(26f, 300f), Vector2.Zero, UiPalette.Navy, 13f);
-        UiKit.Label("D Mark", container.Transform, "D", 38f, new Vector2(0f, 224f), new Vector2(60f, 50f), UiPalette.TextDim);
-        UiKit.Label("R Mark", container.Transform, "R", 38f, new Vector2(0f, -216f), new Vector2(60f, 50f), UiPalette.TextDim);
-        var knob = UiKit.Rect("Gear Knob", container.Transform, new Vector2(150f), new Vector2(0f, 114f));
-        var face = knob.Object.AddComponent<Image>();
-        face.Sprite = IconSprites.Knob;
-        face.Color = UiPalette.Accent;
+        UiKit.Label("D Mark", container.Transform, "D", 38f, new Vector2(60f, 50f), new Vector2(0f, 224f), UiPalette.TextDim);
+        UiKit.Label("R Mark", container.Transform, "R", 38f, new Vector2(60f, 50f), new Vector2(0f, -216f), UiPalette.TextDim);
+        var knob = UiKit.Icon("Gear Knob", container.Transform, IconSprites.Knob, 150f, new Vector2(0f, 114f), UiPalette.Accent);
+        // The knob is the control: it catches the taps.
+        knob.RaycastTarget = true;
         knob.Object.AddComponent<CustomUIButton>(b => b.onClickEvent.Add(panel.ChangeGear));
-        UiKit.Label("D", knob.Transform, "D", 76f, Vector2.Zero, new Vector2(150f), UiPalette.Ink);
-        UiKit.Label("R", knob.Transform, "R", 76f, Vector2.Zero, new Vector2(150f), UiPalette.Ink).Alpha = 0f;
+        UiKit.Label("D", knob.Transform, "D", 76f, new Vector2(150f), Vector2.Zero, UiPalette.Ink);
+        UiKit.Label("R", knob.Transform, "R", 76f, new Vector2(150f), Vector2.Zero, UiPalette.Ink).Alpha = 0f;
         panel.compGearButton = knob.Object;
 
         // The gear indicator of release mode: which gear the next lift of the finger leaves.
-        var gearPanel = UiKit.Rect("Gear Panel", t, new Vector2(170f, 330f), new Vector2(-150f, 640f), UiKit.BottomRight);
-        UiKit.Box(gearPanel, UiPalette.Card, 40f);
-        (panel.compDGearImg, panel.compDGearText) = GearLight(gearPanel.Transform, "D", 75f, UiPalette.Drive);
-        (panel.compRGearImg, panel.compRGearText) = GearLight(gearPanel.Transform, "R", -75f, UiPalette.Reverse);
+        var gearPanel = UiKit.Box("Gear Panel", t, new Vector2(170f, 330f), new Vector2(-150f, 640f), UiPalette.Card, 40f, UiKit.BottomRight).RectTransform;
+        (panel.compDGearImg, panel.compDGearText) = GearLight(gearPanel.Transform, "D", 75f, UiPalette.Go);
+        (panel.compRGearImg, panel.compRGearText) = GearLight(gearPanel.Transform, "R", -75f, UiPalette.Red);
         panel.compGearPanel = gearPanel;
         panel.compGearRefPos = UiKit.Rect("Gear Panel Low", t, new Vector2(170f, 330f), new Vector2(-150f, 300f), UiKit.BottomRight);
     }
@@ -171,18 +158,17 @@ public static class LevelCanvasBuilder
     {
         var holder = UiKit.Rect(gear + " Gear", parent, new Vector2(124f), new Vector2(0f, y));
         var image = UiKit.Box("Light", holder.Transform, new Vector2(124f), Vector2.Zero, color, 30f);
-        var text = UiKit.Label("Label", holder.Transform, gear, 78f, Vector2.Zero, new Vector2(124f), UiPalette.Ink);
+        var text = UiKit.Label("Label", holder.Transform, gear, 78f, new Vector2(124f), Vector2.Zero, UiPalette.Ink);
         return (image, text);
     }
 
     private static void MoveCounter(InGamePanel panel, Transform t)
     {
-        var card = UiKit.Rect("Move Panel", t, new Vector2(210f, 250f), new Vector2(-150f, 240f), UiKit.BottomRight);
-        UiKit.Box(card, UiPalette.Card, 36f);
-        UiKit.Label("Caption", card.Transform, "MOVES", 40f, new Vector2(0f, 88f), new Vector2(200f, 50f), UiPalette.TextDim);
+        var card = UiKit.Box("Move Panel", t, new Vector2(210f, 250f), new Vector2(-150f, 240f), UiPalette.Card, 36f, UiKit.BottomRight).RectTransform;
+        UiKit.Label("Caption", card.Transform, "MOVES", 40f, new Vector2(200f, 50f), new Vector2(0f, 88f), UiPalette.TextDim);
         var book = UiKit.Rect("Move Book", card.Transform, new Vector2(150f, 150f), new Vector2(0f, -22f));
         UiKit.Box("Cover", book.Transform, new Vector2(150f, 150f), Vector2.Zero, UiPalette.CardLight, 18f);
-        UiKit.Label("Cover Number", book.Transform, "0", 84f, Vector2.Zero, new Vector2(150f, 110f), UiPalette.TextDim);
+        UiKit.Label("Cover Number", book.Transform, "0", 84f, new Vector2(150f, 110f), Vector2.Zero, UiPalette.TextDim);
         var pages = UiKit.Rect("Pages", book.Transform, new Vector2(150f, 150f), Vector2.Zero);
         book.Object.AddComponent<MoveCounterBook>(b => b.pageHolder = pages);
         panel.compMovePanel = card.Object.AddComponent<OpacityGroup>(g => g.BlocksPointerInput = false);
@@ -196,30 +182,28 @@ public static class LevelCanvasBuilder
         // Both sit in a group kept inside the screen when the car is near an edge.
         var group = UiKit.Rect("Rating Group", target.Transform, new Vector2(330f, 380f), new Vector2(0f, 95f));
         group.Object.AddComponent<KeepOnScreen>();
-        var rating = UiKit.Rect("Percentage Panel", group.Transform, new Vector2(330f, 190f), new Vector2(0f, -95f));
-        UiKit.Box("Shadow", rating.Transform, new Vector2(330f, 190f), new Vector2(0f, -8f), UiPalette.Shade, 40f);
-        UiKit.Box(rating, UiPalette.Card, 40f);
+        var rating = UiKit.Card("Percentage Panel", group.Transform, new Vector2(330f, 190f), new Vector2(0f, -95f), UiPalette.Card, 40f);
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 92f;
             float y = i == 1 ? 50f : 38f;
-            UiKit.Icon("Star Slot " + (i + 1), rating.Transform, IconSprites.Star, i == 1 ? 96f : 80f, new Vector2(x, y), UiPalette.StarOff);
-            var star = UiKit.Icon("Star " + (i + 1), rating.Transform, IconSprites.Star, i == 1 ? 96f : 80f, new Vector2(x, y), UiPalette.Accent);
+            UiKit.Star("Star Slot " + (i + 1), rating.Transform, i == 1 ? 96f : 80f, new Vector2(x, y), UiPalette.Off);
+            var star = UiKit.Star("Star " + (i + 1), rating.Transform, i == 1 ? 96f : 80f, new Vector2(x, y), UiPalette.Accent);
             panel.compStarAr.Add(star.RectTransform);
         }
-        panel.compPercentageText = UiKit.Label("Percentage", rating.Transform, "%0", 70f, new Vector2(0f, -48f), new Vector2(300f, 80f), UiPalette.Text);
+        panel.compPercentageText = UiKit.Label("Percentage", rating.Transform, "%0", 70f, new Vector2(300f, 80f), new Vector2(0f, -48f), UiPalette.Text);
         rating.Transform.LocalScale = Vector3.Zero;
         panel.compPercentagePanel = rating;
 
         var timer = UiKit.Rect("Finish Timer", group.Transform, new Vector2(150f), new Vector2(0f, 100f));
-        UiKit.Icon("Back", timer.Transform, Sprite.Circle, 150f, Vector2.Zero, UiPalette.Card);
-        var fill = UiKit.Icon("Fill", timer.Transform, Sprite.Circle, 124f, Vector2.Zero, UiPalette.Go);
+        UiKit.Disc("Back", timer.Transform, 150f, Vector2.Zero, UiPalette.Card);
+        var fill = UiKit.Disc("Fill", timer.Transform, 124f, Vector2.Zero, UiPalette.Go);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
         fill.FillAmount = 0f;
-        UiKit.Icon("Hole", timer.Transform, Sprite.Circle, 80f, Vector2.Zero, UiPalette.Navy);
-        UiKit.Label("Mark", timer.Transform, "P", 54f, Vector2.Zero, new Vector2(80f), UiPalette.Text);
+        UiKit.Disc("Hole", timer.Transform, 80f, Vector2.Zero, UiPalette.Navy);
+        UiKit.Label("Mark", timer.Transform, "P", 54f, new Vector2(80f), Vector2.Zero, UiPalette.Text);
         timer.Transform.LocalScale = Vector3.Zero;
         panel.compFinishTimer = timer;
         panel.compFinishFill = fill;
@@ -236,19 +220,17 @@ public static class LevelCanvasBuilder
 
         UiKit.IconButton("Settings Button", t, IconSprites.Cog, 124f, new Vector2(100f, -110f), panel.OpenSettingsPanel, UiKit.TopLeft);
         UiKit.Card("Title Card", t, new Vector2(560f, 190f), new Vector2(0f, -330f), UiPalette.Card, 95f, UiKit.TopCentre);
-        panel.compLevelText = UiKit.Label("Level Title", t, "", 110f, new Vector2(0f, -330f), new Vector2(560f, 190f), UiPalette.Text, UiKit.TopCentre);
-        UiKit.Label("Subtitle", t, "Park in the marked bay", 50f, new Vector2(0f, -490f), new Vector2(900f, 70f), UiPalette.TextDim, UiKit.TopCentre);
+        panel.compLevelText = UiKit.Label("Level Title", t, "", 110f, new Vector2(560f, 190f), new Vector2(0f, -330f), UiPalette.Text, UiKit.TopCentre);
+        UiKit.Label("Subtitle", t, "Park in the marked bay", 50f, new Vector2(900f, 70f), new Vector2(0f, -490f), UiPalette.TextDim, UiKit.TopCentre);
 
-        var hint = UiKit.Rect("Tutorial", t, new Vector2(760f, 150f), new Vector2(0f, 610f), UiKit.BottomCentre);
-        UiKit.Box(hint, UiPalette.Card, 75f);
+        var hint = UiKit.Pill("Tutorial", t, new Vector2(760f, 150f), new Vector2(0f, 610f), UiPalette.Card, UiKit.BottomCentre);
         UiKit.Icon("Hand", hint.Transform, IconSprites.Hand, 110f, new Vector2(-300f, 0f), UiPalette.Hand);
-        UiKit.Label("Text", hint.Transform, "Hold to drive, drag to steer", 48f, new Vector2(50f, 0f), new Vector2(600f, 130f), UiPalette.Text);
+        UiKit.Label("Text", hint.Transform, "Hold to drive, drag to steer", 48f, new Vector2(600f, 130f), new Vector2(50f, 0f), UiPalette.Text);
 
-        var start = UiKit.Button("Start Button", t, "START", new Vector2(600f, 180f), new Vector2(0f, 340f), UiPalette.Go, UiPalette.GoDark, panel.BTN_StartBehavior, UiKit.BottomCentre, 90f);
+        var start = UiKit.Button("Start Button", t, "START", new Vector2(600f, 180f), new Vector2(0f, 340f), UiPalette.Go, panel.BTN_StartBehavior, 90f, UiKit.BottomCentre);
         panel.compStartBtn = start.Object.GetComponent<RectTransform>();
-        var badge = UiKit.Rect("Notification", start.Transform, new Vector2(150f, 72f), new Vector2(250f, 85f));
-        UiKit.Box(badge, UiPalette.Warning, 36f);
-        UiKit.Label("Text", badge.Transform, "GIFT", 42f, Vector2.Zero, new Vector2(150f, 72f), UiPalette.Text);
+        var badge = UiKit.Pill("Notification", start.Transform, new Vector2(150f, 72f), new Vector2(250f, 85f), UiPalette.Red);
+        UiKit.Label("Text", badge.Transform, "GIFT", 42f, new Vector2(150f, 72f), Vector2.Zero, UiPalette.Text);
         panel.compNotification = badge.Object.AddComponent<OpacityGroup>(g => g.BlocksPointerInput = false);
         // The fuel upgrade tile beside the start button; it hides itself while fuel is off or before its level.
         FuelWidgets.AddUpgradeButton(t, new Vector2(360f, 40f));
@@ -260,7 +242,7 @@ public static class LevelCanvasBuilder
         var panel = UiKit.Panel<StartGamePanel>(root, PanelId.StartGame);
         var t = panel.Transform;
         UiKit.Box("Bottom Band", t, new Vector2(1080f, 560f), new Vector2(0f, 280f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
-        var go = UiKit.Button("Go Button", t, InGamePanel.GoText, new Vector2(560f, 180f), new Vector2(0f, 340f), UiPalette.Go, UiPalette.GoDark, panel.BTN_StartGame, UiKit.BottomCentre, 90f);
+        var go = UiKit.Button("Go Button", t, InGamePanel.GoText, new Vector2(560f, 180f), new Vector2(0f, 340f), UiPalette.Go, panel.BTN_StartGame, 90f, UiKit.BottomCentre);
         panel.goBtn = go.Object.GetComponent<RectTransform>();
         return panel;
     }
@@ -271,25 +253,24 @@ public static class LevelCanvasBuilder
         {
             p.openAnimationType = AnimationType.ScaleUp;
             p.loseAnimationType = AnimationType.ScaleDown;
-        });
+        }, UiPalette.Scrim);
         var t = panel.Transform;
-        UiKit.Box(panel.RectTransform, UiPalette.Scrim, 0f, catchesTaps: true);
-        UiKit.Card("Card", t, new Vector2(820f, 760f), Vector2.Zero, UiPalette.Card.WithAlpha(1f), 60f);
-        UiKit.Label("Title", t, "Settings", 90f, new Vector2(0f, 270f), new Vector2(700f, 120f));
+        UiKit.Card("Card", t, new Vector2(820f, 760f), Vector2.Zero, UiPalette.CardSolid, 60f);
+        UiKit.Label("Title", t, "Settings", 90f, new Vector2(700f, 120f), new Vector2(0f, 270f));
         UiKit.Box("Row", t, new Vector2(680f, 140f), new Vector2(0f, 60f), UiPalette.CardLight, 40f);
         UiKit.Icon("Sound Icon", t, IconSprites.Speaker, 80f, new Vector2(-250f, 60f), UiPalette.Text);
-        UiKit.Label("Sound", t, "Sound", 60f, new Vector2(-60f, 60f), new Vector2(260f, 100f));
+        UiKit.Label("Sound", t, "Sound", 60f, new Vector2(260f, 100f), new Vector2(-60f, 60f));
         Toggle(t, new Vector2(200f, 60f), () => !AudioSystem.Muted, on => AudioSystem.Muted = !on);
-        UiKit.Button("Close Button", t, "OK", new Vector2(420f, 150f), new Vector2(0f, -230f), UiPalette.Go, UiPalette.GoDark,
-            () => SimpleCanvasManager.Ins?.ClosePanelById(PanelId.Settings), fontSize: 70f);
+        UiKit.Button("Close Button", t, "OK", new Vector2(420f, 150f), new Vector2(0f, -230f), UiPalette.Go,
+            () => SimpleCanvasManager.Ins?.ClosePanelById(PanelId.Settings), 70f);
         return panel;
     }
 
     private static void Toggle(Transform parent, Vector2 position, Func<bool> read, Action<bool> write)
     {
         var rt = UiKit.Rect("Sound Switch", parent, new Vector2(200f, 100f), position);
-        var track = UiKit.Box(rt, UiPalette.StarOff, 50f, catchesTaps: true);
-        var knob = UiKit.Icon("Knob", rt.Transform, Sprite.Circle, 84f, Vector2.Zero, UiPalette.Text);
+        var track = UiKit.Box(rt, UiPalette.Off, 50f, catchesTaps: true);
+        var knob = UiKit.Disc("Knob", rt.Transform, 84f, Vector2.Zero, UiPalette.Text);
         var toggle = rt.Object.AddComponent<ToggleSwitch>(s =>
         {
             s.track = track;
@@ -354,7 +335,7 @@ public static class LevelCanvasBuilder
             g.BlocksPointerInput = false;
         });
         UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
-        var text = UiKit.Label("Text", rt.Transform, words, 58f, new Vector2(0f, -420f), new Vector2(860f, 160f), null, UiKit.TopCentre);
+        var text = UiKit.Label("Text", rt.Transform, words, 58f, new Vector2(860f, 160f), new Vector2(0f, -420f), null, UiKit.TopCentre);
         Transform? handT = null, touch = null;
         if (hand)
         {
@@ -394,15 +375,11 @@ public static class LevelCanvasBuilder
     {
         var track = UiKit.Rect("Lever", parent, new Vector2(170f, 520f), position, anchor);
         // Opaque: in the gear-button prompt it covers the HUD's own lever.
-        UiKit.Box(track, UiPalette.Card.WithAlpha(1f), 85f);
+        UiKit.Box(track, UiPalette.CardSolid, 85f);
         UiKit.Box("Slot", track.Transform, new Vector2(26f, 300f), Vector2.Zero, UiPalette.Navy, 13f);
-        var knob = UiKit.Rect("Knob", track.Transform, new Vector2(150f), new Vector2(0f, 100f));
-        var face = knob.Object.AddComponent<Image>();
-        face.Sprite = IconSprites.Knob;
-        face.Color = UiPalette.Accent;
-        face.RaycastTarget = false;
-        UiKit.Label("D", knob.Transform, "D", 76f, Vector2.Zero, new Vector2(150f), UiPalette.Ink);
-        UiKit.Label("R", knob.Transform, "R", 76f, Vector2.Zero, new Vector2(150f), UiPalette.Ink).Alpha = 0f;
+        var knob = UiKit.Icon("Knob", track.Transform, IconSprites.Knob, 150f, new Vector2(0f, 100f), UiPalette.Accent);
+        UiKit.Label("D", knob.Transform, "D", 76f, new Vector2(150f), Vector2.Zero, UiPalette.Ink);
+        UiKit.Label("R", knob.Transform, "R", 76f, new Vector2(150f), Vector2.Zero, UiPalette.Ink).Alpha = 0f;
         return knob.Transform;
     }
 
@@ -415,7 +392,7 @@ public static class LevelCanvasBuilder
             g.BlocksPointerInput = false;
         });
         UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
-        UiKit.Label("Text", rt.Transform, "Tap the lever to switch gear", 58f, new Vector2(0f, -420f), new Vector2(860f, 160f), null, UiKit.TopCentre);
+        UiKit.Label("Text", rt.Transform, "Tap the lever to switch gear", 58f, new Vector2(860f, 160f), new Vector2(0f, -420f), null, UiKit.TopCentre);
         // Over the HUD's own gear button, so the demonstration shows the real control.
         var knob = Lever(rt.Transform, new Vector2(-150f, 640f), UiKit.BottomRight);
         var rest = UiKit.Rect("Rest Point", rt.Transform, new Vector2(10f), new Vector2(-330f, 380f), UiKit.BottomRight);
@@ -440,15 +417,13 @@ public static class LevelCanvasBuilder
             p.constPanel = true;
         });
         var t = panel.Transform;
-        var pill = UiKit.Rect("Coin Counter", t, new Vector2(280f, 104f), new Vector2(-170f, -110f), UiKit.TopRight);
-        UiKit.Box("Shadow", pill.Transform, new Vector2(280f, 104f), new Vector2(0f, -8f), UiPalette.Shade, 52f);
-        UiKit.Box(pill, UiPalette.Card, 52f);
+        var pill = UiKit.Card("Coin Counter", t, new Vector2(280f, 104f), new Vector2(-170f, -110f), UiPalette.Card, 52f, UiKit.TopRight);
         var frame = UiKit.Rect("Coin Frame", pill.Transform, new Vector2(96f), new Vector2(-110f, 0f));
-        UiKit.Icon("Coin", frame.Transform, IconSprites.Coin, 96f, Vector2.Zero, Color.White);
-        var flash = UiKit.Icon("Coin Flash", frame.Transform, Sprite.Circle, 96f, Vector2.Zero, Color.White.WithAlpha(0f));
+        UiKit.Coin("Coin", frame.Transform, 96f, Vector2.Zero);
+        var flash = UiKit.Disc("Coin Flash", frame.Transform, 96f, Vector2.Zero, Color.White.WithAlpha(0f));
         panel.compDollar = flash;
-        panel.compCoinProGui = UiKit.Label("Coins", pill.Transform, "0", 62f, new Vector2(36f, 0f), new Vector2(180f, 90f), UiPalette.Accent);
-        var coin = UiKit.Icon("Flying Coin", t, IconSprites.Coin, 84f, Vector2.Zero, Color.White);
+        panel.compCoinProGui = UiKit.Label("Coins", pill.Transform, "0", 62f, new Vector2(180f, 90f), new Vector2(36f, 0f), UiPalette.Accent);
+        var coin = UiKit.Coin("Flying Coin", t, 84f, Vector2.Zero);
         coin.Transform.LocalScale = new Vector3(0.4f);
         coin.Object.SetActive(false);
         panel.prefDollar = coin.Object;

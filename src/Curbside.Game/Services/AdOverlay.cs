@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
-using Curbside.Game.Panels;
+using Curbside.Game.Panels.Widgets;
 
 namespace Curbside.Game.Services;
 
@@ -28,6 +27,8 @@ public sealed class AdOverlay : Behaviour
     public static AdOverlay Create(AdService service)
     {
         var canvas = Canvas.Create("Advert Canvas", SortOrder);
+        // Scaled to the window's height, so the close and skip buttons stay on screen in a wide window too.
+        canvas.MatchWidthOrHeight = 1f;
         SceneObject.DontDestroyOnLoad(canvas.Object);
         var overlay = canvas.Object.AddComponent<AdOverlay>(o => o._service = service);
         overlay.Build(canvas.Transform);
@@ -46,26 +47,23 @@ public sealed class AdOverlay : Behaviour
 
     private void Build(Transform root)
     {
-        // The banner sits under the full-screen advert, which covers it while shown.
-        var banner = SceneWidgets.Rect("Advert Banner", root, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 150f), new Vector2(0f, 75f));
-        SceneWidgets.Box(banner, Color.FromHex("#F2F2F2FF"));
-        SceneWidgets.Label(banner.Transform, "Banner Text", "Banner advert", 48f, Vector2.Zero, new Vector2(1000f, 120f)).Color = Color.FromHex("#33415CFF");
+        // The banner sits under the full-screen advert, which covers it while shown; both catch their taps.
+        var banner = UiKit.Rect("Advert Banner", root, new Vector2(0f, 150f), new Vector2(0f, 75f), UiKit.BottomLeft, UiKit.BottomRight);
+        UiKit.Box(banner, UiPalette.Paper, catchesTaps: true);
+        UiKit.Label("Banner Text", banner.Transform, "Banner advert", 48f, new Vector2(1000f, 120f), Vector2.Zero, UiPalette.Ink);
         _banner = banner.Object;
         _banner.SetActive(false);
 
-        var full = SceneWidgets.Stretched("Advert", root);
+        var full = UiKit.Stretched("Advert", root);
         // The backdrop catches every tap: the game underneath is paused.
-        SceneWidgets.Box(full, Color.FromHex("#0D1321F2"));
-        var card = SceneWidgets.Rect("Advert Card", full.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(900f, 1100f), new Vector2(0f, 60f));
-        SceneWidgets.Box(card, Color.FromHex("#F2C94CFF"), 50f);
-        _title = SceneWidgets.Label(card.Transform, "Advert Title", "Advert", 80f, new Vector2(0f, 380f), new Vector2(860f, 140f));
-        _title.Color = Color.FromHex("#1B2A41FF");
-        var body = SceneWidgets.Label(card.Transform, "Advert Body", "Curbside\nPark it like you mean it", 64f, new Vector2(0f, 60f), new Vector2(820f, 360f));
-        body.Color = Color.FromHex("#1B2A41FF");
-        _countdown = SceneWidgets.Label(card.Transform, "Advert Countdown", "", 56f, new Vector2(0f, -300f), new Vector2(820f, 120f));
-        _countdown.Color = Color.FromHex("#33415CFF");
-        _close = SceneWidgets.Button(full.Transform, "Advert Close", "Close", new Vector2(0f, -700f), () => _service?.Close());
-        _skip = SceneWidgets.Button(full.Transform, "Advert Skip", "Skip", new Vector2(0f, -870f), () => _service?.Skip());
+        UiKit.Box(full, UiPalette.Cover, catchesTaps: true);
+        var card = UiKit.Box("Advert Card", full.Transform, new Vector2(900f, 1100f), new Vector2(0f, 60f), UiPalette.Accent, 50f).Transform;
+        _title = UiKit.Label("Advert Title", card, "Advert", 80f, new Vector2(860f, 140f), new Vector2(0f, 380f), UiPalette.Ink);
+        UiKit.Label("Advert Body", card, "Curbside\nPark it like you mean it", 64f, new Vector2(820f, 360f), new Vector2(0f, 60f), UiPalette.Ink);
+        _countdown = UiKit.Label("Advert Countdown", card, "", 56f, new Vector2(820f, 120f), new Vector2(0f, -300f), UiPalette.Ink);
+        var button = new Vector2(520f, 150f);
+        _close = UiKit.Button("Advert Close", full.Transform, "Close", button, new Vector2(0f, -700f), UiPalette.Blue, () => _service?.Close(), 64f);
+        _skip = UiKit.Button("Advert Skip", full.Transform, "Skip", button, new Vector2(0f, -870f), UiPalette.Blue, () => _service?.Skip(), 64f);
         _fullScreen = full.Object;
         _fullScreen.SetActive(false);
 

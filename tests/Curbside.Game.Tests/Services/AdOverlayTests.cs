@@ -1,4 +1,5 @@
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.UI;
@@ -91,5 +92,23 @@ public class AdOverlayTests
         ads.ShowInterstitial(() => closed++);
         runner.StepSeconds(2.6f);
         Assert.Equal(1, closed);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1200, 800)]
+    [InlineData(1920, 1080)] // full screen on a wide monitor
+    public void RewardedAdvert_KeepsItsCloseAndSkipButtonsInsideTheWindow(int width, int height)
+    {
+        var (runner, ads, overlay) = Start();
+        Screen.Width = width;
+        Screen.Height = height;
+        ads.ShowRewardAds(null, null, null);
+        runner.Step();
+        foreach (var button in new[] { overlay.CloseButton, overlay.SkipButton })
+        {
+            var rect = button.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.XMax <= width && rect.YMax <= height, $"{button.Name} at {rect} in a {width}x{height} window");
+        }
     }
 }

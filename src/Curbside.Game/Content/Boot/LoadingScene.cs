@@ -1,9 +1,8 @@
 using System.Numerics;
-using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.LevelFlow;
-using Curbside.Game.Panels;
+using Curbside.Game.Panels.Widgets;
 
 namespace Curbside.Game.Content.Boot;
 
@@ -17,21 +16,17 @@ public static class LoadingScene
         _ = scene;
         var canvas = Canvas.Create("Loading Canvas");
         var root = canvas.Transform;
-        SceneWidgets.Box(SceneWidgets.Stretched("Background", root), Color.FromHex("#1B2A41FF"));
+        UiKit.Box(UiKit.Stretched("Background", root), UiPalette.Navy);
 
-        var logo = SceneWidgets.Rect("Logo", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(760f, 300f), new Vector2(0f, 260f));
-        SceneWidgets.Box(logo, Color.FromHex("#F2C94CFF"), 60f);
-        SceneWidgets.Label(logo.Transform, "Logo Text", "Curbside", 140f, Vector2.Zero, new Vector2(740f, 280f)).Color = Color.FromHex("#1B2A41FF");
+        var logo = UiKit.Box("Logo", root, new Vector2(760f, 300f), new Vector2(0f, 260f), UiPalette.Accent, 60f).RectTransform;
+        UiKit.Label("Logo Text", logo.Transform, "Curbside", 140f, new Vector2(740f, 280f), Vector2.Zero, UiPalette.Ink);
 
         // The bar's fill starts one bar-width to the left and slides to 0 under a mask.
-        var track = SceneWidgets.Rect("Loading Bar", root, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), new Vector2(0f, -240f));
-        SceneWidgets.Box(track, Color.FromHex("#33415CFF"), 30f);
+        var track = UiKit.Pill("Loading Bar", root, new Vector2(800f, 60f), new Vector2(0f, -240f), UiPalette.Off);
         track.Object.AddComponent<Mask>();
-        var fill = SceneWidgets.Rect("Loading Fill", track.Transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(800f, 60f), new Vector2(-800f, 0f));
-        SceneWidgets.Box(fill, Color.FromHex("#27AE60FF"), 30f);
+        var fill = UiKit.Pill("Loading Fill", track.Transform, new Vector2(800f, 60f), new Vector2(-800f, 0f), UiPalette.Go);
 
-        var rate = SceneWidgets.Label(root, "Loading Rate", "%0", 72f, new Vector2(0f, -360f), new Vector2(600f, 120f));
-        rate.Color = Color.White;
+        var rate = UiKit.Label("Loading Rate", root, "%0", 72f, new Vector2(600f, 120f), new Vector2(0f, -360f));
 
         new SceneObject("Game Starter").AddComponent<GameStarter>(s =>
         {

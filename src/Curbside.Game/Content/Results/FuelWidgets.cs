@@ -7,7 +7,6 @@ using Curbside.Engine.UI;
 using Curbside.Game.Screens;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Panels.Widgets;
-using static Curbside.Game.Content.Results.ResultWidgets;
 
 namespace Curbside.Game.Content.Results;
 
@@ -17,14 +16,13 @@ public static class FuelWidgets
     /// <summary>Adds the fuel gauge under <paramref name="hud"/> (the in-game screen).</summary>
     public static FuelUI AddGauge(Transform hud, Vector2 at)
     {
-        var gauge = Rect("Fuel Gauge", hud, new Vector2(420f, 80f), at);
-        Box(gauge, Track, 40f);
-        var fill = Box(Rect("Fill", gauge.Transform, new Vector2(300f, 52f), new Vector2(40f, 0f)), Green, 26f);
+        var gauge = UiKit.Pill("Fuel Gauge", hud, new Vector2(420f, 80f), at, UiPalette.Navy).RectTransform;
+        var fill = UiKit.Pill("Fill", gauge.Transform, new Vector2(300f, 52f), new Vector2(40f, 0f), UiPalette.Go);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
-        var icon = Rect("Icon", gauge.Transform, new Vector2(70f), new Vector2(-170f, 0f));
+        var icon = UiKit.Rect("Icon", gauge.Transform, new Vector2(70f), new Vector2(-170f, 0f));
         Can(icon.Transform, 60f);
-        var sparkle = Rect("Sparkle", gauge.Transform, new Vector2(10f), new Vector2(40f, 0f)).Object.AddComponent<UiBurst>(b =>
+        var sparkle = UiKit.Rect("Sparkle", gauge.Transform, new Vector2(10f), new Vector2(40f, 0f)).Object.AddComponent<UiBurst>(b =>
         {
             b.count = 10;
             b.radius = 140f;
@@ -35,39 +33,38 @@ public static class FuelWidgets
             f.fuelIcon = icon.Transform;
             f.UIMaterial = fill;
             f.compPart = sparkle;
-            f.startColor = Green;
-            f.midColor = Gold;
-            f.endColor = Red;
+            f.startColor = UiPalette.Go;
+            f.midColor = UiPalette.Accent;
+            f.endColor = UiPalette.Red;
         });
     }
 
     /// <summary>Adds the upgrade button under a holder object (shown only with fuel on and from level 4).</summary>
     public static FuelIncremental AddUpgradeButton(Transform startScreen, Vector2 at)
     {
-        var holder = Rect("Fuel Upgrade", startScreen, new Vector2(300f, 300f), at);
+        var holder = UiKit.Rect("Fuel Upgrade", startScreen, new Vector2(300f, 300f), at);
         FuelIncremental? upgrade = null;
-        var button = Button(holder.Transform, "Upgrade Button", "", Vector2.Zero, new Vector2(300f, 300f), Blue, () => upgrade!.OnPress());
+        var button = UiKit.Button("Upgrade Button", holder.Transform, "", new Vector2(300f, 300f), Vector2.Zero, UiPalette.Blue, () => upgrade!.OnPress());
         var root = button.Transform;
         // A square tile rather than a pill.
         foreach (var image in root.Object.GetComponentsInChildren<Image>()) image.CornerRadius = 56f;
-        root.Object.AddComponent<Mask>();
-        var shine = Rect("Shine", root, new Vector2(60f, 420f), new Vector2(-420f, 0f));
-        Box(shine, Color.White.WithAlpha(0.25f));
+        // The shine sweeps across the face, cut to its shape.
+        var face = root.Find("Face")!;
+        face.Object.AddComponent<Mask>();
+        var shine = UiKit.Box("Shine", face, new Vector2(60f, 420f), new Vector2(-420f, 0f), Color.White.WithAlpha(0.25f)).RectTransform;
         shine.Transform.LocalEulerAngles = new Vector3(0f, 0f, -20f);
-        Label(root, "Name", "FUEL", 54f, new Vector2(0f, 100f), new Vector2(260f, 70f));
-        var icon = Rect("Icon", root, new Vector2(90f), new Vector2(0f, 20f));
+        UiKit.Label("Name", root, "FUEL", 54f, new Vector2(260f, 70f), new Vector2(0f, 100f));
+        var icon = UiKit.Rect("Icon", root, new Vector2(90f), new Vector2(0f, 20f));
         Can(icon.Transform, 80f);
-        var level = Label(root, "Level", "LvL 0", 40f, new Vector2(0f, -45f), new Vector2(260f, 56f), Gold);
-        var bottom = Rect("Bottom", root, new Vector2(260f, 70f), new Vector2(0f, -105f));
-        Box(bottom, Track, 35f);
-        var ad = Rect("AddContainer", bottom.Transform, new Vector2(260f, 70f), Vector2.Zero);
-        Label(ad.Transform, "Free", "▶ FREE", 40f, Vector2.Zero, new Vector2(240f, 60f), Ink);
-        var dollar = Rect("DollarContainer", bottom.Transform, new Vector2(260f, 70f), Vector2.Zero);
-        Coin(dollar.Transform, "Coin", 48f, new Vector2(-70f, 0f));
-        var cost = Label(dollar.Transform, "Cost", "0", 42f, new Vector2(30f, 2f), new Vector2(160f, 60f), Gold);
-        var message = Label(holder.Transform, "Message", "", 44f, new Vector2(0f, 170f), new Vector2(500f, 60f), Gold);
-        message.Color = message.Color.WithAlpha(0f);
-        var burst = Rect("Sparkle", holder.Transform, new Vector2(10f), Vector2.Zero).Object.AddComponent<UiBurst>();
+        var level = UiKit.Label("Level", root, "LvL 0", 40f, new Vector2(260f, 56f), new Vector2(0f, -45f), UiPalette.Accent);
+        var bottom = UiKit.Pill("Bottom", root, new Vector2(260f, 70f), new Vector2(0f, -105f), UiPalette.Navy).Transform;
+        var ad = UiKit.Rect("AddContainer", bottom, new Vector2(260f, 70f), Vector2.Zero);
+        UiKit.Label("Free", ad.Transform, "▶ FREE", 40f, new Vector2(240f, 60f), Vector2.Zero, UiPalette.Text);
+        var dollar = UiKit.Rect("DollarContainer", bottom, new Vector2(260f, 70f), Vector2.Zero);
+        UiKit.Coin("Coin", dollar.Transform, 48f, new Vector2(-70f, 0f));
+        var cost = UiKit.Label("Cost", dollar.Transform, "0", 42f, new Vector2(160f, 60f), new Vector2(30f, 2f), UiPalette.Accent);
+        var message = UiKit.Label("Message", holder.Transform, "", 44f, new Vector2(500f, 60f), new Vector2(0f, 170f), UiPalette.Accent.WithAlpha(0f));
+        var burst = UiKit.Rect("Sparkle", holder.Transform, new Vector2(10f), Vector2.Zero).Object.AddComponent<UiBurst>();
         upgrade = root.Object.AddComponent<FuelIncremental>(f =>
         {
             f.speedCost = cost;
@@ -94,14 +91,14 @@ public static class FuelWidgets
         body.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshFactory.RoundedBox(new Vector3(0.7f, 0.9f, 0.35f), 0.08f);
-            r.SharedMaterial = new Material(Red, "Fuel Can");
+            r.SharedMaterial = new Material(UiPalette.Red, "Fuel Can");
         });
         var cap = new SceneObject("Cap", body.Transform);
         cap.Transform.LocalPosition = new Vector3(0.22f, 0.52f, 0f);
         cap.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshFactory.Cylinder(0.08f, 0.16f, 12);
-            r.SharedMaterial = new Material(Gold, "Fuel Can Cap");
+            r.SharedMaterial = new Material(UiPalette.Accent, "Fuel Can Cap");
         });
         return can.AddComponent<CollectibleFuel>();
     }
@@ -109,9 +106,9 @@ public static class FuelWidgets
     // A fuel can in flat shapes: body, handle and spout.
     private static void Can(Transform parent, float size)
     {
-        Box(Rect("Spout", parent, new Vector2(size * 0.16f, size * 0.3f), new Vector2(size * 0.25f, size * 0.42f)), Muted, size * 0.05f)
+        UiKit.Box("Spout", parent, new Vector2(size * 0.16f, size * 0.3f), new Vector2(size * 0.25f, size * 0.42f), UiPalette.TextDim, size * 0.05f)
             .Transform.LocalEulerAngles = new Vector3(0f, 0f, -30f);
-        Box(Rect("Body", parent, new Vector2(size * 0.66f, size * 0.8f), new Vector2(0f, -size * 0.06f)), Red, size * 0.12f);
-        Box(Rect("Handle", parent, new Vector2(size * 0.3f, size * 0.12f), new Vector2(-size * 0.1f, size * 0.4f)), Red, size * 0.06f);
+        UiKit.Box("Body", parent, new Vector2(size * 0.66f, size * 0.8f), new Vector2(0f, -size * 0.06f), UiPalette.Red, size * 0.12f);
+        UiKit.Pill("Handle", parent, new Vector2(size * 0.3f, size * 0.12f), new Vector2(-size * 0.1f, size * 0.4f), UiPalette.Red);
     }
 }

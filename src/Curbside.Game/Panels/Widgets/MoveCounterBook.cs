@@ -61,7 +61,7 @@ public sealed class MoveCounterBook : Behaviour
         var rt = UiKit.Stretched("Page " + number.ToString(CultureInfo.InvariantCulture), holder);
         rt.Pivot = new Vector2(0f, 0.5f);
         UiKit.Box(rt, UiPalette.Paper, 18f);
-        var label = UiKit.Label("Number", rt.Transform, number.ToString(CultureInfo.InvariantCulture), 84f, Vector2.Zero, new Vector2(150f, 110f), UiPalette.Ink);
+        var label = UiKit.Label("Number", rt.Transform, number.ToString(CultureInfo.InvariantCulture), 84f, new Vector2(150f, 110f), Vector2.Zero, UiPalette.Ink);
         label.RectTransform.Stretch();
         return rt;
     }

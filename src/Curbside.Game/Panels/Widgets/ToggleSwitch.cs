@@ -42,6 +42,6 @@ public sealed class ToggleSwitch : Behaviour
             if (duration <= 0f) knob.AnchoredPosition = new Vector2(x, 0f);
             else knob.AnchorMoveXTo(x, duration);
         }
-        if (track is not null) track.Color = IsOn ? UiPalette.Go : UiPalette.StarOff;
+        if (track is not null) track.Color = IsOn ? UiPalette.Go : UiPalette.Off;
     }
 }
