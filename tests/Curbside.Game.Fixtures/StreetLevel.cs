@@ -2,6 +2,8 @@ using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Tools.Autopilot;
+using Curbside.Engine.Hosting;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Fixtures;
 
@@ -22,8 +24,8 @@ public static class StreetLevel
 
     private static LevelFile? _file;
 
-    /// <summary>The file as it lies, read once; <see cref="Load"/> gives a copy to change.</summary>
-    private static LevelFile Stored => _file ??= Load();
+    /// <summary>The file as it lies, read once for the process (only read after); <see cref="Load"/> gives a copy to change.</summary>
+    private static LevelFile Stored => LazyInitializer.EnsureInitialized(ref _file, Load);
 
     public static Vector3 CarStart => Stored.carStart!.position;
 
@@ -33,7 +35,13 @@ public static class StreetLevel
     public static Vector3 BayCenter => Stored.parkingPlace!.position;
 
     /// <summary>Puts something else than the car spawner on the <see cref="CarSelectorName"/> object (a stand-in car in tests).</summary>
-    public static Action<SceneObject>? CarSetup { get; set; }
+    public static Action<SceneObject>? CarSetup
+    {
+        get => CarSetupOnHost.Value.Current;
+        set => CarSetupOnHost.Value.Current = value;
+    }
+
+    private static readonly HostLocal<HostValue<Action<SceneObject>?>> CarSetupOnHost = new(() => new(null));
 
     /// <summary>The level file, read and checked afresh, so a test may change it before building.</summary>
     public static LevelFile Load() => LevelFileReader.Parse(File.ReadAllText(FilePath), FilePath);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Audio;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
@@ -37,8 +38,12 @@ public static class LevelCanvasBuilder
         PanelId.SpecialLevel, PanelId.SpecialOffer, PanelId.GaragePanel,
     ];
 
-    private static readonly Dictionary<PanelId, PanelBuilder> Builders = new();
-    private static readonly List<Action<InGamePanel>> HudParts = new();
+    // Registrations are per engine host, so a fresh host builds the built-in screens.
+    private static readonly HostLocal<Dictionary<PanelId, PanelBuilder>> RegisteredBuilders = new(() => new());
+    private static readonly HostLocal<List<Action<InGamePanel>>> RegisteredHudParts = new(() => new());
+
+    private static Dictionary<PanelId, PanelBuilder> Builders => RegisteredBuilders.Value;
+    private static List<Action<InGamePanel>> HudParts => RegisteredHudParts.Value;
 
     /// <summary>Plugs in the builder of a screen; it replaces the built-in screen (or the empty panel) of that identifier.</summary>
     public static void Register(PanelId id, PanelBuilder build) => Builders[id] = build ?? throw new ArgumentNullException(nameof(build));

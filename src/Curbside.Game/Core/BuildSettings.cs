@@ -1,4 +1,5 @@
 using Curbside.Engine.Assets;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Core;
 
@@ -7,18 +8,18 @@ public sealed class BuildSettings
 {
     public const string AssetName = "Build Settings";
 
-    private static BuildSettings? _ins;
+    private static readonly HostLocal<HostValue<BuildSettings?>> Loaded = new(() => new(null));
 
     public BuildType buildType = BuildType.Release;
 
     /// <summary>Application key handed to the advertising service at initialisation.</summary>
     public string appKey = "";
 
-    /// <summary>Loaded on first use and kept for the process.</summary>
-    public static BuildSettings Ins => _ins ??= DataAssets.Load<BuildSettings>(AssetName);
+    /// <summary>Loaded on first use and kept for the engine host.</summary>
+    public static BuildSettings Ins => Loaded.Value.Current ??= DataAssets.Load<BuildSettings>(AssetName);
 
     /// <summary>Replaces the settings (tests, tools); null loads the asset again on next use.</summary>
-    public static void Use(BuildSettings? settings) => _ins = settings;
+    public static void Use(BuildSettings? settings) => Loaded.Value.Current = settings;
 
     /// <summary>Reads a command-line build kind ("release", "debug", "special").</summary>
     public static BuildType ParseKind(string kind) => kind.Trim().ToLowerInvariant() switch

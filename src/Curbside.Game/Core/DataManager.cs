@@ -1,6 +1,7 @@
 using System.Globalization;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Core;
 
@@ -32,7 +33,13 @@ public static class DataManager
     public const string CurDataBaseVersion = "1.0";
 
     /// <summary>Coins a level pays; shared out by the result screens. Not saved.</summary>
-    public static int LevelCoin = 87;
+    public static int LevelCoin
+    {
+        get => LevelCoins.Value.Current;
+        set => LevelCoins.Value.Current = value;
+    }
+
+    private static readonly HostLocal<HostValue<int>> LevelCoins = new(() => new(87));
 
     public static int Level
     {

@@ -1,16 +1,18 @@
+using Curbside.Engine.Hosting;
+
 namespace Curbside.Game.Core;
 
 /// <summary>
-/// The haptic front. A desktop has no vibration motor, so calls are recorded (the debug overlay shows them,
+/// The haptic front. A desktop has no vibration motor, so calls are recorded per engine host (the debug overlay shows them,
 /// tests read them) and nothing else happens.
 /// </summary>
 public static class Haptics
 {
     private const int Capacity = 256;
 
-    private static readonly List<HapticCall> Recorded = new();
+    private static readonly HostLocal<List<HapticCall>> Recorded = new(() => new List<HapticCall>(Capacity));
 
-    public static IReadOnlyList<HapticCall> Calls => Recorded;
+    public static IReadOnlyList<HapticCall> Calls => Recorded.Value;
 
     public static void Selection() => Record(new HapticCall(HapticKind.Selection));
 
@@ -28,11 +30,12 @@ public static class Haptics
     /// <summary>Stops a running continuous haptic.</summary>
     public static void StopContinuous() => Record(new HapticCall(HapticKind.Stop));
 
-    public static void Clear() => Recorded.Clear();
+    public static void Clear() => Recorded.Value.Clear();
 
     private static void Record(HapticCall call)
     {
-        if (Recorded.Count == Capacity) Recorded.RemoveAt(0);
-        Recorded.Add(call);
+        var recorded = Recorded.Value;
+        if (recorded.Count == Capacity) recorded.RemoveAt(0);
+        recorded.Add(call);
     }
 }

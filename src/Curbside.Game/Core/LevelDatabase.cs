@@ -1,4 +1,5 @@
 using Curbside.Engine.Assets;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Core;
 
@@ -7,7 +8,7 @@ public sealed class LevelDatabase
 {
     public const string AssetName = "LevelDatabase";
 
-    private static LevelDatabase? _ins;
+    private static readonly HostLocal<HostValue<LevelDatabase?>> Loaded = new(() => new(null));
 
     /// <summary>Played when the remote <c>LevelListIndex</c> is not 1.</summary>
     public List<string> defaultLevelNameList = new();
@@ -19,11 +20,11 @@ public sealed class LevelDatabase
 
     public List<string> puzzleNameList = new();
 
-    /// <summary>Loaded on first use and kept for the process.</summary>
-    public static LevelDatabase Ins => _ins ??= DataAssets.Load<LevelDatabase>(AssetName);
+    /// <summary>Loaded on first use and kept for the engine host.</summary>
+    public static LevelDatabase Ins => Loaded.Value.Current ??= DataAssets.Load<LevelDatabase>(AssetName);
 
     /// <summary>Replaces the database (tests, tools); null loads the asset again on next use.</summary>
-    public static void Use(LevelDatabase? database) => _ins = database;
+    public static void Use(LevelDatabase? database) => Loaded.Value.Current = database;
 
     public static List<string> CurrentLevelList => RemoteManager.LevelListIndex == 1 ? Ins.level1NameList : Ins.defaultLevelNameList;
 

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using System.Text.Json;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Core;
 
@@ -15,7 +16,7 @@ public sealed class RemoteConfigService
     /// <summary>The file the game looks for in the user data folder when the command line names none.</summary>
     public const string DefaultFileName = "remote-config.json";
 
-    private static RemoteConfigService? _instance;
+    private static readonly HostLocal<HostValue<RemoteConfigService?>> Used = new(() => new(null));
 
     private readonly Dictionary<string, JsonNode?> _values;
 
@@ -28,8 +29,8 @@ public sealed class RemoteConfigService
     /// <summary>The single instance the game reads; without one, a service with no values at all.</summary>
     public static RemoteConfigService Instance
     {
-        get => _instance ??= Empty();
-        set => _instance = value;
+        get => Used.Value.Current ??= Empty();
+        set => Used.Value.Current = value;
     }
 
     /// <summary>Where the values came from, as named in warnings.</summary>

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Core;
 
 /// <summary>
-/// Tuning switches and numbers from the remote configuration, read once at start-up and kept for the run.
+/// Tuning switches and numbers from the remote configuration, read once at start-up and kept for the run
+/// (per engine host, so a fresh host starts from the initial values).
 /// Until <see cref="LoadData"/> runs the fields hold their initial values, which differ from the defaults
 /// for a few keys (a level scene started directly sees the initial ones).
 /// </summary>
@@ -22,27 +24,134 @@ public static class RemoteManager
         "is_park_rating_active", "rw_gift_sequence", "level_list_index", "is_special_level_rw", "special_levels",
     ];
 
-    public static bool IsParkSensorActive;
-    public static int RateUsLevel;
-    public static int TitleEarnLevel = 7;
-    public static float InterstitialInterval;
-    public static int FirstInterstitialLevel;
-    public static bool IsProgressionRewarded = true;
-    public static SteeringType SteeringType = SteeringType.SteeringWheel;
-    public static float JoystickAlpha = 1f;
-    public static float SteeringScreenRate = 0.33f;
-    public static bool ForceOldAcc;
-    public static int CarSpeed = 1;
-    public static bool IsFuelActive = true;
-    public static bool IsGearButtonActive = true;
-    public static bool IsCrashFailActive = true;
-    public static bool IsCoinActive = true;
-    public static float ParkingDelay = 1f;
-    public static bool IsParkRatingActive;
-    public static int RewardedGiftSequence = 3;
-    public static int LevelListIndex;
-    public static bool IsSpecialLevelRewarded = true;
-    public static List<SpecialLevelData> _specialLevelAr = new();
+    private static readonly HostLocal<RemoteValues> Values = new(() => new RemoteValues());
+
+    public static bool IsParkSensorActive
+    {
+        get => Values.Value.IsParkSensorActive;
+        set => Values.Value.IsParkSensorActive = value;
+    }
+
+    public static int RateUsLevel
+    {
+        get => Values.Value.RateUsLevel;
+        set => Values.Value.RateUsLevel = value;
+    }
+
+    public static int TitleEarnLevel
+    {
+        get => Values.Value.TitleEarnLevel;
+        set => Values.Value.TitleEarnLevel = value;
+    }
+
+    public static float InterstitialInterval
+    {
+        get => Values.Value.InterstitialInterval;
+        set => Values.Value.InterstitialInterval = value;
+    }
+
+    public static int FirstInterstitialLevel
+    {
+        get => Values.Value.FirstInterstitialLevel;
+        set => Values.Value.FirstInterstitialLevel = value;
+    }
+
+    public static bool IsProgressionRewarded
+    {
+        get => Values.Value.IsProgressionRewarded;
+        set => Values.Value.IsProgressionRewarded = value;
+    }
+
+    public static SteeringType SteeringType
+    {
+        get => Values.Value.SteeringType;
+        set => Values.Value.SteeringType = value;
+    }
+
+    public static float JoystickAlpha
+    {
+        get => Values.Value.JoystickAlpha;
+        set => Values.Value.JoystickAlpha = value;
+    }
+
+    public static float SteeringScreenRate
+    {
+        get => Values.Value.SteeringScreenRate;
+        set => Values.Value.SteeringScreenRate = value;
+    }
+
+    public static bool ForceOldAcc
+    {
+        get => Values.Value.ForceOldAcc;
+        set => Values.Value.ForceOldAcc = value;
+    }
+
+    public static int CarSpeed
+    {
+        get => Values.Value.CarSpeed;
+        set => Values.Value.CarSpeed = value;
+    }
+
+    public static bool IsFuelActive
+    {
+        get => Values.Value.IsFuelActive;
+        set => Values.Value.IsFuelActive = value;
+    }
+
+    public static bool IsGearButtonActive
+    {
+        get => Values.Value.IsGearButtonActive;
+        set => Values.Value.IsGearButtonActive = value;
+    }
+
+    public static bool IsCrashFailActive
+    {
+        get => Values.Value.IsCrashFailActive;
+        set => Values.Value.IsCrashFailActive = value;
+    }
+
+    public static bool IsCoinActive
+    {
+        get => Values.Value.IsCoinActive;
+        set => Values.Value.IsCoinActive = value;
+    }
+
+    public static float ParkingDelay
+    {
+        get => Values.Value.ParkingDelay;
+        set => Values.Value.ParkingDelay = value;
+    }
+
+    public static bool IsParkRatingActive
+    {
+        get => Values.Value.IsParkRatingActive;
+        set => Values.Value.IsParkRatingActive = value;
+    }
+
+    public static int RewardedGiftSequence
+    {
+        get => Values.Value.RewardedGiftSequence;
+        set => Values.Value.RewardedGiftSequence = value;
+    }
+
+    public static int LevelListIndex
+    {
+        get => Values.Value.LevelListIndex;
+        set => Values.Value.LevelListIndex = value;
+    }
+
+    public static bool IsSpecialLevelRewarded
+    {
+        get => Values.Value.IsSpecialLevelRewarded;
+        set => Values.Value.IsSpecialLevelRewarded = value;
+    }
+
+    /// <summary>The special-level plan: which levels offer a bonus or puzzle level.</summary>
+    public static List<SpecialLevelData> _specialLevelAr
+    {
+        get => Values.Value.SpecialLevels;
+        set => Values.Value.SpecialLevels = value;
+    }
 
     /// <summary>Reads every key from the service, in order, with its default.</summary>
     public static void LoadData()
@@ -142,32 +251,6 @@ public static class RemoteManager
         foreach (var entry in _specialLevelAr)
             plan.Append(Text(entry.level)).Append('_').Append(entry.levelOfferType.ToString()[0]).Append(',');
         yield return plan.ToString();
-    }
-
-    /// <summary>Back to the values a process starts with (tests, the debug reset).</summary>
-    public static void ResetToInitial()
-    {
-        IsParkSensorActive = false;
-        RateUsLevel = 0;
-        TitleEarnLevel = 7;
-        InterstitialInterval = 0f;
-        FirstInterstitialLevel = 0;
-        IsProgressionRewarded = true;
-        SteeringType = SteeringType.SteeringWheel;
-        JoystickAlpha = 1f;
-        SteeringScreenRate = 0.33f;
-        ForceOldAcc = false;
-        CarSpeed = 1;
-        IsFuelActive = true;
-        IsGearButtonActive = true;
-        IsCrashFailActive = true;
-        IsCoinActive = true;
-        ParkingDelay = 1f;
-        IsParkRatingActive = false;
-        RewardedGiftSequence = 3;
-        LevelListIndex = 0;
-        IsSpecialLevelRewarded = true;
-        _specialLevelAr = new List<SpecialLevelData>();
     }
 
     private static string Text(bool value) => value ? "True" : "False";

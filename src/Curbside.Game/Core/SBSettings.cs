@@ -1,44 +1,81 @@
 using Curbside.Engine.Rendering;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Core;
 
 /// <summary>
-/// Process-wide switches through which the special build changes ordinary behaviour. Outside a special
+/// Switches (per engine host) through which the special build changes ordinary behaviour. Outside a special
 /// build they keep their defaults, so every reader behaves as in the normal game. Never saved.
 /// </summary>
 public static class SBSettings
 {
-    public static bool IsSpecialBuild;
-    public static CameraKey GamePlayCamera = CameraKey.GamePlayCamera;
-    public static bool IsSteeringActive;
-    public static bool IsInGamePanelActive;
+    private static readonly HostLocal<SBSettingsState> Switches = new(() => new SBSettingsState());
+
+    public static bool IsSpecialBuild
+    {
+        get => Switches.Value.IsSpecialBuild;
+        set => Switches.Value.IsSpecialBuild = value;
+    }
+
+    public static CameraKey GamePlayCamera
+    {
+        get => Switches.Value.GamePlayCamera;
+        set => Switches.Value.GamePlayCamera = value;
+    }
+
+    public static bool IsSteeringActive
+    {
+        get => Switches.Value.IsSteeringActive;
+        set => Switches.Value.IsSteeringActive = value;
+    }
+
+    public static bool IsInGamePanelActive
+    {
+        get => Switches.Value.IsInGamePanelActive;
+        set => Switches.Value.IsInGamePanelActive = value;
+    }
 
     /// <summary>0 traffic off, 1 on, 2 fast.</summary>
-    public static int TrafficMode;
+    public static int TrafficMode
+    {
+        get => Switches.Value.TrafficMode;
+        set => Switches.Value.TrafficMode = value;
+    }
 
-    public static bool IsBeCarefulActive;
+    public static bool IsBeCarefulActive
+    {
+        get => Switches.Value.IsBeCarefulActive;
+        set => Switches.Value.IsBeCarefulActive = value;
+    }
 
     // Null keeps the scene's own look.
-    public static Material? RoadMat;
-    public static Material? GroundMat;
-    public static Material? BGMat;
-    public static Material? SkyBoxMat;
-
-    public static bool IsFogActive;
-
-    /// <summary>Back to the process-start defaults (tests).</summary>
-    public static void Reset()
+    public static Material? RoadMat
     {
-        IsSpecialBuild = false;
-        GamePlayCamera = CameraKey.GamePlayCamera;
-        IsSteeringActive = false;
-        IsInGamePanelActive = false;
-        TrafficMode = 0;
-        IsBeCarefulActive = false;
-        RoadMat = null;
-        GroundMat = null;
-        BGMat = null;
-        SkyBoxMat = null;
-        IsFogActive = false;
+        get => Switches.Value.RoadMat;
+        set => Switches.Value.RoadMat = value;
+    }
+
+    public static Material? GroundMat
+    {
+        get => Switches.Value.GroundMat;
+        set => Switches.Value.GroundMat = value;
+    }
+
+    public static Material? BGMat
+    {
+        get => Switches.Value.BGMat;
+        set => Switches.Value.BGMat = value;
+    }
+
+    public static Material? SkyBoxMat
+    {
+        get => Switches.Value.SkyBoxMat;
+        set => Switches.Value.SkyBoxMat = value;
+    }
+
+    public static bool IsFogActive
+    {
+        get => Switches.Value.IsFogActive;
+        set => Switches.Value.IsFogActive = value;
     }
 }

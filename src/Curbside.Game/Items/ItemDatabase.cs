@@ -1,6 +1,7 @@
 using Curbside.Engine.Assets;
 using Curbside.Engine.Storage;
 using Curbside.Game.Core;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Items;
 
@@ -12,7 +13,7 @@ public sealed class ItemDatabase
 {
     public const string AssetName = "ItemDatabase";
 
-    private static ItemDatabase? _ins;
+    private static readonly HostLocal<HostValue<ItemDatabase?>> Loaded = new(() => new(null));
 
     public CarId startCar = CarId.Encelado;
     public List<CarData> carList = new();
@@ -24,17 +25,18 @@ public sealed class ItemDatabase
     /// <summary>The shipped database, loaded on first use and kept.</summary>
     public static ItemDatabase Ins()
     {
-        if (_ins is not null) return _ins;
+        var loaded = Loaded.Value;
+        if (loaded.Current is { } ins) return ins;
         var db = DataAssets.Load<ItemDatabase>(AssetName);
         db.Normalize();
-        return _ins = db;
+        return loaded.Current = db;
     }
 
     /// <summary>Replaces the database (tests, tools); null loads the shipped asset again on next use.</summary>
     public static void Use(ItemDatabase? database)
     {
         database?.Normalize();
-        _ins = database;
+        Loaded.Value.Current = database;
     }
 
     // Titles always read like the identifiers.

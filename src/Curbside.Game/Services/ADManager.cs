@@ -1,5 +1,6 @@
 using System.Collections;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
@@ -14,8 +15,14 @@ namespace Curbside.Game.Services;
 /// </summary>
 public sealed class ADManager : Behaviour
 {
+    private static readonly HostLocal<ADManagerState> Shared = new(() => new ADManagerState());
+
     /// <summary>When the last interstitial was allowed, the last rewarded advert finished, or the timer was reset.</summary>
-    public static DateTime lastTime = DateTime.MinValue;
+    public static DateTime lastTime
+    {
+        get => Shared.Value.LastTime;
+        set => Shared.Value.LastTime = value;
+    }
 
     /// <summary>Minimum seconds between interstitials.</summary>
     public int interstitialTime;
@@ -33,10 +40,18 @@ public sealed class ADManager : Behaviour
     private Camera? _pausedCamera;
 
     /// <summary>The advertising service client; none means no adverts can be had.</summary>
-    public static AdService? Service { get; set; }
+    public static AdService? Service
+    {
+        get => Shared.Value.Service;
+        set => Shared.Value.Service = value;
+    }
 
     /// <summary>The wall clock used for pacing; tests replace it.</summary>
-    internal static Func<DateTime> Clock { get; set; } = () => WallClock.Now;
+    internal static Func<DateTime> Clock
+    {
+        get => Shared.Value.Clock;
+        set => Shared.Value.Clock = value;
+    }
 
     public static bool IsAdsActive => !SBSettings.IsSpecialBuild;
 
@@ -203,13 +218,4 @@ public sealed class ADManager : Behaviour
 
     /// <summary>The application went to the background or came back.</summary>
     public static void OnApplicationPause(bool paused) => Service?.SetPause(paused);
-
-    /// <summary>Forgets the process-wide state (tests).</summary>
-    internal static void ResetStatics()
-    {
-        SceneSingleton<ADManager>.Remember(null);
-        lastTime = DateTime.MinValue;
-        Service = null;
-        Clock = () => WallClock.Now;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Curbside.Engine.Diagnostics;
 using Curbside.Game.Core;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Services;
 
@@ -19,17 +20,35 @@ public static class AnalyticsEventController
     public const string PuzzleLevel = "puzzle_level";
     public const string GameplayDataEvent = "gameplay_data";
 
+    private static readonly HostLocal<LevelCounters> Counters = new(() => new LevelCounters());
+
     /// <summary>Drive-direction changes of the player's car in this level.</summary>
-    public static int SwitchGearCount;
+    public static int SwitchGearCount
+    {
+        get => Counters.Value.SwitchGearCount;
+        set => Counters.Value.SwitchGearCount = value;
+    }
 
     /// <summary>Contacts begun with traffic cars (layer "ObstacleCar").</summary>
-    public static int CarCrashCount;
+    public static int CarCrashCount
+    {
+        get => Counters.Value.CarCrashCount;
+        set => Counters.Value.CarCrashCount = value;
+    }
 
     /// <summary>Contacts begun with obstacles (layer "Obstacle").</summary>
-    public static int ObsCrashCount;
+    public static int ObsCrashCount
+    {
+        get => Counters.Value.ObsCrashCount;
+        set => Counters.Value.ObsCrashCount = value;
+    }
 
     /// <summary>Contacts begun with borders (layer "IgnoreObstacle").</summary>
-    public static int BorderCrashCount;
+    public static int BorderCrashCount
+    {
+        get => Counters.Value.BorderCrashCount;
+        set => Counters.Value.BorderCrashCount = value;
+    }
 
     public static void ResetLevelData()
     {

@@ -1,4 +1,5 @@
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Services;
 
@@ -14,10 +15,20 @@ public static class AnalyticsService
     public const string LevelCompletedEvent = "level_completed";
     public const string LevelFailedEvent = "level_failed";
 
-    public static EventSink Sink { get; set; } = new(null);
+    private static readonly HostLocal<AnalyticsOutput> Output = new(() => new AnalyticsOutput());
+
+    public static EventSink Sink
+    {
+        get => Output.Value.Sink;
+        set => Output.Value.Sink = value;
+    }
 
     /// <summary>Also write every event to the log (debug builds).</summary>
-    public static bool EchoToLog { get; set; }
+    public static bool EchoToLog
+    {
+        get => Output.Value.EchoToLog;
+        set => Output.Value.EchoToLog = value;
+    }
 
     public static void OpenFiles() => Sink = new EventSink(UserData.PathOf(FileName));
 
@@ -31,7 +42,8 @@ public static class AnalyticsService
 
     private static void Send(string name, int level, AnalyticsParameters? parameters)
     {
-        Sink.Send(name, level, parameters?.Values);
-        if (EchoToLog) Log.Info($"Analytics: {name} level {level}");
+        var output = Output.Value;
+        output.Sink.Send(name, level, parameters?.Values);
+        if (output.EchoToLog) Log.Info($"Analytics: {name} level {level}");
     }
 }

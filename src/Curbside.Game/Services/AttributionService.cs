@@ -1,4 +1,6 @@
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Services;
 
@@ -7,7 +9,13 @@ public static class AttributionService
 {
     public const string FileName = "attribution.jsonl";
 
-    public static EventSink Sink { get; set; } = new(null);
+    private static readonly HostLocal<HostValue<EventSink>> Output = new(() => new(new EventSink(null)));
+
+    public static EventSink Sink
+    {
+        get => Output.Value.Current;
+        set => Output.Value.Current = value;
+    }
 
     public static void OpenFiles() => Sink = new EventSink(UserData.PathOf(FileName));
 

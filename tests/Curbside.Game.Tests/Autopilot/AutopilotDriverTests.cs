@@ -2,7 +2,6 @@ using System.Numerics;
 using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
-using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
@@ -37,8 +36,7 @@ public class AutopilotDriverTests
     [InlineData(7, "\"is_park_rating_active\": true")]
     public void RouteWithAReverseLeg_IsDrivenThroughBothGearSwitches(int level, string remote)
     {
-        LevelScenes.Register(ShuntLevel, BuildShunt);
-        using var game = new AutopilotGame(level, level, remote, [ShuntLevel]);
+        using var game = new AutopilotGame(level, level, remote, [ShuntLevel], scenes: (ShuntLevel, BuildShunt));
         var result = Assert.Single(game.Play());
         Assert.True(result.Won, result.Line);
         Assert.True(result.GearSwitches >= 2, result.Line);
@@ -61,8 +59,7 @@ public class AutopilotDriverTests
     [Fact]
     public void CarHeldAgainstABorder_BacksOffAFewTimes_ThenTheLevelIsReportedStuck()
     {
-        LevelScenes.Register(WalledLevel, BuildWalled);
-        using var game = new AutopilotGame(3, 3, levels: [WalledLevel]);
+        using var game = new AutopilotGame(3, 3, levels: [WalledLevel], scenes: (WalledLevel, BuildWalled));
         var result = Assert.Single(game.Play());
         Assert.False(result.Won);
         Assert.Matches(@"^level 3: not won: stuck at \([3-7]\.\d, -?\d+\.\d\) on the way to waypoint 1 of 2, after backing off 4 times$", result.Line);
@@ -75,14 +72,15 @@ public class AutopilotDriverTests
     [Fact]
     public void TankRunningDry_IsReportedFromTheReviveScreen_AndTheRunGoesOnAfterTheLevelRestarts()
     {
-        LevelScenes.Register(DryLevel, _ =>
+        static void BuildDry(Scene scene)
         {
+            _ = scene;
             var file = LevelFileReader.Load("Level 1");
             file.maxFuelAmount = 0.05f;
             LevelSceneBuilder.Build(file);
             new SceneObject("Solution").AddComponent<LevelSolution>(s => s.waypoints = file.waypoints!);
-        });
-        using var game = new AutopilotGame(1, 2, "\"is_fuel_active\": true", [DryLevel, "Level 1"]);
+        }
+        using var game = new AutopilotGame(1, 2, "\"is_fuel_active\": true", [DryLevel, "Level 1"], scenes: (DryLevel, BuildDry));
         var results = game.Play();
         Assert.Equal(2, results.Count);
         Assert.StartsWith("level 1: not won: the revive screen opened (\"Out Of Fuel\")", results[0].Line);
@@ -93,8 +91,7 @@ public class AutopilotDriverTests
     public void CityStreetLevel_WithARouteIntoTheSideBay_IsWon()
     {
         // The file's route: up the street, over to the left lane, then a right turn through the car park's mouth and nose-first in.
-        LevelScenes.Register(StreetLevel.Name, StreetLevel.Build);
-        using var game = new AutopilotGame(3, 3, levels: [StreetLevel.Name]);
+        using var game = new AutopilotGame(3, 3, levels: [StreetLevel.Name], scenes: (StreetLevel.Name, StreetLevel.Build));
         var result = Assert.Single(game.Play());
         Assert.True(result.Won, result.Line);
     }
@@ -122,8 +119,7 @@ public class AutopilotDriverTests
     public void EarlyReleaseModeLevel_NeedsTheReleaseStopBeforeTheCarCanReverse(bool withStop, string expected)
     {
         var name = ShuntLevel + (withStop ? " With Stop" : " Without Stop");
-        LevelScenes.Register(name, _ => BuildReleaseStop(withStop));
-        using var game = new AutopilotGame(2, 2, "\"is_gear_button_active\": false", [name]);
+        using var game = new AutopilotGame(2, 2, "\"is_gear_button_active\": false", [name], scenes: (name, _ => BuildReleaseStop(withStop)));
         var result = Assert.Single(game.Play());
         Assert.StartsWith(expected, result.Line);
     }
@@ -132,13 +128,14 @@ public class AutopilotDriverTests
     public void LevelWithoutARoute_IsReportedNotWon_AndTheRunGoesOnToTheNextLevel()
     {
         const string WithoutRoute = "City Street Without Route";
-        LevelScenes.Register(WithoutRoute, _ =>
+        static void BuildWithoutRoute(Scene scene)
         {
+            _ = scene;
             var file = StreetLevel.Load();
             file.waypoints = null;
             StreetLevel.Build(file);
-        });
-        using var game = new AutopilotGame(1, 2, levels: [WithoutRoute, "Level 1"]);
+        }
+        using var game = new AutopilotGame(1, 2, levels: [WithoutRoute, "Level 1"], scenes: (WithoutRoute, BuildWithoutRoute));
         var results = game.Play();
         Assert.Equal(["level 1: not won: the level has no solution route"], results.Take(1).Select(r => r.Line));
         Assert.True(results[1].Won, results[1].Line);

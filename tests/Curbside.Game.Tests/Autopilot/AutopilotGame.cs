@@ -1,6 +1,7 @@
 using Curbside.Game.Fixtures;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Tests.Core;
@@ -23,9 +24,11 @@ internal sealed class AutopilotGame : IDisposable
 
     /// <param name="remoteValues">JSON members added to the autopilot's remote configuration, like <c>"\"is_park_rating_active\": true"</c>.</param>
     /// <param name="levels">The scenes of the level lists; null keeps the shipped lists.</param>
-    public AutopilotGame(int first, int last, string? remoteValues = null, string[]? levels = null)
+    /// <param name="scenes">Scenes built in code, registered on the game's fresh host before it boots.</param>
+    public AutopilotGame(int first, int last, string? remoteValues = null, string[]? levels = null, params (string Name, Action<Scene> Build)[] scenes)
     {
         Runner = GameTestSetup.Fresh();
+        foreach (var (name, build) in scenes) LevelScenes.Register(name, build);
         _folder = AutopilotRun.CreateDataFolder();
         UserData.SetFolder(_folder);
         if (levels is not null)

@@ -22,7 +22,10 @@ internal sealed class CarLevel
 {
     public const string SceneName = "Car Test Level";
 
-    public static readonly List<string> Heard = new();
+    // Per engine host: the listeners of tests running side by side each write into their own.
+    private static readonly HostLocal<List<string>> HeardOnHost = new(() => new List<string>());
+
+    public static List<string> Heard => HeardOnHost.Value;
 
     public HeadlessRunner Runner { get; }
 
@@ -30,7 +33,6 @@ internal sealed class CarLevel
         int tapCount = 1, int carSpeed = 1, bool start = true, bool forceOldAcc = false)
     {
         Runner = GameTestSetup.Fresh();
-        Heard.Clear();
         RemoteManager.LoadData();
         RemoteManager.IsGearButtonActive = gearButton;
         RemoteManager.CarSpeed = carSpeed;

@@ -1,36 +1,25 @@
 using Curbside.Game.Fixtures;
-using Curbside.Engine.Assets;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Storage;
 using Curbside.Game.Core;
-using Curbside.Game.Items;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Tests.Core;
 
-/// <summary>Starts a test from an empty engine and the game's process-start values.</summary>
+/// <summary>
+/// Starts a test on a fresh engine host, which is also a fresh game (the game keeps its state per host), with what
+/// a test needs that a player's start does not: a memory store, no remote configuration, events kept in memory
+/// and the fixture scenes.
+/// </summary>
 internal static class GameTestSetup
 {
     public static HeadlessRunner Fresh(float frameSeconds = 1f / 60f)
     {
         var runner = new HeadlessRunner(frameSeconds);
         PersistentStore.UseMemory();
-        RemoteManager.ResetToInitial();
         RemoteConfigService.Instance = RemoteConfigService.Empty();
-        ADManager.ResetStatics();
-        SBSettings.Reset();
-        Haptics.Clear();
         AnalyticsService.Sink = new EventSink(null);
         AttributionService.Sink = new EventSink(null);
-        AnalyticsService.EchoToLog = false;
-        AnalyticsEventController.ResetLevelData();
-        // The boot changes the cached build settings (a command-line override); start from the files again.
-        DataAssets.Forget(BuildSettings.AssetName);
-        DataAssets.Forget(LevelDatabase.AssetName);
-        DataAssets.Forget(ItemDatabase.AssetName);
-        ItemDatabase.Use(null);
-        BuildSettings.Use(null);
-        LevelDatabase.Use(null);
         FixtureScenes.Register();
         return runner;
     }

@@ -19,7 +19,10 @@ internal sealed class LevelFixture
 {
     public const string SceneName = "Test Level";
 
-    public static readonly List<string> Heard = new();
+    // Per engine host: the listeners of tests running side by side each write into their own.
+    private static readonly HostLocal<List<string>> HeardOnHost = new(() => new List<string>());
+
+    public static List<string> Heard => HeardOnHost.Value;
 
     public HeadlessRunner Runner { get; }
 
@@ -28,7 +31,6 @@ internal sealed class LevelFixture
     {
         Runner = GameTestSetup.Fresh();
         GameTestSetup.Levels(SceneName, "Next Level");
-        Heard.Clear();
         configure?.Invoke(this);
         RemoteManager.LoadData();
         DataManager.Level = level;

@@ -11,6 +11,8 @@ using Curbside.Game.Tests.Core;
 namespace Curbside.Game.Tests.Levels;
 
 /// <summary>A level file that cannot be read is left out with an error, and the next loadable level plays in its place.</summary>
+/// <remarks>Points the process's assets folder elsewhere and clears the shared level files, so it runs alone.</remarks>
+[Collection(ProcessWideCollection.Name)]
 public class BrokenLevelTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), $"curbside-levels-{Guid.NewGuid():N}");

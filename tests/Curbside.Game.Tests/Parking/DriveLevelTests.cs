@@ -18,10 +18,8 @@ using Curbside.Game.Tests.Core;
 namespace Curbside.Game.Tests.Parking;
 
 /// <summary>The city street level played with a stand-in car that drives itself by forces along waypoints.</summary>
-public class DriveLevelTests : IDisposable
+public class DriveLevelTests
 {
-    public void Dispose() => StreetLevel.CarSetup = null;
-
     private static HeadlessRunner Load(int level, bool realCar = false, bool rated = false, Action? configure = null)
     {
         var runner = GameTestSetup.Fresh();

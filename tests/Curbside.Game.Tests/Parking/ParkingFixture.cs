@@ -26,7 +26,10 @@ internal sealed class ParkingFixture
     public const string SceneName = "Parking Test";
     public const float Frame = 0.02f;
 
-    public static readonly List<string> Heard = new();
+    // Per engine host: the listeners of tests running side by side each write into their own.
+    private static readonly HostLocal<List<string>> HeardOnHost = new(() => new List<string>());
+
+    public static List<string> Heard => HeardOnHost.Value;
 
     public HeadlessRunner Runner { get; }
 
@@ -48,7 +51,6 @@ internal sealed class ParkingFixture
         bool carSelection = false, bool sensor = false)
     {
         Runner = GameTestSetup.Fresh(Frame);
-        Heard.Clear();
         RemoteManager.LoadData();
         RemoteManager.IsParkRatingActive = rated;
         RemoteManager.IsParkSensorActive = sensor;

@@ -19,7 +19,10 @@ internal sealed class ScreenFixture
 {
     public const string SceneName = "Screens Test";
 
-    public static readonly List<string> Heard = new();
+    // Per engine host: the listeners of tests running side by side each write into their own.
+    private static readonly HostLocal<List<string>> HeardOnHost = new(() => new List<string>());
+
+    public static List<string> Heard => HeardOnHost.Value;
 
     public HeadlessRunner Runner { get; }
 
@@ -29,7 +32,6 @@ internal sealed class ScreenFixture
     {
         Runner = GameTestSetup.Fresh();
         GameTestSetup.Levels(SceneName, "Next Level");
-        Heard.Clear();
         RemoteManager.LoadData();
         configure?.Invoke();
         DataManager.Level = level;

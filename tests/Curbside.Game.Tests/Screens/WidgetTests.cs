@@ -139,21 +139,12 @@ public class WidgetTests
     [Fact]
     public void LevelCanvas_UsesARegisteredBuilder_AndRejectsOneThatMakesTheWrongPanel()
     {
-        try
-        {
-            LevelCanvasBuilder.Register(PanelId.Win, root => UiKit.Panel<WinStandIn>(root, PanelId.Win));
-            _ = new ScreenFixture();
-            Assert.IsType<WinStandIn>(ScreenFixture.Panels.FindPanel(PanelId.Win));
+        _ = new ScreenFixture(configure: () => LevelCanvasBuilder.Register(PanelId.Win, root => UiKit.Panel<WinStandIn>(root, PanelId.Win)));
+        Assert.IsType<WinStandIn>(ScreenFixture.Panels.FindPanel(PanelId.Win));
 
-            LevelCanvasBuilder.Register(PanelId.Lose, root => UiKit.Panel<PanelBase>(root, PanelId.Win));
-            var e = Assert.Throws<InvalidOperationException>(() => LevelCanvasBuilder.Build());
-            Assert.Contains("Lose", e.Message);
-        }
-        finally
-        {
-            LevelCanvasBuilder.Unregister(PanelId.Win);
-            LevelCanvasBuilder.Unregister(PanelId.Lose);
-        }
+        LevelCanvasBuilder.Register(PanelId.Lose, root => UiKit.Panel<PanelBase>(root, PanelId.Win));
+        var e = Assert.Throws<InvalidOperationException>(() => LevelCanvasBuilder.Build());
+        Assert.Contains("Lose", e.Message);
     }
 
     private sealed class WinStandIn : PanelBase;
@@ -161,17 +152,9 @@ public class WidgetTests
     [Fact]
     public void LevelCanvas_AddsRegisteredHudParts_UnderTheHud()
     {
-        Action<Game.Screens.InGamePanel> gauge = hud => UiKit.Rect("Fuel Gauge", hud.Transform, new Vector2(300f, 40f), Vector2.Zero);
-        LevelCanvasBuilder.RegisterHudPart(gauge);
-        try
-        {
-            _ = new ScreenFixture();
-            Assert.NotNull(ScreenFixture.Hud.Transform.Find("Fuel Gauge"));
-        }
-        finally
-        {
-            LevelCanvasBuilder.UnregisterHudPart(gauge);
-        }
+        Action<Game.Screens.InGamePanel> part = hud => UiKit.Rect("Test Part", hud.Transform, new Vector2(300f, 40f), Vector2.Zero);
+        _ = new ScreenFixture(configure: () => LevelCanvasBuilder.RegisterHudPart(part));
+        Assert.NotNull(ScreenFixture.Hud.Transform.Find("Test Part"));
     }
 
     [Fact]

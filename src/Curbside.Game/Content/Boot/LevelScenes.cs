@@ -1,5 +1,6 @@
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.LevelFiles;
 
@@ -11,7 +12,10 @@ namespace Curbside.Game.Content.Boot;
 /// </summary>
 public static class LevelScenes
 {
-    private static readonly Dictionary<string, Action<Scene>> Builders = new(StringComparer.Ordinal);
+    // Per engine host, so scenes registered by one test are unknown to the next.
+    private static readonly HostLocal<Dictionary<string, Action<Scene>>> Registered = new(() => new(StringComparer.Ordinal));
+
+    private static Dictionary<string, Action<Scene>> Builders => Registered.Value;
 
     /// <summary>Builds the scene of that name in code instead of from a level file (tests and tools).</summary>
     public static void Register(string name, Action<Scene> build) => Builders[name] = build;

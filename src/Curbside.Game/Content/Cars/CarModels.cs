@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
@@ -11,6 +12,7 @@ namespace Curbside.Game.Content.Cars;
 /// </summary>
 public static class CarModels
 {
+    // Filled once and only read after (the designs are records), so every host shares them.
     private static readonly Dictionary<CarId, CarDesign> Designs = new()
     {
         [CarId.Encelado] = new("Encelado", 3.9f, 1.8f, 0.6f, 2.0f, 0.55f, -0.2f, 0.36f, Hex("#E53935"), Hex("#F5F5F5")),
@@ -40,7 +42,8 @@ public static class CarModels
         [CarId.Mimas] = new("Mimas", 3.7f, 1.75f, 0.6f, 1.8f, 0.6f, -0.1f, 0.34f, Hex("#B0BEC5"), Hex("#D32F2F")),
     };
 
-    private static readonly Dictionary<CarId, Prefab> Prefabs = new();
+    // Templates made once for the process (each builds fresh objects on the current host), so every host shares them.
+    private static readonly ConcurrentDictionary<CarId, Prefab> Prefabs = new();
 
     public static IReadOnlyDictionary<CarId, CarDesign> All => Designs;
 
@@ -57,9 +60,7 @@ public static class CarModels
     {
         if (Prefabs.TryGetValue(id, out var prefab)) return prefab;
         if (!Designs.TryGetValue(id, out var design)) throw new InvalidOperationException($"No car model for car {id}");
-        prefab = new Prefab(TemplateName(id), parent => CarModelBuilder.Build(design, parent));
-        Prefabs[id] = prefab;
-        return prefab;
+        return Prefabs.GetOrAdd(id, new Prefab(TemplateName(id), parent => CarModelBuilder.Build(design, parent)));
     }
 
     public static string TemplateName(CarId id) => "cars/" + id.ToString().ToLowerInvariant();

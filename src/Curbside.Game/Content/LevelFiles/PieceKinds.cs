@@ -36,6 +36,7 @@ public static class PieceKinds
         new("lampPost", PieceNeeds.Position, (p, x, _) => Named(CityDecor.LampPost(p, x.position!.Value, x.yaw), x)),
     ];
 
+    // Filled once and only read after, so every host (and thread) shares it.
     private static readonly Dictionary<string, PieceKind> ByName = List.ToDictionary(k => k.Name, StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => List.Select(k => k.Name);

@@ -33,6 +33,7 @@ public static class ParkingPlacePrefab
     public static readonly Color ArrowColor = Color.FromHex("#FFD23FFF");
     public static readonly Color SensorColor = Color.FromHex("#FF4D4DCC");
 
+    // Made once for the process and only read after, so every host shares them.
     private static Texture? _arrowTexture;
     private static Texture? _chevronTexture;
 
@@ -200,20 +201,20 @@ public static class ParkingPlacePrefab
     }
 
     /// <summary>A downward arrow: a shaft over a triangular head, white on clear (tinted by the sprite).</summary>
-    private static Texture ArrowTexture => _arrowTexture ??= Texture.Create("Bay Arrow", 64, 72, (x, y) =>
+    private static Texture ArrowTexture => LazyInitializer.EnsureInitialized(ref _arrowTexture, static () => Texture.Create("Bay Arrow", 64, 72, (x, y) =>
     {
         float u = (x + 0.5f) / 64f - 0.5f, v = (y + 0.5f) / 72f;
         bool head = v < 0.5f && MathF.Abs(u) < v * 0.95f;
         bool shaft = v >= 0.5f && v < 0.98f && MathF.Abs(u) < 0.16f;
         return head || shaft ? Color.White : Color.Clear;
-    });
+    }));
 
     /// <summary>A chevron pointing along the texture's +X: the way the car's nose must face.</summary>
-    private static Texture ChevronTexture => _chevronTexture ??= Texture.Create("Bay Chevron", 64, 48, (x, y) =>
+    private static Texture ChevronTexture => LazyInitializer.EnsureInitialized(ref _chevronTexture, static () => Texture.Create("Bay Chevron", 64, 48, (x, y) =>
     {
         float u = (x + 0.5f) / 64f, v = (y + 0.5f) / 48f - 0.5f;
         float edge = 0.9f - MathF.Abs(v) * 1.2f;
         bool on = u < edge && u > edge - 0.35f;
         return on ? Color.White : Color.Clear;
-    });
+    }));
 }

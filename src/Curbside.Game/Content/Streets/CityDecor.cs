@@ -15,6 +15,7 @@ public static class CityDecor
         Color.FromHex("#B9A3E3FF"), Color.FromHex("#F4E9D8FF"), Color.FromHex("#9ED9B4FF"),
     ];
 
+    // Made once for the process and only read after, so every host shares it.
     private static Texture? _windows;
 
     /// <summary>A low building of <paramref name="size"/> (width, height, depth) standing on the ground at <paramref name="position"/>.</summary>
@@ -77,11 +78,11 @@ public static class CityDecor
     }
 
     /// <summary>Window panes on a wall colour: white-tinted glass cells with wall between, one per tile.</summary>
-    private static Texture Windows => _windows ??= Texture.Create("Windows", 32, 32, (x, y) =>
+    private static Texture Windows => LazyInitializer.EnsureInitialized(ref _windows, static () => Texture.Create("Windows", 32, 32, (x, y) =>
     {
         bool pane = x is >= 7 and < 25 && y is >= 9 and < 25;
         bool sill = x is >= 6 and < 26 && y is >= 7 and < 9;
         if (sill) return Color.FromHex("#FFFFFFFF");
         return pane ? Color.FromHex("#5E7C99FF") : Color.White;
-    });
+    }));
 }

@@ -22,6 +22,7 @@ public static class StreetKit
     public static readonly Color CentreLineColor = Color.FromHex("#FFD23FFF");
     public static readonly Color ConeColor = Color.FromHex("#FF7A1AFF");
 
+    // Made once for the process and only read after, so every host shares it.
     private static Texture? _barrierStripes;
 
     public const float KerbHeight = 0.16f;
@@ -111,7 +112,7 @@ public static class StreetKit
     /// <summary>A striped barrier from <paramref name="from"/> to <paramref name="to"/>: the edge of the playable area.</summary>
     public static SceneObject Border(Transform? parent, string name, Vector3 from, Vector3 to, float height = 0.9f)
     {
-        var stripes = _barrierStripes ??= ProceduralTextures.Stripes(Color.FromHex("#E8403AFF"), Color.White, 3);
+        var stripes = LazyInitializer.EnsureInitialized(ref _barrierStripes, static () => ProceduralTextures.Stripes(Color.FromHex("#E8403AFF"), Color.White, 3));
         float length = Vector3.Distance(from, to);
         return Run(parent, name, from, to, new Vector2(0.35f, height), Color.White, stripes, new Vector2(length / 1.5f, 1f));
     }

@@ -5,6 +5,7 @@ using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
 using Curbside.Game.Panels.Widgets;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Gameplay.Car;
 
@@ -22,7 +23,13 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
     /// Makes the playable model of a catalogue car. The car models are built by the content layer above
     /// gameplay, so the game's wiring registers them here before a level scene spawns its car.
     /// </summary>
-    public static Func<Items.CarData, Prefab>? ModelFactory { get; set; }
+    public static Func<Items.CarData, Prefab>? ModelFactory
+    {
+        get => Models.Value.Current;
+        set => Models.Value.Current = value;
+    }
+
+    private static readonly HostLocal<HostValue<Func<Items.CarData, Prefab>?>> Models = new(() => new(null));
 
     /// <summary>When set, spawned instead of the player's chosen car.</summary>
     public Prefab? spawnThisCar;

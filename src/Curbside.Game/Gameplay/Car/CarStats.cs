@@ -1,6 +1,7 @@
 using Curbside.Engine.Assets;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Gameplay.Car;
 
@@ -12,7 +13,7 @@ public sealed class CarStats
 {
     public const string AssetName = "CarStat";
 
-    private static CarStats? _ins;
+    private static readonly HostLocal<HostValue<CarStats?>> Loaded = new(() => new(null));
 
     public CarData? normalCar;
     public CarData? puzzleStats;
@@ -20,17 +21,18 @@ public sealed class CarStats
     /// <summary>The shipped stats, loaded on first use and kept; a missing wheel set or wheel is named.</summary>
     public static CarStats Ins()
     {
-        if (_ins is not null) return _ins;
+        var loaded = Loaded.Value;
+        if (loaded.Current is { } ins) return ins;
         var stats = DataAssets.Load<CarStats>(AssetName);
         stats.Check(AssetName);
-        return _ins = stats;
+        return loaded.Current = stats;
     }
 
     /// <summary>Replaces the stats (tests, tools); null loads the asset again on next use.</summary>
     public static void Use(CarStats? stats)
     {
         stats?.Check("the given car stats");
-        _ins = stats;
+        Loaded.Value.Current = stats;
     }
 
     /// <summary>The wheel set in force in the current level.</summary>

@@ -9,6 +9,7 @@ using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Gameplay.LevelFlow;
 
@@ -42,14 +43,28 @@ public sealed class LevelManager : Behaviour
     /// <summary>Bonus levels: the game time play began, replaced at the win by the time the race took.</summary>
     public float playTime;
 
+    private static readonly HostLocal<LevelManagerState> Shared = new(() => new LevelManagerState());
+
     /// <summary>The player car being driven; set by car spawning and the puzzle car selection.</summary>
-    public static PlayerController? CurController;
+    public static PlayerController? CurController
+    {
+        get => Shared.Value.CurController;
+        set => Shared.Value.CurController = value;
+    }
 
     /// <summary>The scene's traffic spawners; they add themselves when they start and leave when disabled.</summary>
-    public static List<ITrafficControl> CurTrafficList = new();
+    public static List<ITrafficControl> CurTrafficList
+    {
+        get => Shared.Value.CurTrafficList;
+        set => Shared.Value.CurTrafficList = value;
+    }
 
     /// <summary>The traffic cars spawned in this scene.</summary>
-    public static List<SceneObject> SpawnedCarList = new();
+    public static List<SceneObject> SpawnedCarList
+    {
+        get => Shared.Value.SpawnedCarList;
+        set => Shared.Value.SpawnedCarList = value;
+    }
 
     private readonly List<ILevelCanControl> _listeners = new();
 

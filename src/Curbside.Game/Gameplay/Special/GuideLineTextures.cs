@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 
@@ -11,6 +12,7 @@ public static class GuideLineTextures
 {
     private const int Height = 32;
 
+    // Only read after it is made.
     private static readonly Dictionary<string, Func<Texture>> Makers = new(StringComparer.Ordinal)
     {
         ["textures/lines/default"] = Chevrons,
@@ -22,7 +24,8 @@ public static class GuideLineTextures
         ["textures/lines/hearth"] = Hearts,
     };
 
-    private static readonly Dictionary<string, Texture> Made = new(StringComparer.Ordinal);
+    // Made once for the process and only read after, so every host shares them; a race makes one twice and keeps the first.
+    private static readonly ConcurrentDictionary<string, Texture> Made = new(StringComparer.Ordinal);
 
     public static IEnumerable<string> Names => Makers.Keys;
 
@@ -32,9 +35,7 @@ public static class GuideLineTextures
         if (Made.TryGetValue(name, out var t)) return t;
         if (!Makers.TryGetValue(name, out var make))
             throw new KeyNotFoundException($"No guide-line texture is called \"{name}\"; known: {string.Join(", ", Makers.Keys)}");
-        t = make();
-        Made[name] = t;
-        return t;
+        return Made.GetOrAdd(name, make());
     }
 
     /// <summary>White arrows pointing along the line, with a faint trail between them.</summary>

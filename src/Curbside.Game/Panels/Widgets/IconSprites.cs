@@ -12,20 +12,21 @@ public static class IconSprites
 {
     private const int Size = 160;
 
+    // Made once for the process and only read after, so every host shares them.
     private static Sprite? _star, _ring, _hand, _handOutline, _wheel, _speaker, _speakerMuted, _restart, _coin, _knob, _cog, _arrow;
 
-    public static Sprite Star => _star ??= Mask("Star", p => StarShape(p, 0.95f, 0.43f));
-    public static Sprite Ring => _ring ??= Mask("Ring", p => MathF.Abs(p.Length() - 0.84f) - 0.12f);
-    public static Sprite Hand => _hand ??= Mask("Hand", p => HandShape(p));
-    public static Sprite HandOutline => _handOutline ??= Mask("Hand Outline", p => HandShape(p) - 0.09f);
-    public static Sprite SteeringWheel => _wheel ??= Mask("Steering Wheel", WheelShape);
-    public static Sprite Speaker => _speaker ??= Mask("Speaker", p => MathF.Min(SpeakerShape(p), Waves(p)));
-    public static Sprite SpeakerMuted => _speakerMuted ??= Mask("Speaker Muted", p => MathF.Min(SpeakerShape(p), Cross(p - new Vector2(0.55f, 0f), 0.3f)));
-    public static Sprite Restart => _restart ??= Mask("Restart", RestartShape);
-    public static Sprite Cog => _cog ??= Mask("Cog", CogShape);
-    public static Sprite Arrow => _arrow ??= Mask("Arrow", ArrowShape);
-    public static Sprite Coin => _coin ??= Painted("Coin", CoinPixel);
-    public static Sprite Knob => _knob ??= Painted("Knob", KnobPixel);
+    public static Sprite Star => LazyInitializer.EnsureInitialized(ref _star, static () => Mask("Star", p => StarShape(p, 0.95f, 0.43f)));
+    public static Sprite Ring => LazyInitializer.EnsureInitialized(ref _ring, static () => Mask("Ring", p => MathF.Abs(p.Length() - 0.84f) - 0.12f));
+    public static Sprite Hand => LazyInitializer.EnsureInitialized(ref _hand, static () => Mask("Hand", p => HandShape(p)));
+    public static Sprite HandOutline => LazyInitializer.EnsureInitialized(ref _handOutline, static () => Mask("Hand Outline", p => HandShape(p) - 0.09f));
+    public static Sprite SteeringWheel => LazyInitializer.EnsureInitialized(ref _wheel, static () => Mask("Steering Wheel", WheelShape));
+    public static Sprite Speaker => LazyInitializer.EnsureInitialized(ref _speaker, static () => Mask("Speaker", p => MathF.Min(SpeakerShape(p), Waves(p))));
+    public static Sprite SpeakerMuted => LazyInitializer.EnsureInitialized(ref _speakerMuted, static () => Mask("Speaker Muted", p => MathF.Min(SpeakerShape(p), Cross(p - new Vector2(0.55f, 0f), 0.3f))));
+    public static Sprite Restart => LazyInitializer.EnsureInitialized(ref _restart, static () => Mask("Restart", RestartShape));
+    public static Sprite Cog => LazyInitializer.EnsureInitialized(ref _cog, static () => Mask("Cog", CogShape));
+    public static Sprite Arrow => LazyInitializer.EnsureInitialized(ref _arrow, static () => Mask("Arrow", ArrowShape));
+    public static Sprite Coin => LazyInitializer.EnsureInitialized(ref _coin, static () => Painted("Coin", CoinPixel));
+    public static Sprite Knob => LazyInitializer.EnsureInitialized(ref _knob, static () => Painted("Knob", KnobPixel));
 
     private static Sprite Mask(string name, Func<Vector2, float> distance) =>
         Painted(name, p => Color.White.WithAlpha(Coverage(distance(p))));

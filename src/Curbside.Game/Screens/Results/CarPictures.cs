@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
@@ -11,7 +12,8 @@ public static class CarPictures
     private const int Width = 256;
     private const int Height = 128;
 
-    private static readonly Dictionary<CarId, Sprite> Made = new();
+    // Made once for the process and only read after, so every host shares them; a race draws one twice and keeps the first.
+    private static readonly ConcurrentDictionary<CarId, Sprite> Made = new();
 
     private static readonly Color[] Paints =
     [
@@ -24,7 +26,7 @@ public static class CarPictures
     public static Sprite For(CarId id)
     {
         if (Made.TryGetValue(id, out var sprite)) return sprite;
-        return Made[id] = Draw("Car " + id, Paints[(int)id % Paints.Length]);
+        return Made.GetOrAdd(id, Draw("Car " + id, Paints[(int)id % Paints.Length]));
     }
 
     private static Sprite Draw(string name, Color paint)

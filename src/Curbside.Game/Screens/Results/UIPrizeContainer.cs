@@ -7,6 +7,7 @@ using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
 using Curbside.Game.Services;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Screens.Results;
 
@@ -17,7 +18,13 @@ namespace Curbside.Game.Screens.Results;
 /// </summary>
 public sealed class UIPrizeContainer : Behaviour
 {
-    public static float ContinueBtnDelay = 2f;
+    private static readonly HostLocal<HostValue<float>> ContinueDelay = new(() => new(2f));
+
+    public static float ContinueBtnDelay
+    {
+        get => ContinueDelay.Value.Current;
+        set => ContinueDelay.Value.Current = value;
+    }
 
     public Text? compPercentText;
     public Image? compPrizeImage;

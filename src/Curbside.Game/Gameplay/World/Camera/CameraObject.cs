@@ -1,16 +1,18 @@
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Game.Gameplay.World.Camera;
 
 /// <summary>One named camera set-up: the key the camera manager knows it by, over the virtual camera on the same object.</summary>
 public sealed class CameraObject : Behaviour
 {
-    private static int _nextId;
+    // The last identity given on this host.
+    private static readonly HostLocal<HostValue<int>> LastId = new(() => new(0));
 
     // Not a public field, so a clone made from this object gets an identity of its own.
-    private readonly int _camId = Interlocked.Increment(ref _nextId);
+    private readonly int _camId = ++LastId.Value.Current;
 
     /// <summary>Several objects may share a key; the first one registered wins lookups.</summary>
     public CameraKey cameraKey;
