@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Raylib_cs;
@@ -8,12 +9,19 @@ using RL = Raylib_cs.Raylib;
 
 namespace Curbside.Engine.Raylib;
 
-/// <summary>GPU copies of engine meshes and textures, uploaded on first use and again when their version changes.</summary>
+/// <summary>
+/// GPU copies of engine meshes and textures, uploaded on first use and again when their version changes.
+/// Each copy remembers the frame it was last drawn in, so what a finished scene left behind can be released
+/// (<see cref="ReleaseNotDrawnFor"/>); something released and drawn again is simply uploaded again.
+/// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, (Mesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineMesh, (Mesh Gpu, int Version, int LastUsed)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version, int LastUsed)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _staleMeshes = new();
+    private readonly List<EngineTexture> _staleTextures = new();
     private readonly Texture2D _white;
+    private int _frame;
 
     public GpuCache()
     {
@@ -22,23 +30,63 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public Texture2D White => _white;
 
+    /// <summary>Meshes held on the GPU now.</summary>
+    public int MeshCount => _meshes.Count;
+
+    /// <summary>Textures held on the GPU now (the shared white one not counted).</summary>
+    public int TextureCount => _textures.Count;
+
+    public void EndFrame() => _frame++;
+
     public Mesh Get(EngineMesh mesh)
     {
-        if (_meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version) return e.Gpu;
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_meshes, mesh, out bool existed);
+        if (existed && e.Version == mesh.Version)
+        {
+            e.LastUsed = _frame;
+            return e.Gpu;
+        }
         if (e.Gpu.VaoId != 0) RL.UnloadMesh(e.Gpu);
-        var gpu = Upload(mesh);
-        _meshes[mesh] = (gpu, mesh.Version);
-        return gpu;
+        e = (Upload(mesh), mesh.Version, _frame);
+        return e.Gpu;
     }
 
     public Texture2D Get(EngineTexture? texture)
     {
         if (texture is null) return _white;
-        if (_textures.TryGetValue(texture, out var e) && e.Version == texture.Version) return e.Gpu;
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_textures, texture, out bool existed);
+        if (existed && e.Version == texture.Version)
+        {
+            e.LastUsed = _frame;
+            return e.Gpu;
+        }
         if (e.Gpu.Id != 0 && e.Gpu.Id != _white.Id) RL.UnloadTexture(e.Gpu);
-        var gpu = Upload(texture);
-        _textures[texture] = (gpu, texture.Version);
-        return gpu;
+        e = (Upload(texture), texture.Version, _frame);
+        return e.Gpu;
+    }
+
+    /// <summary>Unloads every mesh and texture not drawn in the last <paramref name="frames"/> frames; returns how many went.</summary>
+    public int ReleaseNotDrawnFor(int frames)
+    {
+        foreach (var (mesh, e) in _meshes)
+            if (e.LastUsed < _frame - frames) _staleMeshes.Add(mesh);
+        foreach (var (texture, e) in _textures)
+            if (e.LastUsed < _frame - frames) _staleTextures.Add(texture);
+        foreach (var mesh in _staleMeshes)
+        {
+            RL.UnloadMesh(_meshes[mesh].Gpu);
+            _meshes.Remove(mesh);
+        }
+        foreach (var texture in _staleTextures)
+        {
+            var gpu = _textures[texture].Gpu;
+            if (gpu.Id != _white.Id) RL.UnloadTexture(gpu);
+            _textures.Remove(texture);
+        }
+        int released = _staleMeshes.Count + _staleTextures.Count;
+        _staleMeshes.Clear();
+        _staleTextures.Clear();
+        return released;
     }
 
     private static Mesh Upload(EngineMesh src)
@@ -104,8 +152,8 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _meshes.Values) RL.UnloadMesh(gpu);
-        foreach (var (gpu, _) in _textures.Values)
+        foreach (var (gpu, _, _) in _meshes.Values) RL.UnloadMesh(gpu);
+        foreach (var (gpu, _, _) in _textures.Values)
             if (gpu.Id != _white.Id) RL.UnloadTexture(gpu);
         _meshes.Clear();
         _textures.Clear();

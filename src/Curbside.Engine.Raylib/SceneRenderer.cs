@@ -371,6 +371,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _font.DrawCentered(label.Text, new Vector2(s.X, Screen.Height - s.Y), size, label.Color, label.OutlinePixels, label.OutlineColor);
     }
 
+    /// <summary>Meshes and textures the 3D view holds on the GPU now.</summary>
+    public int GpuObjectCount => _gpu.MeshCount + _gpu.TextureCount;
+
+    /// <summary>Counts a drawn frame for <see cref="ReleaseNotDrawnFor"/>.</summary>
+    public void EndFrame() => _gpu.EndFrame();
+
+    /// <summary>Frees the meshes and textures not drawn in the last <paramref name="frames"/> frames.</summary>
+    public int ReleaseNotDrawnFor(int frames) => _gpu.ReleaseNotDrawnFor(frames);
+
     public void Dispose()
     {
         _font.Dispose();

@@ -14,6 +14,18 @@ namespace Curbside.Engine.Raylib;
 /// </summary>
 public static class WindowHost
 {
+    // Frames drawn after a scene load before what the old scene left on the GPU is released: the new scene
+    // has drawn everything it shows by then, and whatever it shows later is uploaded again on first use.
+    private const int FramesBeforeRelease = 2;
+
+    /// <summary>GPU objects the window holds (3D meshes and textures, UI textures), as of the last release after a scene load.</summary>
+    public static int GpuObjectCount { get; private set; }
+
+    private static bool _closeRequested;
+
+    /// <summary>Ends the window's loop after the current frame (a scripted run that is done).</summary>
+    public static void RequestClose() => _closeRequested = true;
+
     /// <summary>Runs until the window closes or the frame count is reached; returns the frames run.</summary>
     public static int Run(WindowOptions options)
     {
@@ -32,7 +44,11 @@ public static class WindowHost
             using var renderer = new SceneRenderer();
             using var audio = new AudioBridge();
             var pointer = new PointerBridge();
-            while (!RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames))
+            int releaseAt = -1;
+            void OnLoaded(Scenes.Scene _) => releaseAt = frame + FramesBeforeRelease;
+            Scenes.SceneManager.SceneLoaded += OnLoaded;
+            _closeRequested = false;
+            while (!_closeRequested && !RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames))
             {
                 if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
                 Screen.Width = Math.Max(1, RL.GetRenderWidth());
@@ -48,9 +64,19 @@ public static class WindowHost
                 bool last = options.Frames is not null && frame == options.Frames;
                 if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
                 RL.EndDrawing();
+                renderer.EndFrame();
+                UiRenderer.EndFrame();
+                if (frame == releaseAt)
+                {
+                    renderer.ReleaseNotDrawnFor(FramesBeforeRelease);
+                    UiRenderer.ReleaseNotDrawnFor(FramesBeforeRelease);
+                    GpuObjectCount = renderer.GpuObjectCount + UiRenderer.GpuObjectCount;
+                }
                 audio.Sync();
+                options.AfterFrame?.Invoke(frame);
                 EngineLoop.EndFrame();
             }
+            Scenes.SceneManager.SceneLoaded -= OnLoaded;
             if (options.ScreenshotPath is not null && (options.Frames is null || frame < options.Frames))
                 Log.Warning($"The window closed after {frame} frames, before the screenshot frame");
         }

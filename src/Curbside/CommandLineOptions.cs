@@ -17,6 +17,8 @@ public sealed class CommandLineOptions
           --autopilot            let the autopilot play, with a fresh store in a temporary folder
                                  (with --headless: print one line per level, exit 0 only if all were won)
           --levels A-B           with --autopilot: play levels A to B (or one level N); default 1-1
+          --soak-levels N        load N level scenes one after another (each for a sixth of a second) and
+                                 print the GPU objects and memory after each load; then exit
           --help                 show this text
         """;
 
@@ -37,6 +39,9 @@ public sealed class CommandLineOptions
     public bool Help { get; private set; }
 
     public bool Autopilot { get; private set; }
+
+    /// <summary>How many level loads a soak run makes; null when not asked for.</summary>
+    public int? SoakLevels { get; private set; }
 
     /// <summary>The first and last level of <c>--levels</c>; null when not given.</summary>
     public (int First, int Last)? Levels { get; private set; }
@@ -75,6 +80,11 @@ public sealed class CommandLineOptions
                 case "--remote-config": o.RemoteConfig = Value(); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--levels": o.Levels = ParseLevels(Value()); break;
+                case "--soak-levels":
+                    o.SoakLevels = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var soak) && soak >= 1
+                        ? soak
+                        : throw new FormatException($"Option --soak-levels needs a whole number of loads from 1, not \"{args[i]}\"");
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"Unknown option \"{a}\"");
             }
@@ -85,6 +95,8 @@ public sealed class CommandLineOptions
             throw new FormatException("Option --levels only works with --autopilot");
         if (o.Autopilot && o.DataDir is not null)
             throw new FormatException("Option --data-dir cannot be used with --autopilot, which starts from a fresh temporary folder");
+        if (o.SoakLevels is not null && (o.Autopilot || o.Demo || o.Frames is not null))
+            throw new FormatException("Option --soak-levels cannot be used with --autopilot, --demo or --frames");
         if (o.Autopilot && o.Demo)
             throw new FormatException("Option --demo cannot be used with --autopilot");
         return o;

@@ -84,6 +84,26 @@ if (options.Headless && autopilot is not null)
     if (!done) Console.WriteLine($"autopilot: stopped before level {lastLevel} was over");
     return AutopilotExit(autopilot, lastLevel - firstLevel + 1);
 }
+if (options.SoakLevels is { } soakLoads)
+{
+    var soak = new SoakRun(soakLoads, options.Headless ? null : () => WindowHost.GpuObjectCount);
+    if (options.Headless)
+    {
+        for (int frame = 1; !soak.Finished; frame++)
+        {
+            EngineLoop.Update(FrameSeconds);
+            soak.AfterFrame(frame);
+            EngineLoop.EndFrame();
+        }
+        return 0;
+    }
+    WindowHost.Run(new WindowOptions(FixedFrameSeconds: FrameSeconds, VSync: false, AfterFrame: frame =>
+    {
+        soak.AfterFrame(frame);
+        if (soak.Finished) WindowHost.RequestClose();
+    }));
+    return 0;
+}
 if (options.Headless)
 {
     int frames = options.Frames ?? 600;

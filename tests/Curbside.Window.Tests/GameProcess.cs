@@ -17,7 +17,10 @@ internal static class GameProcess
 
     public static (int ExitCode, string Output) Run(bool window, params string[] args) => Run(window, null, args);
 
-    public static (int ExitCode, string Output) Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static (int ExitCode, string Output) Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        Run(window, environment, 120, args);
+
+    public static (int ExitCode, string Output) Run(bool window, IReadOnlyDictionary<string, string>? environment, int timeoutSeconds, params string[] args)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (environment is not null)
@@ -36,10 +39,10 @@ internal static class GameProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(true);
-            throw new TimeoutException($"The game did not finish within 120 s: {string.Join(' ', args)}");
+            throw new TimeoutException($"The game did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
         }
         return (p.ExitCode, stdout.Result + stderr.Result);
     }

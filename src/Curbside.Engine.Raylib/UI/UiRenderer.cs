@@ -48,6 +48,19 @@ public static class UiRenderer
         Scissors.Clear();
     }
 
+    /// <summary>GPU objects the UI holds now: sprite textures and material textures.</summary>
+    public static int GpuObjectCount => UiTextures.Count + (_gpu?.TextureCount ?? 0) + (_gpu?.MeshCount ?? 0);
+
+    /// <summary>Counts a drawn frame for <see cref="ReleaseNotDrawnFor"/>.</summary>
+    public static void EndFrame()
+    {
+        UiTextures.EndFrame();
+        _gpu?.EndFrame();
+    }
+
+    /// <summary>Frees the sprite and material textures not drawn in the last <paramref name="frames"/> frames.</summary>
+    public static int ReleaseNotDrawnFor(int frames) => UiTextures.ReleaseNotDrawnFor(frames) + (_gpu?.ReleaseNotDrawnFor(frames) ?? 0);
+
     /// <summary>Frees the font and sprite textures (call before closing the window).</summary>
     public static void Unload()
     {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.UI;
@@ -5,23 +6,53 @@ using Raylib_cs;
 
 namespace Curbside.Engine.Raylib.UI;
 
-/// <summary>GPU textures of UI sprites, uploaded on first use and kept.</summary>
+/// <summary>
+/// GPU textures of UI sprites, uploaded on first use; each remembers the frame it was last drawn in, so the
+/// sprites of a finished scene can be released (<see cref="ReleaseNotDrawnFor"/>) and are uploaded again if drawn again.
+/// </summary>
 internal static class UiTextures
 {
-    private static readonly Dictionary<Sprite, Texture2D> Loaded = new();
+    // One window per process, drawn on its own thread: these are the window's, not an engine host's.
+    private static readonly Dictionary<Sprite, (Texture2D Gpu, int LastUsed)> Loaded = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<Sprite> Stale = new();
+    private static int _frame;
+
+    public static int Count => Loaded.Count;
+
+    public static void EndFrame() => _frame++;
 
     public static Texture2D Get(Sprite sprite)
     {
-        if (Loaded.TryGetValue(sprite, out var tex)) return tex;
-        tex = sprite.Pixels is not null ? Upload(sprite) : LoadFile(sprite);
+        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(Loaded, sprite, out bool existed);
+        if (existed)
+        {
+            e.LastUsed = _frame;
+            return e.Gpu;
+        }
+        var tex = sprite.Pixels is not null ? Upload(sprite) : LoadFile(sprite);
         global::Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Loaded[sprite] = tex;
+        e = (tex, _frame);
         return tex;
+    }
+
+    /// <summary>Unloads the textures of sprites not drawn in the last <paramref name="frames"/> frames (counted by <see cref="EndFrame"/>).</summary>
+    public static int ReleaseNotDrawnFor(int frames)
+    {
+        foreach (var (sprite, e) in Loaded)
+            if (e.LastUsed < _frame - frames) Stale.Add(sprite);
+        foreach (var sprite in Stale)
+        {
+            global::Raylib_cs.Raylib.UnloadTexture(Loaded[sprite].Gpu);
+            Loaded.Remove(sprite);
+        }
+        int released = Stale.Count;
+        Stale.Clear();
+        return released;
     }
 
     public static void Unload()
     {
-        foreach (var t in Loaded.Values) global::Raylib_cs.Raylib.UnloadTexture(t);
+        foreach (var (t, _) in Loaded.Values) global::Raylib_cs.Raylib.UnloadTexture(t);
         Loaded.Clear();
     }
 
