@@ -27,6 +27,7 @@ public sealed class GameStarter : Behaviour
 
     protected override void Start()
     {
+        SavedProgress.Repair(ItemDatabase.Ins());
         PlayLoading();
         DataManager.LoopStartLevel = loopStartLevel < DataManager.MaxLevel ? loopStartLevel : 1;
         RemoteManager.LoadData();
