@@ -4,7 +4,9 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Panels.Widgets;
 
 namespace Curbside.Game.Tests.Core;
 
@@ -123,5 +125,50 @@ public class BadSavedDataTests : IDisposable
         Assert.True(RemoteManager.InterstitialInterval >= 0f);
         Assert.True(float.IsFinite(RemoteManager.ParkingDelay) && RemoteManager.ParkingDelay <= 10f);
         Assert.NotEmpty(log.Warnings);
+    }
+
+    [Fact]
+    public void UnwritableSave_ShowsANoticeAtStart_PlayOnWorks_AndTheRetrySavesEverythingOnceItCan()
+    {
+        Directory.CreateDirectory(ProgressFile); // progress.json is a folder: no save can succeed
+        using var log = new LogCapture();
+        var runner = Boot();
+        Assert.Contains(log.Warnings, w => w.Contains("Progress cannot be saved: progress.json is a folder. Playing on without saving."));
+        AssertPlayable(runner);
+        var notice = SceneObject.FindAnyObjectByType<SaveNotice>()!;
+        Assert.True(notice.Shown);
+        Assert.Equal("Progress cannot be saved: progress.json is a folder. Playing on without saving.", notice.Message);
+        // It never takes a tap meant for the driving controls.
+        Assert.All(notice.GetComponentsInChildren<Graphic>(true), g => Assert.False(g.RaycastTarget));
+
+        DataManager.Coin = 120;
+        DataManager.Level = 3;
+        Directory.Delete(ProgressFile);
+        runner.StepSeconds(SaveNotice.RetrySeconds + 0.5f);
+        Assert.False(notice.Shown);
+        var saved = new KeyValueStore(ProgressFile);
+        Assert.Equal(120, saved.GetInt(DataManager.CoinKey));
+        Assert.Equal(3, saved.GetInt(DataManager.LevelKey));
+    }
+
+    [Fact]
+    public void SaveThatFailsLater_ShowsTheReasonWithoutThePlayOnWords()
+    {
+        Directory.CreateDirectory(_dataDir);
+        var runner = Boot();
+        AssertPlayable(runner);
+        var notice = SceneObject.FindAnyObjectByType<SaveNotice>()!;
+        Assert.False(notice.Shown);
+        // The file is taken away from under the game (replaced by a folder): the next change cannot be saved.
+        System.IO.File.Delete(ProgressFile);
+        System.IO.File.Delete(ProgressFile + ".bak");
+        Directory.CreateDirectory(ProgressFile);
+        DataManager.Coin = 55;
+        runner.Step();
+        Assert.Equal("Progress cannot be saved: progress.json is a folder", notice.Message);
+        Directory.Delete(ProgressFile);
+        runner.StepSeconds(SaveNotice.RetrySeconds + 0.5f);
+        Assert.False(notice.Shown);
+        Assert.Equal(55, new KeyValueStore(ProgressFile).GetInt(DataManager.CoinKey));
     }
 }
