@@ -109,7 +109,7 @@ if (options.Headless)
     int frames = options.Frames ?? 600;
     for (int i = 0; i < frames; i++) EngineLoop.Step(FrameSeconds);
     Log.Info($"Stopped after {frames} frames");
-    return 0;
+    return FinalSave(0);
 }
 
 try
@@ -120,12 +120,22 @@ try
         FixedFrameSeconds: options.Frames is null ? null : FrameSeconds,
         ScreenshotPath: options.ScreenshotPath));
     Log.Info($"Window closed after {ran} frames");
-    return autopilot is null ? 0 : AutopilotExit(autopilot, lastLevel - firstLevel + 1);
+    return FinalSave(autopilot is null ? 0 : AutopilotExit(autopilot, lastLevel - firstLevel + 1));
 }
 catch (Exception e) when (e is InvalidOperationException or IOException)
 {
     Console.Error.WriteLine($"error: {e.Message}");
     return 1;
+}
+
+// One more attempt at quitting for changes that could not be saved while playing; the exit code stays the game's.
+static int FinalSave(int exitCode)
+{
+    var store = PersistentStore.Current;
+    if (!store.HasUnsavedChanges) return exitCode;
+    if (store.TrySaveNow()) Log.Info($"Saved {store.FilePath} at quitting");
+    else Console.Error.WriteLine($"error: progress could not be saved at quitting ({store.SaveProblem}); this session's progress is lost");
+    return exitCode;
 }
 
 // 0 only when every level of the range was played and won. A run that lost a level keeps its folder, whose

@@ -1,12 +1,20 @@
 using System.Globalization;
+using System.Text;
 
 namespace Curbside.Engine.Diagnostics;
 
-/// <summary>The game's log: information, warning and error lines to the console and, once opened, a log file.</summary>
+/// <summary>
+/// The game's log: information, warning and error lines to the console and, once opened, a log file. Writing a
+/// line never fails the caller: a line the file (or the console) refuses, on a full disk say, is dropped and
+/// counted; the first drop is reported once on the console, and the count is written to the file as soon as it
+/// takes lines again.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
-    private static StreamWriter? _file;
+    private static Stream? _file;
+    private static long _droppedLines;
+    private static string? _dropReason;
 
     /// <summary>Every line, for tests and the debug overlay. Subscribers run on the calling thread.</summary>
     public static event Action<LogLevel, string>? Written;
@@ -17,6 +25,15 @@ public static class Log
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
     public static string? FilePath { get; private set; }
+
+    /// <summary>Lines the log file refused since it last took one (0 while it writes).</summary>
+    public static long DroppedLines
+    {
+        get
+        {
+            lock (Gate) return _droppedLines;
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -30,17 +47,56 @@ public static class Log
         {
             if (ConsoleEnabled && level >= ConsoleLevel)
             {
-                var w = level == LogLevel.Info ? Console.Out : Console.Error;
-                w.WriteLine(level == LogLevel.Info ? message : $"{Prefix(level)}{message}");
+                try
+                {
+                    var w = level == LogLevel.Info ? Console.Out : Console.Error;
+                    w.WriteLine(level == LogLevel.Info ? message : $"{Prefix(level)}{message}");
+                }
+                catch (IOException)
+                {
+                    // A closed or full console: the line still goes to the file.
+                }
             }
-            if (_file is not null)
-            {
-                _file.Write(DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
-                _file.Write(Prefix(level));
-                _file.WriteLine(message);
-            }
+            if (_file is not null) WriteToFile(level, message);
         }
         Written?.Invoke(level, message);
+    }
+
+    private static void WriteToFile(LogLevel level, string message)
+    {
+        var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+        var text = new StringBuilder();
+        if (_droppedLines > 0)
+            text.Append(stamp).Append(Prefix(LogLevel.Warning))
+                .Append(CultureInfo.InvariantCulture, $"{_droppedLines} log lines were dropped ({_dropReason})").Append('\n');
+        text.Append(stamp).Append(Prefix(level)).Append(message).Append('\n');
+        var bytes = Encoding.UTF8.GetBytes(text.ToString());
+        try
+        {
+            // One write per line, so a failed write leaves no half line behind in a buffer.
+            _file!.Write(bytes);
+            _file.Flush();
+            _droppedLines = 0;
+            _dropReason = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            if (_droppedLines == 0 && _dropReason is null) ReportFirstDrop(e.Message);
+            _droppedLines++;
+            _dropReason ??= e.Message;
+        }
+    }
+
+    private static void ReportFirstDrop(string reason)
+    {
+        try
+        {
+            Console.Error.WriteLine($"{Prefix(LogLevel.Warning)}the log file {FilePath} cannot be written ({reason}); dropping lines until it can");
+        }
+        catch (IOException)
+        {
+            // Nowhere left to say it.
+        }
     }
 
     private static string Prefix(LogLevel level) => level switch
@@ -51,15 +107,21 @@ public static class Log
         _ => throw new ArgumentOutOfRangeException(nameof(level), level, null),
     };
 
-    /// <summary>Starts writing to a log file (appended; flushed line by line so a crash keeps the lines).</summary>
+    /// <summary>Starts writing to a log file (appended; each line written through so a crash keeps the lines).</summary>
     public static void OpenFile(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        OpenStream(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), path);
+    }
+
+    /// <summary>Starts writing the log to <paramref name="stream"/>, named <paramref name="name"/> (tests give a failing one).</summary>
+    public static void OpenStream(Stream stream, string name)
     {
         lock (Gate)
         {
             CloseFile();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-            FilePath = path;
+            _file = stream;
+            FilePath = name;
         }
     }
 
@@ -67,9 +129,18 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException)
+            {
+                // Everything was written through already.
+            }
             _file = null;
             FilePath = null;
+            _droppedLines = 0;
+            _dropReason = null;
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Curbside.Engine.Diagnostics;
 
 namespace Curbside.Engine.Storage;
@@ -8,21 +8,32 @@ namespace Curbside.Engine.Storage;
 /// <summary>
 /// A typed key-value store kept in a JSON file. Every change is written at once and atomically: the new
 /// contents go to a temporary file that is flushed to disk and then renamed over the old file, whose last
-/// good copy is kept as a ".bak" file. A file that cannot be read is moved aside; the backup (or an empty
-/// store) is used instead and a warning names the file. Without a path the store lives in memory only.
+/// good copy is kept as a ".bak" file, and the folder is flushed after the rename. A file that cannot be read
+/// (damaged, a key given twice) is kept aside under a unique ".damaged-&lt;time&gt;" name; the backup (or an
+/// empty store) is used instead and a warning names the file. A save that fails keeps the values in memory,
+/// is reported in <see cref="SaveProblem"/> and tried again by the next change or <see cref="TrySaveNow"/>.
+/// Without a path the store lives in memory only.
 /// </summary>
 public sealed class KeyValueStore
 {
-    private enum Kind { Int, Float, String }
+    /// <summary>The format version this store writes; a file of a later version is read with a warning.</summary>
+    public const int FormatVersion = 1;
 
-    private readonly record struct Entry(Kind Kind, long Int, double Float, string? Str);
+    private readonly record struct Entry(StoreValueKind Kind, long Int, double Float, string? Str);
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly StoreFileSystem _files;
+    private int _batchDepth;
 
-    public KeyValueStore(string? path = null)
+    public KeyValueStore(string? path = null, StoreFileSystem? files = null)
     {
+        _files = files ?? StoreFileSystem.Disk;
         FilePath = path is null ? null : Path.GetFullPath(path);
-        if (FilePath is not null) Load();
+        if (FilePath is null) return;
+        Load();
+        // A first save tells at once whether the file can be written at all. A fresh folder waits for its
+        // first change, so that an unfinished first save is still there to be recovered.
+        if (HasUnsavedChanges || File.Exists(FilePath) || Directory.Exists(FilePath)) Save();
     }
 
     public string? FilePath { get; }
@@ -34,34 +45,63 @@ public sealed class KeyValueStore
     /// <summary>Number of times the file has been written; a test can check that a change was saved.</summary>
     public int WriteCount { get; private set; }
 
+    /// <summary>Why the last save failed, in a few words for the player; null once a save succeeds.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>True while saves fail and none has succeeded since the store was opened: nothing of this session is saved.</summary>
+    public bool CannotSaveSinceStart => SaveProblem is not null && WriteCount == 0;
+
+    /// <summary>True while the memory holds changes the file does not.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
     public IEnumerable<string> Keys => _entries.Keys;
 
     public bool HasKey(string key) => _entries.ContainsKey(key);
 
+    /// <summary>The type the value of <paramref name="key"/> was stored with; null when absent.</summary>
+    public StoreValueKind? KindOf(string key) => _entries.TryGetValue(key, out var e) ? e.Kind : null;
+
     public int GetInt(string key, int defaultValue = 0) =>
-        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+        _entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Int && e.Int is >= int.MinValue and <= int.MaxValue ? (int)e.Int : defaultValue;
+
+    /// <summary>A stored whole number as written, even one too large for <see cref="GetInt"/>.</summary>
+    public long GetLong(string key, long defaultValue = 0) =>
+        _entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Int ? e.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _entries.TryGetValue(key, out var e) && e.Kind == Kind.Float ? (float)e.Float : defaultValue;
+        _entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.Float ? (float)e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _entries.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Str ?? defaultValue : defaultValue;
+        _entries.TryGetValue(key, out var e) && e.Kind == StoreValueKind.String ? e.Str ?? defaultValue : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
+    public void SetInt(string key, int value) => Set(key, new Entry(StoreValueKind.Int, value, 0, null));
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(Kind.Float, 0, value, null));
+    public void SetFloat(string key, float value) => Set(key, new Entry(StoreValueKind.Float, 0, value, null));
 
-    public void SetString(string key, string value) => Set(key, new Entry(Kind.String, 0, 0, value ?? string.Empty));
+    public void SetString(string key, string value) => Set(key, new Entry(StoreValueKind.String, 0, 0, value ?? string.Empty));
 
     public void DeleteKey(string key)
     {
-        if (_entries.Remove(key)) Save();
+        if (_entries.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         _entries.Clear();
-        Save();
+        Changed();
+    }
+
+    /// <summary>Starts a group of changes that is saved once, when the returned batch (and any outer one) ends.</summary>
+    public StoreBatch Batch()
+    {
+        _batchDepth++;
+        return new StoreBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (_batchDepth > 0) _batchDepth--;
+        if (_batchDepth == 0 && HasUnsavedChanges) Save();
     }
 
     private void Set(string key, Entry entry)
@@ -69,39 +109,72 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         if (_entries.TryGetValue(key, out var old) && old == entry) return;
         _entries[key] = entry;
-        Save();
+        Changed();
+    }
+
+    private void Changed()
+    {
+        HasUnsavedChanges = true;
+        if (_batchDepth == 0) Save();
     }
 
     /// <summary>
     /// Writes the file now (every change already does). A disk that refuses the write is reported and the
-    /// values stay in memory; the next change tries again.
+    /// values stay in memory; the next change or <see cref="TrySaveNow"/> tries again.
     /// </summary>
-    public void Save()
+    public void Save() => TrySaveNow();
+
+    /// <summary>Writes the file now; false (with <see cref="SaveProblem"/> set) when it could not be written.</summary>
+    public bool TrySaveNow()
     {
-        if (FilePath is null) return;
+        if (FilePath is null) return true;
         try
         {
             Write();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Error($"Could not save {FilePath}: {e.Message}; the previous file is kept");
+            var problem = Describe(e);
+            // Retries repeat the same failure: the log gets it when it is new.
+            if (problem != SaveProblem) Log.Error($"Could not save {FilePath}: {e.Message}; the previous file is kept and the changes stay in memory");
+            SaveProblem = problem;
+            return false;
         }
+        if (SaveProblem is not null) Log.Info($"Saved {FilePath} again");
+        SaveProblem = null;
+        HasUnsavedChanges = false;
+        return true;
+    }
+
+    private string Describe(Exception e)
+    {
+        if (Directory.Exists(FilePath)) return $"{Path.GetFileName(FilePath)} is a folder";
+        if (e is UnauthorizedAccessException) return $"no permission to write in {Path.GetDirectoryName(FilePath)}";
+        if (IsDiskFull(e)) return "the disk is full";
+        return e.Message;
+    }
+
+    private static bool IsDiskFull(Exception e)
+    {
+        int code = e.HResult & 0xFFFF;
+        // ENOSPC on Unix; ERROR_HANDLE_DISK_FULL and ERROR_DISK_FULL on Windows.
+        return code is 28 or 39 or 112 || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase);
     }
 
     private void Write()
     {
-        var json = Serialize();
+        var bytes = System.Text.Encoding.UTF8.GetBytes(Serialize());
         var dir = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(dir);
         var tmp = TempPath!;
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var fs = _files.Create(tmp))
         {
-            var bytes = System.Text.Encoding.UTF8.GetBytes(json);
             fs.Write(bytes);
-            fs.Flush(flushToDisk: true);
+            fs.Flush();
+            if (fs is FileStream file) file.Flush(flushToDisk: true);
         }
         Commit(tmp);
+        _files.FlushFolder(dir);
         WriteCount++;
     }
 
@@ -111,21 +184,21 @@ public sealed class KeyValueStore
     private void Commit(string tmp)
     {
         BeforeCommit?.Invoke(tmp);
-        if (File.Exists(FilePath)) File.Replace(tmp, FilePath!, BackupPath, ignoreMetadataErrors: true);
-        else File.Move(tmp, FilePath!);
+        if (File.Exists(FilePath)) _files.Replace(tmp, FilePath!, BackupPath!);
+        else _files.Move(tmp, FilePath!);
     }
 
     private string Serialize()
     {
-        var root = new JsonObject { ["version"] = 1 };
+        var root = new JsonObject { ["version"] = FormatVersion };
         var entries = new JsonObject();
         foreach (var (key, e) in _entries.OrderBy(k => k.Key, StringComparer.Ordinal))
         {
             entries[key] = e.Kind switch
             {
-                Kind.Int => new JsonObject { ["int"] = e.Int },
-                Kind.Float => new JsonObject { ["float"] = e.Float },
-                Kind.String => new JsonObject { ["string"] = e.Str },
+                StoreValueKind.Int => new JsonObject { ["int"] = e.Int },
+                StoreValueKind.Float => new JsonObject { ["float"] = e.Float },
+                StoreValueKind.String => new JsonObject { ["string"] = e.Str },
                 _ => throw new ArgumentOutOfRangeException(nameof(e), e.Kind, null),
             };
         }
@@ -139,19 +212,11 @@ public sealed class KeyValueStore
         if (File.Exists(path))
         {
             if (TryRead(path, out var error)) return;
-            var aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-            }
-            catch (IOException)
-            {
-                aside = "(could not be moved)";
-            }
-            if (File.Exists(BackupPath) && TryRead(BackupPath!, out var backupError))
+            var aside = MoveAside(path);
+            if (File.Exists(BackupPath) && TryRead(BackupPath!, out _))
             {
                 Log.Warning($"Save file {path} is damaged ({error}); kept it as {aside} and restored the backup {BackupPath}");
-                SaveQuietly();
+                HasUnsavedChanges = true;
                 return;
             }
             Log.Warning($"Save file {path} is damaged ({error}); kept it as {aside} and started from defaults");
@@ -162,17 +227,40 @@ public sealed class KeyValueStore
         if (File.Exists(BackupPath) && TryRead(BackupPath!, out _))
         {
             Log.Warning($"Save file {path} is missing; restored the backup {BackupPath}");
-            SaveQuietly();
+            HasUnsavedChanges = true;
             return;
         }
         if (File.Exists(TempPath) && TryRead(TempPath!, out _))
         {
             Log.Warning($"Save file {path} is missing; recovered the unfinished save {TempPath}");
-            SaveQuietly();
+            HasUnsavedChanges = true;
         }
     }
 
-    private void SaveQuietly() => Save();
+    /// <summary>Keeps a damaged file under a name no earlier recovery used, even within the same second.</summary>
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; n < 1000; n++)
+        {
+            var aside = n == 1 ? $"{path}.damaged-{stamp}" : $"{path}.damaged-{stamp}-{n}";
+            if (File.Exists(aside) || Directory.Exists(aside)) continue;
+            try
+            {
+                File.Move(path, aside);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Taken between the check and the move: try the next name.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"(could not be moved: {e.Message})";
+            }
+        }
+        return "(could not be moved: no free name)";
+    }
 
     private bool TryRead(string path, out string error)
     {
@@ -180,28 +268,49 @@ public sealed class KeyValueStore
         try
         {
             var text = File.ReadAllText(path);
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("the top level is not an object");
-            if (root["entries"] is not JsonObject entries) throw new FormatException("\"entries\" is missing");
-            foreach (var (key, node) in entries)
+            using var doc = JsonDocument.Parse(text);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+                throw new FormatException("\"entries\" is missing");
+            foreach (var property in entries.EnumerateObject())
             {
-                if (node is not JsonObject o || o.Count != 1) throw new FormatException($"entry \"{key}\" is not a typed value");
-                var (kind, value) = o.First();
-                _entries[key] = kind switch
-                {
-                    "int" => new Entry(Kind.Int, value!.GetValue<long>(), 0, null),
-                    "float" => new Entry(Kind.Float, 0, value!.GetValue<double>(), null),
-                    "string" => new Entry(Kind.String, 0, 0, value!.GetValue<string>()),
-                    _ => throw new FormatException($"entry \"{key}\" has unknown type \"{kind}\""),
-                };
+                var key = property.Name;
+                if (_entries.ContainsKey(key)) throw new FormatException($"entry \"{key}\" is given twice");
+                _entries[key] = ReadEntry(key, property.Value);
             }
+            WarnOfNewerVersion(path, root);
             error = "";
             return true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or UnauthorizedAccessException or NullReferenceException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException or IOException or UnauthorizedAccessException)
         {
             _entries.Clear();
             error = e.Message;
             return false;
         }
+    }
+
+    private static Entry ReadEntry(string key, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Object) throw new FormatException($"entry \"{key}\" is not a typed value");
+        var fields = value.EnumerateObject().ToList();
+        if (fields.Count != 1) throw new FormatException($"entry \"{key}\" is not a typed value");
+        var (kind, v) = (fields[0].Name, fields[0].Value);
+        return kind switch
+        {
+            "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long i) => new Entry(StoreValueKind.Int, i, 0, null),
+            "float" when v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && double.IsFinite(d) => new Entry(StoreValueKind.Float, 0, d, null),
+            "string" when v.ValueKind == JsonValueKind.String => new Entry(StoreValueKind.String, 0, 0, v.GetString()),
+            "int" or "float" or "string" => throw new FormatException($"entry \"{key}\" does not hold a valid {kind}"),
+            _ => throw new FormatException($"entry \"{key}\" has unknown type \"{kind}\""),
+        };
+    }
+
+    private static void WarnOfNewerVersion(string path, JsonElement root)
+    {
+        if (!root.TryGetProperty("version", out var version)) return;
+        if (version.ValueKind == JsonValueKind.Number && version.TryGetInt32(out int v) && v <= FormatVersion) return;
+        Log.Warning($"Save file {path} has version {version.GetRawText()}, newer than this game's {FormatVersion}; reading the values it knows, and the next save writes version {FormatVersion}");
     }
 }

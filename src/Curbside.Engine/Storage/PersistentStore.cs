@@ -10,8 +10,11 @@ public static class PersistentStore
 {
     public static KeyValueStore Current => EngineHost.Current.Store;
 
-    /// <summary>Opens (or creates) the store file for the current host; a damaged file is recovered with a warning.</summary>
-    public static void Open(string path) => EngineHost.Current.Store = new KeyValueStore(path);
+    /// <summary>
+    /// Opens (or creates) the store file for the current host; a damaged file is recovered with a warning. A file
+    /// that cannot be written is not an error here: <see cref="KeyValueStore.SaveProblem"/> tells why.
+    /// </summary>
+    public static void Open(string path, StoreFileSystem? files = null) => EngineHost.Current.Store = new KeyValueStore(path, files);
 
     /// <summary>Gives the current host a fresh in-memory store (tests, tools).</summary>
     public static void UseMemory() => EngineHost.Current.Store = new KeyValueStore();
@@ -26,4 +29,7 @@ public static class PersistentStore
     public static void DeleteKey(string key) => Current.DeleteKey(key);
     public static void DeleteAll() => Current.DeleteAll();
     public static void Save() => Current.Save();
+
+    /// <summary>Groups changes into one save (a purchase, a level's reward): <c>using (PersistentStore.Batch()) { … }</c>.</summary>
+    public static StoreBatch Batch() => Current.Batch();
 }

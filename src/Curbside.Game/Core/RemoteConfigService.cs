@@ -16,6 +16,9 @@ public sealed class RemoteConfigService
     /// <summary>The file the game looks for in the user data folder when the command line names none.</summary>
     public const string DefaultFileName = "remote-config.json";
 
+    /// <summary>Largest file read; a bigger one is refused (a remote configuration is a few hundred bytes).</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
     private static readonly HostLocal<HostValue<RemoteConfigService?>> Used = new(() => new(null));
 
     private readonly Dictionary<string, JsonNode?> _values;
@@ -44,6 +47,11 @@ public sealed class RemoteConfigService
     public static RemoteConfigService FromFile(string path, bool required)
     {
         var full = Path.GetFullPath(path);
+        if (Directory.Exists(full))
+        {
+            Log.Warning($"Remote config {full} cannot be read: it is a folder, not a file; using the defaults");
+            return new RemoteConfigService(full, new Dictionary<string, JsonNode?>());
+        }
         if (!File.Exists(full))
         {
             if (required) Log.Warning($"Remote config {full} cannot be read: the file does not exist; using the defaults");
@@ -52,6 +60,12 @@ public sealed class RemoteConfigService
         string text;
         try
         {
+            long size = new FileInfo(full).Length;
+            if (size > MaxFileBytes)
+            {
+                Log.Warning($"Remote config {full} is {size} bytes, more than the {MaxFileBytes} a remote configuration may have; using the defaults");
+                return new RemoteConfigService(full, new Dictionary<string, JsonNode?>());
+            }
             text = File.ReadAllText(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -153,38 +153,71 @@ public static class RemoteManager
         set => Values.Value.SpecialLevels = value;
     }
 
-    /// <summary>Reads every key from the service, in order, with its default.</summary>
+    /// <summary>Unknown keys named one by one in the log; the rest are counted in one line.</summary>
+    public const int UnknownKeysNamed = 20;
+
+    /// <summary>Highest <c>car_speed</c>: the last entry of the car spawner's speed table.</summary>
+    public const int MaxCarSpeed = 6;
+
+    /// <summary>
+    /// Reads every key from the service, in order, with its default. A number outside the sane range of its key
+    /// (README, remote configuration) is replaced by the default with one warning naming the key, so no value can
+    /// stall the start or make a level unwinnable.
+    /// </summary>
     public static void LoadData()
     {
         var s = RemoteConfigService.Instance;
-        foreach (var key in s.Keys)
-            if (!RemoteKeys.Contains(key)) Log.Warning($"Remote config {s.Source}: unknown key \"{key}\" is ignored");
+        var unknown = s.Keys.Where(k => !RemoteKeys.Contains(k)).ToList();
+        foreach (var key in unknown.Take(UnknownKeysNamed))
+            Log.Warning($"Remote config {s.Source}: unknown key \"{key}\" is ignored");
+        if (unknown.Count > UnknownKeysNamed)
+            Log.Warning($"Remote config {s.Source}: {unknown.Count - UnknownKeysNamed} more unknown keys are ignored");
 
         IsParkSensorActive = s.GetBool("is_park_sensor_active", false);
-        RateUsLevel = s.GetInt("rate_us_level", 2);
-        TitleEarnLevel = s.GetInt("title_earn_level", 7);
-        InterstitialInterval = s.GetFloat("interstitial_interval", 30f);
-        FirstInterstitialLevel = s.GetInt("first_interstitial_level", 2);
+        RateUsLevel = Int(s, "rate_us_level", 2, 0, 10_000);
+        TitleEarnLevel = Int(s, "title_earn_level", 7, 1, 1_000);
+        InterstitialInterval = Float(s, "interstitial_interval", 30f, 0f, 3_600f);
+        // Level 1 is opened by the start itself: an advert before it would hold up the first level.
+        FirstInterstitialLevel = Int(s, "first_interstitial_level", 2, 1, 10_000);
         IsProgressionRewarded = s.GetBool("is_progression_rewarded", true);
-        SteeringType = (SteeringType)s.GetInt("steering_type", (int)SteeringType.SteeringWheel);
-        JoystickAlpha = s.GetFloat("joystick_alpha", 1f);
-        SteeringScreenRate = s.GetFloat("steering_screen_rate", 0.33f);
+        SteeringType = (SteeringType)Int(s, "steering_type", (int)SteeringType.SteeringWheel, (int)SteeringType.None, (int)SteeringType.SteeringWheel);
+        JoystickAlpha = Float(s, "joystick_alpha", 1f, 0f, 1f);
+        SteeringScreenRate = Float(s, "steering_screen_rate", 0.33f, 0.05f, 1f);
         ForceOldAcc = s.GetBool("force_old_acc", false);
-        CarSpeed = s.GetInt("car_speed", 1);
+        CarSpeed = Int(s, "car_speed", 1, 0, MaxCarSpeed);
         IsFuelActive = s.GetBool("is_fuel_active", false);
         IsGearButtonActive = s.GetBool("is_gear_button_active", true);
         IsCrashFailActive = s.GetBool("is_crash_fail_active", true);
         IsCoinActive = s.GetBool("is_coin_active", true);
-        ParkingDelay = s.GetFloat("parking_delay", 2f);
+        ParkingDelay = Float(s, "parking_delay", 2f, 0f, 10f);
         IsParkRatingActive = s.GetBool("is_park_rating_active", false);
-        RewardedGiftSequence = s.GetInt("rw_gift_sequence", 3);
-        LevelListIndex = s.GetInt("level_list_index", 1);
+        RewardedGiftSequence = Int(s, "rw_gift_sequence", 3, 1, 100);
+        LevelListIndex = Int(s, "level_list_index", 1, 0, 1);
         IsSpecialLevelRewarded = s.GetBool("is_special_level_rw", true);
         var plan = s.GetString("special_levels", DefaultSpecialLevels);
         _specialLevelAr = ParseSpecialLevels(plan, out var skipped);
         foreach (var piece in skipped)
             Log.Warning($"Remote config {s.Source}: \"special_levels\" piece \"{piece}\" is not LEVEL_KIND (like 4_R); skipped");
     }
+
+    private static int Int(RemoteConfigService s, string key, int defaultValue, int min, int max)
+    {
+        int value = s.GetInt(key, defaultValue);
+        if (value >= min && value <= max) return value;
+        OutOfRange(s, key, Text(value), Text(min), Text(max), Text(defaultValue));
+        return defaultValue;
+    }
+
+    private static float Float(RemoteConfigService s, string key, float defaultValue, float min, float max)
+    {
+        float value = s.GetFloat(key, defaultValue);
+        if (float.IsFinite(value) && value >= min && value <= max) return value;
+        OutOfRange(s, key, Text(value), Text(min), Text(max), Text(defaultValue));
+        return defaultValue;
+    }
+
+    private static void OutOfRange(RemoteConfigService s, string key, string value, string min, string max, string defaultValue) =>
+        Log.Warning($"Remote config {s.Source}: \"{key}\" is {value}, outside {min} to {max}; using the default {defaultValue}");
 
     /// <summary>
     /// Parses a plan such as "4_R,7_P": pieces split at ",", each split at "_" into a decimal level and a kind

@@ -86,6 +86,7 @@ public sealed class ItemDatabase
     /// <summary>Every car identifier, whether or not the catalogue has a record for it.</summary>
     public static void UnlockAllCars()
     {
+        using var batch = PersistentStore.Batch();
         foreach (var id in Enum.GetValues<CarId>().OrderBy(v => (int)v)) UnLockCar(id);
     }
 

@@ -1,13 +1,13 @@
-using Curbside.Game.Gameplay.Car.Fuel;
-using System.Numerics;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Storage;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
-
+using System.Numerics;
 namespace Curbside.Game.Screens;
 
 /// <summary>
@@ -122,6 +122,8 @@ public sealed class FuelIncremental : Behaviour
         if (!Tweens.IsTweening(Transform))
             Tweens.Sequence().Append(Transform.ScaleTo(1.1f, 0.1f)).Append(Transform.ScaleTo(1f, 0.1f)).SetId(Transform);
         int level = DataManager.Level;
+        // The coins paid and the upgrade bought are saved together.
+        using var purchase = PersistentStore.Batch();
         if (isAd) AnalyticsService.CustomEvent(AnalyticsEventController.FuelIncrementRewardedKey, level);
         else
         {

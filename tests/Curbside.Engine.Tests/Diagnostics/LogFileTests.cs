@@ -1,4 +1,5 @@
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Tests.Storage;
 
 namespace Curbside.Engine.Tests.Diagnostics;
 
@@ -31,6 +32,42 @@ public class LogFileTests
         {
             Log.ConsoleEnabled = true;
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void FullDisk_DropsAndCountsLines_SaysSoOnce_AndTellsTheCountWhenItWritesAgain()
+    {
+        var written = new MemoryStream();
+        var disk = new FullStream(written);
+        var console = new StringWriter();
+        var oldError = Console.Error;
+        try
+        {
+            Console.SetError(console);
+            Log.ConsoleEnabled = false;
+            Log.OpenStream(disk, "full.log");
+            Log.Info("one");
+            Log.Warning("two");
+            Log.Error("three");
+            Assert.Equal(3, Log.DroppedLines);
+            var said = console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Contains("full.log", Assert.Single(said));
+            Assert.Contains("No space left", said[0]);
+
+            disk.Full = false;
+            Log.Info("four");
+            Assert.Equal(0, Log.DroppedLines);
+            var lines = System.Text.Encoding.UTF8.GetString(written.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(2, lines.Length);
+            Assert.EndsWith("Warning: 3 log lines were dropped (No space left on device)", lines[0]);
+            Assert.EndsWith(" four", lines[1]);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.ConsoleEnabled = true;
+            Console.SetError(oldError);
         }
     }
 }

@@ -68,6 +68,9 @@ public sealed class KeyValueStoreTests : IDisposable
     [InlineData("\0\0\0\0")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{ \"version\": 1, \"entries\": { \"Level\": { \"bool\": true } } }")]
+    [InlineData("{ \"version\": 1, \"entries\": { \"Level\": { \"int\": 3 }, \"Level\": { \"int\": 4 } } }")]
+    [InlineData("{ \"version\": 1, \"entries\": { \"Level\": { \"int\": \"seven\" } } }")]
+    [InlineData("{ \"version\": 1, \"entries\": { \"Level\": { \"int\": 1.5 } } }")]
     public void DamagedFile_IsMovedAside_BackupRestored_WithWarning(string damage)
     {
         var s = new KeyValueStore(File_);
@@ -97,5 +100,107 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Contains(log.Warnings, w => w.Contains("started from defaults"));
         s.SetInt("Level", 1);
         Assert.Equal(1, new KeyValueStore(File_).GetInt("Level"));
+    }
+
+    [Fact]
+    public void TwoRecoveriesInOneSecond_KeepBothDamagedCopies()
+    {
+        var s = new KeyValueStore(File_);
+        s.SetInt("Level", 7);
+        File.WriteAllText(File_, "first damage");
+        _ = new KeyValueStore(File_);
+        File.WriteAllText(File_, "second damage");
+        _ = new KeyValueStore(File_);
+        var kept = Directory.GetFiles(_dir, "progress.json.damaged-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first damage", "second damage"], kept);
+    }
+
+    [Fact]
+    public void NewerVersion_IsReadWithAWarning()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(File_, "{ \"version\": 99, \"entries\": { \"Level\": { \"int\": 5 } } }");
+        using var log = new LogCapture();
+        var s = new KeyValueStore(File_);
+        Assert.Equal(5, s.GetInt("Level"));
+        Assert.Contains(log.Warnings, w => w.Contains("version 99") && w.Contains(File_));
+        Assert.Empty(Directory.GetFiles(_dir, "progress.json.damaged-*"));
+    }
+
+    [Fact]
+    public void WholeNumberTooLargeForAnInt_IsNotTruncated()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(File_, "{ \"version\": 1, \"entries\": { \"Level\": { \"int\": 4294967298 } } }");
+        var s = new KeyValueStore(File_);
+        Assert.Equal(-1, s.GetInt("Level", -1));
+        Assert.Equal(4294967298L, s.GetLong("Level"));
+        Assert.Equal(StoreValueKind.Int, s.KindOf("Level"));
+    }
+
+    public enum Refusal { ProgressFileIsAFolder, DiskFull }
+
+    [Theory]
+    [InlineData(Refusal.ProgressFileIsAFolder, "progress.json is a folder")]
+    [InlineData(Refusal.DiskFull, "the disk is full")]
+    public void RefusedSave_IsReported_KeptInMemory_AndRetriedUntilItWorks(Refusal refusal, string reason)
+    {
+        var disk = new FullDisk();
+        var before = new KeyValueStore(File_, disk);
+        before.SetInt("Coin", 100);
+        if (refusal == Refusal.ProgressFileIsAFolder)
+        {
+            File.Delete(File_);
+            File.Delete(before.BackupPath!);
+            Directory.CreateDirectory(File_);
+        }
+        else
+        {
+            disk.Full = true;
+        }
+
+        using var log = new LogCapture();
+        var s = refusal == Refusal.ProgressFileIsAFolder ? new KeyValueStore(File_, disk) : before;
+        s.SetInt("Coin", 250);
+        s.SetInt("Level", 3);
+        Assert.Equal(reason, s.SaveProblem);
+        Assert.True(s.HasUnsavedChanges);
+        Assert.Equal(refusal == Refusal.ProgressFileIsAFolder, s.CannotSaveSinceStart);
+        Assert.False(s.TrySaveNow());
+        Assert.Single(log.Errors); // retries of the same failure do not flood the log
+        Assert.Equal(250, s.GetInt("Coin"));
+        if (refusal == Refusal.DiskFull) Assert.Equal(100, new KeyValueStore(File_).GetInt("Coin"));
+
+        // The player frees the disk (or moves the folder away): the next attempt saves everything.
+        if (refusal == Refusal.ProgressFileIsAFolder) Directory.Delete(File_);
+        disk.Full = false;
+        Assert.True(s.TrySaveNow());
+        Assert.Null(s.SaveProblem);
+        Assert.False(s.CannotSaveSinceStart);
+        var reopened = new KeyValueStore(File_);
+        Assert.Equal(250, reopened.GetInt("Coin"));
+        Assert.Equal(3, reopened.GetInt("Level"));
+    }
+
+    [Fact]
+    public void Batch_SavesItsChangesTogether_AndFlushesTheFolder()
+    {
+        var disk = new FullDisk();
+        var s = new KeyValueStore(File_, disk);
+        s.SetInt("Coin", 500);
+        int writes = s.WriteCount, flushes = disk.FolderFlushes;
+        using (s.Batch())
+        {
+            s.SetInt("Coin", 200);
+            using (s.Batch()) s.SetInt("PFuel", 1);
+            // A crash here must leave neither change on disk.
+            Assert.Equal(500, new KeyValueStore(File_).GetInt("Coin"));
+            Assert.False(new KeyValueStore(File_).HasKey("PFuel"));
+        }
+        Assert.Equal(writes + 1, s.WriteCount);
+        Assert.Equal(flushes + 1, disk.FolderFlushes);
+        var reopened = new KeyValueStore(File_);
+        Assert.Equal(200, reopened.GetInt("Coin"));
+        Assert.Equal(1, reopened.GetInt("PFuel"));
     }
 }

@@ -61,14 +61,14 @@ public class RemoteManagerTests
         GameTestSetup.Fresh();
         RemoteConfigService.Instance = RemoteConfigService.FromJson("""
             { "interstitial_interval": 45.5, "first_interstitial_level": 4, "is_fuel_active": true,
-              "steering_type": 1, "level_list_index": 2, "special_levels": "5_R,6_P" }
+              "steering_type": 1, "level_list_index": 0, "special_levels": "5_R,6_P" }
             """, "test.json");
         RemoteManager.LoadData();
         Assert.Equal(45.5f, RemoteManager.InterstitialInterval);
         Assert.Equal(4, RemoteManager.FirstInterstitialLevel);
         Assert.True(RemoteManager.IsFuelActive);
         Assert.Equal(SteeringType.Joystick, RemoteManager.SteeringType);
-        Assert.Equal(2, RemoteManager.LevelListIndex);
+        Assert.Equal(0, RemoteManager.LevelListIndex);
         Assert.Equal("_specialLevelAr 5_F,6_P,", RemoteManager.RemoteLines().Last());
     }
 
@@ -176,6 +176,99 @@ public class RemoteManagerTests
         finally
         {
             File.Delete(path);
+        }
+    }
+
+    [Theory]
+    [InlineData("rw_gift_sequence", "0", "RewardedGiftSequence 3")]
+    [InlineData("rw_gift_sequence", "-2", "RewardedGiftSequence 3")]
+    [InlineData("interstitial_interval", "-1", "InterstitialInterval 30")]
+    [InlineData("interstitial_interval", "1e30", "InterstitialInterval 30")]
+    [InlineData("first_interstitial_level", "0", "FirstInterstitialLevel 2")]
+    [InlineData("title_earn_level", "0", "TitleEarnLevel 7")]
+    [InlineData("steering_type", "99", "SteeringType 2")]
+    [InlineData("steering_screen_rate", "99", "SteeringScreenRate 0.33")]
+    [InlineData("steering_screen_rate", "0", "SteeringScreenRate 0.33")]
+    [InlineData("joystick_alpha", "-0.5", "JoystickAlpha 1")]
+    [InlineData("car_speed", "-1", "CarSpeed 1")]
+    [InlineData("car_speed", "7", "CarSpeed 1")]
+    [InlineData("parking_delay", "-5", "ParkingDelay 2")]
+    [InlineData("parking_delay", "1e30", "ParkingDelay 2")]
+    [InlineData("parking_delay", "1e400", "ParkingDelay 2")]
+    [InlineData("level_list_index", "99", "LevelListIndex 1")]
+    [InlineData("rate_us_level", "-1", "RateUsLevel 2")]
+    public void OutOfRangeValue_UsesTheDefault_WithOneWarningNamingTheKey(string key, string value, string logged)
+    {
+        GameTestSetup.Fresh();
+        RemoteConfigService.Instance = RemoteConfigService.FromJson($$"""{ "{{key}}": {{value}} }""", "/tmp/remote.json");
+        using var log = new LogCapture();
+        RemoteManager.LoadData();
+        var warning = Assert.Single(log.Warnings);
+        Assert.Contains($"\"{key}\"", warning);
+        Assert.Contains("/tmp/remote.json", warning);
+        Assert.Contains(logged, RemoteManager.RemoteLines());
+    }
+
+    [Theory]
+    [InlineData("rw_gift_sequence", 1, 100)]
+    [InlineData("parking_delay", 0, 10)]
+    [InlineData("interstitial_interval", 0, 3600)]
+    [InlineData("first_interstitial_level", 1, 10000)]
+    [InlineData("car_speed", 0, RemoteManager.MaxCarSpeed)]
+    public void ValuesAtTheEndsOfTheRange_AreTaken(string key, int low, int high)
+    {
+        foreach (var value in new[] { low, high })
+        {
+            GameTestSetup.Fresh();
+            RemoteConfigService.Instance = RemoteConfigService.FromJson($$"""{ "{{key}}": {{value}} }""", "ends.json");
+            using var log = new LogCapture();
+            RemoteManager.LoadData();
+            Assert.Empty(log.Warnings);
+        }
+    }
+
+    [Fact]
+    public void CarSpeedRange_IsTheSpeedTable()
+    {
+        Assert.Equal(RemoteManager.MaxCarSpeed, Gameplay.Car.CarSelector.SpeedLevels.Length - 1);
+    }
+
+    [Fact]
+    public void UnknownKeys_AreNamedUpToACap_ThenCounted()
+    {
+        GameTestSetup.Fresh();
+        var keys = string.Join(", ", Enumerable.Range(0, 500).Select(i => $"\"junk_{i}\": {i}"));
+        RemoteConfigService.Instance = RemoteConfigService.FromJson("{" + keys + "}", "junk.json");
+        using var log = new LogCapture();
+        RemoteManager.LoadData();
+        var warnings = log.Warnings.ToArray();
+        Assert.Equal(RemoteManager.UnknownKeysNamed + 1, warnings.Length);
+        Assert.Contains("\"junk_0\"", warnings[0]);
+        Assert.Contains("480 more unknown keys", warnings[^1]);
+    }
+
+    [Fact]
+    public void FromFile_AFolderOrAHugeFile_IsRefusedWithAMessage_AndTheDefaultsUsed()
+    {
+        GameTestSetup.Fresh();
+        var dir = Path.Combine(Path.GetTempPath(), $"curbside-remote-{Guid.NewGuid():N}");
+        var folder = Path.Combine(dir, "remote-config.json");
+        var huge = Path.Combine(dir, "huge.json");
+        Directory.CreateDirectory(folder);
+        using (var f = File.Create(huge)) f.SetLength(RemoteConfigService.MaxFileBytes + 1);
+        try
+        {
+            using var log = new LogCapture();
+            RemoteConfigService.Instance = RemoteConfigService.FromFile(folder, required: false);
+            Assert.Contains("is a folder", Assert.Single(log.Warnings));
+            RemoteConfigService.Instance = RemoteConfigService.FromFile(huge, required: true);
+            Assert.Contains("bytes", log.Warnings.Last());
+            RemoteManager.LoadData();
+            Assert.Equal(30f, RemoteManager.InterstitialInterval);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
         }
     }
 }

@@ -1,8 +1,10 @@
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Storage;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Content.Boot;
@@ -31,6 +33,16 @@ public static class GameBoot
         CarSelector.ModelFactory = item => CarModels.For(item);
         RegisterScenes();
         SceneManager.LoadSceneImmediate(LoadingScene.Name);
+        ReportSaveProblem();
+        SaveNotice.Create();
+    }
+
+    /// <summary>A store that cannot be written is said at the start; the player plays on, and the notice stays up.</summary>
+    private static void ReportSaveProblem()
+    {
+        var store = PersistentStore.Current;
+        if (store.SaveProblem is null) return;
+        Log.Warning($"{SaveNotice.MessageFor(store)} ({store.FilePath})");
     }
 
     /// <summary>

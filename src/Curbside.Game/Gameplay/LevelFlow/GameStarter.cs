@@ -1,12 +1,12 @@
-using System.Globalization;
-using System.Numerics;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Storage;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
 using Curbside.Game.Services;
-
+using System.Globalization;
+using System.Numerics;
 namespace Curbside.Game.Gameplay.LevelFlow;
 
 /// <summary>
@@ -27,6 +27,7 @@ public sealed class GameStarter : Behaviour
 
     protected override void Start()
     {
+        SavedProgress.Repair(ItemDatabase.Ins());
         PlayLoading();
         DataManager.LoopStartLevel = loopStartLevel < DataManager.MaxLevel ? loopStartLevel : 1;
         RemoteManager.LoadData();
@@ -59,6 +60,8 @@ public sealed class GameStarter : Behaviour
     private static void SeedProgress()
     {
         var db = ItemDatabase.Ins();
+        // The first run's seeding is saved at once, never half done.
+        using var seeding = PersistentStore.Batch();
         if (DataManager.FirstOpen == 1)
         {
             ItemDatabase.UnLockCar(db.startCar);

@@ -1,14 +1,14 @@
-using System.Numerics;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Storage;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Items;
 using Curbside.Game.Services;
-using Curbside.Engine.Hosting;
-
+using System.Numerics;
 namespace Curbside.Game.Screens.Results;
 
 /// <summary>
@@ -236,6 +236,8 @@ public sealed class UIPrizeContainer : Behaviour
     private static void KeepPrizeCar()
     {
         var car = PrizeCar();
+        // Owning the car and driving it are saved together.
+        using var prize = PersistentStore.Batch();
         ItemDatabase.UnLockCar(car.carId);
         DataManager.CarIndex = car.carId;
     }
