@@ -92,9 +92,9 @@ public class ConeKnockTests
             Assert.True(c.LetGoAt is not null, $"{name} was never let go");
             Assert.Equal("Untagged", c.Cone.Tag);
             Assert.True(c.Retags == 1, $"{name} was retagged {c.Retags} times");
-            // Knocked over and pushed along; a cone the big-wheeled car rides over may only be tilted aside.
-            Assert.True(c.Lean > 15f || Vector3.Distance(c.Cone.Transform.Position, c.StartPosition) > 0.3f,
-                $"{name} neither tipped nor slid: lean {c.Lean:F0}°, at {c.Cone.Transform.Position}");
+            // Knocked over, pushed along, and still lying once its true shape has taken over.
+            Assert.True(c.Lean > 60f && Vector3.Distance(c.Cone.Transform.Position, c.StartPosition) > 0.3f,
+                $"{name} did not tip and slide: lean {c.Lean:F0}°, at {c.Cone.Transform.Position}");
             Assert.True(c.SwappedAt is { } swap && MathF.Abs(swap - c.LetGoAt!.Value - 3f) < 0.05f,
                 $"{name} swapped its volumes at {c.SwappedAt} after being let go at {c.LetGoAt}");
         }

@@ -135,6 +135,9 @@ public static class StreetKit
         return o;
     }
 
+    // Slippery, so a knocked cone slides away under a bumper instead of wedging under the body.
+    private static readonly PhysicsMaterial ConeSurface = new("Cone", 0.1f, 0.1f);
+
     /// <summary>Height of a cone from its base to its tip.</summary>
     public const float ConeHeight = 0.72f;
 
@@ -151,10 +154,13 @@ public static class StreetKit
         {
             r.Mass = 0.4f;
             r.AngularDrag = 0.5f;
+            // Low, as in a weighted base, but above the rim: with it at the base a cone would right itself.
+            r.CenterOfMass = new Vector3(0f, 0.2f, 0f);
             r.IsKinematic = true;
         });
         cone.AddComponent<CapsuleCollider>(c =>
         {
+            c.Material = ConeSurface;
             c.Radius = 0.2f;
             c.Height = ConeHeight;
             c.Center = new Vector3(0f, ConeHeight / 2f, 0f);
