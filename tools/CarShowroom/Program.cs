@@ -1,8 +1,9 @@
 // Lines up car models on a car park, each dressed with an accessory and an environment's guide lines, the lines
 // bent by a steering value, and saves the last frame; "all" shows all 25 models, "front" the ten accessories up
 // close on cars facing the camera, "drive" the city street level
-// with the chosen car turning in toward the bay under a scripted finger:
-//   xvfb-run -a dotnet run --project tools/CarShowroom -- OUT.png [all|drive]
+// with the chosen car turning in toward the bay under a scripted finger, "cones" level 22 with the car steered
+// through its right-hand cone line and braking just after it:
+//   xvfb-run -a dotnet run --project tools/CarShowroom -- OUT.png [all|front|drive|cones]
 using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
@@ -12,13 +13,14 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Input;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 string mode = args.Length == 2 ? args[1] : "";
-if (args.Length is < 1 or > 2 || mode is not ("" or "all" or "front" or "drive"))
+if (args.Length is < 1 or > 2 || mode is not ("" or "all" or "front" or "drive" or "cones"))
 {
-    Console.Error.WriteLine("usage: CarShowroom OUT.png [all|front|drive]");
+    Console.Error.WriteLine("usage: CarShowroom OUT.png [all|front|drive|cones]");
     return 2;
 }
 PersistentStore.UseMemory();
@@ -36,6 +38,20 @@ if (mode == "drive")
     });
     SceneManager.LoadSceneImmediate(StreetLevel.Name);
     WindowHost.Run(new WindowOptions(Frames: Finger.ShotFrame, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[0]));
+    return 0;
+}
+if (mode == "cones")
+{
+    const string level = "Level 22";
+    DataManager.Level = 22;
+    DataManager.CarIndex = CarId.Encelado;
+    SceneManager.Register(level, _ =>
+    {
+        LevelSceneBuilder.Build(LevelLibrary.Get(level));
+        new SceneObject("Finger").AddComponent<ConeFinger>();
+    });
+    SceneManager.LoadSceneImmediate(level);
+    WindowHost.Run(new WindowOptions(Frames: ConeFinger.ShotFrame, FixedFrameSeconds: 1f / 60f, ScreenshotPath: args[0]));
     return 0;
 }
 SceneManager.Register("Showroom", _ => Showroom.Build(mode));
@@ -176,5 +192,48 @@ internal sealed class Finger : Behaviour
         if (f == StartFrame + 3) Pointer.ReportUp(_start);
         if (f == DownFrame) Pointer.ReportDown(new Vector2(x, y));
         if (f >= TurnFrame && f < TurnFrame + 10) Pointer.ReportMove(new Vector2(x + (f - TurnFrame + 1) * Screen.Width * 0.02f, y));
+    }
+}
+
+/// <summary>
+/// Starts the level, then holds the finger and steers, dragging sideways as a player would, across the cone line at
+/// x = 2.6 (z −6 to −3.6); lifts a few metres on, so the knocked cones lie behind the braking car.
+/// </summary>
+internal sealed class ConeFinger : Behaviour
+{
+    public const int ShotFrame = 760;
+    private const int StartFrame = 40, DownFrame = 80;
+    private static readonly Vector3[] Route = [new(0f, 0f, -14f), new(0.6f, 0f, -9f), new(3.6f, 0f, -3f), new(3.6f, 0f, 8f)];
+    private Vector2 _start, _down;
+    private int _next;
+    private bool _lifted;
+
+    protected override void Update()
+    {
+        int f = Curbside.Engine.Timing.Time.FrameCount;
+        if (f == StartFrame && SceneObject.Find("Canvas")?.GetComponentsInChildren<Curbside.Engine.UI.Button>().FirstOrDefault(b => b.Name == "Start Button") is { } start)
+            _start = start.GetComponent<Curbside.Engine.UI.RectTransform>()!.ScreenRect.Center;
+        if (f == StartFrame + 1) Pointer.ReportDown(_start);
+        if (f == StartFrame + 3) Pointer.ReportUp(_start);
+        if (f == DownFrame)
+        {
+            _down = new Vector2(Screen.Width / 2f, Screen.Height * 0.3f);
+            Pointer.ReportDown(_down);
+        }
+        if (f <= DownFrame || _lifted || Curbside.Game.Gameplay.LevelFlow.LevelManager.CurController?.CarController?.BodyRigidBody is not { } body) return;
+        var flat = new Vector3(body.Position.X, 0f, body.Position.Z);
+        if (flat.Z > 2f)
+        {
+            Pointer.ReportUp(_down);
+            _lifted = true;
+            return;
+        }
+        if (_next < Route.Length - 1 && Vector3.Distance(flat, Route[_next]) < 1.5f) _next++;
+        var forward = Vector3.Normalize(new Vector3(body.Transform.Forward.X, 0f, body.Transform.Forward.Z));
+        var to = Vector3.Normalize(Route[_next] - flat);
+        float angle = MathF.Atan2(Vector3.Cross(forward, to).Y, Vector3.Dot(forward, to));
+        float steer = Math.Clamp(angle / 0.6f, -1f, 1f);
+        float dx = steer == 0f ? 0f : MathF.Sign(steer) * (0.015f + MathF.Abs(steer) * 0.165f) * Screen.Width;
+        Pointer.ReportMove(_down + new Vector2(dx, 0f));
     }
 }

@@ -1,9 +1,11 @@
+using System.Numerics;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.Streets;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.Special;
@@ -35,7 +37,18 @@ public class CarModelTests
         var body = car.Transform.GetChild(0).Object;
         Expect(body.GetComponent<RigidBody>() is not null, "the first child carries the rigid body");
         var colliders = car.GetComponentsInChildren<Collider>(true);
-        Expect(colliders.Length > 0 && colliders.All(c => c.CompareTag("Player") && c.Object.Layer == Layers.Player), "colliders tagged and layered Player");
+        var solids = colliders.Where(c => !c.IsTrigger).ToArray();
+        Expect(solids.Length > 0 && solids.All(c => c.CompareTag("Player") && c.Object.Layer == Layers.Player), "solid colliders tagged and layered Player");
+        // The cone trigger: on the body, around its solid box, and nothing bays, zones or dead zones take for the car.
+        var triggers = colliders.Where(c => c.IsTrigger).ToArray();
+        Expect(triggers.Length == 1 && triggers[0].GetComponentInParent<RigidBody>()?.Object == body, "one trigger volume riding on the body");
+        if (triggers is [BoxCollider trigger] && solids is [BoxCollider solid, ..])
+        {
+            Expect(!trigger.CompareTag("Player") && trigger.Object.Layer != Layers.Player, "a trigger neither tagged nor layered Player");
+            Expect(!PhysicsWorld.GetIgnoreLayerCollision(trigger.Object.Layer, StreetKit.Cone(null, Vector3.Zero).Layer), "a trigger on a layer that meets cones");
+            var (t, b) = (trigger.Size, solid.Size);
+            Expect(t.X > b.X && t.Z > b.Z && trigger.Center.Y - t.Y / 2f < solid.Center.Y - b.Y / 2f, "a trigger reaching around and below the body");
+        }
         var loaders = car.GetComponentsInChildren<StatLoader>(true);
         Expect(loaders.Select(l => l.statType).OrderBy(t => t).SequenceEqual(Enum.GetValues<StatType>()), "one stat loader per wheel position");
         Expect(loaders.All(l => l.GetComponent<ArcadeWheel>() is not null), "stat loaders sit on the wheels");

@@ -15,7 +15,7 @@ namespace Curbside.Game.Content.Cars;
 /// <summary>
 /// Builds a drivable car from a <see cref="CarDesign"/>. The root (on the ground, at the start mark) carries
 /// the arcade car, the steering input and the player controller; its first child is the body with the rigid body,
-/// the "Player" collider, the visible parts, the ten accessories and the guide lines; then the four wheels and
+/// the "Player" collider, the cone trigger, the visible parts, the ten accessories and the guide lines; then the four wheels and
 /// the move budget.
 /// </summary>
 public static class CarModelBuilder
@@ -25,6 +25,11 @@ public static class CarModelBuilder
 
     /// <summary>Mount height above the wheel centre: the spring sits this much above full extension at rest.</summary>
     public const float MountLift = 0.2f;
+
+    /// <summary>How far the cone trigger reaches beyond the body's solid box, sideways, ahead and behind.</summary>
+    public const float ConeReach = 0.35f;
+
+    public const string ConeTriggerName = "Cone Trigger";
 
     /// <summary>Length of a guide line from its start at the axle.</summary>
     public const float LineLength = 5f;
@@ -43,13 +48,15 @@ public static class CarModelBuilder
 
         var body = new SceneObject("Body", root.Transform) { Layer = Layers.Player, Tag = "Player" };
         body.Transform.LocalPosition = new Vector3(0f, bodyY, 0f);
+        float top = design.Style.HasFlag(CarStyle.OpenTop) ? 0.3f : design.CabinHeight;
+        var solid = new Vector3(design.Width, design.BodyHeight + top, design.Length);
         body.AddComponent<BoxCollider>(c =>
         {
-            float top = design.Style.HasFlag(CarStyle.OpenTop) ? 0.3f : design.CabinHeight;
-            c.Size = new Vector3(design.Width, design.BodyHeight + top, design.Length);
+            c.Size = solid;
             c.Center = new Vector3(0f, top / 2f, 0f);
         });
         body.AddComponent<RigidBody>(r => r.Mass = Mass);
+        ConeTrigger(body.Transform, solid, top, design.Clearance);
         // Contacts reach the body's object, so the damage and its smoke and fire live there, over the bonnet.
         DamageEffects.AddTo(body, new Vector3(0f, design.BodyHeight / 2f + 0.15f, design.Length * 0.32f));
         Shell(design, body.Transform);
@@ -71,6 +78,24 @@ public static class CarModelBuilder
         root.AddComponent<PlayerInput>();
         root.AddComponent<PlayerController>();
         return root;
+    }
+
+    /// <summary>
+    /// The trigger volume around the body that knocks cones over (<see cref="CarDamage"/>). It reaches
+    /// <see cref="ConeReach"/> beyond the solid box, so a cone is let go a step before the body meets it, and down to
+    /// just above the ground. Untagged and off layer "Player", so bays, zones and dead zones still judge the
+    /// car by its body alone.
+    /// </summary>
+    private static void ConeTrigger(Transform body, Vector3 solid, float top, float clearance)
+    {
+        var trigger = new SceneObject(ConeTriggerName, body) { Layer = Layers.IgnoreRaycast };
+        float down = clearance * 0.6f;
+        trigger.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(solid.X + 2f * ConeReach, solid.Y + down, solid.Z + 2f * ConeReach);
+            c.Center = new Vector3(0f, (top - down) / 2f, 0f);
+        });
     }
 
     /// <summary>The visible body: lower shell, cabin and roof, lights, bumpers and the style's extra parts.</summary>

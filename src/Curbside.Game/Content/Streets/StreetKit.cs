@@ -135,20 +135,41 @@ public static class StreetKit
         return o;
     }
 
-    /// <summary>A traffic cone: light enough to be knocked over, tagged "Cone" (set to untagged once hit).</summary>
+    // Slippery, so a knocked cone slides away under a bumper instead of wedging under the body.
+    private static readonly PhysicsMaterial ConeSurface = new("Cone", 0.1f, 0.1f);
+
+    /// <summary>Height of a cone from its base to its tip.</summary>
+    public const float ConeHeight = 0.72f;
+
+    /// <summary>
+    /// A traffic cone, tagged "Cone" (untagged once hit). It stands still on a kinematic body until a car's trigger
+    /// volume meets its capsule and lets physics take it; 3 s later the capsule (which would roll) gives way to the
+    /// mesh volume of its true shape, switched off until then. It is on layer "Default": a cone costs no health.
+    /// </summary>
     public static SceneObject Cone(Transform? parent, Vector3 position)
     {
-        var cone = new SceneObject("Cone", parent) { Tag = ConeTag, Layer = Layers.Obstacle };
+        var cone = new SceneObject("Cone", parent) { Tag = ConeTag };
         cone.Transform.Position = position;
-        cone.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(0.42f, 0.72f, 0.42f);
-            c.Center = new Vector3(0f, 0.36f, 0f);
-        });
         cone.AddComponent<RigidBody>(r =>
         {
             r.Mass = 0.4f;
             r.AngularDrag = 0.5f;
+            // Low, as in a weighted base, but above the rim: with it at the base a cone would right itself.
+            r.CenterOfMass = new Vector3(0f, 0.2f, 0f);
+            r.IsKinematic = true;
+        });
+        cone.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Material = ConeSurface;
+            c.Radius = 0.2f;
+            c.Height = ConeHeight;
+            c.Center = new Vector3(0f, ConeHeight / 2f, 0f);
+        });
+        cone.AddComponent<MeshCollider>(c =>
+        {
+            c.Convex = true;
+            c.Vertices = ConeHull();
+            c.Enabled = false;
         });
         var orange = new Material(ConeColor, "Cone");
         var white = new Material(Color.White, "Cone Band");
@@ -157,6 +178,22 @@ public static class StreetKit
         for (int i = 0; i < radii.Length; i++)
             Part(cone.Transform, $"Ring {i}", MeshFactory.Cylinder(radii[i], 0.14f, 14), new Vector3(0f, 0.12f + i * 0.13f, 0f), i == 2 ? white : orange);
         return cone;
+    }
+
+    /// <summary>The drawn cone's outline: the square base plate, then a ring at the foot and one at the tip.</summary>
+    private static Vector3[] ConeHull()
+    {
+        var points = new List<Vector3>();
+        foreach (float y in new[] { 0f, 0.05f })
+            foreach (var (x, z) in new[] { (-0.25f, -0.25f), (0.25f, -0.25f), (0.25f, 0.25f), (-0.25f, 0.25f) })
+                points.Add(new Vector3(x, y, z));
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            points.Add(new Vector3(0.2f * MathF.Cos(a), 0.05f, 0.2f * MathF.Sin(a)));
+            points.Add(new Vector3(0.05f * MathF.Cos(a), ConeHeight, 0.05f * MathF.Sin(a)));
+        }
+        return points.ToArray();
     }
 
     /// <summary>A parked car: a still obstacle in the colours of a street, not a traffic car.</summary>
