@@ -32,7 +32,7 @@ public static class WindowHost
             using var renderer = new SceneRenderer();
             using var audio = new AudioBridge();
             var pointer = new PointerBridge();
-            while (!RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames))
+            while (!RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames) && !(options.StopWhen?.Invoke() ?? false))
             {
                 if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
                 Screen.Width = Math.Max(1, RL.GetRenderWidth());

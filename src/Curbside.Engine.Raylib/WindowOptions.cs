@@ -4,6 +4,7 @@ namespace Curbside.Engine.Raylib;
 /// <param name="Frames">Stop after this many frames; null runs until the window is closed.</param>
 /// <param name="FixedFrameSeconds">Advance game time by this much per frame (repeatable runs); null uses the real frame time.</param>
 /// <param name="ScreenshotPath">Save the last frame here as PNG.</param>
+/// <param name="StopWhen">Asked after every frame; true closes the window.</param>
 public sealed record WindowOptions(
     int Width = 540,
     int Height = 960,
@@ -11,4 +12,5 @@ public sealed record WindowOptions(
     int? Frames = null,
     float? FixedFrameSeconds = null,
     string? ScreenshotPath = null,
-    bool VSync = true);
+    bool VSync = true,
+    Func<bool>? StopWhen = null);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Scenes;
@@ -49,6 +48,9 @@ public sealed class AIRecorder : Behaviour, ILevelCanControl
 
     /// <summary>Recording mode: the race has started and the drive is being sampled.</summary>
     public bool InRecord => _inRecord;
+
+    /// <summary>Recording mode: the rival has parked and the drive is complete.</summary>
+    public bool RecordingComplete { get; private set; }
 
     /// <summary>Samples taken so far.</summary>
     public int RecordedFrames => _curFpsCounter;
@@ -124,6 +126,7 @@ public sealed class AIRecorder : Behaviour, ILevelCanControl
         if (!_inRecord) return;
         Record();
         _inRecord = false;
+        RecordingComplete = true;
     }
 
     public void OnPlayerLose()
@@ -163,8 +166,4 @@ public sealed class AIRecorder : Behaviour, ILevelCanControl
         for (var x = t; x is not null && x != Transform; x = x.Parent) parts.Insert(0, x.Name);
         return string.Join('/', parts);
     }
-
-    /// <summary>The rival's world pose of the first recorded object (its body), for tools and tests.</summary>
-    public (Vector3 Position, Quaternion Rotation)? BodyPose =>
-        objToRecordAr.Length > 0 ? (objToRecordAr[0].Transform.Position, objToRecordAr[0].Transform.Rotation) : null;
 }
