@@ -48,7 +48,7 @@ public static class WindowHost
             void OnLoaded(Scenes.Scene _) => releaseAt = frame + FramesBeforeRelease;
             Scenes.SceneManager.SceneLoaded += OnLoaded;
             _closeRequested = false;
-            while (!_closeRequested && !RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames))
+            while (!_closeRequested && !RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames) && !(options.StopWhen?.Invoke() ?? false))
             {
                 if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
                 Screen.Width = Math.Max(1, RL.GetRenderWidth());

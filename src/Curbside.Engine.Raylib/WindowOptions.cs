@@ -5,6 +5,7 @@ namespace Curbside.Engine.Raylib;
 /// <param name="FixedFrameSeconds">Advance game time by this much per frame (repeatable runs); null uses the real frame time.</param>
 /// <param name="ScreenshotPath">Save the last frame here as PNG.</param>
 /// <param name="AfterFrame">Called with the frame count after each frame is drawn, before the engine finishes it (soak runs, recorders).</param>
+/// <param name="StopWhen">Asked after every frame; true closes the window.</param>
 public sealed record WindowOptions(
     int Width = 540,
     int Height = 960,
@@ -13,4 +14,5 @@ public sealed record WindowOptions(
     float? FixedFrameSeconds = null,
     string? ScreenshotPath = null,
     bool VSync = true,
-    Action<int>? AfterFrame = null);
+    Action<int>? AfterFrame = null,
+    Func<bool>? StopWhen = null);

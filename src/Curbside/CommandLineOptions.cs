@@ -16,7 +16,11 @@ public sealed class CommandLineOptions
           --remote-config FILE   read remote tuning values from FILE
           --autopilot            let the autopilot play, with a fresh store in a temporary folder
                                  (with --headless: print one line per level, exit 0 only if all were won)
-          --levels A-B           with --autopilot: play levels A to B (or one level N); default 1-1
+          --levels A-B           with --autopilot: play levels A to B (or one level N); default 1-1;
+                                 bonus:"SCENE" plays that bonus race
+          --record-rival SCENE   record the rival's drive of a bonus scene into its drive file
+                                 (the autopilot drives it along the rival's route)
+          --manual               with --record-rival, in a window: drive the rival yourself
           --soak-levels N        load N level scenes one after another (each for a sixth of a second) and
                                  print the GPU objects and memory after each load; then exit
           --help                 show this text
@@ -42,6 +46,14 @@ public sealed class CommandLineOptions
 
     /// <summary>How many level loads a soak run makes; null when not asked for.</summary>
     public int? SoakLevels { get; private set; }
+    /// <summary>The bonus scene of <c>--levels bonus:"SCENE"</c>; null when not given.</summary>
+    public string? BonusScene { get; private set; }
+
+    /// <summary>The bonus scene whose rival drive <c>--record-rival</c> records.</summary>
+    public string? RecordRival { get; private set; }
+
+    /// <summary>With <c>--record-rival</c>: a person drives the rival.</summary>
+    public bool Manual { get; private set; }
 
     /// <summary>The first and last level of <c>--levels</c>; null when not given.</summary>
     public (int First, int Last)? Levels { get; private set; }
@@ -79,7 +91,18 @@ public sealed class CommandLineOptions
                     break;
                 case "--remote-config": o.RemoteConfig = Value(); break;
                 case "--autopilot": o.Autopilot = true; break;
-                case "--levels": o.Levels = ParseLevels(Value()); break;
+                case "--levels":
+                    var levels = Value();
+                    if (levels.StartsWith(BonusPrefix, StringComparison.Ordinal))
+                    {
+                        o.BonusScene = levels[BonusPrefix.Length..].Trim('"');
+                        if (o.BonusScene.Length == 0) throw new FormatException("Option --levels bonus: needs a scene name, like bonus:\"Bonus 1\"");
+                        o.Levels = (1, 1);
+                    }
+                    else o.Levels = ParseLevels(levels);
+                    break;
+                case "--record-rival": o.RecordRival = Value(); break;
+                case "--manual": o.Manual = true; break;
                 case "--soak-levels":
                     o.SoakLevels = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var soak) && soak >= 1
                         ? soak
@@ -97,10 +120,18 @@ public sealed class CommandLineOptions
             throw new FormatException("Option --data-dir cannot be used with --autopilot, which starts from a fresh temporary folder");
         if (o.SoakLevels is not null && (o.Autopilot || o.Demo || o.Frames is not null))
             throw new FormatException("Option --soak-levels cannot be used with --autopilot, --demo or --frames");
+        if (o.Manual && o.RecordRival is null)
+            throw new FormatException("Option --manual only works with --record-rival");
+        if (o.Manual && o.Headless)
+            throw new FormatException("Option --manual needs a window and cannot be used with --headless");
+        if (o.RecordRival is not null && (o.Autopilot || o.Demo || o.DataDir is not null))
+            throw new FormatException("Option --record-rival cannot be used with --autopilot, --demo or --data-dir; it starts from a fresh temporary folder");
         if (o.Autopilot && o.Demo)
             throw new FormatException("Option --demo cannot be used with --autopilot");
         return o;
     }
+
+    private const string BonusPrefix = "bonus:";
 
     private static (int, int) ParseLevels(string text)
     {

@@ -6,7 +6,9 @@ using Curbside.Engine.Raylib;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content.Boot;
+using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Tools.Autopilot;
+using Curbside.Game.Tools.RivalRecording;
 using Curbside;
 CommandLineOptions options;
 try
@@ -30,7 +32,29 @@ using var engine = EngineHost.Create();
 string? remoteConfig = options.RemoteConfig;
 try
 {
-    if (options.Autopilot)
+    if (options.RecordRival is { } recorded)
+    {
+        string? problem;
+        try
+        {
+            problem = RivalRecordingSession.Problem(recorded);
+        }
+        catch (DataAssetException e)
+        {
+            problem = e.Message;
+        }
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"error: --record-rival: {problem}");
+            return 2;
+        }
+    }
+    if (options.Autopilot && options.BonusScene is { } bonus && !LevelFileReader.Exists(bonus))
+    {
+        Console.Error.WriteLine($"error: --levels bonus: no level file for the scene \"{bonus}\" ({LevelFileReader.FileOf(bonus)})");
+        return 2;
+    }
+    if (options.Autopilot || options.RecordRival is not null)
     {
         // A fresh store, and unless told otherwise no special-level offers on the way.
         var folder = AutopilotRun.CreateDataFolder();
@@ -51,6 +75,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 }
 EngineLoop.RethrowExceptions = false;
 AutopilotDriver? autopilot = null;
+RivalRecordingSession? recording = null;
 var (firstLevel, lastLevel) = options.Levels ?? (1, 1);
 try
 {
@@ -61,9 +86,11 @@ try
     }
     else
     {
-        if (options.Autopilot)
+        if (options.RecordRival is { } scene) recording = RivalRecordingSession.Begin(scene, options.Manual);
+        else if (options.Autopilot)
         {
             autopilot = AutopilotRun.Begin(firstLevel, lastLevel);
+            autopilot.specialScene = options.BonusScene;
             autopilot.LevelDone += result => Console.WriteLine(result.Line);
         }
         GameBoot.Start(new GameLaunch(options.Build, remoteConfig));
@@ -78,6 +105,12 @@ catch (DataAssetException e)
 }
 
 const float FrameSeconds = 1f / 60f;
+if (recording is not null && options.Headless)
+{
+    long budget = (long)(AutopilotRun.SecondsPerLevel / FrameSeconds);
+    for (long i = 0; i < budget && !recording.Done; i++) EngineLoop.Step(FrameSeconds);
+    return RecordingExit(recording);
+}
 if (options.Headless && autopilot is not null)
 {
     bool done = AutopilotRun.StepUntilDone(autopilot, lastLevel - firstLevel + 1, FrameSeconds, () => EngineLoop.Step(FrameSeconds));
@@ -114,12 +147,15 @@ if (options.Headless)
 
 try
 {
-    // A run with a frame count is a scripted one: fixed frame time makes it repeatable.
+    // A run with a frame count is a scripted one: fixed frame time makes it repeatable. A recording takes one
+    // sample a frame, so its frames are 1/60 s of game time each too.
     int ran = WindowHost.Run(new WindowOptions(
         Frames: options.Frames,
-        FixedFrameSeconds: options.Frames is null ? null : FrameSeconds,
-        ScreenshotPath: options.ScreenshotPath));
+        FixedFrameSeconds: options.Frames is null && recording is null ? null : FrameSeconds,
+        ScreenshotPath: options.ScreenshotPath,
+        StopWhen: recording is null ? null : () => recording.Done));
     Log.Info($"Window closed after {ran} frames");
+    if (recording is not null) return FinalSave(RecordingExit(recording));
     return FinalSave(autopilot is null ? 0 : AutopilotExit(autopilot, lastLevel - firstLevel + 1));
 }
 catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -136,6 +172,20 @@ static int FinalSave(int exitCode)
     if (store.TrySaveNow()) Log.Info($"Saved {store.FilePath} at quitting");
     else Console.Error.WriteLine($"error: progress could not be saved at quitting ({store.SaveProblem}); this session's progress is lost");
     return exitCode;
+}
+
+// 0 once the drive file is written.
+static int RecordingExit(RivalRecordingSession recording)
+{
+    if (recording.Done)
+    {
+        Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"rival drive: {recording.WrittenFile} ({recording.Duration:0.00} s)"));
+        AutopilotRun.DeleteDataFolder(UserData.Folder);
+        return 0;
+    }
+    Console.WriteLine($"rival drive: not recorded, the rival never parked; the log is {UserData.PathOf("curbside.log")}");
+    return 1;
 }
 
 // 0 only when every level of the range was played and won. A run that lost a level keeps its folder, whose

@@ -3,8 +3,8 @@ using Curbside.Engine.Scenes;
 namespace Curbside.Game.Gameplay;
 
 /// <summary>
-/// What gameplay shows on the in-game screen: the gear, the live parking rating, the finish countdown and the
-/// wrong-way warning. The screen implements it; gameplay finds it in the scene, since screens sit above gameplay.
+/// What gameplay shows on the in-game screen: the gear, the live parking rating, the finish countdown, the
+/// wrong-way warning and the bonus race's countdown. The screen implements it; gameplay finds it in the scene, since screens sit above gameplay.
 /// </summary>
 public interface IPlayHud
 {
@@ -29,4 +29,10 @@ public interface IPlayHud
     void ShowReverse();
 
     void HideReverse();
+
+    /// <summary>The bonus-race countdown ("3", "2", "1", "出发!!"); <paramref name="action"/> runs when it is over (at once on a display without one).</summary>
+    void CountDown(Action action) => action();
+
+    /// <summary>Shows or hides the gear button at once (a display without one ignores it).</summary>
+    void GearButtonDisplay(bool visible) { }
 }

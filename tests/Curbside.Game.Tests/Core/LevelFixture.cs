@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Animation;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
@@ -6,6 +7,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Rival;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
 
@@ -89,7 +91,18 @@ internal sealed class LevelFixture
         off.SetActive(false);
         new SceneObject("Outside Listener").AddComponent<Listener>();
         new SceneObject("Services").AddComponent<GameplayStandIns>();
-        if (withRival) new SceneObject("Rival").AddComponent<RivalStandIn>();
+        if (withRival) Rival();
+    }
+
+    /// <summary>A bare rival: a hidden first child and an animation player that holds it in place; no in-game screen hears it.</summary>
+    private static void Rival()
+    {
+        var rival = new SceneObject("Rival");
+        new SceneObject("Body", rival.Transform);
+        var clip = new AnimationClip(AIRecorder.FPSDelay);
+        clip.Track("Body").Poses.Add(new AnimationPose(Vector3.Zero, Quaternion.Identity));
+        rival.AddComponent<AnimationPlayer>(p => p.Clip = clip);
+        rival.AddComponent<AIRecorder>();
     }
 
     private static T Panel<T>(Canvas canvas, PanelId id) where T : PanelBase, new()
@@ -124,17 +137,6 @@ internal sealed class LevelFixture
         public void PlayWinSound() => Heard.Add("win sound");
         public void StopIdleSound() => Heard.Add("idle off");
         public void ReSpawn() => Heard.Add("respawn");
-    }
-
-    public sealed class RivalStandIn : Behaviour, IRivalCar
-    {
-        public bool IsRecording => false;
-        public void FakeLoad(Action action)
-        {
-            Heard.Add("fake load");
-            action();
-        }
-        public void StopAI() => Heard.Add("rival stopped");
     }
 
     public sealed class TrafficStandIn(string name) : ITrafficControl

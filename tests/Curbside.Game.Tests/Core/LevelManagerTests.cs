@@ -5,6 +5,7 @@ using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Rival;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
 using static Curbside.Game.Tests.Core.LevelFixture;
@@ -178,12 +179,19 @@ public class LevelManagerTests
     public void BonusWin_AdvancesFakeIOLevel_NotLevel_AndShowsBonusResult()
     {
         var f = new LevelFixture(special: true, kind: LevelOfferType.FakeIO, withRival: true, level: 4);
-        Assert.Equal(["fake load", "start Car Listener", "start Traffic Listener"], Heard);
+        // The race starts after the rival's loading indicator (1.6 s; this scene has no countdown to show).
+        Assert.Empty(Heard);
         Assert.Equal(["level_started", "fake_io_level_4_start"], SentEvents());
-        f.Runner.StepSeconds(2f);
+        f.Runner.StepSeconds(1.5f);
+        Assert.Empty(Heard);
+        Assert.False(AIRecorder.Ins!.Player!.Enabled);
+        f.Runner.StepSeconds(0.5f);
+        Assert.Equal(["start Car Listener", "start Traffic Listener"], Heard);
+        Assert.True(AIRecorder.Ins!.Player!.Enabled);
         Heard.Clear();
         Manager.OnWin();
-        Assert.Equal(["win sound", "idle off", "rival stopped"], Heard);
+        Assert.Equal(["win sound", "idle off"], Heard);
+        Assert.False(AIRecorder.Ins!.Player!.Enabled); // the rival is frozen
         Assert.Equal(1, DataManager.FakeIOLevel);
         Assert.Equal(4, DataManager.Level);
         Assert.Empty(Haptics.Calls);

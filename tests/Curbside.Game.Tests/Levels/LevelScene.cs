@@ -25,6 +25,9 @@ internal static class LevelScene
 
     public static string ShippedFolder => Path.GetDirectoryName(LevelFileReader.FileOf("x"))!;
 
+    /// <summary>A bonus race: its level file has a rival.</summary>
+    public static bool IsBonusScene(string sceneName) => LevelFileReader.Load(sceneName).rival is not null;
+
     public static IEnumerable<string> ShippedSceneNames() =>
         Directory.GetFiles(ShippedFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal);
 }

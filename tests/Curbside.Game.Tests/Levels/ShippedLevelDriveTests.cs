@@ -24,7 +24,7 @@ public class ShippedLevelDriveTests
     private const float LookAhead = 3f;
 
     [Theory]
-    [MemberData(nameof(ShippedLevelTests.ShippedLevels), MemberType = typeof(ShippedLevelTests))]
+    [MemberData(nameof(ShippedLevelTests.ShippedOrdinaryLevels), MemberType = typeof(ShippedLevelTests))]
     public void RealCarDrivenAlongTheWaypoints_ParksAndWins(string sceneName)
     {
         var file = LevelFileReader.Load(sceneName);

@@ -20,6 +20,14 @@ public class ShippedLevelTests
         return data;
     }
 
+    /// <summary>The shipped levels played from the start screen: every level file but the bonus races.</summary>
+    public static TheoryData<string> ShippedOrdinaryLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var name in LevelScene.ShippedSceneNames().Where(n => !LevelScene.IsBonusScene(n))) data.Add(name);
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(ShippedLevels))]
     public void ShippedLevel_LoadsAndPassesTheLint(string sceneName)
@@ -45,7 +53,7 @@ public class ShippedLevelTests
     {
         GameTestSetup.Fresh();
         var db = LevelDatabase.Ins;
-        var shipped = LevelScene.ShippedSceneNames().OrderBy(n => int.Parse(n.Split(' ')[^1])).ToList();
+        var shipped = LevelScene.ShippedSceneNames().Where(n => !db.fakeIONameList.Contains(n)).OrderBy(n => int.Parse(n.Split(' ')[^1])).ToList();
         Assert.Equal(shipped, db.level1NameList);
         Assert.Equal(shipped, db.defaultLevelNameList);
     }

@@ -36,4 +36,7 @@ public sealed class LevelFile
 
     /// <summary>The fuel tank's size; the tank's own default when absent.</summary>
     public float? maxFuelAmount;
+
+    /// <summary>Bonus races: the rival car that replays its recorded drive.</summary>
+    public LevelRival? rival;
 }

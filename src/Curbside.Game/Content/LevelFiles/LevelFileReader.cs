@@ -46,7 +46,8 @@ public static class LevelFileReader
         var check = new Checker(fileName, positions);
         if (level is null) check.Fail("$", "expected a level object, found null");
         check.Level(level!);
-        return level!;
+        if (level!.rival is { } rival) LevelRivalReader.Check(rival, check.Fail);
+        return level;
     }
 
     private static string Clean(string message)

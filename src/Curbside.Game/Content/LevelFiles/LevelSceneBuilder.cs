@@ -36,12 +36,16 @@ public static class LevelSceneBuilder
         for (int i = 0; i < pieces.Count; i++) PieceKinds.Find(pieces[i].kind)!.Build(world, pieces[i], i);
 
         var manager = new SceneObject(ManagerName);
-        manager.AddComponent<LevelManager>(m => m.slowControl = level.slowControl);
+        manager.AddComponent<LevelManager>(m =>
+        {
+            m.slowControl = level.slowControl;
+            LevelRivalBuilder.Configure(m, level);
+        });
         var start = level.carStart!;
         var selector = new SceneObject(CarSelectorName, manager.Transform);
         selector.Transform.SetPositionAndRotation(start.position, MathUtil.Euler(0f, start.yaw, 0f));
         if (carSetup is not null) carSetup(selector);
-        else
+        else if (!LevelRivalBuilder.ReplacesPlayerCar(level))
         {
             // The spawner replaces its first child, the start mark, with the chosen car.
             new SceneObject("Start Mark", selector.Transform);
@@ -54,6 +58,7 @@ public static class LevelSceneBuilder
             });
         }
         ParkingPlacePrefab.Build(manager.Transform, level.parkingPlace!.position, level.parkingPlace.yaw);
+        LevelRivalBuilder.Build(manager.Transform, level);
         new SceneObject("Fuel", manager.Transform).AddComponent<PlayerFuelManager>(f =>
         {
             if (level.maxFuelAmount is { } fuel) f.maxFuelAmount = fuel;

@@ -6,6 +6,7 @@ using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.Car.Fuel;
+using Curbside.Game.Gameplay.Rival;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
@@ -74,7 +75,7 @@ public sealed class LevelManager : Behaviour
     public static CameraKey GameplayCamera => SBSettings.IsSpecialBuild ? SBSettings.GamePlayCamera : CameraKey.GamePlayCamera;
 
     /// <summary>The rival car replay of the scene, if any.</summary>
-    private static IRivalCar? Recorder => SceneObject.FindAnyObjectByType<IRivalCar>(true);
+    private static AIRecorder? Recorder => AIRecorder.Ins;
 
     private static ILevelAudio? Audio => SceneObject.FindAnyObjectByType<ILevelAudio>();
 
@@ -86,7 +87,7 @@ public sealed class LevelManager : Behaviour
         if (!isFakeIOLevel)
         {
             var recorder = Recorder;
-            isFakeIOLevel = recorder is not null && !recorder.IsRecording;
+            isFakeIOLevel = recorder is not null && !recorder.isRecording;
         }
         SceneSingleton<LevelManager>.Remember(this);
         baseCanvasManager = SimpleCanvasManager.Ins;
@@ -101,7 +102,7 @@ public sealed class LevelManager : Behaviour
     private IEnumerator StartLevel()
     {
         var recorder = Recorder;
-        if (recorder is { IsRecording: true })
+        if (recorder is { isRecording: true })
         {
             OpenPanel(PanelId.Start);
             yield break;
@@ -127,7 +128,7 @@ public sealed class LevelManager : Behaviour
     {
         OpenPanel(PanelId.InGame);
         var recorder = Recorder;
-        if (recorder is { IsRecording: true })
+        if (recorder is { isRecording: true })
         {
             NotifyStart();
             return;

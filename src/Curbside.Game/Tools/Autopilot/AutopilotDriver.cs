@@ -32,6 +32,9 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>The last level to play; when the next one opens the run is over.</summary>
     public int lastLevel = int.MaxValue;
 
+    /// <summary>A special scene to play instead of the first level: the run opens it, plays it once and is over.</summary>
+    public string? specialScene;
+
     private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving }
 
     private Stage _stage;
@@ -40,6 +43,10 @@ public sealed partial class AutopilotDriver : Behaviour
     private float _startedAt, _parkedAt, _stageSince;
     private int _gearSwitches, _lastGear, _corrections, _waitFrames;
     private bool _tutorialAnswered;
+
+    // The special level being played (its label in the report), and whether the run's special scene was opened.
+    private string? _special;
+    private bool _specialOpened;
 
     // The finger.
     private bool _held, _liftNextFrame;
@@ -101,7 +108,7 @@ public sealed partial class AutopilotDriver : Behaviour
     {
         bool restartAfterFailure = _stage == Stage.Advancing && _manager is not null;
         if (_manager is not null && _stage == Stage.Results)
-            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null));
+            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null, _special));
         _manager = manager;
         if (restartAfterFailure)
         {
@@ -111,6 +118,13 @@ public sealed partial class AutopilotDriver : Behaviour
         }
         Lift();
         _level = DataManager.Level;
+        _special = null;
+        if (specialScene is not null && OpenSpecialScene(specialScene)) return;
+        if (manager is { isFakeIOLevel: true, curLevelType: LevelOfferType.FakeIO })
+        {
+            PlaySpecialLevel();
+            return;
+        }
         if (_level > lastLevel)
         {
             Finished = true;
@@ -120,6 +134,39 @@ public sealed partial class AutopilotDriver : Behaviour
         _lastGear = 0;
         _tutorialAnswered = false;
         Enter(Stage.Start);
+    }
+
+    /// <summary>
+    /// The run's special scene: opened in place of the first level, played once; the scene after it ends the run.
+    /// True when the driver keeps its hands off this scene.
+    /// </summary>
+    private bool OpenSpecialScene(string scene)
+    {
+        if (_specialOpened && SceneManager.ActiveSceneName != scene)
+        {
+            Finished = true;
+            return true;
+        }
+        if (_specialOpened) return false;
+        _specialOpened = true;
+        Enter(Stage.Leaving);
+        SceneManager.LoadScene(scene);
+        return true;
+    }
+
+    /// <summary>
+    /// Plays the bonus race just loaded (after an accepted offer, or as the run's special scene): there is no
+    /// start screen; the car becomes drivable when the rival's countdown ends, then the drive and the bonus
+    /// result screen go as in any level.
+    /// </summary>
+    public void PlaySpecialLevel()
+    {
+        _special = $"bonus \"{SceneManager.ActiveSceneName}\"";
+        _gearSwitches = _corrections = 0;
+        _lastGear = 0;
+        _tutorialAnswered = true;
+        _startedAt = Time.Elapsed;
+        Enter(Stage.Starting);
     }
 
     private void Enter(Stage stage)
@@ -141,7 +188,7 @@ public sealed partial class AutopilotDriver : Behaviour
     private void Fail(string reason)
     {
         Lift();
-        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason));
+        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason, _special));
         Enter(Stage.Advancing);
     }
 
@@ -155,7 +202,7 @@ public sealed partial class AutopilotDriver : Behaviour
     private void Advance()
     {
         // Not a player's move: the run goes on past a level the autopilot could not win.
-        if (_level >= lastLevel)
+        if (_level >= lastLevel || _specialOpened)
         {
             Finished = true;
             return;
@@ -184,6 +231,8 @@ public sealed partial class AutopilotDriver : Behaviour
     {
         if (Car is { IsActive: true })
         {
+            // A race's time runs from its start, after the countdown.
+            if (_special is not null) _startedAt = Time.Elapsed;
             BeginRoute();
             return;
         }

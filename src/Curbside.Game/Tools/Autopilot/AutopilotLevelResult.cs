@@ -8,13 +8,16 @@ namespace Curbside.Game.Tools.Autopilot;
 /// <param name="GearSwitches">Gear changes seen on the car while it drove.</param>
 /// <param name="Coins">The coin balance once the coins of the level have flown into the counter.</param>
 /// <param name="Failure">Why the level was not won; null when it was.</param>
-public sealed record AutopilotLevelResult(int Level, float Seconds, int GearSwitches, int Coins, string? Failure)
+/// <param name="Special">A special level's label (<c>bonus "Bonus 1"</c>) in place of the level number; null for an ordinary level.</param>
+public sealed record AutopilotLevelResult(int Level, float Seconds, int GearSwitches, int Coins, string? Failure, string? Special = null)
 {
     public bool Won => Failure is null;
 
+    private string Name => Special ?? $"level {Level}";
+
     public string Line => Won
-        ? string.Create(CultureInfo.InvariantCulture, $"level {Level}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins})")
-        : $"level {Level}: not won: {Failure}";
+        ? string.Create(CultureInfo.InvariantCulture, $"{Name}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins})")
+        : $"{Name}: not won: {Failure}";
 
     public override string ToString() => Line;
 }

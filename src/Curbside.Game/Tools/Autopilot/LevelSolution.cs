@@ -1,5 +1,6 @@
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.LevelFiles;
+using Curbside.Game.Gameplay.Rival;
 
 namespace Curbside.Game.Tools.Autopilot;
 
@@ -13,13 +14,16 @@ public sealed class LevelSolution : Behaviour
 
     /// <summary>
     /// The route of the loaded level: the scene's own solution, else the waypoints of the level file the
-    /// active scene was built from; null when neither exists.
+    /// active scene was built from (the rival's, while its drive is recorded); null when neither exists.
     /// </summary>
     public static IReadOnlyList<LevelWaypoint>? ForActiveScene()
     {
         if (SceneObject.FindAnyObjectByType<LevelSolution>(true) is { waypoints.Count: > 0 } solution) return solution.waypoints;
         var name = SceneManager.ActiveSceneName;
         if (string.IsNullOrEmpty(name) || !LevelFileReader.Exists(name)) return null;
-        return LevelLibrary.Get(name).waypoints is { Count: > 0 } points ? points : null;
+        var file = LevelLibrary.Get(name);
+        // While a rival's drive is recorded the rival is the car driven, along its own route.
+        var route = AIRecorder.Ins is { isRecording: true } ? file.rival?.waypoints : file.waypoints;
+        return route is { Count: > 0 } points ? points : null;
     }
 }
