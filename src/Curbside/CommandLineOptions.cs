@@ -17,6 +17,7 @@ public sealed class CommandLineOptions
           --autopilot            let the autopilot play, with a fresh store in a temporary folder
                                  (with --headless: print one line per level, exit 0 only if all were won)
           --levels A-B           with --autopilot: play levels A to B (or one level N); default 1-1
+                                 --levels puzzle:"NAME" plays the one puzzle scene NAME
           --help                 show this text
         """;
 
@@ -40,6 +41,9 @@ public sealed class CommandLineOptions
 
     /// <summary>The first and last level of <c>--levels</c>; null when not given.</summary>
     public (int First, int Last)? Levels { get; private set; }
+
+    /// <summary>The puzzle scene of <c>--levels puzzle:NAME</c>; null when not given.</summary>
+    public string? PuzzleScene { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -74,13 +78,19 @@ public sealed class CommandLineOptions
                     break;
                 case "--remote-config": o.RemoteConfig = Value(); break;
                 case "--autopilot": o.Autopilot = true; break;
-                case "--levels": o.Levels = ParseLevels(Value()); break;
+                case "--levels":
+                    var levels = Value();
+                    if (levels.StartsWith(PuzzlePrefix, StringComparison.Ordinal)) o.PuzzleScene = ParsePuzzle(levels);
+                    else o.Levels = ParseLevels(levels);
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"Unknown option \"{a}\"");
             }
         }
         if (o.Headless && o.ScreenshotPath is not null)
             throw new FormatException("Option --screenshot needs a window and cannot be used with --headless");
+        if (o.PuzzleScene is not null && !o.Autopilot)
+            throw new FormatException("Option --levels only works with --autopilot");
         if (o.Levels is not null && !o.Autopilot)
             throw new FormatException("Option --levels only works with --autopilot");
         if (o.Autopilot && o.DataDir is not null)
@@ -88,6 +98,15 @@ public sealed class CommandLineOptions
         if (o.Autopilot && o.Demo)
             throw new FormatException("Option --demo cannot be used with --autopilot");
         return o;
+    }
+
+    private const string PuzzlePrefix = "puzzle:";
+
+    private static string ParsePuzzle(string text)
+    {
+        var name = text[PuzzlePrefix.Length..].Trim().Trim('"');
+        if (name.Length == 0) throw new FormatException("Option --levels puzzle: needs a puzzle scene name, e.g. puzzle:\"Puzzle 1\"");
+        return name;
     }
 
     private static (int, int) ParseLevels(string text)

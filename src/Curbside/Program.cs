@@ -63,7 +63,12 @@ try
     {
         if (options.Autopilot)
         {
-            autopilot = AutopilotRun.Begin(firstLevel, lastLevel);
+            if (options.PuzzleScene is { } puzzle)
+            {
+                autopilot = AutopilotRun.BeginPuzzle(puzzle);
+                (firstLevel, lastLevel) = (1, 1);
+            }
+            else autopilot = AutopilotRun.Begin(firstLevel, lastLevel);
             autopilot.LevelDone += result => Console.WriteLine(result.Line);
         }
         GameBoot.Start(new GameLaunch(options.Build, remoteConfig));

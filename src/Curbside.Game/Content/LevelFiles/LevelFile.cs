@@ -36,4 +36,7 @@ public sealed class LevelFile
 
     /// <summary>The fuel tank's size; the tank's own default when absent.</summary>
     public float? maxFuelAmount;
+
+    /// <summary>A puzzle level: several coloured cars and bays in place of <see cref="carStart"/> and <see cref="parkingPlace"/>.</summary>
+    public LevelPuzzle? puzzle;
 }

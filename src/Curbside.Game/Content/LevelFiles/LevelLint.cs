@@ -23,6 +23,7 @@ public static class LevelLint
 
     public static List<string> Check(string fileName, LevelFile level)
     {
+        if (level.puzzle is not null) return PuzzleLevelLint.Check(fileName, level);
         var problems = new List<string>();
         void Problem(string what) => problems.Add($"{fileName}: {what}");
 
@@ -63,13 +64,13 @@ public static class LevelLint
     private static int Triggers(ParkingPlace place, string group, bool border) =>
         place.Transform.Find(group)?.Object.GetComponentsInChildren<ParkingPlaceTrigger>().Count(t => t.outsideTrigger == border) ?? 0;
 
-    private static string? GroundUnder(Vector3 p) =>
+    internal static string? GroundUnder(Vector3 p) =>
         PhysicsWorld.Raycast(new Vector3(p.X, ProbeHeight, p.Z), -Vector3.UnitY, out var hit, ProbeHeight + 1f, GroundMask) ? hit.Collider.Name : null;
 
-    private static string? Blocked(Vector3 p, float radius) =>
+    internal static string? Blocked(Vector3 p, float radius) =>
         PhysicsWorld.OverlapSphere(new Vector3(p.X, RouteHeight + radius, p.Z), radius, SolidMask).FirstOrDefault()?.Object.Name;
 
-    private static string? Crossed(Vector3 from, Vector3 to)
+    internal static string? Crossed(Vector3 from, Vector3 to)
     {
         var a = new Vector3(from.X, RouteHeight, from.Z);
         var along = new Vector3(to.X, RouteHeight, to.Z) - a;
@@ -78,7 +79,7 @@ public static class LevelLint
         return PhysicsWorld.Raycast(a, along / length, out var hit, length, SolidMask) ? hit.Collider.Object.Name : null;
     }
 
-    private static bool InBay(ParkingPlace place, Vector3 p)
+    internal static bool InBay(ParkingPlace place, Vector3 p)
     {
         var local = Vector3.Transform(p - place.Transform.Position, Quaternion.Inverse(place.Transform.Rotation));
         return MathF.Abs(local.X) < 1f && MathF.Abs(local.Z) < 0.5f;

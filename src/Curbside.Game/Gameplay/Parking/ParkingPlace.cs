@@ -57,7 +57,10 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     public CarColor color = CarColor.Default;
 
     /// <summary>One colour per <see cref="CarColor"/> value.</summary>
-    public Color[] colorAr = [Color.White, Color.FromHex("#9B51E0FF"), Color.FromHex("#2F80EDFF"), Color.FromHex("#F2994AFF")];
+    public Color[] colorAr = [.. DefaultColors];
+
+    /// <summary>The colour of each <see cref="CarColor"/> value unless a place is given its own table.</summary>
+    public static readonly Color[] DefaultColors = [Color.White, Color.FromHex("#9B51E0FF"), Color.FromHex("#2F80EDFF"), Color.FromHex("#F2994AFF")];
 
     /// <summary>The painted marks, tinted with <see cref="CurColor"/> in puzzle places.</summary>
     public SpriteRenderer[] spriteAr = [];

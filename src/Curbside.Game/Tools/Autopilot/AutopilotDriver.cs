@@ -32,7 +32,7 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>The last level to play; when the next one opens the run is over.</summary>
     public int lastLevel = int.MaxValue;
 
-    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving }
+    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving, Puzzle }
 
     private Stage _stage;
     private LevelManager? _manager;
@@ -91,6 +91,7 @@ public sealed partial class AutopilotDriver : Behaviour
             case Stage.Results: ResultScreens(); break;
             case Stage.Advancing: AdvanceAfterFailure(); break;
             case Stage.Leaving: break;
+            case Stage.Puzzle: PuzzleStep(); break;
             default: throw new ArgumentOutOfRangeException(nameof(_stage), _stage, null);
         }
     }
@@ -101,8 +102,9 @@ public sealed partial class AutopilotDriver : Behaviour
     {
         bool restartAfterFailure = _stage == Stage.Advancing && _manager is not null;
         if (_manager is not null && _stage == Stage.Results)
-            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null));
+            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null) { Scene = _puzzleSceneName });
         _manager = manager;
+        if (PuzzleRunOver()) return;
         if (restartAfterFailure)
         {
             // The level restarted itself after the failure; move on from here.
@@ -119,7 +121,8 @@ public sealed partial class AutopilotDriver : Behaviour
         _gearSwitches = _corrections = 0;
         _lastGear = 0;
         _tutorialAnswered = false;
-        Enter(Stage.Start);
+        if (manager is { isFakeIOLevel: true, curLevelType: LevelOfferType.Puzzle }) PlaySpecialLevel();
+        else if (!OpenPuzzleScene()) Enter(Stage.Start);
     }
 
     private void Enter(Stage stage)
@@ -141,7 +144,8 @@ public sealed partial class AutopilotDriver : Behaviour
     private void Fail(string reason)
     {
         Lift();
-        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason));
+        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason) { Scene = _puzzleSceneName });
+        if (_puzzleSceneName is not null) Finished = true;
         Enter(Stage.Advancing);
     }
 
@@ -256,7 +260,7 @@ public sealed partial class AutopilotDriver : Behaviour
         return open.Count == 0 ? "no panel" : string.Join(", ", open);
     }
 
-    private static Vector2 NeutralPoint => new(Screen.Width * 0.5f, Screen.Height * 0.45f);
+    private Vector2 NeutralPoint => _puzzlePlace is null ? new(Screen.Width * 0.5f, Screen.Height * 0.45f) : PuzzlePressPoint();
 
     /// <summary>Taps the named button of an open panel once it is fully shown and takes input.</summary>
     private bool TryTap(PanelId id, string buttonName)

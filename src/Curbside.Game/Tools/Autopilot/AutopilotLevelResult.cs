@@ -12,9 +12,14 @@ public sealed record AutopilotLevelResult(int Level, float Seconds, int GearSwit
 {
     public bool Won => Failure is null;
 
+    /// <summary>The puzzle scene played, when the run played one directly; null for a level of the sequence.</summary>
+    public string? Scene { get; init; }
+
+    private string What => Scene is null ? $"level {Level}" : $"puzzle \"{Scene}\"";
+
     public string Line => Won
-        ? string.Create(CultureInfo.InvariantCulture, $"level {Level}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins})")
-        : $"level {Level}: not won: {Failure}";
+        ? string.Create(CultureInfo.InvariantCulture, $"{What}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins})")
+        : $"{What}: not won: {Failure}";
 
     public override string ToString() => Line;
 }
