@@ -17,8 +17,8 @@ namespace Curbside.Game.Content.LevelFiles;
 /// </summary>
 public static class PuzzleLevelLint
 {
-    /// <summary>Views are checked for a window at least this wide for its height (a phone held upright is wider than this).</summary>
-    public const float CheckedAspect = 0.75f;
+    /// <summary>Views are checked for a window held upright (9:16), the narrowest the game is shown in.</summary>
+    public const float CheckedAspect = 9f / 16f;
 
     /// <summary>How close a route may pass another car's centre.</summary>
     public const float CarClearance = 2.4f;
@@ -78,7 +78,7 @@ public static class PuzzleLevelLint
             if (rig is null) Problem($"{at}: the car has no camera rig of its own");
             else
             {
-                if (!Sees(rig.Transform, rig.FieldOfView, car.position)) Problem($"{at}.camera: does not see the car at its start {car.position}");
+                if (!Sees(rig.Transform, rig.FieldOfView, car.position)) Problem($"{at}.camera: does not see the car at its start {car.position} (view from {rig.Transform.Position})");
                 if (!Sees(rig.Transform, rig.FieldOfView, bay.Transform.Position)) Problem($"{at}.camera: does not see its bay at {bay.Transform.Position}");
             }
             if (selection?.virtualCamera is { } pick && !Sees(pick.Transform, pick.FieldOfView, car.position))
@@ -92,8 +92,10 @@ public static class PuzzleLevelLint
     {
         var local = Vector3.Transform(point + new Vector3(0f, 0.8f, 0f) - eye.Position, Quaternion.Inverse(eye.Rotation));
         if (local.Z <= 0.5f) return false;
-        float half = MathF.Tan(fieldOfView * MathUtil.Deg2Rad / 2f) * 0.92f;
-        return MathF.Abs(local.Y / local.Z) < half && MathF.Abs(local.X / local.Z) < half * CheckedAspect;
+        float half = MathF.Tan(fieldOfView * MathUtil.Deg2Rad / 2f);
+        float up = local.Y / local.Z, side = local.X / local.Z;
+        // The steering wheel and the banner cover the lowest quarter of the screen, the top bar the highest tenth.
+        return up > -0.5f * half && up < 0.8f * half && MathF.Abs(side) < 0.85f * half * CheckedAspect;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -89,8 +89,8 @@ public static class PuzzleSceneBuilder
         var marks = place.Transform.Find("Markings") ?? place.Transform;
         var mark = new SceneObject(BayMarkName, marks);
         mark.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
-        // Upright as seen from the entrance.
-        mark.Transform.LocalRotation = MathUtil.Euler(90f, -90f, 0f);
+        // Pointing the way in, like the roof mark of a car driving in.
+        mark.Transform.LocalRotation = MathUtil.Euler(90f, 90f, 0f);
         mark.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = PuzzleMarks.For(entry.color);
