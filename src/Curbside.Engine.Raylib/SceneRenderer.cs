@@ -235,10 +235,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.SetSurface(mat?.EffectiveOffset(Time.Elapsed) ?? Vector2.Zero, mat?.MainTextureScale ?? Vector2.One, mat?.Unlit ?? false,
             r.ReceiveShadows ? shadowStrength : 0f);
         bool twoSided = mat is { DoubleSided: true };
+        bool backOnly = mat is { BackFacesOnly: true } && !twoSided;
         if (twoSided) Rlgl.DisableBackfaceCulling();
+        // 0 culls the front faces, 1 (the default) the back faces.
+        if (backOnly) Rlgl.SetCullFace(0);
         SetBlend(mat);
         RL.DrawMesh(_gpu.Get(r.Mesh!), _material, Space.ToRl(r.Transform.LocalToWorldMatrix));
         if (twoSided) Rlgl.EnableBackfaceCulling();
+        if (backOnly) Rlgl.SetCullFace(1);
         DrawnMeshes++;
     }
 

@@ -54,6 +54,8 @@ public static class WindowHost
                 Screen.Width = Math.Max(1, RL.GetRenderWidth());
                 Screen.Height = Math.Max(1, RL.GetRenderHeight());
                 pointer.Poll();
+                for (var key = KeyboardKey.A; key <= KeyboardKey.Z; key++)
+                    if (RL.IsKeyPressed(key)) Keyboard.ReportPressed((char)key);
                 float dt = options.FixedFrameSeconds ?? (frame == 0 ? 1f / 60f : RL.GetFrameTime());
                 EngineLoop.Update(dt);
                 RL.BeginDrawing();

@@ -17,7 +17,7 @@ public sealed class CommandLineOptions
           --autopilot            let the autopilot play, with a fresh store in a temporary folder
                                  (with --headless: print one line per level, exit 0 only if all were won)
           --levels A-B           with --autopilot: play levels A to B (or one level N); default 1-1;
-                                 bonus:"SCENE" plays that bonus race
+                                 bonus:"SCENE" plays that bonus race, puzzle:"NAME" that puzzle scene
           --record-rival SCENE   record the rival's drive of a bonus scene into its drive file
                                  (the autopilot drives it along the rival's route)
           --manual               with --record-rival, in a window: drive the rival yourself
@@ -57,6 +57,9 @@ public sealed class CommandLineOptions
 
     /// <summary>The first and last level of <c>--levels</c>; null when not given.</summary>
     public (int First, int Last)? Levels { get; private set; }
+
+    /// <summary>The puzzle scene of <c>--levels puzzle:NAME</c>; null when not given.</summary>
+    public string? PuzzleScene { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -99,6 +102,7 @@ public sealed class CommandLineOptions
                         if (o.BonusScene.Length == 0) throw new FormatException("Option --levels bonus: needs a scene name, like bonus:\"Bonus 1\"");
                         o.Levels = (1, 1);
                     }
+                    else if (levels.StartsWith(PuzzlePrefix, StringComparison.Ordinal)) o.PuzzleScene = ParsePuzzle(levels);
                     else o.Levels = ParseLevels(levels);
                     break;
                 case "--record-rival": o.RecordRival = Value(); break;
@@ -114,6 +118,8 @@ public sealed class CommandLineOptions
         }
         if (o.Headless && o.ScreenshotPath is not null)
             throw new FormatException("Option --screenshot needs a window and cannot be used with --headless");
+        if (o.PuzzleScene is not null && !o.Autopilot)
+            throw new FormatException("Option --levels only works with --autopilot");
         if (o.Levels is not null && !o.Autopilot)
             throw new FormatException("Option --levels only works with --autopilot");
         if (o.Autopilot && o.DataDir is not null)
@@ -132,6 +138,15 @@ public sealed class CommandLineOptions
     }
 
     private const string BonusPrefix = "bonus:";
+
+    private const string PuzzlePrefix = "puzzle:";
+
+    private static string ParsePuzzle(string text)
+    {
+        var name = text[PuzzlePrefix.Length..].Trim().Trim('"');
+        if (name.Length == 0) throw new FormatException("Option --levels puzzle: needs a puzzle scene name, e.g. puzzle:\"Puzzle 1\"");
+        return name;
+    }
 
     private static (int, int) ParseLevels(string text)
     {

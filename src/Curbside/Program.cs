@@ -89,7 +89,12 @@ try
         if (options.RecordRival is { } scene) recording = RivalRecordingSession.Begin(scene, options.Manual);
         else if (options.Autopilot)
         {
-            autopilot = AutopilotRun.Begin(firstLevel, lastLevel);
+            if (options.PuzzleScene is { } puzzle)
+            {
+                autopilot = AutopilotRun.BeginPuzzle(puzzle);
+                (firstLevel, lastLevel) = (1, 1);
+            }
+            else autopilot = AutopilotRun.Begin(firstLevel, lastLevel);
             autopilot.specialScene = options.BonusScene;
             autopilot.LevelDone += result => Console.WriteLine(result.Line);
         }

@@ -12,6 +12,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--autopilot", "--levels", "1-x" }, "A-B or N with level numbers from 1")]
     [InlineData(new[] { "--autopilot", "--levels", "1-2-3" }, "A-B or N with level numbers from 1")]
     [InlineData(new[] { "--levels", "1-3" }, "--levels only works with --autopilot")]
+    [InlineData(new[] { "--levels", "puzzle:Puzzle 1" }, "--levels only works with --autopilot")]
+    [InlineData(new[] { "--autopilot", "--levels", "puzzle:" }, "needs a puzzle scene name")]
     [InlineData(new[] { "--autopilot", "--data-dir", "/tmp/x" }, "fresh temporary folder")]
     public void Parse_BadInput_NamesTheProblem(string[] args, string expected)
     {
@@ -38,5 +40,15 @@ public class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(["--headless", "--autopilot", "--levels", levels]);
         Assert.True(o.Autopilot);
         Assert.Equal((first, last), o.Levels);
+    }
+
+    [Theory]
+    [InlineData("puzzle:Puzzle 2", "Puzzle 2")]
+    [InlineData("puzzle:\"Puzzle 2\"", "Puzzle 2")]
+    public void Parse_AutopilotPuzzle(string levels, string scene)
+    {
+        var o = CommandLineOptions.Parse(["--headless", "--autopilot", "--levels", levels]);
+        Assert.Equal(scene, o.PuzzleScene);
+        Assert.Null(o.Levels);
     }
 }

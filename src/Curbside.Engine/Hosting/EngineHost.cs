@@ -49,6 +49,7 @@ public sealed class EngineHost : IDisposable
     internal readonly RenderSettingsState RenderSettings = new();
     internal readonly AudioState Audio = new();
     internal readonly PointerState Pointer = new();
+    internal readonly KeyboardState Keyboard = new();
     internal readonly ScreenState Screen = new();
     internal readonly EventSystemState UiEvents;
     internal readonly CanvasRegistry Canvases = new();

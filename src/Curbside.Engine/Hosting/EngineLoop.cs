@@ -28,6 +28,7 @@ public static class EngineLoop
         var lifecycle = host.Lifecycle;
         time.BeginFrame(frameSeconds);
         host.Pointer.BeginFrame();
+        host.Keyboard.BeginFrame();
         host.UiEvents.Process();
         lifecycle.RunStarts();
 

@@ -37,6 +37,7 @@ public sealed class Material
         Blend = source.Blend;
         Unlit = source.Unlit;
         DoubleSided = source.DoubleSided;
+        BackFacesOnly = source.BackFacesOnly;
         RenderQueue = source.RenderQueue;
         foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
@@ -66,6 +67,9 @@ public sealed class Material
 
     /// <summary>Draws both sides (planes seen from below, thin signs).</summary>
     public bool DoubleSided { get; set; }
+
+    /// <summary>Draws only the faces turned away from the view: a slightly larger shell in this material outlines what it wraps.</summary>
+    public bool BackFacesOnly { get; set; }
 
     /// <summary>Order among transparent draws: higher draws later (on top).</summary>
     public int RenderQueue { get; set; }

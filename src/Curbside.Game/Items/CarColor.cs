@@ -6,4 +6,7 @@ public enum CarColor
     Default = 0,
     Purple = 1,
     Blue = 2,
+
+    /// <summary>The third car of the larger puzzles.</summary>
+    Orange = 3,
 }

@@ -28,6 +28,11 @@ internal static class LevelScene
     /// <summary>A bonus race: its level file has a rival.</summary>
     public static bool IsBonusScene(string sceneName) => LevelFileReader.Load(sceneName).rival is not null;
 
-    public static IEnumerable<string> ShippedSceneNames() =>
+    /// <summary>The ordinary levels' files; the puzzle scenes have their own tests.</summary>
+    public static IEnumerable<string> ShippedSceneNames() => AllShipped().Where(n => LevelFileReader.Load(n).puzzle is null);
+
+    public static IEnumerable<string> PuzzleSceneNames() => AllShipped().Where(n => LevelFileReader.Load(n).puzzle is not null);
+
+    private static IEnumerable<string> AllShipped() =>
         Directory.GetFiles(ShippedFolder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal);
 }

@@ -11,6 +11,7 @@ using Curbside.Game.Gameplay;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
+using Curbside.Game.Gameplay.Puzzle;
 using Curbside.Game.Items;
 using Curbside.Game.Tests.Core;
 
@@ -78,7 +79,7 @@ internal sealed class ParkingFixture
         wheel.SizeDelta = new Vector2(300f, 300f);
         wheel.Object.AddComponent<Image>();
         new SceneObject("HUD").AddComponent<HudProbe>();
-        if (carSelection) new SceneObject("Car Selection").AddComponent<CarSelectionProbe>();
+        if (carSelection) new SceneObject("Car Selection").AddComponent<CarSelectingManager>();
 
         var manager = new SceneObject("Level Manager");
         manager.AddComponent<LevelManager>(m =>
@@ -140,11 +141,6 @@ internal sealed class ParkingFixture
         public void OnPlayerStart() => Heard.Add("start");
         public void OnPlayerWin() => Heard.Add("win");
         public void OnPlayerLose() => Heard.Add("lose");
-    }
-
-    public sealed class CarSelectionProbe : Behaviour, ICarSelectingManager
-    {
-        public void StartSelectingCars() => Heard.Add("select next car");
     }
 
     /// <summary>Records the place's display calls; its countdown runs on the animation timeline like the real screen's.</summary>

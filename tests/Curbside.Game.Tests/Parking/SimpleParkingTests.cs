@@ -2,6 +2,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
 
@@ -136,9 +137,11 @@ public class SimpleParkingTests
         Assert.NotEqual(places[0].CurColor, places[1].CurColor);
         var car = f.Car.GetComponent<PlayerController>()!;
         car.color = places[0].color;
+        LevelManager.CurController = car;
         f.Park(0f, 0f, 90f, place: 0);
         Assert.True(places[0].IsParked());
-        Assert.Contains("select next car", ParkingFixture.Heard);
+        // The park hands back to the selection view: no car is driven until the player picks the next.
+        Assert.Null(LevelManager.CurController);
         f.Step(0.5f);
         Assert.Equal(puzzles, DataManager.PuzzleLevel);
         // The next car: the same stand-in in the other place's colour, driven into it.

@@ -2,9 +2,11 @@ using System.Numerics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
-using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Content.Parking;
+using Curbside.Game.Gameplay.Puzzle;
 using Curbside.Game.Gameplay.Tutorial;
+using Curbside.Game.Items;
 using Curbside.Game.Panels;
 using Curbside.Game.Tests.Core;
 using Curbside.Game.Tests.Screens;
@@ -168,12 +170,6 @@ public class TutorialPromptTests
         Assert.Equal("tutorialType", e.ParamName);
     }
 
-    private sealed class SelectionStandIn : Behaviour, ITutorialCarSelection
-    {
-        public void SelectCar(PlayerController car, bool byTutorial) => ScreenFixture.Heard.Add($"select {car.Name} {byTutorial}");
-        public void StartSelectingCars() => ScreenFixture.Heard.Add("selecting");
-    }
-
     [Fact]
     public void PuzzlePrompt_SelectsTheCarForThePlayer_ThenHandsOverAndStartsTheListeners()
     {
@@ -184,25 +180,36 @@ public class TutorialPromptTests
             cam.Transform.Position = new Vector3(0f, 10f, -10f);
             cam.Transform.LookAt(Vector3.Zero);
             var car = new SceneObject("Blue Car");
-            LevelManager.CurController = car.AddComponent<Game.Gameplay.Car.PlayerController>();
-            new SceneObject("Car Selection").AddComponent<SelectionStandIn>();
+            var controller = car.AddComponent<Game.Gameplay.Car.PlayerController>(c => c.color = CarColor.Blue);
+            ParkingPlacePrefab.Build(null, new Vector3(8f, 0f, 0f), 0f, "Blue Place", true, CarColor.Blue);
+            new SceneObject("Car Selection").AddComponent<CarSelectingManager>();
+            LevelManager.CurController = controller;
         });
         try
         {
             ScreenFixture.Panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.Puzzle, false);
             var prompt = Prompt(TutorialType.Puzzle);
             var title = prompt.compPuzzleTitle!;
+            var selection = SceneObject.FindAnyObjectByType<CarSelectingManager>()!;
+            var car = LevelManager.CurController!;
             f.Runner.StepSeconds(1.3f);
-            Assert.Empty(ScreenFixture.Heard);
+            Assert.Null(selection.ShownPlace);
             f.Runner.StepSeconds(0.15f);
-            Assert.Equal(["select Blue Car True"], ScreenFixture.Heard);
+            // Selected for the player: its bay's arrow shows, but it does not drive.
+            Assert.Equal("Blue Place", selection.ShownPlace?.Name);
+            Assert.Same(car, LevelManager.CurController);
+            Assert.True(car.IsActive);
+            Assert.False(car.Enabled);
             Assert.NotEqual(TutorialItem.PuzzleSecondTitle, title.Value);
             f.Runner.StepSeconds(2f);
             Assert.Equal(TutorialItem.PuzzleSecondTitle, title.Value);
-            Assert.True(f.Runner.StepUntil(() => ScreenFixture.Heard.Contains("selecting"), 300));
+            Assert.Empty(ScreenFixture.Heard);
+            Assert.True(f.Runner.StepUntil(() => LevelManager.CurController is null, 300));
+            Assert.False(car.IsActive);
             Assert.False(prompt.IsOpen);
+            Assert.Empty(ScreenFixture.Heard);
             f.Runner.StepSeconds(0.35f);
-            Assert.Equal(["select Blue Car True", "selecting", "start"], ScreenFixture.Heard);
+            Assert.Equal(["start"], ScreenFixture.Heard);
             Assert.False(ScreenFixture.IsOpen(PanelId.InGame));
         }
         finally

@@ -39,4 +39,7 @@ public sealed class LevelFile
 
     /// <summary>Bonus races: the rival car that replays its recorded drive.</summary>
     public LevelRival? rival;
+
+    /// <summary>A puzzle level: several coloured cars and bays in place of <see cref="carStart"/> and <see cref="parkingPlace"/>.</summary>
+    public LevelPuzzle? puzzle;
 }

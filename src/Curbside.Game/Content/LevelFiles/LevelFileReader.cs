@@ -66,10 +66,14 @@ public static class LevelFileReader
         {
             if (level.ground is null) Fail("$", "expected a \"ground\" object with \"center\" and \"size\"");
             if (level.ground!.size.X <= 0f || level.ground.size.Y <= 0f) Fail("$.ground.size", "expected a positive [width, length]");
-            if (level.carStart is null) Fail("$", "expected a \"carStart\" object (the car's start mark)");
-            if (level.carStart!.targetDetection is not (1 or -1)) Fail("$.carStart.targetDetection", "expected 1 (drive) or -1 (reverse)");
-            if (level.carStart.tapCount < 1) Fail("$.carStart.tapCount", "expected a move budget of 1 or more");
-            if (level.parkingPlace is null) Fail("$", "expected a \"parkingPlace\" object (the bay)");
+            if (level.puzzle is null)
+            {
+                if (level.carStart is null) Fail("$", "expected a \"carStart\" object (the car's start mark)");
+                if (level.carStart!.targetDetection is not (1 or -1)) Fail("$.carStart.targetDetection", "expected 1 (drive) or -1 (reverse)");
+                if (level.carStart.tapCount < 1) Fail("$.carStart.tapCount", "expected a move budget of 1 or more");
+                if (level.parkingPlace is null) Fail("$", "expected a \"parkingPlace\" object (the bay)");
+            }
+            else if (PuzzleFileChecks.FirstProblem(level.puzzle) is { } problem) Fail(problem.Path, problem.Expectation);
             if (level.maxFuelAmount is <= 0f) Fail("$.maxFuelAmount", "expected a positive tank size");
             if (level.look is { } look)
             {
@@ -106,8 +110,10 @@ public static class LevelFileReader
                 if (c.fieldOfView is <= 1f or >= 179f) Fail($"{at}.fieldOfView", "expected a field of view between 1 and 179 degrees");
                 if (c.name is not null && !names.Add(c.name)) Fail($"{at}.name", $"a second camera named \"{c.name}\"; expected unique names");
             }
-            if (!cameras.Any(c => c.key == CameraKey.GamePlayCamera))
+            if (level.puzzle is null && !cameras.Any(c => c.key == CameraKey.GamePlayCamera))
                 Fail("$.cameras", "expected a camera with the key \"GamePlayCamera\"");
+            if (level.puzzle is not null && !cameras.Any(c => c.key == CameraKey.CarSelectionCamera))
+                Fail("$.cameras", "expected a camera with the key \"CarSelectionCamera\" (the view for picking a car)");
         }
 
         private void Triggers(LevelFile level)

@@ -23,6 +23,7 @@ public static class LevelLint
 
     public static List<string> Check(string fileName, LevelFile level)
     {
+        if (level.puzzle is not null) return PuzzleLevelLint.Check(fileName, level);
         var problems = new List<string>();
         void Problem(string what) => problems.Add($"{fileName}: {what}");
 

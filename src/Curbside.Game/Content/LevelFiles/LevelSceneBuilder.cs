@@ -1,9 +1,11 @@
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Core;
 using Curbside.Game.Content.Cameras;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Content.Parking;
+using Curbside.Game.Content.Puzzle;
 using Curbside.Game.Content.Streets;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.Car;
@@ -40,25 +42,13 @@ public static class LevelSceneBuilder
         {
             m.slowControl = level.slowControl;
             LevelRivalBuilder.Configure(m, level);
+            // A puzzle file makes a special-level scene.
+            if (level.puzzle is null) return;
+            m.isFakeIOLevel = true;
+            m.curLevelType = LevelOfferType.Puzzle;
         });
-        var start = level.carStart!;
-        var selector = new SceneObject(CarSelectorName, manager.Transform);
-        selector.Transform.SetPositionAndRotation(start.position, MathUtil.Euler(0f, start.yaw, 0f));
-        if (carSetup is not null) carSetup(selector);
-        else if (!LevelRivalBuilder.ReplacesPlayerCar(level))
-        {
-            // The spawner replaces its first child, the start mark, with the chosen car.
-            new SceneObject("Start Mark", selector.Transform);
-            CarSelector.ModelFactory ??= item => CarModels.For(item);
-            selector.AddComponent<CarSelector>(s =>
-            {
-                s.targetDetection = start.targetDetection;
-                s.tapCount = start.tapCount;
-                if (start.spawnThisCar is { } car) s.spawnThisCar = CarModels.For(car);
-            });
-        }
-        ParkingPlacePrefab.Build(manager.Transform, level.parkingPlace!.position, level.parkingPlace.yaw);
-        LevelRivalBuilder.Build(manager.Transform, level);
+        if (level.puzzle is { } puzzle) PuzzleSceneBuilder.Build(manager.Transform, puzzle);
+        else CarAndBay(manager, level, carSetup);
         new SceneObject("Fuel", manager.Transform).AddComponent<PlayerFuelManager>(f =>
         {
             if (level.maxFuelAmount is { } fuel) f.maxFuelAmount = fuel;
@@ -78,6 +68,29 @@ public static class LevelSceneBuilder
         }
         foreach (var zone in level.deadZones ?? [])
             DeadZonePrefab.Build(world, zone.name ?? "Water", zone.position, zone.size);
+    }
+
+    /// <summary>An ordinary level's car spawner at the start mark, and its one bay.</summary>
+    private static void CarAndBay(SceneObject manager, LevelFile level, Action<SceneObject>? carSetup)
+    {
+        var start = level.carStart!;
+        var selector = new SceneObject(CarSelectorName, manager.Transform);
+        selector.Transform.SetPositionAndRotation(start.position, MathUtil.Euler(0f, start.yaw, 0f));
+        if (carSetup is not null) carSetup(selector);
+        else if (!LevelRivalBuilder.ReplacesPlayerCar(level))
+        {
+            // The spawner replaces its first child, the start mark, with the chosen car.
+            new SceneObject("Start Mark", selector.Transform);
+            CarSelector.ModelFactory ??= item => CarModels.For(item);
+            selector.AddComponent<CarSelector>(s =>
+            {
+                s.targetDetection = start.targetDetection;
+                s.tapCount = start.tapCount;
+                if (start.spawnThisCar is { } car) s.spawnThisCar = CarModels.For(car);
+            });
+        }
+        ParkingPlacePrefab.Build(manager.Transform, level.parkingPlace!.position, level.parkingPlace.yaw);
+        LevelRivalBuilder.Build(manager.Transform, level);
     }
 
     private static void Look(LevelLook look)

@@ -184,6 +184,7 @@ public sealed class LevelManager : Behaviour
 
     public void OnWin()
     {
+        IsOver = true;
         var audio = Audio;
         audio?.PlayWinSound();
         audio?.StopIdleSound();
@@ -224,6 +225,7 @@ public sealed class LevelManager : Behaviour
 
     public void OnLose()
     {
+        IsOver = true;
         Audio?.StopIdleSound();
         AnalyticsService.LevelFailed(Level);
         Log.Info("Level Fail " + Level);
@@ -307,6 +309,9 @@ public sealed class LevelManager : Behaviour
     }
 
     /// <summary>Whether car handling uses the puzzle set rather than the normal one.</summary>
+    /// <summary>The level was won or lost: special levels tell no listener, so puzzle taps look here too.</summary>
+    public bool IsOver { get; private set; }
+
     public bool UsesPuzzleStats => curLevelType == LevelOfferType.Puzzle || slowControl || RemoteManager.ForceOldAcc;
 
     private void ShowResult(PanelId panel)

@@ -10,6 +10,7 @@ using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Puzzle;
 using Curbside.Game.Gameplay.World.Camera;
 using Curbside.Game.Items;
 using Curbside.Game.Panels;
@@ -56,7 +57,10 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     public CarColor color = CarColor.Default;
 
     /// <summary>One colour per <see cref="CarColor"/> value.</summary>
-    public Color[] colorAr = [Color.White, Color.FromHex("#9B51E0FF"), Color.FromHex("#2F80EDFF")];
+    public Color[] colorAr = [.. DefaultColors];
+
+    /// <summary>The colour of each <see cref="CarColor"/> value unless a place is given its own table.</summary>
+    public static readonly Color[] DefaultColors = [Color.White, Color.FromHex("#9B51E0FF"), Color.FromHex("#2F80EDFF"), Color.FromHex("#F2994AFF")];
 
     /// <summary>The painted marks, tinted with <see cref="CurColor"/> in puzzle places.</summary>
     public SpriteRenderer[] spriteAr = [];
@@ -69,7 +73,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     private bool _isPanelOpen;
     private SceneObject? _compPlayer;
     private SceneObject? _compAI;
-    private ICarSelectingManager? _carSelectingManager;
+    private CarSelectingManager? _carSelectingManager;
     private bool _checkDirection;
 
     private IPlayHud? _hud;
@@ -116,7 +120,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         _insideTriggers = TriggersUnder(InsideGroupName);
         _outsideTriggers = TriggersUnder(OutsideGroupName);
         _hud = SceneObject.FindAnyObjectByType<IPlayHud>(true);
-        _carSelectingManager = SceneObject.FindAnyObjectByType<ICarSelectingManager>();
+        _carSelectingManager = SceneObject.FindAnyObjectByType<CarSelectingManager>();
         // Larger cars get larger bays.
         if (rules.SizesBayToCar && LevelManager.Ins is { curLevelType: LevelOfferType.Default })
             Transform.LocalScale = ItemDatabase.Ins().GetCurrentCar().targetScale;

@@ -10,6 +10,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.Puzzle;
 using Curbside.Game.Panels;
 
 namespace Curbside.Game.Gameplay.Tutorial;
@@ -188,7 +189,7 @@ public sealed class TutorialItem : Behaviour
 
     private void PuzzleDemonstration()
     {
-        var selection = SceneObject.FindAnyObjectByType<ITutorialCarSelection>();
+        var selection = SceneObject.FindAnyObjectByType<CarSelectingManager>();
         var car = LevelManager.CurController;
         if (compHand is null || selection is null || car is null)
         {

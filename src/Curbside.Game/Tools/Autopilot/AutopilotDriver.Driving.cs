@@ -29,12 +29,12 @@ public sealed partial class AutopilotDriver
 
     private readonly List<(Vector3 At, int Gear)> _path = new();
     private int _gearTries, _escapes;
-    private float _stillSince, _slowSince, _escapeUntil = -1f;
+    private float _stillSince, _slowSince, _carStartedAt, _escapeUntil = -1f;
     private Vector3? _lastPos;
 
-    private void BeginRoute()
+    private void BeginRoute(IReadOnlyList<LevelWaypoint>? puzzleRoute = null)
     {
-        var route = LevelSolution.ForActiveScene();
+        var route = puzzleRoute ?? LevelSolution.ForActiveScene();
         if (route is null)
         {
             Fail("the level has no solution route");
@@ -45,6 +45,7 @@ public sealed partial class AutopilotDriver
         _gearTries = _escapes = 0;
         _escapeUntil = -1f;
         _slowSince = Time.Elapsed;
+        _carStartedAt = Time.Elapsed;
         _lastPos = null;
         _lastGear = Car!.GetDirection();
         Enter(Stage.Driving);
@@ -63,6 +64,13 @@ public sealed partial class AutopilotDriver
 
     private void Drive()
     {
+        // A puzzle park hands the car back at once: the next car comes.
+        if (_puzzlePlace is { } filled && filled.IsParked())
+        {
+            Lift();
+            Enter(Stage.Puzzle);
+            return;
+        }
         var car = Car;
         var body = car?.CarController?.BodyRigidBody;
         if (car is null || body is null)
@@ -70,12 +78,13 @@ public sealed partial class AutopilotDriver
             Fail("the player's car is gone");
             return;
         }
-        var place = SceneObject.FindAnyObjectByType<ParkingPlace>();
+        var place = _puzzlePlace ?? SceneObject.FindAnyObjectByType<ParkingPlace>();
         if (place is not null && place.IsParked())
         {
             Lift();
             _parkedAt = Time.Elapsed;
-            Enter(Stage.Results);
+            // In a puzzle the next car comes; the result screens follow the last.
+            Enter(_puzzlePlace is null ? Stage.Results : Stage.Puzzle);
             return;
         }
         if (IsOpen(PanelId.RevivePanel))
@@ -112,7 +121,7 @@ public sealed partial class AutopilotDriver
         // From the way the car moved since the last frame: a body at rest can report a small leftover velocity.
         float speed = Time.DeltaTime > 0f && _lastPos is { } before ? Vector3.Distance(pos, before) / Time.DeltaTime : 0f;
         _lastPos = pos;
-        if (Time.Elapsed - _startedAt > DriveTimeout)
+        if (Time.Elapsed - _carStartedAt > DriveTimeout)
         {
             Fail($"not parked after {DriveTimeout:0} s; the car is at {At(pos)}, heading for waypoint {_next} of {_route.Count}");
             return;

@@ -35,7 +35,7 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>A special scene to play instead of the first level: the run opens it, plays it once and is over.</summary>
     public string? specialScene;
 
-    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving }
+    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving, Puzzle }
 
     private Stage _stage;
     private LevelManager? _manager;
@@ -98,6 +98,7 @@ public sealed partial class AutopilotDriver : Behaviour
             case Stage.Results: ResultScreens(); break;
             case Stage.Advancing: AdvanceAfterFailure(); break;
             case Stage.Leaving: break;
+            case Stage.Puzzle: PuzzleStep(); break;
             default: throw new ArgumentOutOfRangeException(nameof(_stage), _stage, null);
         }
     }
@@ -108,8 +109,9 @@ public sealed partial class AutopilotDriver : Behaviour
     {
         bool restartAfterFailure = _stage == Stage.Advancing && _manager is not null;
         if (_manager is not null && _stage == Stage.Results)
-            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null, _special));
+            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null, _special) { Scene = _puzzleSceneName });
         _manager = manager;
+        if (PuzzleRunOver()) return;
         if (restartAfterFailure)
         {
             // The level restarted itself after the failure; move on from here.
@@ -122,7 +124,7 @@ public sealed partial class AutopilotDriver : Behaviour
         if (specialScene is not null && OpenSpecialScene(specialScene)) return;
         if (manager is { isFakeIOLevel: true, curLevelType: LevelOfferType.FakeIO })
         {
-            PlaySpecialLevel();
+            PlayBonusRace();
             return;
         }
         if (_level > lastLevel)
@@ -133,7 +135,8 @@ public sealed partial class AutopilotDriver : Behaviour
         _gearSwitches = _corrections = 0;
         _lastGear = 0;
         _tutorialAnswered = false;
-        Enter(Stage.Start);
+        if (manager is { isFakeIOLevel: true, curLevelType: LevelOfferType.Puzzle }) PlayPuzzle();
+        else if (!OpenPuzzleScene()) Enter(Stage.Start);
     }
 
     /// <summary>
@@ -154,12 +157,19 @@ public sealed partial class AutopilotDriver : Behaviour
         return true;
     }
 
+    /// <summary>Plays the special scene just loaded: a bonus race or a puzzle.</summary>
+    public void PlaySpecialLevel()
+    {
+        if (LevelManager.Ins is { curLevelType: LevelOfferType.Puzzle }) PlayPuzzle();
+        else PlayBonusRace();
+    }
+
     /// <summary>
     /// Plays the bonus race just loaded (after an accepted offer, or as the run's special scene): there is no
     /// start screen; the car becomes drivable when the rival's countdown ends, then the drive and the bonus
     /// result screen go as in any level.
     /// </summary>
-    public void PlaySpecialLevel()
+    private void PlayBonusRace()
     {
         _special = $"bonus \"{SceneManager.ActiveSceneName}\"";
         _gearSwitches = _corrections = 0;
@@ -188,7 +198,8 @@ public sealed partial class AutopilotDriver : Behaviour
     private void Fail(string reason)
     {
         Lift();
-        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason, _special));
+        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason, _special) { Scene = _puzzleSceneName });
+        if (_puzzleSceneName is not null) Finished = true;
         Enter(Stage.Advancing);
     }
 
@@ -305,7 +316,7 @@ public sealed partial class AutopilotDriver : Behaviour
         return open.Count == 0 ? "no panel" : string.Join(", ", open);
     }
 
-    private static Vector2 NeutralPoint => new(Screen.Width * 0.5f, Screen.Height * 0.45f);
+    private Vector2 NeutralPoint => _puzzlePlace is null ? new(Screen.Width * 0.5f, Screen.Height * 0.45f) : PuzzlePressPoint();
 
     /// <summary>Taps the named button of an open panel once it is fully shown and takes input.</summary>
     private bool TryTap(PanelId id, string buttonName)

@@ -13,7 +13,10 @@ public sealed record AutopilotLevelResult(int Level, float Seconds, int GearSwit
 {
     public bool Won => Failure is null;
 
-    private string Name => Special ?? $"level {Level}";
+    /// <summary>The puzzle scene played, when the run played one directly; null for a level of the sequence.</summary>
+    public string? Scene { get; init; }
+
+    private string Name => Special ?? (Scene is null ? $"level {Level}" : $"puzzle \"{Scene}\"");
 
     public string Line => Won
         ? string.Create(CultureInfo.InvariantCulture, $"{Name}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins})")

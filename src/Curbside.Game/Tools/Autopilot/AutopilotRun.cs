@@ -1,3 +1,4 @@
+using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Game.Core;
 
@@ -51,6 +52,22 @@ public static class AutopilotRun
         if (first < 1 || last < first) throw new ArgumentOutOfRangeException(nameof(first), $"levels {first}-{last} are not a range of level numbers");
         DataManager.Level = first;
         return AutopilotDriver.Create(last);
+    }
+
+    /// <summary>The level a direct puzzle run stands at: the first puzzle offer of the default plan, where gear switching is in.</summary>
+    public const int PuzzleLevelNumber = 7;
+
+    /// <summary>
+    /// Prepares a run of the one puzzle scene <paramref name="sceneName"/>: the first level opens as usual, then the
+    /// driver loads the puzzle over it, as accepting an offer does, plays it, and stops after its result.
+    /// </summary>
+    public static AutopilotDriver BeginPuzzle(string sceneName)
+    {
+        if (!LevelDatabase.Ins.puzzleNameList.Contains(sceneName))
+            throw new DataAssetException($"No puzzle scene \"{sceneName}\"; the puzzle scenes are {string.Join(", ", LevelDatabase.Ins.puzzleNameList.Select(n => $"\"{n}\""))}");
+        var driver = Begin(PuzzleLevelNumber, PuzzleLevelNumber);
+        driver.puzzleScene = sceneName;
+        return driver;
     }
 
     /// <summary>Runs <paramref name="stepFrame"/> until the driver is done or the budget for the levels is spent.</summary>
