@@ -36,4 +36,7 @@ public sealed class LevelFile
 
     /// <summary>The fuel tank's size; the tank's own default when absent.</summary>
     public float? maxFuelAmount;
+
+    /// <summary>Where the special-level offer stands; the level builder finds a clear place beside the start when absent.</summary>
+    public LevelOfferStage? offerStage;
 }

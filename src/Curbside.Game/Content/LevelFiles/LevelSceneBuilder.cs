@@ -3,6 +3,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Cameras;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.Offer;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Content.Streets;
 using Curbside.Game.Gameplay.Car.Fuel;
@@ -73,6 +74,14 @@ public static class LevelSceneBuilder
         }
         foreach (var zone in level.deadZones ?? [])
             DeadZonePrefab.Build(world, zone.name ?? "Water", zone.position, zone.size);
+        OfferStage(level);
+    }
+
+    /// <summary>The special-level offer's stage: where the file puts it, else in the open beside the start.</summary>
+    private static void OfferStage(LevelFile level)
+    {
+        var stage = OfferStagePlacement.For(level);
+        OfferStagePrefab.Build(null, stage.position, stage.yaw);
     }
 
     private static void Look(LevelLook look)
