@@ -19,9 +19,9 @@ public static class OfferStagePrefab
     public const string Name = "Special Level Offer";
 
     /// <summary>Where the offer camera stands in the stage's frame, and the point it looks at.</summary>
-    public static readonly Vector3 CameraLocal = new(-0.3f, 4.4f, 12f);
+    public static readonly Vector3 CameraLocal = new(0f, 4.4f, 12f);
 
-    public static readonly Vector3 CameraLookLocal = new(-0.3f, -0.2f, 0f);
+    public static readonly Vector3 CameraLookLocal = new(0f, -0.2f, 0f);
 
     public const float CameraFieldOfView = 55f;
 
@@ -31,7 +31,7 @@ public static class OfferStagePrefab
     public static readonly Vector2 FootprintMax = new(3.2f, 1.7f);
 
     /// <summary>Points on the figures and the car the camera must see (lint), in the stage's frame.</summary>
-    public static readonly Vector3[] SightPoints = [new(-1.4f, 0.9f, -0.3f), new(1.4f, 1.4f, 0.1f), new(2.5f, 1.2f, 0f), new(0.9f, 2.9f, 0.4f)];
+    public static readonly Vector3[] SightPoints = [new(-1.4f, 0.9f, -0.3f), new(1.4f, 1.4f, 0.1f), new(2.2f, 1.2f, 0f), new(-0.2f, 2.9f, 0.4f)];
 
     private static readonly Vector3 CarLocal = new(-1.4f, 0f, -0.3f);
     private const float CarYaw = 35f;
@@ -59,31 +59,31 @@ public static class OfferStagePrefab
         var bonus = new SceneObject("Bonus Group", people.Transform);
         // Two racers in team colours, the nearer one waving the player over.
         Figure(bonus.Transform, "Racer", new Vector3(1.1f, 0f, 0.3f), -20f, Color.FromHex("#D63A2F"), Dark, Skin, Color.FromHex("#F2F2F2"), true);
-        Figure(bonus.Transform, "Rival", new Vector3(2.3f, 0f, -0.3f), -35f, Dark, Dark, SkinDark, Color.FromHex("#FFC83D"), false);
+        Figure(bonus.Transform, "Rival", new Vector3(2.0f, 0f, -0.3f), -35f, Dark, Dark, SkinDark, Color.FromHex("#FFC83D"), false);
         var puzzle = new SceneObject("Puzzle Group", people.Transform);
         // A valet in a cap and two drivers who need a hand.
-        Figure(puzzle.Transform, "Valet", new Vector3(0.9f, 0f, 0.3f), -15f, Color.FromHex("#2F6FD6"), Dark, Skin, Color.FromHex("#1D3F7A"), true);
-        Figure(puzzle.Transform, "Driver", new Vector3(1.9f, 0f, -0.1f), -30f, Color.FromHex("#3E9B5F"), Denim, SkinDark, Hair, false);
-        Figure(puzzle.Transform, "Passenger", new Vector3(2.7f, 0f, 0.4f), -40f, Color.FromHex("#F2B632"), Denim, Skin, Hair, false);
+        Figure(puzzle.Transform, "Valet", new Vector3(0.8f, 0f, 0.3f), -15f, Color.FromHex("#2F6FD6"), Dark, Skin, Color.FromHex("#1D3F7A"), true);
+        Figure(puzzle.Transform, "Driver", new Vector3(1.55f, 0f, -0.1f), -30f, Color.FromHex("#3E9B5F"), Denim, SkinDark, Hair, false);
+        Figure(puzzle.Transform, "Passenger", new Vector3(2.3f, 0f, 0.35f), -40f, Color.FromHex("#F2B632"), Denim, Skin, Hair, false);
 
         var car = new SceneObject("Car", t);
         car.Transform.SetLocalPositionAndRotation(CarLocal, MathUtil.Euler(0f, CarYaw, 0f));
         car.SetActive(false);
 
         var talk = new SceneObject("Talk Box", t);
-        talk.Transform.LocalPosition = new Vector3(0.9f, 2.95f, 0.4f);
+        talk.Transform.LocalPosition = new Vector3(-0.2f, 2.95f, 0.4f);
         talk.Transform.LocalScale = Vector3.Zero;
         talk.AddComponent<SpriteRenderer>(s =>
         {
             s.Sprite = Bubble;
             s.Billboard = true;
-            s.Size = new Vector2(4.5f, 0.95f);
+            s.Size = new Vector2(4.1f, 0.9f);
             s.Color = Color.White;
             s.CastShadows = false;
         });
         // The tail: two small dots stepping down to the speaker.
-        Dot(talk.Transform, new Vector3(0.05f, -0.62f, 0f), 0.26f);
-        Dot(talk.Transform, new Vector3(0.15f, -0.9f, 0f), 0.15f);
+        Dot(talk.Transform, new Vector3(0.75f, -0.6f, 0f), 0.26f);
+        Dot(talk.Transform, new Vector3(1.0f, -0.86f, 0f), 0.15f);
         var text = new SceneObject("Text", talk.Transform);
         text.AddComponent<TextLabel>(l =>
         {
