@@ -17,6 +17,9 @@ public sealed class CommandLineOptions
           --autopilot            let the autopilot play, with a fresh store in a temporary folder
                                  (with --headless: print one line per level, exit 0 only if all were won)
           --levels A-B           with --autopilot: play levels A to B (or one level N); default 1-1
+          --offers accept|decline
+                                 with --autopilot: the special-level offers are made and taken or turned
+                                 down; default decline, with no offers made
           --help                 show this text
         """;
 
@@ -37,6 +40,9 @@ public sealed class CommandLineOptions
     public bool Help { get; private set; }
 
     public bool Autopilot { get; private set; }
+
+    /// <summary><c>--offers</c>: "accept" or "decline"; null when not given (no offers are made then).</summary>
+    public string? Offers { get; private set; }
 
     /// <summary>The first and last level of <c>--levels</c>; null when not given.</summary>
     public (int First, int Last)? Levels { get; private set; }
@@ -75,6 +81,12 @@ public sealed class CommandLineOptions
                 case "--remote-config": o.RemoteConfig = Value(); break;
                 case "--autopilot": o.Autopilot = true; break;
                 case "--levels": o.Levels = ParseLevels(Value()); break;
+                case "--offers":
+                    var answer = Value().ToLowerInvariant();
+                    if (answer is not ("accept" or "decline"))
+                        throw new FormatException($"Option --offers takes accept or decline, not \"{answer}\"");
+                    o.Offers = answer;
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"Unknown option \"{a}\"");
             }
@@ -83,6 +95,8 @@ public sealed class CommandLineOptions
             throw new FormatException("Option --screenshot needs a window and cannot be used with --headless");
         if (o.Levels is not null && !o.Autopilot)
             throw new FormatException("Option --levels only works with --autopilot");
+        if (o.Offers is not null && !o.Autopilot)
+            throw new FormatException("Option --offers only works with --autopilot");
         if (o.Autopilot && o.DataDir is not null)
             throw new FormatException("Option --data-dir cannot be used with --autopilot, which starts from a fresh temporary folder");
         if (o.Autopilot && o.Demo)

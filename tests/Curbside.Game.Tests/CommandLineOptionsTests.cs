@@ -13,6 +13,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--autopilot", "--levels", "1-2-3" }, "A-B or N with level numbers from 1")]
     [InlineData(new[] { "--levels", "1-3" }, "--levels only works with --autopilot")]
     [InlineData(new[] { "--autopilot", "--data-dir", "/tmp/x" }, "fresh temporary folder")]
+    [InlineData(new[] { "--autopilot", "--offers", "maybe" }, "accept or decline, not \"maybe\"")]
+    [InlineData(new[] { "--offers", "accept" }, "--offers only works with --autopilot")]
     public void Parse_BadInput_NamesTheProblem(string[] args, string expected)
     {
         var e = Assert.Throws<FormatException>(() => CommandLineOptions.Parse(args));
@@ -38,5 +40,15 @@ public class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(["--headless", "--autopilot", "--levels", levels]);
         Assert.True(o.Autopilot);
         Assert.Equal((first, last), o.Levels);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--offers", "Accept" }, "accept")]
+    [InlineData(new[] { "--offers", "decline" }, "decline")]
+    public void Parse_AutopilotOffers_DefaultsToNone(string[] offers, string? expected)
+    {
+        var o = CommandLineOptions.Parse(["--headless", "--autopilot", .. offers]);
+        Assert.Equal(expected, o.Offers);
     }
 }

@@ -32,7 +32,13 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>The last level to play; when the next one opens the run is over.</summary>
     public int lastLevel = int.MaxValue;
 
-    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving }
+    /// <summary>Take special-level offers and play the special level; else turn them down.</summary>
+    public bool acceptOffers;
+
+    /// <summary>Real seconds an accepted offer may take to open its scene before the autopilot turns it down.</summary>
+    public const float AcceptTimeout = 20f;
+
+    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving, Accepting }
 
     private Stage _stage;
     private LevelManager? _manager;
@@ -40,6 +46,9 @@ public sealed partial class AutopilotDriver : Behaviour
     private float _startedAt, _parkedAt, _stageSince;
     private int _gearSwitches, _lastGear, _corrections, _waitFrames;
     private bool _tutorialAnswered;
+
+    // The special level being played, as the result line names it (bonus "Scene"); null in an ordinary level.
+    private string? _special;
 
     // The finger.
     private bool _held, _liftNextFrame;
@@ -83,6 +92,7 @@ public sealed partial class AutopilotDriver : Behaviour
         if (manager != _manager) NewScene(manager);
         if (Finished) return;
         if (AdvertOnScreen()) return;
+        if (_special is not null && _stage is Stage.Starting or Stage.Driving && PlaySpecialLevel()) return;
         switch (_stage)
         {
             case Stage.Start: StartScreen(); break;
@@ -91,6 +101,7 @@ public sealed partial class AutopilotDriver : Behaviour
             case Stage.Results: ResultScreens(); break;
             case Stage.Advancing: AdvanceAfterFailure(); break;
             case Stage.Leaving: break;
+            case Stage.Accepting: WaitForTheSpecialScene(); break;
             default: throw new ArgumentOutOfRangeException(nameof(_stage), _stage, null);
         }
     }
@@ -101,8 +112,9 @@ public sealed partial class AutopilotDriver : Behaviour
     {
         bool restartAfterFailure = _stage == Stage.Advancing && _manager is not null;
         if (_manager is not null && _stage == Stage.Results)
-            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null));
+            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null, _special));
         _manager = manager;
+        _special = null;
         if (restartAfterFailure)
         {
             // The level restarted itself after the failure; move on from here.
@@ -119,6 +131,14 @@ public sealed partial class AutopilotDriver : Behaviour
         _gearSwitches = _corrections = 0;
         _lastGear = 0;
         _tutorialAnswered = false;
+        if (manager.isFakeIOLevel)
+        {
+            // A special level starts by itself, without a start screen.
+            _special = (manager.curLevelType == LevelOfferType.FakeIO ? "bonus" : "puzzle") + $" \"{SceneManager.ActiveSceneName}\"";
+            _startedAt = Time.Elapsed;
+            Enter(Stage.Starting);
+            return;
+        }
         Enter(Stage.Start);
     }
 
@@ -141,7 +161,14 @@ public sealed partial class AutopilotDriver : Behaviour
     private void Fail(string reason)
     {
         Lift();
-        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason));
+        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason, _special));
+        if (_special is not null)
+        {
+            // The ordinary level of this number is still to play: back to it, as a special level's next-level step does.
+            Enter(Stage.Leaving);
+            LevelSelector.OpenLevel(DataManager.Level);
+            return;
+        }
         Enter(Stage.Advancing);
     }
 
@@ -170,14 +197,33 @@ public sealed partial class AutopilotDriver : Behaviour
 
     private void StartScreen()
     {
-        // Turning a special-level offer down starts the ordinary level at once, as the start button does.
-        if (TryTap(PanelId.SpecialLevel, "Decline Button") || TryTap(PanelId.Start, "Start Button"))
+        if (acceptOffers && (TryTap(PanelId.SpecialLevel, "Challenge Button") || TryTap(PanelId.SpecialLevel, "Rewarded Button")))
+        {
+            // The special scene opens at once, or after the advert of the rewarded button.
+            Enter(Stage.Accepting);
+            return;
+        }
+        // Turning a special-level offer down starts the ordinary level once the characters have left.
+        if ((!acceptOffers && TryTap(PanelId.SpecialLevel, "Decline Button")) || TryTap(PanelId.Start, "Start Button"))
         {
             _startedAt = Time.Elapsed;
             Enter(Stage.Starting);
             return;
         }
         if (InStage > StageTimeout) Fail($"the start screen never took a tap (open: {OpenPanels()})");
+    }
+
+    /// <summary>An accepted offer whose scene never comes (no advert to watch): turn it down and play the ordinary level.</summary>
+    private void WaitForTheSpecialScene()
+    {
+        if (InStage < AcceptTimeout) return;
+        if (TryTap(PanelId.SpecialLevel, "Decline Button"))
+        {
+            _startedAt = Time.Elapsed;
+            Enter(Stage.Starting);
+            return;
+        }
+        if (InStage > AcceptTimeout + StageTimeout) Fail($"the accepted offer never opened its scene (open: {OpenPanels()})");
     }
 
     private void WaitForTheCar()

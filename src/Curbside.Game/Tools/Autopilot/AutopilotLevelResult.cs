@@ -8,13 +8,16 @@ namespace Curbside.Game.Tools.Autopilot;
 /// <param name="GearSwitches">Gear changes seen on the car while it drove.</param>
 /// <param name="Coins">The coin balance once the coins of the level have flown into the counter.</param>
 /// <param name="Failure">Why the level was not won; null when it was.</param>
-public sealed record AutopilotLevelResult(int Level, float Seconds, int GearSwitches, int Coins, string? Failure)
+/// <param name="Special">A special level taken at that level number: its kind and scene, like <c>bonus "Bonus 1"</c>; null for the ordinary level.</param>
+public sealed record AutopilotLevelResult(int Level, float Seconds, int GearSwitches, int Coins, string? Failure, string? Special = null)
 {
     public bool Won => Failure is null;
 
+    private string Name => Special is null ? $"level {Level}" : $"level {Level} ({Special})";
+
     public string Line => Won
-        ? string.Create(CultureInfo.InvariantCulture, $"level {Level}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins})")
-        : $"level {Level}: not won: {Failure}";
+        ? string.Create(CultureInfo.InvariantCulture, $"{Name}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins})")
+        : $"{Name}: not won: {Failure}";
 
     public override string ToString() => Line;
 }
