@@ -91,6 +91,8 @@ public sealed class SpecialLevelOffer : Behaviour
         {
             compPeople?.SetActive(false);
             Enabled = false;
+            // Nothing of the stage is needed for the rest of the scene: its bubble, effect and camera go too.
+            Object.SetActive(false);
             yield break;
         }
         BuildLevelType();
