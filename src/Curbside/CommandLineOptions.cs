@@ -23,6 +23,9 @@ public sealed class CommandLineOptions
           --manual               with --record-rival, in a window: drive the rival yourself
           --soak-levels N        load N level scenes one after another (each for a sixth of a second) and
                                  print the GPU objects and memory after each load; then exit
+          --offers accept|decline
+                                 with --autopilot: the special-level offers are made and taken or turned
+                                 down; default decline, with no offers made
           --help                 show this text
         """;
 
@@ -46,6 +49,7 @@ public sealed class CommandLineOptions
 
     /// <summary>How many level loads a soak run makes; null when not asked for.</summary>
     public int? SoakLevels { get; private set; }
+
     /// <summary>The bonus scene of <c>--levels bonus:"SCENE"</c>; null when not given.</summary>
     public string? BonusScene { get; private set; }
 
@@ -54,6 +58,9 @@ public sealed class CommandLineOptions
 
     /// <summary>With <c>--record-rival</c>: a person drives the rival.</summary>
     public bool Manual { get; private set; }
+
+    /// <summary><c>--offers</c>: "accept" or "decline"; null when not given (no offers are made then).</summary>
+    public string? Offers { get; private set; }
 
     /// <summary>The first and last level of <c>--levels</c>; null when not given.</summary>
     public (int First, int Last)? Levels { get; private set; }
@@ -112,6 +119,12 @@ public sealed class CommandLineOptions
                         ? soak
                         : throw new FormatException($"Option --soak-levels needs a whole number of loads from 1, not \"{args[i]}\"");
                     break;
+                case "--offers":
+                    var answer = Value().ToLowerInvariant();
+                    if (answer is not ("accept" or "decline"))
+                        throw new FormatException($"Option --offers takes accept or decline, not \"{answer}\"");
+                    o.Offers = answer;
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"Unknown option \"{a}\"");
             }
@@ -122,6 +135,8 @@ public sealed class CommandLineOptions
             throw new FormatException("Option --levels only works with --autopilot");
         if (o.Levels is not null && !o.Autopilot)
             throw new FormatException("Option --levels only works with --autopilot");
+        if (o.Offers is not null && !o.Autopilot)
+            throw new FormatException("Option --offers only works with --autopilot");
         if (o.Autopilot && o.DataDir is not null)
             throw new FormatException("Option --data-dir cannot be used with --autopilot, which starts from a fresh temporary folder");
         if (o.SoakLevels is not null && (o.Autopilot || o.Demo || o.Frames is not null))

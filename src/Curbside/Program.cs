@@ -59,7 +59,7 @@ try
         // A fresh store, and unless told otherwise no special-level offers on the way.
         var folder = AutopilotRun.CreateDataFolder();
         UserData.SetFolder(folder);
-        remoteConfig ??= AutopilotRun.WriteRemoteConfig(folder);
+        remoteConfig ??= AutopilotRun.WriteRemoteConfig(folder, withOffers: options.Offers is not null);
         // The level lines are the output; the game's own log stays in the folder's log file.
         if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
         Console.WriteLine($"autopilot: data in {folder}");
@@ -94,7 +94,7 @@ try
                 autopilot = AutopilotRun.BeginPuzzle(puzzle);
                 (firstLevel, lastLevel) = (1, 1);
             }
-            else autopilot = AutopilotRun.Begin(firstLevel, lastLevel);
+            else autopilot = AutopilotRun.Begin(firstLevel, lastLevel, acceptOffers: options.Offers == "accept");
             autopilot.specialScene = options.BonusScene;
             autopilot.LevelDone += result => Console.WriteLine(result.Line);
         }

@@ -1,7 +1,5 @@
-using Curbside.Game.Content;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
-using Curbside.Game.Panels;
 
 namespace Curbside.Game.Fixtures;
 
@@ -19,6 +17,5 @@ public static class FixtureScenes
         LevelScenes.Register(PlaceholderLevel2, s => PlaceholderLevel.Build(s, PlaceholderLevel2));
         LevelScenes.Register(PlaceholderBonus, s => PlaceholderLevel.Build(s, PlaceholderBonus, LevelOfferType.FakeIO));
         LevelScenes.Register(PlaceholderPuzzle, s => PlaceholderLevel.Build(s, PlaceholderPuzzle, LevelOfferType.Puzzle));
-        LevelCanvasBuilder.Register(PanelId.SpecialLevel, StandInOfferPanel.Build);
     }
 }

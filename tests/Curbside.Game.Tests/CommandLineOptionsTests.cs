@@ -15,6 +15,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--levels", "puzzle:Puzzle 1" }, "--levels only works with --autopilot")]
     [InlineData(new[] { "--autopilot", "--levels", "puzzle:" }, "needs a puzzle scene name")]
     [InlineData(new[] { "--autopilot", "--data-dir", "/tmp/x" }, "fresh temporary folder")]
+    [InlineData(new[] { "--autopilot", "--offers", "maybe" }, "accept or decline, not \"maybe\"")]
+    [InlineData(new[] { "--offers", "accept" }, "--offers only works with --autopilot")]
     public void Parse_BadInput_NamesTheProblem(string[] args, string expected)
     {
         var e = Assert.Throws<FormatException>(() => CommandLineOptions.Parse(args));
@@ -50,5 +52,15 @@ public class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(["--headless", "--autopilot", "--levels", levels]);
         Assert.Equal(scene, o.PuzzleScene);
         Assert.Null(o.Levels);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--offers", "Accept" }, "accept")]
+    [InlineData(new[] { "--offers", "decline" }, "decline")]
+    public void Parse_AutopilotOffers_DefaultsToNone(string[] offers, string? expected)
+    {
+        var o = CommandLineOptions.Parse(["--headless", "--autopilot", .. offers]);
+        Assert.Equal(expected, o.Offers);
     }
 }

@@ -9,6 +9,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content;
 using Curbside.Game.Content.Boot;
+using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
@@ -23,6 +24,7 @@ string[] views =
 [
     "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
     "settings", "countdown", "iris", "loading", "advert", "rewarded", "banner", "street-start", "street-park",
+    "offer", "offer-puzzle", "offer-rewarded", "offer-free",
 ];
 int width = 540, height = 960;
 if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
@@ -39,6 +41,10 @@ int frames = view switch
     "win-prize" => 600,
     "status" => 110,
     "banner" => 420,
+    // The stage before its panel opens (the bubble is up 1.55 s after load), then each panel with its buttons grown.
+    "offer" or "offer-puzzle" => 112,
+    "offer-rewarded" => 370,
+    "offer-free" => 250,
     _ => 150,
 };
 PersistentStore.UseMemory();
@@ -67,6 +73,18 @@ if (view.StartsWith("street", StringComparison.Ordinal))
         if (view == "street-park") new SceneObject("Director").AddComponent<StreetDirector>();
     });
     SceneManager.LoadSceneImmediate(StreetLevel.Name);
+}
+else if (view.StartsWith("offer", StringComparison.Ordinal))
+{
+    // A shipped level at a planned level number, with a special scene named so the offer is made.
+    DataManager.Level = view == "offer-puzzle" ? 7 : 4;
+    DataManager.FakeIOLevel = view == "offer-free" ? 1 : 0;
+    RemoteManager.IsSpecialLevelRewarded = view != "offer-free";
+    LevelDatabase.Ins.fakeIONameList.Add("Bonus Target");
+    LevelDatabase.Ins.puzzleNameList.Add("Puzzle Target");
+    var name = $"Level {DataManager.Level}";
+    SceneManager.Register(name, _ => LevelSceneBuilder.Build(LevelLibrary.Get(name)));
+    SceneManager.LoadSceneImmediate(name);
 }
 else if (view == "loading")
 {

@@ -17,7 +17,7 @@ namespace Curbside.Game.Content;
 /// Makes the UI canvas of a level scene: the panel manager with one panel for every identifier, in drawing
 /// order (HUD, start screens, settings, end-of-level screens, tutorial, coin counter), and the iris cut-out on
 /// top. The end-of-level screens come from <see cref="ResultScreens"/>; a screen without a builder yet (the
-/// special-level offer, the garage) is an empty panel; <see cref="Register"/> plugs in a builder for any
+/// garage) is an empty panel; <see cref="Register"/> plugs in a builder for any
 /// identifier, replacing the built-in screen.
 /// </summary>
 public static class LevelCanvasBuilder
@@ -295,9 +295,43 @@ public static class LevelCanvasBuilder
         PanelId.Lose => ResultScreens.Lose,
         PanelId.RevivePanel => ResultScreens.Revive,
         PanelId.FakeIOPanel => ResultScreens.BonusResult,
+        PanelId.SpecialLevel => SpecialLevel,
         // Screens of later work: an empty panel, so opening one shows nothing rather than failing.
         _ => root => UiKit.Panel<PanelBase>(root, id),
     };
+
+    // ---- The special-level offer ----
+
+    /// <summary>
+    /// A card along the bottom, so the offer's characters and their bubble stay in view above it: the kind on
+    /// offer, the free or the rewarded button in one place, and the decline button under them.
+    /// </summary>
+    private static PanelBase SpecialLevel(Transform root)
+    {
+        var panel = UiKit.Panel<UISpecialLevelPanel>(root, PanelId.SpecialLevel);
+        var t = panel.Transform;
+        UiKit.Box("Bottom Band", t, new Vector2(1080f, 760f), new Vector2(0f, 380f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
+        UiKit.Card("Card", t, new Vector2(940f, 640f), new Vector2(0f, 400f), UiPalette.CardSolid, 60f, UiKit.BottomCentre);
+        panel.compTitle = UiKit.Label("Title", t, "BONUS RACE", 84f, new Vector2(880f, 110f), new Vector2(0f, 630f), UiPalette.Accent, UiKit.BottomCentre);
+        panel.compSubtitle = UiKit.Label("Subtitle", t, "", 46f, new Vector2(880f, 70f), new Vector2(0f, 540f), UiPalette.TextDim, UiKit.BottomCentre);
+
+        var free = UiKit.Button("Challenge Button", t, "PLAY", new Vector2(600f, 170f), new Vector2(0f, 380f), UiPalette.Go, panel.BTN_AcceptChallenge, 84f, UiKit.BottomCentre);
+        free.Transform.LocalScale = Vector3.Zero;
+        var rewarded = UiKit.Button("Rewarded Button", t, "▶ PLAY", new Vector2(600f, 170f), new Vector2(0f, 380f), UiPalette.Purple, panel.BTN_Rewarded, 84f, UiKit.BottomCentre);
+        rewarded.Transform.LocalScale = Vector3.Zero;
+        UiKit.Rect("Sparkle", rewarded.Transform, new Vector2(10f), Vector2.Zero).Object.AddComponent<UiBurst>(b =>
+        {
+            b.count = 18;
+            b.radius = 380f;
+            b.duration = 0.9f;
+        });
+        var decline = UiKit.Button("Decline Button", t, "No, thanks", new Vector2(420f, 110f), new Vector2(0f, 170f), UiPalette.CardLight, panel.BTN_RunAway, 48f, UiKit.BottomCentre);
+        decline.Transform.LocalScale = Vector3.Zero;
+        panel.compChallenge = free.Transform;
+        panel.compRewarded = rewarded.Transform;
+        panel.compRunAway = decline.Transform;
+        return panel;
+    }
 
     // ---- Tutorial prompts ----
 

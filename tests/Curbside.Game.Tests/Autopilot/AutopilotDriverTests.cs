@@ -163,6 +163,35 @@ public class AutopilotDriverTests
         Assert.Equal((0, 0), (DataManager.FakeIOLevel, DataManager.PuzzleLevel));
     }
 
+    /// <summary>A bonus race made in code from the first level's street and its route.</summary>
+    private static void BonusRace(Scene scene)
+    {
+        _ = scene;
+        var file = LevelLibrary.Get("Level 1");
+        LevelSceneBuilder.Build(file);
+        var manager = Gameplay.LevelFlow.LevelManager.Ins!;
+        manager.isFakeIOLevel = true;
+        manager.curLevelType = LevelOfferType.FakeIO;
+        new SceneObject("Solution").AddComponent<LevelSolution>(s => s.waypoints = file.waypoints!);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AcceptedOffers_PlayTheSpecialScene_ThenTheOrdinaryLevelOfThatNumber(bool rewarded)
+    {
+        using var game = new AutopilotGame(1, 2, $"\"special_levels\": \"2_R\", \"is_special_level_rw\": {(rewarded ? "true" : "false")}",
+            ["Level 1", "Level 2"], (FixtureScenes.PlaceholderBonus, BonusRace));
+        game.Driver.acceptOffers = true;
+        var results = game.Play();
+        Assert.All(results, r => Assert.True(r.Won, r.Line));
+        Assert.Equal(["level 1", $"level 2 (bonus \"{FixtureScenes.PlaceholderBonus}\")", "level 2"], results.Select(r => r.Line[..r.Line.IndexOf(':')]));
+        Assert.StartsWith($"level 2 (bonus \"{FixtureScenes.PlaceholderBonus}\"): won in ", results[1].Line);
+        // Won once; level 2 was left for level 3 only after its ordinary round, and its offer stays taken.
+        Assert.Equal((1, 3), (DataManager.FakeIOLevel, DataManager.Level));
+        Assert.Equal(1, Engine.Storage.PersistentStore.GetInt("PSpecialLevel2"));
+    }
+
     [Fact]
     public void AdvertsBeforeEachLevel_AreClosedWithTheirCloseButton()
     {

@@ -18,6 +18,13 @@ public class LevelLintTests
         ["route through a barrier"] = l => l.waypoints!.Insert(1, new LevelWaypoint { position = new Vector3(0f, 0f, -28f) }),
         ["route ending short of the bay"] = l => l.waypoints!.Add(new LevelWaypoint { position = new Vector3(0f, 0f, 5f) }),
         ["no route"] = l => l.waypoints = null,
+        ["offer stage on the street"] = l => l.offerStage = new LevelOfferStage { position = new Vector3(0f, 0f, -12f) },
+        ["offer camera behind a building"] = l =>
+        {
+            // The stage where the builder would put it, and a block between it and its camera.
+            l.offerStage = new LevelOfferStage { position = new Vector3(2.78f, 0f, -27.76f), yaw = -10f };
+            l.pieces!.Add(new LevelPiece { kind = "building", position = new Vector3(1.7f, 0f, -21.8f), size = [3f, 8f, 2f] });
+        },
     };
 
     public static TheoryData<string, string> Cases => new()
@@ -29,6 +36,8 @@ public class LevelLintTests
         { "route through a barrier", "Level 1.json: waypoints[1]: the way from <0, 0, -12> runs through \"Border Start\"" },
         { "route ending short of the bay", "Level 1.json: waypoints[3]: the route ends at <0, 0, 5>, outside the bay" },
         { "no route", "Level 1.json: waypoints: none; expected a route from the start mark into the bay" },
+        { "offer stage on the street", "Level 1.json: offerStage: at <0, 0, -12> it stands on \"Dead End Street\"" },
+        { "offer camera behind a building", "Level 1.json: offerStage: the offer camera at " },
     };
 
     [Theory]

@@ -45,7 +45,8 @@ public class BonusResultTests
         Assert.Equal(0f, panel.compGetOnly!.LocalScale.X);
         road.Runner.StepSeconds(0.5f);
         Assert.Equal(1f, panel.compGetOnly.LocalScale.X, 3);
-        Assert.Equal("87", panel.compGetOnly.Object.GetComponentsInChildren<Engine.UI.Text>()[1].Value);
+        // The plain button shows what it pays: the bonus base, not the ordinary level's 87.
+        Assert.Equal("150", panel.compGetOnly.Object.GetComponentsInChildren<Engine.UI.Text>()[1].Value);
 
         var bonusLevel = LevelManager.Ins;
         road.Tap(PanelId.FakeIOPanel, "CoinContinue");

@@ -1,6 +1,7 @@
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
+using Curbside.Game.Content.Offer;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens;
 
@@ -103,13 +104,16 @@ public class StartScreenTests
     }
 
     [Fact]
-    public void SpecialOfferStandIn_ShowsInsteadOfTheStartScreen_AndDecliningStartsTheLevel()
+    public void SpecialOffer_ShowsInsteadOfTheStartScreen_AndDecliningStartsTheLevel()
     {
-        var f = new ScreenFixture(4);
-        f.Runner.StepSeconds(0.5f);
+        var f = new ScreenFixture(4, extra: _ => OfferStagePrefab.Build(null, System.Numerics.Vector3.Zero, 0f));
+        f.Runner.StepSeconds(2.2f);
         Assert.True(ScreenFixture.IsOpen(PanelId.SpecialLevel));
         Assert.False(ScreenFixture.IsOpen(PanelId.Start));
+        // The rewarded variant by default: the decline button is there 3.8 s after the panel opened.
+        f.Runner.StepSeconds(3.9f);
         f.Tap(ScreenFixture.CentreOf("Canvas/SpecialLevel/Decline Button"));
+        f.Runner.StepSeconds(0.7f);
         Assert.Equal(["start"], ScreenFixture.Heard);
         Assert.True(ScreenFixture.IsOpen(PanelId.InGame));
         Assert.False(ScreenFixture.IsOpen(PanelId.SpecialLevel));

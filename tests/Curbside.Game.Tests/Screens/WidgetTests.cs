@@ -1,5 +1,4 @@
 using System.Numerics;
-using Curbside.Game.Fixtures;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Content;
@@ -8,6 +7,7 @@ using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Tests.Screens;
 
@@ -129,7 +129,7 @@ public class WidgetTests
         var order = panels.panels.Select(p => p.panelId).ToList();
         Assert.True(order.IndexOf(PanelId.InGame) < order.IndexOf(PanelId.Win));
         Assert.True(order.IndexOf(PanelId.Win) < order.IndexOf(PanelId.Const));
-        Assert.Single(SceneObject.FindObjectsByType<PlaceholderOffer>(true));
+        Assert.IsType<UISpecialLevelPanel>(panels.FindPanel(PanelId.SpecialLevel));
         var iris = CutoutMaskUI.Ins!.Transform.Parent!;
         Assert.True(iris.LocalScale.X < LevelCanvasBuilder.IrisOpenScale / 2f);
         f.Runner.StepSeconds(0.65f);

@@ -98,6 +98,26 @@ public static class CarModelBuilder
         });
     }
 
+    /// <summary>
+    /// A car to look at, not to drive: the same body and wheels on the default layer, without physics, controls,
+    /// accessories or guide lines, resting on the ground at its root.
+    /// </summary>
+    public static SceneObject BuildShowcase(CarDesign design, Transform? parent = null)
+    {
+        var root = new SceneObject("Showcase " + design.Name, parent);
+        var body = new SceneObject("Body", root.Transform);
+        body.Transform.LocalPosition = new Vector3(0f, design.Clearance + design.BodyHeight / 2f, 0f);
+        Shell(design, body.Transform);
+        float width = 0.26f + design.WheelRadius * 0.15f;
+        foreach (var (side, forward) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
+        {
+            var wheel = Group("Wheel", root.Transform, new Vector3(side * design.HalfTrack, design.WheelRadius, forward * design.WheelBase / 2f));
+            AlongX("Tyre", wheel.Transform, design.WheelRadius, width, Tyre, Vector3.Zero);
+            AlongX("Rim", wheel.Transform, design.WheelRadius * 0.58f, width + 0.02f, Rim, Vector3.Zero);
+        }
+        return root;
+    }
+
     /// <summary>The visible body: lower shell, cabin and roof, lights, bumpers and the style's extra parts.</summary>
     private static void Shell(CarDesign s, Transform body)
     {

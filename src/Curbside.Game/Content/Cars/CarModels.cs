@@ -63,6 +63,17 @@ public static class CarModels
         return Prefabs.GetOrAdd(id, new Prefab(TemplateName(id), parent => CarModelBuilder.Build(design, parent)));
     }
 
+    private static readonly ConcurrentDictionary<CarId, Prefab> Showcases = new();
+
+    /// <summary>The display model (no physics, no controls) of a catalogue record, found by its template name.</summary>
+    public static Prefab ShowcaseFor(CarData item)
+    {
+        foreach (var (id, design) in Designs)
+            if (TemplateName(id) == item.carTemplate)
+                return Showcases.GetOrAdd(id, _ => new Prefab(TemplateName(id) + "/showcase", parent => CarModelBuilder.BuildShowcase(design, parent)));
+        throw new InvalidOperationException($"Car {item.carId}: no car model is called \"{item.carTemplate}\"");
+    }
+
     public static string TemplateName(CarId id) => "cars/" + id.ToString().ToLowerInvariant();
 
     private static Color Hex(string hex) => Color.FromHex(hex);

@@ -42,4 +42,7 @@ public sealed class LevelFile
 
     /// <summary>A puzzle level: several coloured cars and bays in place of <see cref="carStart"/> and <see cref="parkingPlace"/>.</summary>
     public LevelPuzzle? puzzle;
+
+    /// <summary>Where the special-level offer stands; the level builder finds a clear place beside the start when absent.</summary>
+    public LevelOfferStage? offerStage;
 }

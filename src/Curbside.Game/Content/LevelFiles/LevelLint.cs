@@ -1,7 +1,10 @@
 using System.Numerics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Offer;
+using Curbside.Game.Content.Streets;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Gameplay.World.Camera;
 
@@ -59,7 +62,56 @@ public static class LevelLint
         if (points.Count > 0 && places.Length == 1 && !InBay(places[0], points[^1].position))
             Problem($"waypoints[{points.Count - 1}]: the route ends at {points[^1].position}, outside the bay");
         if (level.rival is not null) LevelRivalLint.Check(level, places.Length == 1 ? places[0] : null, Problem);
+        if (!LevelSceneBuilder.IsSpecialLevel(level)) OfferStage(Problem);
         return problems;
+    }
+
+    /// <summary>
+    /// The offer's stage stands on open grass (no road, car park, paint or pavement under any part of it, nothing
+    /// solid in it), and its camera sees the figures, the car and the bubble with nothing in between.
+    /// </summary>
+    private static void OfferStage(Action<string> problem)
+    {
+        var offers = SceneObject.FindObjectsByType<SpecialLevelOffer>(true);
+        if (offers.Length != 1)
+        {
+            problem($"offerStage: the scene has {offers.Length} offer stages; expected exactly one");
+            return;
+        }
+        var stage = offers[0].Transform;
+        var min = OfferStagePrefab.FootprintMin;
+        var max = OfferStagePrefab.FootprintMax;
+        var onSurfaces = new SortedSet<string>(StringComparer.Ordinal);
+        const int Steps = 6;
+        for (int i = 0; i <= Steps; i++)
+            for (int j = 0; j <= Steps; j++)
+            {
+                var local = new Vector3(min.X + (max.X - min.X) * i / Steps, 0f, min.Y + (max.Y - min.Y) * j / Steps);
+                var p = stage.TransformPoint(local);
+                if (PhysicsWorld.Raycast(new Vector3(p.X, ProbeHeight + p.Y, p.Z), -Vector3.UnitY, out var hit, ProbeHeight + 1f, GroundMask | SolidMask)
+                    && hit.Collider.Object.Name != StreetKit.GroundName)
+                    onSurfaces.Add(hit.Collider.Object.Name);
+            }
+        if (onSurfaces.Count > 0)
+            problem($"offerStage: at {stage.Position} it stands on \"{string.Join("\", \"", onSurfaces)}\"; expected open ground (set \"offerStage\" in the file)");
+
+        var camera = offers[0].GetComponentInChildren<Engine.Rendering.VirtualCamera>(true);
+        if (camera is null)
+        {
+            problem("offerStage: no offer camera on the stage");
+            return;
+        }
+        var eye = camera.Transform.Position;
+        foreach (var point in OfferStagePrefab.SightPoints)
+        {
+            var target = stage.TransformPoint(point);
+            var along = target - eye;
+            float length = along.Length();
+            if (PhysicsWorld.Raycast(eye, along / length, out var hit, length, SolidMask))
+                problem($"offerStage: the offer camera at {eye} cannot see {target}: \"{hit.Collider.Object.Name}\" is in the way");
+            var seen = Vector3.Transform(target - eye, Quaternion.Inverse(camera.Transform.Rotation));
+            if (seen.Z <= 0f) problem($"offerStage: {target} is behind the offer camera");
+        }
     }
 
     private static int Triggers(ParkingPlace place, string group, bool border) =>

@@ -4,6 +4,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
 using Curbside.Game.Content.Cameras;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.Offer;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Content.Puzzle;
 using Curbside.Game.Content.Streets;
@@ -68,6 +69,18 @@ public static class LevelSceneBuilder
         }
         foreach (var zone in level.deadZones ?? [])
             DeadZonePrefab.Build(world, zone.name ?? "Water", zone.position, zone.size);
+        // Only ordinary levels make offers; a bonus race or a puzzle is the special level itself.
+        if (!IsSpecialLevel(level)) OfferStage(level);
+    }
+
+    /// <summary>A bonus race (it has a rival) or a puzzle level (it has coloured cars).</summary>
+    public static bool IsSpecialLevel(LevelFile level) => level.rival is not null || level.puzzle is not null;
+
+    /// <summary>The special-level offer's stage: where the file puts it, else in the open beside the start.</summary>
+    private static void OfferStage(LevelFile level)
+    {
+        var stage = OfferStagePlacement.For(level);
+        OfferStagePrefab.Build(null, stage.position, stage.yaw);
     }
 
     /// <summary>An ordinary level's car spawner at the start mark, and its one bay.</summary>

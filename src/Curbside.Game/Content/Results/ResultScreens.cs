@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Globalization;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
@@ -268,7 +269,7 @@ public static class ResultScreens
         // The caption moves aside for the coin and the amount.
         get.Transform.Find("Caption")!.Object.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-90f, 8f);
         UiKit.Coin("Coin", get.Transform, 56f, new Vector2(20f, 6f));
-        UiKit.Label("Amount", get.Transform, "87", 52f, new Vector2(140f, 80f), new Vector2(110f, 8f), UiPalette.Text);
+        UiKit.Label("Amount", get.Transform, UIFakeIOPanel.BonusCoins.ToString(CultureInfo.InvariantCulture), 52f, new Vector2(140f, 80f), new Vector2(110f, 8f), UiPalette.Text);
         var sparkle = UiKit.Rect("Sparkle", root, new Vector2(10f), new Vector2(0f, 700f)).Object.AddComponent<UiBurst>(b =>
         {
             b.count = 24;

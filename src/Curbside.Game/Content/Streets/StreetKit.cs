@@ -45,8 +45,11 @@ public static class StreetKit
         return o;
     }
 
+    /// <summary>The name of the grass slab under a level.</summary>
+    public const string GroundName = "Ground";
+
     public static SceneObject Ground(Transform? parent, Vector3 center, Vector2 size) =>
-        Slab(parent, "Ground", center, size, GrassColor, 0f, 2f);
+        Slab(parent, GroundName, center, size, GrassColor, 0f, 2f);
 
     /// <summary>A straight road along its local Z, with a dashed centre line.</summary>
     public static SceneObject Road(Transform? parent, string name, Vector3 center, float width, float length, float yaw = 0f)

@@ -2,7 +2,6 @@ using System.Globalization;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
-using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
@@ -41,7 +40,8 @@ public sealed class UIFakeIOPanel : PanelBase
         if (compGetOnly is not null)
         {
             var texts = compGetOnly.Object.GetComponentsInChildren<Text>(true);
-            if (texts.Length > 1) texts[1].Value = DataManager.LevelCoin.ToString(CultureInfo.InvariantCulture);
+            // The amount the plain button pays (the bonus base), not the ordinary level's coins.
+            if (texts.Length > 1) texts[1].Value = BonusCoins.ToString(CultureInfo.InvariantCulture);
         }
         if (CoinRewardedButton is not null) ButtonAnim(CoinRewardedButton);
     }

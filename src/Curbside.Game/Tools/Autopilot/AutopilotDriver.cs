@@ -35,7 +35,14 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>A special scene to play instead of the first level: the run opens it, plays it once and is over.</summary>
     public string? specialScene;
 
-    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving, Puzzle }
+
+    /// <summary>Take special-level offers and play the special level; else turn them down.</summary>
+    public bool acceptOffers;
+
+    /// <summary>Real seconds an accepted offer may take to open its scene before the autopilot turns it down.</summary>
+    public const float AcceptTimeout = 20f;
+
+    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving, Puzzle, Accepting }
 
     private Stage _stage;
     private LevelManager? _manager;
@@ -99,6 +106,7 @@ public sealed partial class AutopilotDriver : Behaviour
             case Stage.Advancing: AdvanceAfterFailure(); break;
             case Stage.Leaving: break;
             case Stage.Puzzle: PuzzleStep(); break;
+            case Stage.Accepting: WaitForTheSpecialScene(); break;
             default: throw new ArgumentOutOfRangeException(nameof(_stage), _stage, null);
         }
     }
@@ -109,7 +117,7 @@ public sealed partial class AutopilotDriver : Behaviour
     {
         bool restartAfterFailure = _stage == Stage.Advancing && _manager is not null;
         if (_manager is not null && _stage == Stage.Results)
-            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null, _special) { Scene = _puzzleSceneName });
+            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null, _special) { Scene = _puzzleSceneName, Direct = IsDirectRun });
         _manager = manager;
         if (PuzzleRunOver()) return;
         if (restartAfterFailure)
@@ -157,6 +165,9 @@ public sealed partial class AutopilotDriver : Behaviour
         return true;
     }
 
+    // A run that plays one special scene by name (bonus:"…" or puzzle:"…") rather than a range of levels.
+    private bool IsDirectRun => specialScene is not null || _puzzleSceneName is not null;
+
     /// <summary>Plays the special scene just loaded: a bonus race or a puzzle.</summary>
     public void PlaySpecialLevel()
     {
@@ -198,8 +209,19 @@ public sealed partial class AutopilotDriver : Behaviour
     private void Fail(string reason)
     {
         Lift();
-        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason, _special) { Scene = _puzzleSceneName });
-        if (_puzzleSceneName is not null) Finished = true;
+        Report(new AutopilotLevelResult(_level, Time.Elapsed - _startedAt, _gearSwitches, DataManager.Coin, reason, _special) { Scene = _puzzleSceneName, Direct = IsDirectRun });
+        if (IsDirectRun)
+        {
+            Finished = true;
+            return;
+        }
+        if (_special is not null)
+        {
+            // The ordinary level of this number is still to play: back to it, as a special level's next-level step does.
+            Enter(Stage.Leaving);
+            LevelSelector.OpenLevel(DataManager.Level);
+            return;
+        }
         Enter(Stage.Advancing);
     }
 
@@ -228,14 +250,33 @@ public sealed partial class AutopilotDriver : Behaviour
 
     private void StartScreen()
     {
-        // Turning a special-level offer down starts the ordinary level at once, as the start button does.
-        if (TryTap(PanelId.SpecialLevel, "Decline Button") || TryTap(PanelId.Start, "Start Button"))
+        if (acceptOffers && (TryTap(PanelId.SpecialLevel, "Challenge Button") || TryTap(PanelId.SpecialLevel, "Rewarded Button")))
+        {
+            // The special scene opens at once, or after the advert of the rewarded button.
+            Enter(Stage.Accepting);
+            return;
+        }
+        // Turning a special-level offer down starts the ordinary level once the characters have left.
+        if ((!acceptOffers && TryTap(PanelId.SpecialLevel, "Decline Button")) || TryTap(PanelId.Start, "Start Button"))
         {
             _startedAt = Time.Elapsed;
             Enter(Stage.Starting);
             return;
         }
         if (InStage > StageTimeout) Fail($"the start screen never took a tap (open: {OpenPanels()})");
+    }
+
+    /// <summary>An accepted offer whose scene never comes (no advert to watch): turn it down and play the ordinary level.</summary>
+    private void WaitForTheSpecialScene()
+    {
+        if (InStage < AcceptTimeout) return;
+        if (TryTap(PanelId.SpecialLevel, "Decline Button"))
+        {
+            _startedAt = Time.Elapsed;
+            Enter(Stage.Starting);
+            return;
+        }
+        if (InStage > AcceptTimeout + StageTimeout) Fail($"the accepted offer never opened its scene (open: {OpenPanels()})");
     }
 
     private void WaitForTheCar()

@@ -8,7 +8,7 @@ namespace Curbside.Game.Tools.Autopilot;
 /// <param name="GearSwitches">Gear changes seen on the car while it drove.</param>
 /// <param name="Coins">The coin balance once the coins of the level have flown into the counter.</param>
 /// <param name="Failure">Why the level was not won; null when it was.</param>
-/// <param name="Special">A special level's label (<c>bonus "Bonus 1"</c>) in place of the level number; null for an ordinary level.</param>
+/// <param name="Special">A special level taken at that level number: its kind and scene, like <c>bonus "Bonus 1"</c>; null for the ordinary level.</param>
 public sealed record AutopilotLevelResult(int Level, float Seconds, int GearSwitches, int Coins, string? Failure, string? Special = null)
 {
     public bool Won => Failure is null;
@@ -16,7 +16,12 @@ public sealed record AutopilotLevelResult(int Level, float Seconds, int GearSwit
     /// <summary>The puzzle scene played, when the run played one directly; null for a level of the sequence.</summary>
     public string? Scene { get; init; }
 
-    private string Name => Special ?? (Scene is null ? $"level {Level}" : $"puzzle \"{Scene}\"");
+    /// <summary>The run played this special scene by name, not from an offer at a level number.</summary>
+    public bool Direct { get; init; }
+
+    private string Name => Special is null
+        ? Scene is null ? $"level {Level}" : $"puzzle \"{Scene}\""
+        : Direct ? Special : $"level {Level} ({Special})";
 
     public string Line => Won
         ? string.Create(CultureInfo.InvariantCulture, $"{Name}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins})")

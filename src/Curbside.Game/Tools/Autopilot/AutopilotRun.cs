@@ -6,7 +6,7 @@ namespace Curbside.Game.Tools.Autopilot;
 
 /// <summary>
 /// What a run of the autopilot needs around the game: a fresh data folder, a remote configuration that
-/// offers no special levels, the first level number stored before the loading scene opens it, and a
+/// offers no special levels (unless the run takes or declines them), the first level number stored before the loading scene opens it, and a
 /// headless loop that steps frames until the last level is done.
 /// </summary>
 public static class AutopilotRun
@@ -35,11 +35,17 @@ public static class AutopilotRun
         }
     }
 
-    /// <summary>Writes the remote configuration into <paramref name="folder"/> and returns its path.</summary>
-    public static string WriteRemoteConfig(string folder)
+    /// <summary>Every remote value at its default, the special-level plan too: offers are made.</summary>
+    public const string RemoteConfigWithOffersJson = "{ }";
+
+    /// <summary>
+    /// Writes the remote configuration into <paramref name="folder"/> and returns its path; with
+    /// <paramref name="withOffers"/> the default special-level plan stays, so offers are made on the way.
+    /// </summary>
+    public static string WriteRemoteConfig(string folder, bool withOffers = false)
     {
         var path = Path.Combine(folder, RemoteConfigFileName);
-        File.WriteAllText(path, RemoteConfigJson);
+        File.WriteAllText(path, withOffers ? RemoteConfigWithOffersJson : RemoteConfigJson);
         return path;
     }
 
@@ -47,11 +53,14 @@ public static class AutopilotRun
     /// Stores <paramref name="first"/> as the level to open and creates the driver, which plays up to
     /// <paramref name="last"/>. Call it with the progress store open, before the game boots.
     /// </summary>
-    public static AutopilotDriver Begin(int first, int last)
+    /// <param name="acceptOffers">Take every special-level offer (free or after its advert) and play the special level; else turn them down.</param>
+    public static AutopilotDriver Begin(int first, int last, bool acceptOffers = false)
     {
         if (first < 1 || last < first) throw new ArgumentOutOfRangeException(nameof(first), $"levels {first}-{last} are not a range of level numbers");
         DataManager.Level = first;
-        return AutopilotDriver.Create(last);
+        var driver = AutopilotDriver.Create(last);
+        driver.acceptOffers = acceptOffers;
+        return driver;
     }
 
     /// <summary>The level a direct puzzle run stands at: the first puzzle offer of the default plan, where gear switching is in.</summary>
