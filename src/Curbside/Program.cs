@@ -197,7 +197,8 @@ static int RecordingExit(RivalRecordingSession recording)
 // log tells what happened.
 static int AutopilotExit(AutopilotDriver autopilot, int levelCount)
 {
-    bool allWon = autopilot.Finished && autopilot.Results.Count == levelCount && autopilot.Results.All(r => r.Won);
+    // A special level taken from an offer comes on top of its level number.
+    bool allWon = autopilot.Finished && autopilot.Results.Count(r => r.Special is null || r.Direct) == levelCount && autopilot.Results.All(r => r.Won);
     if (allWon) AutopilotRun.DeleteDataFolder(UserData.Folder);
     else Console.WriteLine($"autopilot: not every level was won; the log is {UserData.PathOf("curbside.log")}");
     return allWon ? 0 : 1;

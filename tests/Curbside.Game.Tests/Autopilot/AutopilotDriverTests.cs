@@ -192,6 +192,19 @@ public class AutopilotDriverTests
         Assert.Equal(1, Engine.Storage.PersistentStore.GetInt("PSpecialLevel2"));
     }
 
+    /// <summary>The shipped special scenes taken from an offer, then the ordinary level of that number and the next one.</summary>
+    [Theory]
+    [InlineData("7_P", "puzzle \"Puzzle 1\"")]
+    [InlineData("7_R", "bonus \"Bonus 1\"")]
+    public void AcceptedShippedSpecialLevel_IsWon_AndTheLevelsAfterItPlayAsOrdinaryOnes(string plan, string special)
+    {
+        using var game = new AutopilotGame(7, 8, $"\"special_levels\": \"{plan}\", \"is_special_level_rw\": false");
+        game.Driver.acceptOffers = true;
+        var results = game.Play();
+        Assert.All(results, r => Assert.True(r.Won, r.Line));
+        Assert.Equal([$"level 7 ({special})", "level 7", "level 8"], results.Select(r => r.Line[..r.Line.IndexOf(':')]));
+    }
+
     [Fact]
     public void AdvertsBeforeEachLevel_AreClosedWithTheirCloseButton()
     {

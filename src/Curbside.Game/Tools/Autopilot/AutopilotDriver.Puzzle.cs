@@ -32,6 +32,7 @@ public sealed partial class AutopilotDriver
     /// <summary>Plays the puzzle scene now loaded: every car into its bay, then through the result screens.</summary>
     private void PlayPuzzle()
     {
+        _special = $"puzzle \"{SceneManager.ActiveSceneName}\"";
         _puzzlePlace = null;
         _puzzleCar = null;
         _tapTries = 0;

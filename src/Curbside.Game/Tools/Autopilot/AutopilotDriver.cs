@@ -119,6 +119,9 @@ public sealed partial class AutopilotDriver : Behaviour
         if (_manager is not null && _stage == Stage.Results)
             Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null, _special) { Scene = _puzzleSceneName, Direct = IsDirectRun });
         _manager = manager;
+        // A car and bay of a puzzle just played belong to that scene only.
+        _puzzleCar = null;
+        _puzzlePlace = null;
         if (PuzzleRunOver()) return;
         if (restartAfterFailure)
         {

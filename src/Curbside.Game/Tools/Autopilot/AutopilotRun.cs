@@ -82,7 +82,8 @@ public static class AutopilotRun
     /// <summary>Runs <paramref name="stepFrame"/> until the driver is done or the budget for the levels is spent.</summary>
     public static bool StepUntilDone(AutopilotDriver driver, int levelCount, float frameSeconds, Action stepFrame)
     {
-        long budget = (long)Math.Ceiling(levelCount * SecondsPerLevel / frameSeconds);
+        // Offers taken add a special level to some level numbers.
+        long budget = (long)Math.Ceiling(levelCount * SecondsPerLevel * (driver.acceptOffers ? 2 : 1) / frameSeconds);
         for (long i = 0; i < budget && !driver.Finished; i++) stepFrame();
         return driver.Finished;
     }
