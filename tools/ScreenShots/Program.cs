@@ -24,7 +24,7 @@ string[] views =
 [
     "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
     "settings", "countdown", "iris", "loading", "advert", "rewarded", "banner", "street-start", "street-park",
-    "offer", "offer-puzzle", "offer-rewarded", "offer-free",
+    "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle",
 ];
 int width = 540, height = 960;
 if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
@@ -45,6 +45,10 @@ int frames = view switch
     "offer" or "offer-puzzle" => 112,
     "offer-rewarded" => 370,
     "offer-free" => 250,
+    // The race has started (loading card 1.6 s, countdown 4.3 s) and the rival, unopposed, has pulled ahead.
+    "race" => 760,
+    // The puzzle's demonstration has handed over to the selection view.
+    "puzzle" => 420,
     _ => 150,
 };
 PersistentStore.UseMemory();
@@ -83,6 +87,14 @@ else if (view.StartsWith("offer", StringComparison.Ordinal))
     LevelDatabase.Ins.fakeIONameList.Add("Bonus Target");
     LevelDatabase.Ins.puzzleNameList.Add("Puzzle Target");
     var name = $"Level {DataManager.Level}";
+    SceneManager.Register(name, _ => LevelSceneBuilder.Build(LevelLibrary.Get(name)));
+    SceneManager.LoadSceneImmediate(name);
+}
+else if (view is "race" or "puzzle")
+{
+    // A shipped special scene as an accepted offer opens it; nobody drives.
+    var name = view == "race" ? "Bonus 2" : "Puzzle 4";
+    DataManager.Level = view == "race" ? 9 : 11;
     SceneManager.Register(name, _ => LevelSceneBuilder.Build(LevelLibrary.Get(name)));
     SceneManager.LoadSceneImmediate(name);
 }
