@@ -81,6 +81,23 @@ public class BonusRaceTests
     }
 
     [Fact]
+    public void RivalDrivingUpBehindAWaitingPlayer_PassesThrough_WithoutShovingIt()
+    {
+        var runner = StartedRace();
+        var body = LevelManager.CurController!.CarController!.BodyRigidBody!;
+        var at = body.Position;
+        var rival = AIRecorder.Ins!.Transform.GetChild(0);
+        float closest = float.MaxValue;
+        for (int i = 0; i < 8 * 60 && !IsOpen(PanelId.Lose); i++)
+        {
+            runner.Step();
+            closest = MathF.Min(closest, Vector3.Distance(rival.Position, body.Position));
+        }
+        Assert.True(closest < 1.5f, $"the rival never came up to the waiting car (closest {closest:0.0} m)");
+        Assert.True(Vector3.Distance(at, body.Position) < 0.2f, $"the waiting car was shoved from {at} to {body.Position}");
+    }
+
+    [Fact]
     public void RivalParkingFirst_LosesTheRace()
     {
         var runner = StartedRace();

@@ -67,8 +67,15 @@ public static class LevelRivalBuilder
         if (!recording)
         {
             // A replayed car: seen by the bay as the rival, and nothing of a player's car (damage, move budget).
+            // It races as a ghost on its own layer: the player's car and the rival pass through each other, so a
+            // recorded drive can never shove a waiting player out of the way or into the bay; the bay still sees it.
+            PhysicsWorld.IgnoreLayerCollision(Layers.AI, Layers.Player);
             foreach (var c in car.GetComponentsInChildren<Collider>(true))
-                if (!c.IsTrigger) c.Object.Tag = AIRecorder.AITag;
+            {
+                if (c.IsTrigger) continue;
+                c.Object.Tag = AIRecorder.AITag;
+                c.Object.Layer = Layers.AI;
+            }
             foreach (var damage in car.GetComponentsInChildren<CarDamage>(true)) SceneObject.Destroy(damage);
             if (car.GetComponentInChildren<PlayerSwitchCounter>(true) is { } counter) SceneObject.Destroy(counter.Object);
         }
