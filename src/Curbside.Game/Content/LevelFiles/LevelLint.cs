@@ -24,6 +24,12 @@ public static class LevelLint
     private static readonly int SolidMask = Layers.MaskOf(Layers.Obstacle) | Layers.MaskOf(Layers.IgnoreObstacle);
     private static readonly int GroundMask = Layers.MaskOf(Layers.Ground);
 
+    // Cones stand on the default layer (hitting one costs nothing), but a route must not run through them either.
+    private static readonly int ConeMask = Layers.MaskOf(Layers.Default);
+
+    /// <summary>Spacing of the thin cone probes along a route leg, like the ray that finds walls: well under a cone's width.</summary>
+    private const float ConeProbeStep = 0.1f;
+
     public static List<string> Check(string fileName, LevelFile level)
     {
         if (level.puzzle is not null) return PuzzleLevelLint.Check(fileName, level);
@@ -121,7 +127,8 @@ public static class LevelLint
         PhysicsWorld.Raycast(new Vector3(p.X, ProbeHeight, p.Z), -Vector3.UnitY, out var hit, ProbeHeight + 1f, GroundMask) ? hit.Collider.Name : null;
 
     internal static string? Blocked(Vector3 p, float radius) =>
-        PhysicsWorld.OverlapSphere(new Vector3(p.X, RouteHeight + radius, p.Z), radius, SolidMask).FirstOrDefault()?.Object.Name;
+        PhysicsWorld.OverlapSphere(new Vector3(p.X, RouteHeight + radius, p.Z), radius, SolidMask).FirstOrDefault()?.Object.Name
+        ?? ConeAt(p, radius);
 
     internal static string? Crossed(Vector3 from, Vector3 to)
     {
@@ -129,8 +136,14 @@ public static class LevelLint
         var along = new Vector3(to.X, RouteHeight, to.Z) - a;
         float length = along.Length();
         if (length < 0.01f) return null;
-        return PhysicsWorld.Raycast(a, along / length, out var hit, length, SolidMask) ? hit.Collider.Object.Name : null;
+        if (PhysicsWorld.Raycast(a, along / length, out var hit, length, SolidMask)) return hit.Collider.Object.Name;
+        for (float d = 0f; d <= length; d += ConeProbeStep)
+            if (ConeAt(a + along * (d / length), 0.02f) is { } cone) return cone;
+        return null;
     }
+
+    private static string? ConeAt(Vector3 p, float radius) =>
+        PhysicsWorld.OverlapSphere(new Vector3(p.X, RouteHeight, p.Z), radius, ConeMask).FirstOrDefault(c => c.Object.CompareTag(StreetKit.ConeTag))?.Object.Name;
 
     internal static bool InBay(ParkingPlace place, Vector3 p)
     {
