@@ -9,8 +9,8 @@ public partial class SoakTests
     private static partial Regex SoakLine();
 
     /// <summary>
-    /// A hundred level loads in the real window: when the same scene comes round again the window holds exactly
-    /// as many GPU objects as the first time, and the process does not grow after the first round.
+    /// A hundred level loads in the real window: after a first round, whenever the same scene comes round again
+    /// the window holds exactly as many GPU objects as the time before, and the process does not grow.
     /// </summary>
     [WindowFact]
     public void HundredLevelLoads_LeaveNothingBehindOnTheGpu_AndMemoryStaysFlat()
@@ -25,14 +25,19 @@ public partial class SoakTests
                     ProcessMb: double.Parse(m.Groups[5].Value, CultureInfo.InvariantCulture)))
                 .ToList();
             Assert.True(loads.Count == 100, output);
-            var firstSeen = new Dictionary<string, int>();
-            foreach (var (scene, gpu, _) in loads)
-            {
-                if (firstSeen.TryGetValue(scene, out int before)) Assert.True(gpu == before, $"\"{scene}\" held {before} GPU objects the first time and {gpu} later");
-                else firstSeen[scene] = gpu;
-            }
-            int secondRound = loads.FindIndex(l => l.Scene == loads[0].Scene && l != loads[0]);
+            int secondRound = loads.FindIndex(1, l => l.Scene == loads[0].Scene);
             Assert.True(secondRound > 0, "no scene came round twice");
+            // The first round warms up (first uploads, adverts that come once); from the second round on, each
+            // scene must hold what it held when it last came round.
+            var lastSeen = new Dictionary<string, int>();
+            for (int k = 0; k < loads.Count; k++)
+            {
+                var (scene, gpu, _) = loads[k];
+                bool afterFirstRound = k >= 2 * secondRound;
+                if (afterFirstRound && lastSeen.TryGetValue(scene, out int before))
+                    Assert.True(gpu == before, $"load {k + 1}: \"{scene}\" held {before} GPU objects last time round and {gpu} now");
+                lastSeen[scene] = gpu;
+            }
             double warm = loads[secondRound].ProcessMb, end = loads[^1].ProcessMb;
             Assert.True(end <= warm * 1.05, $"process memory grew from {warm} MB to {end} MB after the first round");
         }
