@@ -302,6 +302,9 @@ public static class LevelCanvasBuilder
 
     // ---- The special-level offer ----
 
+    // The advert banner takes the bottom 150 units; the offer's card and its buttons sit above it.
+    private const float BannerClearance = 160f;
+
     /// <summary>
     /// A card along the bottom, so the offer's characters and their bubble stay in view above it: the kind on
     /// offer, the free or the rewarded button in one place, and the decline button under them.
@@ -310,14 +313,14 @@ public static class LevelCanvasBuilder
     {
         var panel = UiKit.Panel<UISpecialLevelPanel>(root, PanelId.SpecialLevel);
         var t = panel.Transform;
-        UiKit.Box("Bottom Band", t, new Vector2(1080f, 760f), new Vector2(0f, 380f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
-        UiKit.Card("Card", t, new Vector2(940f, 640f), new Vector2(0f, 400f), UiPalette.CardSolid, 60f, UiKit.BottomCentre);
-        panel.compTitle = UiKit.Label("Title", t, "BONUS RACE", 84f, new Vector2(880f, 110f), new Vector2(0f, 630f), UiPalette.Accent, UiKit.BottomCentre);
-        panel.compSubtitle = UiKit.Label("Subtitle", t, "", 46f, new Vector2(880f, 70f), new Vector2(0f, 540f), UiPalette.TextDim, UiKit.BottomCentre);
+        UiKit.Box("Bottom Band", t, new Vector2(1080f, 920f), new Vector2(0f, 460f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
+        UiKit.Card("Card", t, new Vector2(940f, 640f), new Vector2(0f, 400f + BannerClearance), UiPalette.CardSolid, 60f, UiKit.BottomCentre);
+        panel.compTitle = UiKit.Label("Title", t, "BONUS RACE", 84f, new Vector2(880f, 110f), new Vector2(0f, 630f + BannerClearance), UiPalette.Accent, UiKit.BottomCentre);
+        panel.compSubtitle = UiKit.Label("Subtitle", t, "", 46f, new Vector2(880f, 70f), new Vector2(0f, 540f + BannerClearance), UiPalette.TextDim, UiKit.BottomCentre);
 
-        var free = UiKit.Button("Challenge Button", t, "PLAY", new Vector2(600f, 170f), new Vector2(0f, 380f), UiPalette.Go, panel.BTN_AcceptChallenge, 84f, UiKit.BottomCentre);
+        var free = UiKit.Button("Challenge Button", t, "PLAY", new Vector2(600f, 170f), new Vector2(0f, 380f + BannerClearance), UiPalette.Go, panel.BTN_AcceptChallenge, 84f, UiKit.BottomCentre);
         free.Transform.LocalScale = Vector3.Zero;
-        var rewarded = UiKit.Button("Rewarded Button", t, "▶ PLAY", new Vector2(600f, 170f), new Vector2(0f, 380f), UiPalette.Purple, panel.BTN_Rewarded, 84f, UiKit.BottomCentre);
+        var rewarded = UiKit.Button("Rewarded Button", t, "▶ PLAY", new Vector2(600f, 170f), new Vector2(0f, 380f + BannerClearance), UiPalette.Purple, panel.BTN_Rewarded, 84f, UiKit.BottomCentre);
         rewarded.Transform.LocalScale = Vector3.Zero;
         UiKit.Rect("Sparkle", rewarded.Transform, new Vector2(10f), Vector2.Zero).Object.AddComponent<UiBurst>(b =>
         {
@@ -325,7 +328,7 @@ public static class LevelCanvasBuilder
             b.radius = 380f;
             b.duration = 0.9f;
         });
-        var decline = UiKit.Button("Decline Button", t, "No, thanks", new Vector2(420f, 110f), new Vector2(0f, 170f), UiPalette.CardLight, panel.BTN_RunAway, 48f, UiKit.BottomCentre);
+        var decline = UiKit.Button("Decline Button", t, "No, thanks", new Vector2(420f, 110f), new Vector2(0f, 170f + BannerClearance), UiPalette.CardLight, panel.BTN_RunAway, 48f, UiKit.BottomCentre);
         decline.Transform.LocalScale = Vector3.Zero;
         panel.compChallenge = free.Transform;
         panel.compRewarded = rewarded.Transform;
