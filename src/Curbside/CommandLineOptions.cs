@@ -162,6 +162,8 @@ public sealed class CommandLineOptions
             throw new FormatException("Option --record-rival cannot be used with --autopilot, --demo or --data-dir; it starts from a fresh temporary folder");
         if (o.RecordInput is not null && !(o.Autopilot && o.Headless))
             throw new FormatException("Option --record-input only works with --headless --autopilot");
+        if (o.RecordInput is not null && (o.BonusScene is not null || o.PuzzleScene is not null))
+            throw new FormatException("Option --record-input records a range of levels, not a bonus or puzzle scene, which the autopilot opens itself rather than through the pointer");
         if (o.ReplayInput is not null && (!o.Headless || o.Autopilot || o.Demo || o.DataDir is not null || o.RemoteConfig is not null || o.RecordRival is not null || o.SoakLevels is not null))
             throw new FormatException("Option --replay-input needs --headless and cannot be used with --autopilot, --demo, --data-dir, --remote-config, --record-rival or --soak-levels; it boots as the autopilot does");
         if (o.Autopilot && o.Demo)

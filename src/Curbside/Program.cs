@@ -29,7 +29,7 @@ if (options.Help)
     return 0;
 }
 
-(int FirstLevel, List<ReplayEvent> Events)? replayed = null;
+ReplayRecording? replayed = null;
 if (options.ReplayInput is { } replayFile)
 {
     try
@@ -88,7 +88,7 @@ try
         // A fresh store, and unless told otherwise no special-level offers on the way.
         var folder = AutopilotRun.CreateDataFolder();
         UserData.SetFolder(folder);
-        remoteConfig ??= AutopilotRun.WriteRemoteConfig(folder, withOffers: options.Offers is not null);
+        remoteConfig ??= AutopilotRun.WriteRemoteConfig(folder, withOffers: options.Offers is not null || replayed is { Offers: true });
         // The level lines are the output; the game's own log stays in the folder's log file.
         if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
         Console.WriteLine($"autopilot: data in {folder}");
@@ -131,7 +131,7 @@ try
             {
                 // Adverts paced by game time, so the replay meets the same ones.
                 ReplayClock.UseGameTime();
-                inputRecorder = new InputRecorder(inputRecording, firstLevel, autopilot);
+                inputRecorder = new InputRecorder(inputRecording, firstLevel, autopilot, offers: options.Offers is not null);
             }
         }
         else if (replayed is { } replay)
@@ -179,6 +179,9 @@ if (options.Headless && autopilot is not null)
     });
     inputRecorder?.Dispose();
     inputRecording?.Dispose();
+    // Past a level it did not win the autopilot opens the next one itself, not through the pointer.
+    if (inputRecorder is not null && !autopilot.Results.All(r => r.Won))
+        Console.WriteLine($"autopilot: {options.RecordInput} will not replay past the first level that was not won");
     if (!done) Console.WriteLine($"autopilot: stopped before level {lastLevel} was over");
     return AutopilotExit(autopilot, lastLevel - firstLevel + 1);
 }

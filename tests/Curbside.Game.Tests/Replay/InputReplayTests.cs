@@ -43,6 +43,7 @@ public class InputReplayTests
     [InlineData("{\"frame\":0,\"kind\":\"start\",\"level\":1}\n{\"frame\":9,\"kind\":\"level\",\"level\":1,\"store\":\"ab\"}", "line 2: \"car\" is missing")]
     [InlineData("{\"frame\":0,\"kind\":\"start\",\"level\":1}\n{\"frame\":9,\"kind\":\"move\",\"x\":1,\"y\":2}\n\n{\"frame\":8,\"kind\":\"up\",\"x\":1,\"y\":2}", "line 4: frame 8 comes after frame 9")]
     [InlineData("", ": empty, no \"start\" line")]
+    [InlineData("{\"frame\":0,\"kind\":\"start\",\"level\":1,\"offers\":1}", "line 1: \"offers\" must be true or false, not 1")]
     public void DamagedRecording_IsRefusedNamingFileLineAndFault(string text, string expected)
     {
         var file = Path.GetTempFileName();
@@ -64,7 +65,7 @@ public class InputReplayTests
     {
         var events = new[]
         {
-            new ReplayEvent(0, ReplayFile.Start) { Level = 3 },
+            new ReplayEvent(0, ReplayFile.Start) { Level = 3, Offers = true },
             new ReplayEvent(7, ReplayEvent.Down) { Position = new Vector2(540.123456f, 1f / 3f) },
             new ReplayEvent(8, ReplayEvent.Key) { Letter = 'M' },
             new ReplayEvent(9, ReplayEvent.LevelEnd) { Level = 3, Store = "00ff", Car = "abcd" },
@@ -73,9 +74,9 @@ public class InputReplayTests
         try
         {
             File.WriteAllLines(file, events.Select(ReplayFile.Line));
-            var (first, read) = ReplayFile.Read(file);
-            Assert.Equal(3, first);
-            Assert.Equal(events[1..], read);
+            var read = ReplayFile.Read(file);
+            Assert.Equal((3, true), (read.FirstLevel, read.Offers));
+            Assert.Equal(events[1..], read.Events);
         }
         finally
         {

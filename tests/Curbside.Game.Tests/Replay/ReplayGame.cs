@@ -52,11 +52,11 @@ internal sealed class ReplayGame : IDisposable
         try
         {
             File.WriteAllText(file, recording);
-            var (first, events) = ReplayFile.Read(file);
-            using var game = new ReplayGame(first);
+            var recorded = ReplayFile.Read(file);
+            using var game = new ReplayGame(recorded.FirstLevel);
             game.Boot();
             afterBoot?.Invoke();
-            var replay = new InputReplay(events);
+            var replay = new InputReplay(recorded.Events);
             string? difference = replay.Run(() => game.Runner.Step());
             return (difference, replay.Checked);
         }

@@ -17,10 +17,11 @@ public sealed class InputRecorder : IDisposable
     /// <summary>The frame running now; 0 before the first.</summary>
     public long Frame { get; private set; }
 
-    public InputRecorder(TextWriter output, int firstLevel, AutopilotDriver driver)
+    /// <param name="offers">The run's remote configuration makes special-level offers.</param>
+    public InputRecorder(TextWriter output, int firstLevel, AutopilotDriver driver, bool offers = false)
     {
         _out = output;
-        Write(new ReplayEvent(0, ReplayFile.Start) { Level = firstLevel });
+        Write(new ReplayEvent(0, ReplayFile.Start) { Level = firstLevel, Offers = offers });
         Pointer.Observer = (kind, at) => Write(new ReplayEvent(Frame, kind switch
         {
             PointerEventKind.Down => ReplayEvent.Down,

@@ -24,4 +24,7 @@ public sealed record ReplayEvent(long Frame, string Kind)
     public string Store { get; init; } = "";
 
     public string Car { get; init; } = "";
+
+    /// <summary>On the start line: the run's remote configuration kept the default special-level plan.</summary>
+    public bool Offers { get; init; }
 }

@@ -6,7 +6,8 @@ namespace Curbside.Game.Tools.Replay;
 
 /// <summary>
 /// The input recording's format: JSON lines, each an object with <c>frame</c> and <c>kind</c>. The first line is
-/// <c>{"frame":0,"kind":"start","level":N}</c> (the first level played); then <c>down</c>, <c>move</c> and <c>up</c>
+/// <c>{"frame":0,"kind":"start","level":N}</c> (the first level played; <c>"offers":true</c> when special-level
+/// offers were made); then <c>down</c>, <c>move</c> and <c>up</c>
 /// with <c>x</c> and <c>y</c> (screen pixels, origin bottom left), <c>key</c> with <c>key</c> (a letter), and
 /// <c>level</c> with <c>level</c>, <c>store</c> and <c>car</c> (the hashes at that level's end).
 /// </summary>
@@ -39,6 +40,7 @@ public static class ReplayFile
                     break;
                 default:
                     json.WriteNumber("level", e.Level);
+                    if (e.Offers) json.WriteBoolean("offers", true);
                     break;
             }
             json.WriteEndObject();
@@ -48,7 +50,7 @@ public static class ReplayFile
 
     /// <summary>Reads a recording: the first level and the events in file order.</summary>
     /// <exception cref="ReplayFileException">The file is missing, or a line cannot be read.</exception>
-    public static (int FirstLevel, List<ReplayEvent> Events) Read(string path)
+    public static ReplayRecording Read(string path)
     {
         string[] lines;
         try
@@ -59,7 +61,7 @@ public static class ReplayFile
         {
             throw new ReplayFileException($"{path}: cannot be read: {e.Message}");
         }
-        int? first = null;
+        ReplayEvent? first = null;
         var events = new List<ReplayEvent>();
         long lastFrame = 0;
         for (int i = 0; i < lines.Length; i++)
@@ -82,7 +84,7 @@ public static class ReplayFile
             if (first is null)
             {
                 if (e.Kind != Start) throw new ReplayFileException($"{where}: the first line must be the \"start\" line, not \"{e.Kind}\"");
-                first = e.Level;
+                first = e;
                 continue;
             }
             if (e.Kind == Start) throw new ReplayFileException($"{where}: a second \"start\" line");
@@ -91,7 +93,7 @@ public static class ReplayFile
             events.Add(e);
         }
         if (first is null) throw new ReplayFileException($"{path}: empty, no \"start\" line");
-        return (first.Value, events);
+        return new ReplayRecording(first.Level, first.Offers, events);
     }
 
     private static ReplayEvent Parse(string line)
@@ -110,9 +112,16 @@ public static class ReplayFile
             },
             ReplayEvent.Key => e with { Letter = Letter(root) },
             ReplayEvent.LevelEnd => e with { Level = LevelNumber(root), Store = Text(root, "store"), Car = Text(root, "car") },
-            Start => e with { Level = LevelNumber(root) },
+            Start => e with { Level = LevelNumber(root), Offers = Offers(root) },
             _ => throw new FormatException($"unknown kind \"{kind}\" (down, move, up, key, level or start)"),
         };
+    }
+
+    private static bool Offers(JsonElement root)
+    {
+        if (!root.TryGetProperty("offers", out var value)) return false;
+        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new FormatException($"\"offers\" must be true or false, not {value.GetRawText()}");
+        return value.GetBoolean();
     }
 
     private static int LevelNumber(JsonElement root) =>
