@@ -129,14 +129,14 @@ try
             autopilot.LevelDone += result => Console.WriteLine(result.Line);
             if (inputRecording is not null)
             {
-                // Adverts paced by game time, so the replay meets the same ones.
-                ReplayClock.UseGameTime();
+                // Adverts paced by game time and seeded random numbers, as in the replay.
+                ReplayConditions.Apply();
                 inputRecorder = new InputRecorder(inputRecording, firstLevel, autopilot, offers: options.Offers is not null);
             }
         }
         else if (replayed is { } replay)
         {
-            ReplayClock.UseGameTime();
+            ReplayConditions.Apply();
             DataManager.Level = replay.FirstLevel;
         }
         GameBoot.Start(new GameLaunch(options.Build, remoteConfig));

@@ -10,7 +10,7 @@ namespace Curbside.Game.Tests.Replay;
 
 /// <summary>
 /// The game booted as the record and replay commands boot it, each on a fresh host: a fresh folder, the
-/// autopilot's remote configuration, adverts paced by game time, the first level stored; recorded with the
+/// autopilot's remote configuration, adverts by game time and seeded random numbers, the first level stored; recorded with the
 /// autopilot playing, or replayed with nothing but the recorded events.
 /// </summary>
 internal sealed class ReplayGame : IDisposable
@@ -24,7 +24,7 @@ internal sealed class ReplayGame : IDisposable
         Runner = GameTestSetup.Fresh();
         _folder = AutopilotRun.CreateDataFolder();
         UserData.SetFolder(_folder);
-        ReplayClock.UseGameTime();
+        ReplayConditions.Apply();
         DataManager.Level = firstLevel;
     }
 
