@@ -26,6 +26,11 @@ public sealed class CommandLineOptions
           --offers accept|decline
                                  with --autopilot: the special-level offers are made and taken or turned
                                  down; default decline, with no offers made
+          --record-input FILE    with --headless --autopilot: write the autopilot's pointer events and keys
+                                 with their frames, and hashes of the progress and the car at each level
+                                 end, as JSON lines
+          --replay-input FILE    with --headless: boot as the autopilot does, feed a recording's events at
+                                 their frames and check its hashes; exit 0 when all match, else 1
           --help                 show this text
         """;
 
@@ -67,6 +72,12 @@ public sealed class CommandLineOptions
 
     /// <summary>The puzzle scene of <c>--levels puzzle:NAME</c>; null when not given.</summary>
     public string? PuzzleScene { get; private set; }
+
+    /// <summary>Where the headless autopilot writes its input recording.</summary>
+    public string? RecordInput { get; private set; }
+
+    /// <summary>An input recording to replay headless instead of letting the autopilot play.</summary>
+    public string? ReplayInput { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -125,6 +136,8 @@ public sealed class CommandLineOptions
                         throw new FormatException($"Option --offers takes accept or decline, not \"{answer}\"");
                     o.Offers = answer;
                     break;
+                case "--record-input": o.RecordInput = Value(); break;
+                case "--replay-input": o.ReplayInput = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"Unknown option \"{a}\"");
             }
@@ -147,6 +160,12 @@ public sealed class CommandLineOptions
             throw new FormatException("Option --manual needs a window and cannot be used with --headless");
         if (o.RecordRival is not null && (o.Autopilot || o.Demo || o.DataDir is not null))
             throw new FormatException("Option --record-rival cannot be used with --autopilot, --demo or --data-dir; it starts from a fresh temporary folder");
+        if (o.RecordInput is not null && !(o.Autopilot && o.Headless))
+            throw new FormatException("Option --record-input only works with --headless --autopilot");
+        if (o.RecordInput is not null && (o.BonusScene is not null || o.PuzzleScene is not null))
+            throw new FormatException("Option --record-input records a range of levels, not a bonus or puzzle scene, which the autopilot opens itself rather than through the pointer");
+        if (o.ReplayInput is not null && (!o.Headless || o.Autopilot || o.Demo || o.DataDir is not null || o.RemoteConfig is not null || o.RecordRival is not null || o.SoakLevels is not null))
+            throw new FormatException("Option --replay-input needs --headless and cannot be used with --autopilot, --demo, --data-dir, --remote-config, --record-rival or --soak-levels; it boots as the autopilot does");
         if (o.Autopilot && o.Demo)
             throw new FormatException("Option --demo cannot be used with --autopilot");
         return o;

@@ -8,7 +8,9 @@ using Curbside.Engine.Storage;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Tools.Autopilot;
+using Curbside.Game.Tools.Replay;
 using Curbside.Game.Tools.RivalRecording;
+using Curbside.Game.Core;
 using Curbside;
 CommandLineOptions options;
 try
@@ -25,6 +27,33 @@ if (options.Help)
 {
     Console.WriteLine(CommandLineOptions.Usage);
     return 0;
+}
+
+ReplayRecording? replayed = null;
+if (options.ReplayInput is { } replayFile)
+{
+    try
+    {
+        replayed = ReplayFile.Read(replayFile);
+    }
+    catch (ReplayFileException e)
+    {
+        Console.Error.WriteLine($"error: --replay-input: {e.Message}");
+        return 2;
+    }
+}
+StreamWriter? inputRecording = null;
+if (options.RecordInput is { } recordFile)
+{
+    try
+    {
+        inputRecording = new StreamWriter(recordFile);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"error: --record-input: cannot write {recordFile}: {e.Message}");
+        return 2;
+    }
 }
 
 // The game's engine: everything below runs on this thread's host.
@@ -54,12 +83,12 @@ try
         Console.Error.WriteLine($"error: --levels bonus: no level file for the scene \"{bonus}\" ({LevelFileReader.FileOf(bonus)})");
         return 2;
     }
-    if (options.Autopilot || options.RecordRival is not null)
+    if (options.Autopilot || options.RecordRival is not null || replayed is not null)
     {
         // A fresh store, and unless told otherwise no special-level offers on the way.
         var folder = AutopilotRun.CreateDataFolder();
         UserData.SetFolder(folder);
-        remoteConfig ??= AutopilotRun.WriteRemoteConfig(folder, withOffers: options.Offers is not null);
+        remoteConfig ??= AutopilotRun.WriteRemoteConfig(folder, withOffers: options.Offers is not null || replayed is { Offers: true });
         // The level lines are the output; the game's own log stays in the folder's log file.
         if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
         Console.WriteLine($"autopilot: data in {folder}");
@@ -76,6 +105,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 EngineLoop.RethrowExceptions = false;
 AutopilotDriver? autopilot = null;
 RivalRecordingSession? recording = null;
+InputRecorder? inputRecorder = null;
 var (firstLevel, lastLevel) = options.Levels ?? (1, 1);
 try
 {
@@ -97,6 +127,17 @@ try
             else autopilot = AutopilotRun.Begin(firstLevel, lastLevel, acceptOffers: options.Offers == "accept");
             autopilot.specialScene = options.BonusScene;
             autopilot.LevelDone += result => Console.WriteLine(result.Line);
+            if (inputRecording is not null)
+            {
+                // Adverts paced by game time and seeded random numbers, as in the replay.
+                ReplayConditions.Apply();
+                inputRecorder = new InputRecorder(inputRecording, firstLevel, autopilot, offers: options.Offers is not null);
+            }
+        }
+        else if (replayed is { } replay)
+        {
+            ReplayConditions.Apply();
+            DataManager.Level = replay.FirstLevel;
         }
         GameBoot.Start(new GameLaunch(options.Build, remoteConfig));
     }
@@ -116,9 +157,31 @@ if (recording is not null && options.Headless)
     for (long i = 0; i < budget && !recording.Done; i++) EngineLoop.Step(FrameSeconds);
     return RecordingExit(recording);
 }
+if (replayed is { } replaying)
+{
+    var replay = new InputReplay(replaying.Events);
+    string? difference = replay.Run(() => EngineLoop.Step(FrameSeconds));
+    if (difference is not null)
+    {
+        Console.WriteLine($"replay: differs at {difference}; the log is {UserData.PathOf("curbside.log")}");
+        return 1;
+    }
+    Console.WriteLine($"replay: {replay.Checked} level ends matched");
+    AutopilotRun.DeleteDataFolder(UserData.Folder);
+    return 0;
+}
 if (options.Headless && autopilot is not null)
 {
-    bool done = AutopilotRun.StepUntilDone(autopilot, lastLevel - firstLevel + 1, FrameSeconds, () => EngineLoop.Step(FrameSeconds));
+    bool done = AutopilotRun.StepUntilDone(autopilot, lastLevel - firstLevel + 1, FrameSeconds, () =>
+    {
+        if (inputRecorder is null) EngineLoop.Step(FrameSeconds);
+        else inputRecorder.Step(() => EngineLoop.Step(FrameSeconds));
+    });
+    inputRecorder?.Dispose();
+    inputRecording?.Dispose();
+    // Past a level it did not win the autopilot opens the next one itself, not through the pointer.
+    if (inputRecorder is not null && !autopilot.Results.All(r => r.Won))
+        Console.WriteLine($"autopilot: {options.RecordInput} will not replay past the first level that was not won");
     if (!done) Console.WriteLine($"autopilot: stopped before level {lastLevel} was over");
     return AutopilotExit(autopilot, lastLevel - firstLevel + 1);
 }

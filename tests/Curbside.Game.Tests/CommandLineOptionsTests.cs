@@ -17,6 +17,11 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--autopilot", "--data-dir", "/tmp/x" }, "fresh temporary folder")]
     [InlineData(new[] { "--autopilot", "--offers", "maybe" }, "accept or decline, not \"maybe\"")]
     [InlineData(new[] { "--offers", "accept" }, "--offers only works with --autopilot")]
+    [InlineData(new[] { "--autopilot", "--record-input", "run.jsonl" }, "--record-input only works with --headless --autopilot")]
+    [InlineData(new[] { "--headless", "--autopilot", "--levels", "bonus:Bonus 1", "--record-input", "run.jsonl" }, "not a bonus or puzzle scene")]
+    [InlineData(new[] { "--replay-input", "run.jsonl" }, "--replay-input needs --headless")]
+    [InlineData(new[] { "--headless", "--autopilot", "--replay-input", "run.jsonl" }, "cannot be used with --autopilot")]
+    [InlineData(new[] { "--headless", "--replay-input", "run.jsonl", "--data-dir", "/tmp/x" }, "boots as the autopilot does")]
     public void Parse_BadInput_NamesTheProblem(string[] args, string expected)
     {
         var e = Assert.Throws<FormatException>(() => CommandLineOptions.Parse(args));

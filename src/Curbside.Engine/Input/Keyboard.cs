@@ -12,4 +12,11 @@ public static class Keyboard
     public static bool WentDown(char letter) => EngineHost.Current.Keyboard.WentDown(letter);
 
     public static void ReportPressed(char letter) => EngineHost.Current.Keyboard.ReportPressed(letter);
+
+    /// <summary>Called with every key the current host is told of (upper case), as it is reported; for recording input.</summary>
+    public static Action<char>? Observer
+    {
+        get => EngineHost.Current.Keyboard.Observer;
+        set => EngineHost.Current.Keyboard.Observer = value;
+    }
 }

@@ -6,7 +6,14 @@ internal sealed class KeyboardState
     private readonly HashSet<char> _pending = new();
     private readonly HashSet<char> _pressed = new();
 
-    internal void ReportPressed(char letter) => _pending.Add(char.ToUpperInvariant(letter));
+    /// <summary>Hears every key reported as it is made (an input recorder); none by default.</summary>
+    internal Action<char>? Observer;
+
+    internal void ReportPressed(char letter)
+    {
+        Observer?.Invoke(char.ToUpperInvariant(letter));
+        _pending.Add(char.ToUpperInvariant(letter));
+    }
 
     internal bool WentDown(char letter) => _pressed.Contains(char.ToUpperInvariant(letter));
 

@@ -46,4 +46,11 @@ public static class Pointer
     public static void ReportMove(Vector2 position) => EngineHost.Current.Pointer.ReportMove(position);
 
     public static void ReportUp(Vector2 position) => EngineHost.Current.Pointer.ReportUp(position);
+
+    /// <summary>Called with every press, move and release the current host is told of, as it is reported; for recording input.</summary>
+    public static Action<PointerEventKind, Vector2>? Observer
+    {
+        get => EngineHost.Current.Pointer.Observer;
+        set => EngineHost.Current.Pointer.Observer = value;
+    }
 }

@@ -19,11 +19,26 @@ internal sealed class PointerState
     internal Vector2 Position;
     internal Vector2 Delta;
 
-    internal void ReportDown(Vector2 position) => _queue.Add(new Event(Kind.Down, position));
+    /// <summary>Hears every report as it is made (an input recorder); none by default.</summary>
+    internal Action<PointerEventKind, Vector2>? Observer;
 
-    internal void ReportMove(Vector2 position) => _queue.Add(new Event(Kind.Move, position));
+    internal void ReportDown(Vector2 position)
+    {
+        Observer?.Invoke(PointerEventKind.Down, position);
+        _queue.Add(new Event(Kind.Down, position));
+    }
 
-    internal void ReportUp(Vector2 position) => _queue.Add(new Event(Kind.Up, position));
+    internal void ReportMove(Vector2 position)
+    {
+        Observer?.Invoke(PointerEventKind.Move, position);
+        _queue.Add(new Event(Kind.Move, position));
+    }
+
+    internal void ReportUp(Vector2 position)
+    {
+        Observer?.Invoke(PointerEventKind.Up, position);
+        _queue.Add(new Event(Kind.Up, position));
+    }
 
     internal void BeginFrame()
     {
