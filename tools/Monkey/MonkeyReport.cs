@@ -21,6 +21,9 @@ public sealed class MonkeyReport
 
     public List<string> Errors { get; } = new();
 
+    /// <summary>The window sizes asked for, with the frame, to replay a failure.</summary>
+    public List<string> Resizes { get; } = new();
+
     /// <summary>Level scenes opened, and how many of them the autopilot played.</summary>
     public int LevelScenes { get; set; }
 
@@ -57,6 +60,7 @@ public sealed class MonkeyReport
             yield return string.Create(c, $"memory minute {i + MonkeyRun.WarmUpMinutes}: {MemorySamples[i]} bytes");
         if (MemoryBaseline is { } b) yield return string.Create(c, $"memory baseline: minute {MemoryBaselineMinute}, {b} bytes");
         if (MemoryGrowthPercent is { } g) yield return string.Create(c, $"memory growth: {g:0.00} %");
+        foreach (var r in Resizes) yield return $"resize: {r}";
         foreach (var e in Errors) yield return $"error: {e}";
         if (Failure is not null) yield return $"log: {Path.Combine(DataFolder, "curbside.log")}";
         yield return Failure is null ? "result: passed" : $"result: failed: {Failure}";

@@ -38,6 +38,7 @@ public sealed class MonkeyRun : IDisposable
     private AutopilotDriver? _autopilot;
     private string _signature = "";
     private int _scenesAtBaseline;
+    private bool _ownsLogFile;
     private long _signatureSince;
 
     private MonkeyRun(int seed, Action<int, int>? resize, string folder)
@@ -65,6 +66,7 @@ public sealed class MonkeyRun : IDisposable
         Log.Written += run.OnLog;
         UserData.SetFolder(folder);
         if (openLogFile) Log.OpenFile(UserData.PathOf("curbside.log"));
+        run._ownsLogFile = openLogFile;
         PersistentStore.Open(UserData.PathOf("progress.json"));
         EngineLoop.RethrowExceptions = false;
         Rand.Seed(seed);
@@ -113,8 +115,9 @@ public sealed class MonkeyRun : IDisposable
     public void Dispose()
     {
         Log.Written -= OnLog;
+        // A failed run keeps its folder: the log tells what happened.
         if (Failed) return;
-        Log.CloseFile();
+        if (_ownsLogFile) Log.CloseFile();
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -153,7 +156,7 @@ public sealed class MonkeyRun : IDisposable
             _signatureSince = frame;
         }
         else if ((frame - _signatureSince) * (double)FrameSeconds >= StallSeconds)
-            Fail($"stall: nothing changed for {StallSeconds} s of game time (scene and open panels: {signature})");
+            Fail($"stall: nothing changed for {StallSeconds} s of game time (scene and open panels: {signature}; buttons to press: {ButtonNames()})");
     }
 
     /// <summary>At each new level scene: a fresh autopilot plays it, or the monkey does.</summary>
@@ -206,7 +209,7 @@ public sealed class MonkeyRun : IDisposable
         }
         int roll = _random.Next(100);
         var buttons = PressableButtons();
-        if (roll < 65 && buttons.Count > 0) PlanTap(buttons[_random.Next(buttons.Count)]);
+        if (roll < 65 && buttons.Count > 0) PlanTap(buttons[_random.Next(buttons.Count)].Centre);
         else if (roll < 80) PlanHold();
         else if (roll < 88) PlanTap(RandomPoint());
         else if (roll < 94) _plan.Enqueue(() => Keyboard.ReportPressed((char)('A' + _random.Next(26))));
@@ -238,7 +241,11 @@ public sealed class MonkeyRun : IDisposable
     private void PlanResize()
     {
         int width = _random.Next(360, 1281), height = _random.Next(360, 1001);
-        _plan.Enqueue(() => _resize!(width, height));
+        _plan.Enqueue(() =>
+        {
+            Report.Resizes.Add($"{width}x{height} after frame {Report.Frames}");
+            _resize!(width, height);
+        });
     }
 
     private void PlanWait(int frames)
@@ -248,10 +255,16 @@ public sealed class MonkeyRun : IDisposable
 
     private Vector2 RandomPoint() => new((float)_random.NextDouble() * Screen.Width, (float)_random.NextDouble() * Screen.Height);
 
-    /// <summary>The centres of the buttons on the live canvases that are shown and take a press, in drawing order.</summary>
-    private static List<Vector2> PressableButtons()
+    private static string ButtonNames()
     {
-        var centres = new List<Vector2>();
+        var names = PressableButtons().Select(b => $"{b.Name} at ({b.Centre.X:0}, {b.Centre.Y:0})").ToList();
+        return names.Count == 0 ? "none" : string.Join(", ", names);
+    }
+
+    /// <summary>The buttons on the live canvases that are shown and take a press, in drawing order, with their centres.</summary>
+    private static List<(string Name, Vector2 Centre)> PressableButtons()
+    {
+        var centres = new List<(string, Vector2)>();
         var screen = new Rect(0, 0, Screen.Width, Screen.Height);
         foreach (var canvas in Canvas.Active)
         {
@@ -261,7 +274,7 @@ public sealed class MonkeyRun : IDisposable
                 if (!button.IsActiveAndEnabled || !button.IsInteractable() || OpacityGroup.EffectiveAlpha(button.Transform) < 0.5f) continue;
                 if (button.GetComponent<RectTransform>() is not { } rt) continue;
                 var centre = rt.ScreenRect.Center;
-                if (screen.Contains(centre) && rt.ScreenRect.Width > 1 && rt.ScreenRect.Height > 1) centres.Add(centre);
+                if (screen.Contains(centre) && rt.ScreenRect.Width > 1 && rt.ScreenRect.Height > 1) centres.Add((button.Name, centre));
             }
         }
         return centres;
