@@ -29,6 +29,9 @@ public sealed class MonkeyRun : IDisposable
     public const double StallSeconds = 60;
     public const double MemoryGrowthLimitPercent = 5;
 
+    /// <summary>The window's first size (the window backend's default).</summary>
+    public const int WindowWidth = 540, WindowHeight = 960;
+
     private readonly Random _random;
     private readonly Action<int, int>? _resize;
     private readonly int _thread = Environment.CurrentManagedThreadId;
@@ -78,10 +81,15 @@ public sealed class MonkeyRun : IDisposable
     /// Runs <paramref name="gameSeconds"/> of game time headless on a host of its own and returns the report;
     /// stops at the first failure. The data folder is removed unless the run failed.
     /// </summary>
-    public static MonkeyReport RunHeadless(double gameSeconds, int seed, bool openLogFile = true)
+    /// <param name="resizes">
+    /// Change the screen size now and then as a window would, from the window's first 540 × 960: a failure of a
+    /// window run replays headless with the same seed.
+    /// </param>
+    public static MonkeyReport RunHeadless(double gameSeconds, int seed, bool openLogFile = true, bool resizes = false)
     {
         using var host = EngineHost.Create();
-        using var run = Boot(seed, openLogFile: openLogFile);
+        if (resizes) (Screen.Width, Screen.Height) = (WindowWidth, WindowHeight);
+        using var run = Boot(seed, resizes ? SetScreenSize : null, openLogFile);
         long frames = (long)Math.Round(gameSeconds / FrameSeconds);
         for (long i = 0; i < frames && !run.Failed; i++)
         {
@@ -98,6 +106,8 @@ public sealed class MonkeyRun : IDisposable
         }
         return run.Report;
     }
+
+    private static void SetScreenSize(int width, int height) => (Screen.Width, Screen.Height) = (width, height);
 
     /// <summary>Looks at the frame just run (screens, stall, memory) and queues the input for the next.</summary>
     public void AfterFrame()

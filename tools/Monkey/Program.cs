@@ -7,10 +7,11 @@ using Curbside.Engine.Raylib;
 using Curbside.Monkey;
 using RL = Raylib_cs.Raylib;
 
-const string Usage = "usage: Monkey --minutes N [--seed S] [--window]   (N minutes of game time, S an integer seed, default 1)";
+const string Usage = "usage: Monkey --minutes N [--seed S] [--window | --resizes]   (N minutes of game time, S an integer seed, default 1;\n"
+    + "  --resizes: headless, change the screen size as the window run of the same seed does)";
 double minutes = 0;
 int seed = 1;
-bool window = false;
+bool window = false, resizes = false;
 for (int i = 0; i < args.Length; i++)
 {
     string? next = i + 1 < args.Length ? args[i + 1] : null;
@@ -23,11 +24,20 @@ for (int i = 0; i < args.Length; i++)
         case "--window":
             window = true;
             break;
+        case "--resizes":
+            resizes = true;
+            break;
         default:
             Console.Error.WriteLine($"error: cannot read the option \"{args[i]}\"{(next is null ? "" : $" \"{next}\"")}");
             Console.Error.WriteLine(Usage);
             return 2;
     }
+}
+if (window && resizes)
+{
+    Console.Error.WriteLine("error: --resizes is for headless runs; a window run resizes its window anyway");
+    Console.Error.WriteLine(Usage);
+    return 2;
 }
 if (minutes <= 0)
 {
@@ -41,7 +51,7 @@ Log.ConsoleLevel = LogLevel.Warning;
 MonkeyReport report;
 if (!window)
 {
-    report = MonkeyRun.RunHeadless(minutes * 60, seed);
+    report = MonkeyRun.RunHeadless(minutes * 60, seed, resizes: resizes);
 }
 else
 {
@@ -50,7 +60,7 @@ else
     long frames = (long)Math.Round(minutes * 60 / MonkeyRun.FrameSeconds);
     try
     {
-        WindowHost.Run(new WindowOptions(FixedFrameSeconds: MonkeyRun.FrameSeconds, VSync: false,
+        WindowHost.Run(new WindowOptions(MonkeyRun.WindowWidth, MonkeyRun.WindowHeight, FixedFrameSeconds: MonkeyRun.FrameSeconds, VSync: false,
             AfterFrame: _ => run.AfterFrame(), StopWhen: () => run.Failed || run.Report.Frames >= frames));
     }
     catch (Exception e)
