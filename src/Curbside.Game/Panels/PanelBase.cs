@@ -29,7 +29,8 @@ public class PanelBase : Behaviour
     protected OpacityGroup? _canvasGroup;
     protected RectTransform? _rectTransform;
 
-    // Taken once at start; later resolution changes are not followed.
+    // Taken at start and taken again when the window has changed size since: on the desktop the window is
+    // resized and switched to full screen, and a panel placed for the old size lands with its buttons off screen.
     private float _screenWidth;
     private float _screenHeight;
     private Vector2 _screenCenter;
@@ -58,9 +59,15 @@ public class PanelBase : Behaviour
 
     public bool IsOpen() => _isOpen;
 
-    /// <summary>Plays one animation on <paramref name="selectedPanel"/> with this panel's stored screen size.</summary>
+    /// <summary>Plays one animation on <paramref name="selectedPanel"/> with this panel's screen size, taken again if the window has changed size.</summary>
     public void PlayAnimation(PanelBase selectedPanel, AnimationType curAnimation, float duration)
     {
+        if (_screenWidth != Screen.Width || _screenHeight != Screen.Height)
+        {
+            _screenWidth = Screen.Width;
+            _screenHeight = Screen.Height;
+            _screenCenter = new Vector2(_screenWidth * 0.5f, _screenHeight * 0.5f);
+        }
         float w = _screenWidth, h = _screenHeight;
         var c = _screenCenter;
         var rect = selectedPanel.RectTransform;

@@ -180,6 +180,24 @@ public class PanelTests
         Assert.Equal(Vector3.One, p.Transform.LocalScale);
     }
 
+    /// <summary>The window was resized (or went full screen) after the panels started: a panel opens centred in the new window.</summary>
+    [Theory]
+    [InlineData(AnimationType.FadeIn)]
+    [InlineData(AnimationType.SlideInLeft)]
+    [InlineData(AnimationType.SlideInUp)]
+    public void PanelOpenedAfterAResize_IsCentredInTheNewWindow(AnimationType open)
+    {
+        var (runner, m) = OnePanel(open, AnimationType.FadeOut);
+        var p = P(m, PanelId.Win);
+        Engine.Input.Screen.Width = 1200;
+        Engine.Input.Screen.Height = 800;
+        // A window lays its canvases out for the new size when it draws the next frame.
+        Engine.UI.Canvas.UpdateAllLayouts();
+        m.OpenPanelById(PanelId.Win);
+        runner.StepSeconds(0.4f);
+        Assert.True(Vector3.Distance(new Vector3(600f, 400f, 0f), p.Transform.Position) < 0.01f, $"the panel is at {p.Transform.Position}");
+    }
+
     [Fact]
     public void Fade_AfterASlideOut_RecentresThePanel()
     {
