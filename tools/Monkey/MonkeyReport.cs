@@ -37,14 +37,13 @@ public sealed class MonkeyReport
 
     public bool Passed => Failure is null;
 
-    /// <summary>The sample growth is measured from: the last one taken after a scene was first reached.</summary>
+    /// <summary>The sample the last growth was measured from: the lowest taken earlier in the same scene.</summary>
     public long? MemoryBaseline { get; set; }
 
     public int MemoryBaselineMinute { get; set; }
 
-    /// <summary>Growth of the last memory sample over the baseline, in percent; null before the second sample.</summary>
-    public double? MemoryGrowthPercent =>
-        MemoryBaseline is not { } b || MemorySamples.Count < 2 ? null : (MemorySamples[^1] - b) * 100.0 / b;
+    /// <summary>Growth of the last sample over the lowest earlier one in its scene, in percent; null until measured.</summary>
+    public double? MemoryGrowthPercent { get; set; }
 
     /// <summary>One fact a line, <c>key: value</c>, for scripts.</summary>
     public IEnumerable<string> Lines()

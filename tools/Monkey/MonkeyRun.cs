@@ -40,7 +40,8 @@ public sealed class MonkeyRun : IDisposable
     private LevelManager? _manager;
     private AutopilotDriver? _autopilot;
     private string _signature = "";
-    private int _scenesAtBaseline;
+    private readonly Dictionary<string, long> _lowestByScene = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _overInScene = new(StringComparer.Ordinal);
     private bool _ownsLogFile;
     private long _signatureSince;
 
@@ -194,18 +195,25 @@ public sealed class MonkeyRun : IDisposable
         GC.Collect();
         long bytes = GC.GetTotalMemory(forceFullCollection: true);
         Report.MemorySamples.Add(bytes);
-        // A scene seen for the first time fills the process-wide caches (parsed level files, car designs) and
-        // brings objects of its own: its first minute is warm-up too, and the next minutes are measured from it.
-        if (Report.MemoryBaseline is null || Report.Levels.Count > _scenesAtBaseline)
+        // What a collection leaves depends on the scene on screen (its objects) and, a little, on its state, so
+        // each sample is measured against the lowest one taken earlier in the same scene, and the run fails only
+        // when three samples in a row in that scene stand over the limit: a leak raises them all, noise does not.
+        string scene = SceneManager.ActiveSceneName ?? "";
+        if (!_lowestByScene.TryGetValue(scene, out long lowest))
         {
-            Report.MemoryBaseline = bytes;
-            Report.MemoryBaselineMinute = (int)(Report.Frames / FramesPerMinute);
-            _scenesAtBaseline = Report.Levels.Count;
+            _lowestByScene[scene] = bytes;
+            _overInScene.Remove(scene);
             return;
         }
-        double growth = (bytes - Report.MemoryBaseline.Value) * 100.0 / Report.MemoryBaseline.Value;
-        if (growth > MemoryGrowthLimitPercent)
-            Fail($"memory grew {growth:0.0} % since minute {Report.MemoryBaselineMinute} ({Report.MemoryBaseline} -> {bytes} bytes) with no new scene reached");
+        _lowestByScene[scene] = Math.Min(lowest, bytes);
+        double growth = (bytes - lowest) * 100.0 / lowest;
+        Report.MemoryBaseline = lowest;
+        Report.MemoryBaselineMinute = (int)(Report.Frames / FramesPerMinute);
+        Report.MemoryGrowthPercent = growth;
+        int over = growth > MemoryGrowthLimitPercent ? _overInScene.GetValueOrDefault(scene) + 1 : 0;
+        _overInScene[scene] = over;
+        if (over >= 3)
+            Fail($"memory in \"{scene}\" stood {growth:0.0} % over its lowest ({lowest} -> {bytes} bytes) three samples running");
     }
 
     // ---- Choosing the input ----
