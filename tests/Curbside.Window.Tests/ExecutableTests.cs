@@ -52,6 +52,8 @@ public class ExecutableTests
     [InlineData("oversized CarStat", "CarStat.json: the file holds 4194305 bytes; expected at most 4194304 bytes")]
     [InlineData("every level file", "no scene of level1NameList can be built")]
     [InlineData("empty level lists", "the level list in use is empty; no playable level is left")]
+    [InlineData("a null level list", "LevelDatabase.json: line 1, position 20 at $.level1NameList: expected a list of scene names, found null")]
+    [InlineData("an empty item database", "ItemDatabase.json: line 1, position 1 at $.startCar: expected one car record for Encelado in carList")]
     public void BrokenShippedData_IsNamed_ExitsThree_AndSavedProgressIsKept(string broken, string expected)
     {
         var root = Path.Combine(Path.GetTempPath(), "curbside-broken-" + Guid.NewGuid().ToString("N"));
@@ -97,6 +99,13 @@ public class ExecutableTests
                 db["level1NameList"] = new System.Text.Json.Nodes.JsonArray();
                 db["defaultLevelNameList"] = new System.Text.Json.Nodes.JsonArray();
                 File.WriteAllText(DataFile("LevelDatabase"), db.ToJsonString());
+                break;
+            case "a null level list":
+                File.WriteAllText(DataFile("LevelDatabase"), "{\"level1NameList\": null}");
+                break;
+            case "an empty item database":
+                // Well-formed, but the start would fail inside its first scene after repairing the progress against it.
+                File.WriteAllText(DataFile("ItemDatabase"), "{}");
                 break;
             default:
                 // A value left out at the start of the second line.

@@ -47,8 +47,8 @@ public static class GameBoot
     public static void LoadShippedData()
     {
         _ = BuildSettings.Ins;
-        _ = LevelDatabase.Ins;
-        ItemDatabase.Ins();
+        ShippedDataChecks.Check(LevelDatabase.Ins);
+        ShippedDataChecks.Check(ItemDatabase.Ins());
         CarStats.Ins();
     }
 
