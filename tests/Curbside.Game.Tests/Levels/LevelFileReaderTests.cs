@@ -66,6 +66,8 @@ public class LevelFileReaderTests
         { "a waypoint past the edge", "[{\"position\": [0, 0, 10]", "[{\"position\": [-1000.5, 0, 10]", "line 11, position 30 at $.waypoints[0].position: [-1000.5, 0, 10] is outside the playable world" },
         { "a point given as an object, a side left out", "\"position\": [0, 10, -20]", "\"position\": {\"y\": 10, \"z\": -2000}",
             "line 6, position 77 at $.cameras[0].position: [0, 10, -2000] is outside the playable world" },
+        { "a yaw past any turn", "\"yaw\": -90", "\"yaw\": -9e9", "line 4, position 51 at $.parkingPlace.yaw: -9000000000 is not a turn; expected a yaw within ±720 degrees" },
+        { "a yaw that is not a number", "\"yaw\": -90", "\"yaw\": \"NaN\"", "line 4, position 51 at $.parkingPlace.yaw: \"NaN\" is not a finite number" },
         { "a piece too large", "\"size\": [8, 40]", "\"size\": [8, 40000]",
             "line 9, position 53 at $.pieces[0].size: [8, 40000] is not a size in the world; expected every side above 0 and at most 2000 m" },
         { "a dead zone too large", "\"yaw\": -90}", "\"yaw\": -90}, \"deadZones\": [{\"position\": [0, 0, 0], \"size\": [2, 2, 1e9]}]",

@@ -18,6 +18,9 @@ public static class LevelWorldBounds
     /// <summary>The largest size of anything in a level, in metres.</summary>
     public const float MaxSize = 2000f;
 
+    /// <summary>The largest turn a yaw may give, in degrees either way; more is a slip of the keyboard.</summary>
+    public const float MaxYaw = 720f;
+
     private static readonly HashSet<string> PointKeys = new(StringComparer.Ordinal) { "position", "lookAt", "from", "to", "center" };
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -36,10 +39,15 @@ public static class LevelWorldBounds
             foreach (var p in e.EnumerateObject())
             {
                 var at = $"{path}.{p.Name}";
-                var problem = PointKeys.Contains(p.Name) ? Point(p.Value, at) : p.Name == "size" ? Size(p.Value, at) : null;
+                var problem = PointKeys.Contains(p.Name) ? Point(p.Value, at)
+                    : p.Name == "size" ? Size(p.Value, at)
+                    : p.Name == "yaw" ? Yaw(p.Value, at)
+                    : null;
                 if ((problem ?? Walk(p.Value, at)) is { } found) return found;
             }
         }
+        else if (e.ValueKind == JsonValueKind.String && e.GetString() is "NaN" or "Infinity" or "-Infinity")
+            return (path, $"\"{e.GetString()}\" is not a finite number; expected a number within the playable world");
         else if (e.ValueKind == JsonValueKind.Array)
         {
             int i = 0;
@@ -56,6 +64,10 @@ public static class LevelWorldBounds
         return inside ? null : (path, string.Create(CultureInfo.InvariantCulture,
             $"[{v[0]}, {v[1]}, {v[2]}] is outside the playable world; expected x and z within ±{MaxAcross} m and y within ±{MaxHeight} m"));
     }
+
+    private static (string, string)? Yaw(JsonElement e, string path) =>
+        e.ValueKind != JsonValueKind.Number || Math.Abs(e.GetDouble()) <= MaxYaw ? null
+            : (path, string.Create(CultureInfo.InvariantCulture, $"{e.GetDouble()} is not a turn; expected a yaw within ±{MaxYaw} degrees"));
 
     private static (string, string)? Size(JsonElement e, string path)
     {
