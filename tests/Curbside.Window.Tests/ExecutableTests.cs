@@ -52,6 +52,7 @@ public class ExecutableTests
     [InlineData("oversized CarStat", "CarStat.json: the file holds 4194305 bytes; expected at most 4194304 bytes")]
     [InlineData("every level file", "no scene of level1NameList can be built")]
     [InlineData("empty level lists", "the level list in use is empty; no playable level is left")]
+    [InlineData("car stats without wheels", "CarStat.json: the wheel set \"normalCar\" is missing")]
     [InlineData("a null level list", "LevelDatabase.json: line 1, position 20 at $.level1NameList: expected a list of scene names, found null")]
     [InlineData("an empty item database", "ItemDatabase.json: line 1, position 1 at $.startCar: expected one car record for Encelado in carList")]
     public void BrokenShippedData_IsNamed_ExitsThree_AndSavedProgressIsKept(string broken, string expected)
@@ -99,6 +100,9 @@ public class ExecutableTests
                 db["level1NameList"] = new System.Text.Json.Nodes.JsonArray();
                 db["defaultLevelNameList"] = new System.Text.Json.Nodes.JsonArray();
                 File.WriteAllText(DataFile("LevelDatabase"), db.ToJsonString());
+                break;
+            case "car stats without wheels":
+                File.WriteAllText(DataFile("CarStat"), "{}");
                 break;
             case "a null level list":
                 File.WriteAllText(DataFile("LevelDatabase"), "{\"level1NameList\": null}");
