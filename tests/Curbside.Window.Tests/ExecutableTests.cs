@@ -43,15 +43,26 @@ public class ExecutableTests
         Assert.True(CommandLineOptions.Parse(["--demo"]).Demo);
     }
 
-    [Fact]
-    public void BrokenShippedDataFile_IsNamed_AndSavedProgressIsKept()
+    [Theory]
+    // what is broken in a copy of the assets folder, text the error must contain
+    [InlineData("Build Settings", "Build Settings.json: line 2")]
+    [InlineData("LevelDatabase", "LevelDatabase.json: line 2")]
+    [InlineData("ItemDatabase", "ItemDatabase.json: line 2")]
+    [InlineData("CarStat", "CarStat.json: line 2")]
+    [InlineData("oversized CarStat", "CarStat.json: the file holds 4194305 bytes; expected at most 4194304 bytes")]
+    [InlineData("every level file", "no scene of level1NameList can be built")]
+    [InlineData("empty level lists", "the level list in use is empty; no playable level is left")]
+    [InlineData("car stats without wheels", "CarStat.json: the wheel set \"normalCar\" is missing")]
+    [InlineData("a null level list", "LevelDatabase.json: line 1, position 20 at $.level1NameList: expected a list of scene names, found null")]
+    [InlineData("an empty item database", "ItemDatabase.json: line 1, position 1 at $.startCar: expected one car record for Encelado in carList")]
+    public void BrokenShippedData_IsNamed_ExitsThree_AndSavedProgressIsKept(string broken, string expected)
     {
         var root = Path.Combine(Path.GetTempPath(), "curbside-broken-" + Guid.NewGuid().ToString("N"));
         try
         {
             var assets = Path.Combine(root, "assets");
             CopyTree(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-            File.WriteAllText(Path.Combine(assets, "data", "Build Settings.json"), "{ \"buildType\": \"Release\",\n  \"appKey\": }");
+            Break(assets, broken);
             var data = Path.Combine(root, "data");
             var store = new Curbside.Engine.Storage.KeyValueStore(Path.Combine(data, "progress.json"));
             store.SetInt("Level", 7);
@@ -61,12 +72,49 @@ public class ExecutableTests
             var (code, output) = GameProcess.Run(false, env, "--headless", "--frames", "5", "--data-dir", data);
 
             Assert.True(code == 3, $"exit code {code}, output:\n{output}");
-            Assert.Contains("Build Settings.json: line 2", output);
+            Assert.Contains(expected, output);
             Assert.Equal(before, File.ReadAllText(Path.Combine(data, "progress.json")));
         }
         finally
         {
             if (Directory.Exists(root)) Directory.Delete(root, true);
+        }
+    }
+
+    private static void Break(string assets, string broken)
+    {
+        string DataFile(string name) => Path.Combine(assets, "data", name + ".json");
+        switch (broken)
+        {
+            case "oversized CarStat":
+                // Valid JSON padded past the limit: refused for its size, not its text.
+                var text = File.ReadAllText(DataFile("CarStat"));
+                File.WriteAllText(DataFile("CarStat"), text + new string(' ', 4 * 1024 * 1024 + 1 - System.Text.Encoding.UTF8.GetByteCount(text)));
+                break;
+            case "every level file":
+                foreach (var level in Directory.GetFiles(Path.Combine(assets, "levels"), "Level *.json"))
+                    File.WriteAllText(level, "{\n  \"ground\": \n");
+                break;
+            case "empty level lists":
+                var db = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(DataFile("LevelDatabase")))!.AsObject();
+                db["level1NameList"] = new System.Text.Json.Nodes.JsonArray();
+                db["defaultLevelNameList"] = new System.Text.Json.Nodes.JsonArray();
+                File.WriteAllText(DataFile("LevelDatabase"), db.ToJsonString());
+                break;
+            case "car stats without wheels":
+                File.WriteAllText(DataFile("CarStat"), "{}");
+                break;
+            case "a null level list":
+                File.WriteAllText(DataFile("LevelDatabase"), "{\"level1NameList\": null}");
+                break;
+            case "an empty item database":
+                // Well-formed, but the start would fail inside its first scene after repairing the progress against it.
+                File.WriteAllText(DataFile("ItemDatabase"), "{}");
+                break;
+            default:
+                // A value left out at the start of the second line.
+                File.WriteAllText(DataFile(broken), "{ \"buildType\": \"Release\",\n  \"appKey\": }");
+                break;
         }
     }
 

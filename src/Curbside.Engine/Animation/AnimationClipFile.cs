@@ -17,7 +17,7 @@ public static class AnimationClipFile
     public static AnimationClip Load(string file)
     {
         if (!File.Exists(file)) throw new DataAssetException($"Animation file not found: {file}");
-        return Parse(File.ReadAllText(file), file);
+        return Parse(DataAssets.ReadText(file), file);
     }
 
     public static AnimationClip Parse(string json, string fileName)

@@ -18,9 +18,21 @@ public static class DataAssets
         if (cache.TryGetValue(name, out var cached) && cached is T typed) return typed;
         var file = FileOf(name);
         if (!File.Exists(file)) throw new DataAssetException($"Data asset \"{name}\" not found: {file}");
-        var value = JsonData.Parse<T>(File.ReadAllText(file), file);
+        var value = JsonData.Parse<T>(ReadText(file), file);
         cache[name] = value;
         return value;
+    }
+
+    /// <summary>The most a data or level file may hold; a larger one is a mistake, and reading it whole would cost that much memory.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The text of a shipped file, refused before it is read when it is over <see cref="MaxFileBytes"/>.</summary>
+    public static string ReadText(string file)
+    {
+        long size = new FileInfo(file).Length;
+        if (size > MaxFileBytes)
+            throw new DataAssetException($"{file}: the file holds {size} bytes; expected at most {MaxFileBytes} bytes (4 MB)");
+        return File.ReadAllText(file);
     }
 
     /// <summary>Replaces a cached asset of the current host (tests, tools).</summary>

@@ -42,7 +42,9 @@ public sealed class ItemDatabase
     // Titles always read like the identifiers.
     private void Normalize()
     {
-        foreach (var car in carList) car.title = car.carId.ToString();
+        // A null list or record is named by the start-up's checks, not here.
+        foreach (var car in carList ?? [])
+            if (car is not null) car.title = car.carId.ToString();
     }
 
     public CarData GetCar(CarId carId) => Single(carList, c => c.carId == carId, "car", carId);

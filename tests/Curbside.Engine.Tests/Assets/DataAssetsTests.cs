@@ -44,6 +44,24 @@ public sealed class DataAssetsTests : IDisposable
         Assert.Same(a, DataAssets.Load<Settings>("Build Settings"));
     }
 
+    [Theory]
+    // bytes past the limit: a little, and the 100 MB that once drove memory past 22 GB
+    [InlineData(1L)]
+    [InlineData(100L * 1024 * 1024 - DataAssets.MaxFileBytes)]
+    public void FileOverTheLimit_IsRefusedBeforeItIsRead_NamingFileAndSize(long over)
+    {
+        var file = Path.Combine(_root, "data", "Build Settings.json");
+        const string Json = """{ "level": 3 }""";
+        File.WriteAllText(file, Json + new string(' ', (int)DataAssets.MaxFileBytes - Json.Length));
+        Assert.Equal(3, DataAssets.Load<Settings>("Build Settings").level); // at the limit: read
+        DataAssets.Forget("Build Settings");
+        using (var stream = new FileStream(file, FileMode.Open)) stream.SetLength(DataAssets.MaxFileBytes + over);
+
+        var e = Assert.Throws<DataAssetException>(() => DataAssets.Load<Settings>("Build Settings"));
+
+        Assert.Equal($"{file}: the file holds {DataAssets.MaxFileBytes + over} bytes; expected at most {DataAssets.MaxFileBytes} bytes (4 MB)", e.Message);
+    }
+
     [Fact]
     public void Cache_IsPerHost_AFreshHostReadsTheFileAgain()
     {

@@ -1,3 +1,4 @@
+using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
@@ -192,7 +193,8 @@ public class GameStarterTests : IDisposable
     {
         GameTestSetup.Fresh();
         LevelDatabase.Use(new LevelDatabase { level1NameList = ["Nowhere Street"], defaultLevelNameList = ["Nowhere Street"] });
-        var e = Assert.Throws<InvalidOperationException>(GameBoot.RegisterScenes);
+        var e = Assert.Throws<DataAssetException>(GameBoot.RegisterScenes);
         Assert.Contains("\"Nowhere Street\"", e.Message);
+        Assert.Contains("no playable level is left", e.Message);
     }
 }

@@ -27,6 +27,8 @@ public class BrokenLevelTests : IDisposable
         File.Copy(LevelFileReader.FileOf("Level 1"), Path.Combine(_root, LevelFileReader.Folder, "Harbour.json"));
         File.Copy(LevelFileReader.FileOf("Level 2"), Path.Combine(_root, LevelFileReader.Folder, "Market.json"));
         File.WriteAllText(Path.Combine(_root, LevelFileReader.Folder, "Broken.json"), "{\n  \"ground\": {\"center\": [0, 0, 0], \"size\": [60, 60]\n}\n");
+        // Past the size limit (sparse, so the disk holds next to nothing): refused before it is read.
+        using (var oversized = File.Create(Path.Combine(_root, LevelFileReader.Folder, "Oversized.json"))) oversized.SetLength(100L * 1024 * 1024);
         AssetPaths.Root = _root;
         LevelLibrary.Clear();
     }
@@ -42,6 +44,7 @@ public class BrokenLevelTests : IDisposable
     [Theory]
     [InlineData("Broken")]
     [InlineData("Missing")]
+    [InlineData("Oversized")]
     public void UnloadableLevel_IsSkippedWithAnError_AndTheNextLevelOpens(string bad)
     {
         var runner = GameTestSetup.Fresh();
@@ -56,6 +59,7 @@ public class BrokenLevelTests : IDisposable
         Assert.Contains($"\"{bad}\"", error);
         Assert.Contains(Path.Combine(LevelFileReader.Folder, bad + ".json"), error);
         if (bad == "Broken") Assert.Contains("line 4, position 1", error);
+        if (bad == "Oversized") Assert.Contains("the file holds 104857600 bytes; expected at most 4194304 bytes", error);
         Assert.Equal(["Harbour", "Market"], LevelDatabase.CurrentLevelList);
 
         LevelSelector.OpenLevel(2);

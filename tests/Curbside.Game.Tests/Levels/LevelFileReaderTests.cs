@@ -60,6 +60,18 @@ public class LevelFileReaderTests
             "line 4, position 78 at $.look.skyColor: \"blue\" is not a colour; expected \"#RRGGBB\" or \"#RRGGBBAA\"" },
         { "a trigger naming a camera that is not there", "\"yaw\": -90}", "\"yaw\": -90}, \"cameraTriggers\": [{\"position\": [0, 0, 0], \"size\": [2, 2, 2], \"camera\": \"Bay\"}]",
             "line 4, position 129 at $.cameraTriggers[0].camera: no camera named \"Bay\"; expected one of the level's camera names" },
+        { "a bay far outside the world", "[0, 0, 10], \"yaw\": -90", "[0, 0, 1e38], \"yaw\": -90",
+            "line 4, position 32 at $.parkingPlace.position: [0, 0, 1E+38] is outside the playable world; expected x and z within ±1000 m and y within ±100 m" },
+        { "a camera high above the world", "[0, 10, -20]", "[0, 500, -20]", "line 6, position 77 at $.cameras[0].position: [0, 500, -20] is outside the playable world" },
+        { "a waypoint past the edge", "[{\"position\": [0, 0, 10]", "[{\"position\": [-1000.5, 0, 10]", "line 11, position 30 at $.waypoints[0].position: [-1000.5, 0, 10] is outside the playable world" },
+        { "a point given as an object, a side left out", "\"position\": [0, 10, -20]", "\"position\": {\"y\": 10, \"z\": -2000}",
+            "line 6, position 77 at $.cameras[0].position: [0, 10, -2000] is outside the playable world" },
+        { "a yaw past any turn", "\"yaw\": -90", "\"yaw\": -9e9", "line 4, position 51 at $.parkingPlace.yaw: -9000000000 is not a turn; expected a yaw within ±720 degrees" },
+        { "a yaw that is not a number", "\"yaw\": -90", "\"yaw\": \"NaN\"", "line 4, position 51 at $.parkingPlace.yaw: \"NaN\" is not a finite number" },
+        { "a piece too large", "\"size\": [8, 40]", "\"size\": [8, 40000]",
+            "line 9, position 53 at $.pieces[0].size: [8, 40000] is not a size in the world; expected every side above 0 and at most 2000 m" },
+        { "a dead zone too large", "\"yaw\": -90}", "\"yaw\": -90}, \"deadZones\": [{\"position\": [0, 0, 0], \"size\": [2, 2, 1e9]}]",
+            "line 4, position 103 at $.deadZones[0].size: [2, 2, 1000000000] is not a size in the world" },
     };
 
     [Theory]

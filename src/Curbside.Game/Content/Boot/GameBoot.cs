@@ -1,9 +1,11 @@
+using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Items;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Services;
 
@@ -17,6 +19,7 @@ public static class GameBoot
 
     public static void Start(GameLaunch launch)
     {
+        LoadShippedData();
         var settings = BuildSettings.Ins;
         if (launch.BuildOverride is not null) settings.buildType = BuildSettings.ParseKind(launch.BuildOverride);
         Log.Info($"Build: {settings.buildType}");
@@ -35,6 +38,18 @@ public static class GameBoot
         SceneManager.LoadSceneImmediate(LoadingScene.Name);
         ReportSaveProblem();
         SaveNotice.Create();
+    }
+
+    /// <summary>
+    /// Reads every shipped data file before anything runs: a broken one then stops the start with its file and
+    /// line, instead of failing inside the first scene after the saved progress was already checked against it.
+    /// </summary>
+    public static void LoadShippedData()
+    {
+        _ = BuildSettings.Ins;
+        ShippedDataChecks.Check(LevelDatabase.Ins);
+        ShippedDataChecks.Check(ItemDatabase.Ins());
+        CarStats.Ins();
     }
 
     /// <summary>A store that cannot be written is said at the start; the player plays on, and the notice stays up.</summary>
@@ -61,14 +76,16 @@ public static class GameBoot
             if (LevelScenes.TryBuilderFor(name) is { } build) SceneManager.Register(name, build);
             else broken.Add(name);
         }
-        if (broken.Count == 0) return;
         foreach (var (listName, list) in new[] { ("level1NameList", db.level1NameList), ("defaultLevelNameList", db.defaultLevelNameList),
                      ("fakeIONameList", db.fakeIONameList), ("puzzleNameList", db.puzzleNameList) })
         {
             bool had = list.Count > 0;
             list.RemoveAll(broken.Contains);
             if (had && list.Count == 0)
-                throw new InvalidOperationException($"\"LevelDatabase\": no scene of {listName} can be built ({string.Join(", ", broken.Select(n => $"\"{n}\""))}); see the errors above");
+                throw new DataAssetException($"{DataAssets.FileOf(LevelDatabase.AssetName)}: no scene of {listName} can be built ({string.Join(", ", broken.Select(n => $"\"{n}\""))}); no playable level is left in it, see the errors above");
         }
+        // An empty current list would leave the game on the loading scene for good.
+        if (LevelDatabase.CurrentLevelList.Count == 0)
+            throw new DataAssetException($"{DataAssets.FileOf(LevelDatabase.AssetName)}: the level list in use is empty; no playable level is left, expected at least one scene name");
     }
 }

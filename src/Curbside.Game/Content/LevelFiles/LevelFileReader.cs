@@ -24,7 +24,7 @@ public static class LevelFileReader
     {
         var file = FileOf(sceneName);
         if (!File.Exists(file)) throw new DataAssetException($"Level file for the scene \"{sceneName}\" not found: {file}");
-        return Parse(File.ReadAllText(file), file);
+        return Parse(DataAssets.ReadText(file), file);
     }
 
     public static LevelFile Parse(string json, string fileName)
@@ -47,6 +47,7 @@ public static class LevelFileReader
         if (level is null) check.Fail("$", "expected a level object, found null");
         check.Level(level!);
         if (level!.rival is { } rival) LevelRivalReader.Check(rival, check.Fail);
+        if (LevelWorldBounds.FirstProblem(json) is { } outside) check.Fail(outside.Path, outside.Expectation);
         return level;
     }
 

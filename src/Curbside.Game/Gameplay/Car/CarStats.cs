@@ -24,7 +24,7 @@ public sealed class CarStats
         var loaded = Loaded.Value;
         if (loaded.Current is { } ins) return ins;
         var stats = DataAssets.Load<CarStats>(AssetName);
-        stats.Check(AssetName);
+        stats.Check(DataAssets.FileOf(AssetName));
         return loaded.Current = stats;
     }
 
