@@ -275,7 +275,15 @@ public sealed class MonkeyRun : IDisposable
 
     private static string ButtonNames()
     {
-        var names = PressableButtons().Select(b => $"{b.Name} at ({b.Centre.X:0}, {b.Centre.Y:0})").ToList();
+        // What a tap there would hit first tells a covered button from one that does nothing.
+        var hits = new List<UiHit>();
+        var names = PressableButtons().Select(b =>
+        {
+            hits.Clear();
+            EventSystem.RaycastAll(b.Centre, hits);
+            string top = hits.Count > 0 ? hits[0].Object.Name : "nothing";
+            return $"{b.Name} at ({b.Centre.X:0}, {b.Centre.Y:0}), topmost there: {top}";
+        }).ToList();
         return names.Count == 0 ? "none" : string.Join(", ", names);
     }
 
