@@ -2,7 +2,6 @@ using Curbside.Game.Gameplay.LevelFlow;
 using System.Collections;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
-using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
@@ -50,23 +49,5 @@ public sealed class PlaceholderOffer : Behaviour
         LevelManager.Ins?.OnStart();
     }
 
-    private static void OpenSpecialLevel()
-    {
-        DataManager.LockBonusLevel();
-        var kind = RemoteManager.LevelSpecialIndex();
-        Tweens.KillAll();
-        switch (kind)
-        {
-            case LevelOfferType.Default:
-                break;
-            case LevelOfferType.FakeIO:
-                SceneManager.LoadScene(LevelDatabase.CurrentFakeIOLevel);
-                break;
-            case LevelOfferType.Puzzle:
-                SceneManager.LoadScene(LevelDatabase.CurrentPuzzleLevel);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
-        }
-    }
+    private static void OpenSpecialLevel() => LevelSelector.OpenSpecialLevel();
 }

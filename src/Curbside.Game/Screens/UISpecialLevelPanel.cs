@@ -130,23 +130,5 @@ public sealed class UISpecialLevelPanel : PanelBase
     }
 
     /// <summary>Locks the offer of this level number, then loads the special scene of the planned kind.</summary>
-    public void OpenSpecialLevel()
-    {
-        DataManager.LockBonusLevel();
-        var kind = RemoteManager.LevelSpecialIndex();
-        Tweens.KillAll();
-        switch (kind)
-        {
-            case LevelOfferType.Default:
-                break;
-            case LevelOfferType.FakeIO:
-                SceneManager.LoadScene(LevelDatabase.CurrentFakeIOLevel);
-                break;
-            case LevelOfferType.Puzzle:
-                SceneManager.LoadScene(LevelDatabase.CurrentPuzzleLevel);
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(kind), kind, "A special level is FakeIO or Puzzle");
-        }
-    }
+    public void OpenSpecialLevel() => LevelSelector.OpenSpecialLevel();
 }

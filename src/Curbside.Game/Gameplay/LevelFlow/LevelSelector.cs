@@ -45,6 +45,30 @@ public static class LevelSelector
         });
     }
 
+    /// <summary>
+    /// Takes the special level offered at this level number: the offer is locked first, so it is never made here
+    /// again whatever the outcome, then the scene of the planned kind loads, without an interstitial.
+    /// </summary>
+    public static void OpenSpecialLevel()
+    {
+        DataManager.LockBonusLevel();
+        var kind = RemoteManager.LevelSpecialIndex();
+        switch (kind)
+        {
+            case LevelOfferType.Default:
+                Tweens.KillAll();
+                break;
+            case LevelOfferType.FakeIO:
+                LoadDiscardingAnimations(LevelDatabase.CurrentFakeIOLevel);
+                break;
+            case LevelOfferType.Puzzle:
+                LoadDiscardingAnimations(LevelDatabase.CurrentPuzzleLevel);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "A special level is FakeIO or Puzzle");
+        }
+    }
+
     /// <summary>Every running animation is discarded without completing before a scene load.</summary>
     internal static void LoadDiscardingAnimations(string sceneName)
     {

@@ -27,7 +27,8 @@ public sealed class InputRecorder : IDisposable
             PointerEventKind.Down => ReplayEvent.Down,
             PointerEventKind.Move => ReplayEvent.Move,
             _ => ReplayEvent.Up,
-        }) { Position = at });
+        })
+        { Position = at });
         Keyboard.Observer = letter => Write(new ReplayEvent(Frame, ReplayEvent.Key) { Letter = letter });
         driver.LevelDone += result => _endedLevels.Add(result.Level);
     }
