@@ -5,6 +5,8 @@ internal sealed class AudioState
 {
     internal readonly List<AudioVoice> Playing = new(32);
     internal float MasterVolume = 1f;
+    internal float EffectsVolume = 1f;
+    internal float EngineVolume = 1f;
     internal bool Muted;
 
     internal void RemoveAll(AudioSource source, bool oneShots, bool main)

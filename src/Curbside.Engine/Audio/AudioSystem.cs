@@ -15,6 +15,20 @@ public static class AudioSystem
         set => EngineHost.Current.Audio.MasterVolume = value;
     }
 
+    /// <summary>Scale of every sound that is not the car's engine (0–1).</summary>
+    public static float EffectsVolume
+    {
+        get => EngineHost.Current.Audio.EffectsVolume;
+        set => EngineHost.Current.Audio.EffectsVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Scale of the car's engine sound (0–1).</summary>
+    public static float EngineVolume
+    {
+        get => EngineHost.Current.Audio.EngineVolume;
+        set => EngineHost.Current.Audio.EngineVolume = Math.Clamp(value, 0f, 1f);
+    }
+
     public static bool Muted
     {
         get => EngineHost.Current.Audio.Muted;
