@@ -138,11 +138,12 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(StoreValueKind.Int, s.KindOf("Level"));
     }
 
-    public enum Refusal { ProgressFileIsAFolder, DiskFull }
+    public enum Refusal { ProgressFileIsAFolder, DiskFull, ReadOnlyFolder }
 
     [Theory]
     [InlineData(Refusal.ProgressFileIsAFolder, "progress.json is a folder")]
     [InlineData(Refusal.DiskFull, "the disk is full")]
+    [InlineData(Refusal.ReadOnlyFolder, "no permission to write in ")]
     public void RefusedSave_IsReported_KeptInMemory_AndRetriedUntilItWorks(Refusal refusal, string reason)
     {
         var disk = new FullDisk();
@@ -154,26 +155,33 @@ public sealed class KeyValueStoreTests : IDisposable
             File.Delete(before.BackupPath!);
             Directory.CreateDirectory(File_);
         }
-        else
+        else if (refusal == Refusal.DiskFull)
         {
             disk.Full = true;
         }
+        else
+        {
+            disk.ReadOnly = true;
+        }
 
         using var log = new LogCapture();
-        var s = refusal == Refusal.ProgressFileIsAFolder ? new KeyValueStore(File_, disk) : before;
+        bool freshStart = refusal != Refusal.DiskFull; // the folder was unwritable before this run began
+        var s = freshStart ? new KeyValueStore(File_, disk) : before;
         s.SetInt("Coin", 250);
         s.SetInt("Level", 3);
+        if (refusal == Refusal.ReadOnlyFolder) reason += Path.GetDirectoryName(File_);
         Assert.Equal(reason, s.SaveProblem);
         Assert.True(s.HasUnsavedChanges);
-        Assert.Equal(refusal == Refusal.ProgressFileIsAFolder, s.CannotSaveSinceStart);
+        Assert.Equal(freshStart, s.CannotSaveSinceStart);
         Assert.False(s.TrySaveNow());
         Assert.Single(log.Errors); // retries of the same failure do not flood the log
         Assert.Equal(250, s.GetInt("Coin"));
-        if (refusal == Refusal.DiskFull) Assert.Equal(100, new KeyValueStore(File_).GetInt("Coin"));
+        if (refusal != Refusal.ProgressFileIsAFolder) Assert.Equal(100, new KeyValueStore(File_).GetInt("Coin"));
 
         // The player frees the disk (or moves the folder away): the next attempt saves everything.
         if (refusal == Refusal.ProgressFileIsAFolder) Directory.Delete(File_);
         disk.Full = false;
+        disk.ReadOnly = false;
         Assert.True(s.TrySaveNow());
         Assert.Null(s.SaveProblem);
         Assert.False(s.CannotSaveSinceStart);
