@@ -31,6 +31,9 @@ public sealed class CommandLineOptions
                                  end, as JSON lines
           --replay-input FILE    with --headless: boot as the autopilot does, feed a recording's events at
                                  their frames and check its hashes; exit 0 when all match, else 1
+          --scene NAME           open the scene NAME of the build's scene list at once (a level, a bonus
+                                 or puzzle scene, or a footage scene: "Draw To Drive", "Wall Crash",
+                                 "Train Crossing")
           --help                 show this text
         """;
 
@@ -78,6 +81,9 @@ public sealed class CommandLineOptions
 
     /// <summary>An input recording to replay headless instead of letting the autopilot play.</summary>
     public string? ReplayInput { get; private set; }
+
+    /// <summary>The scene <c>--scene</c> opens in place of the first level; null when not given.</summary>
+    public string? Scene { get; private set; }
 
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming the bad option.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
@@ -138,6 +144,10 @@ public sealed class CommandLineOptions
                     break;
                 case "--record-input": o.RecordInput = Value(); break;
                 case "--replay-input": o.ReplayInput = Value(); break;
+                case "--scene":
+                    o.Scene = Value().Trim('"');
+                    if (o.Scene.Length == 0) throw new FormatException("Option --scene needs a scene name, like \"Wall Crash\"");
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new FormatException($"Unknown option \"{a}\"");
             }
@@ -166,6 +176,8 @@ public sealed class CommandLineOptions
             throw new FormatException("Option --record-input records a range of levels, not a bonus or puzzle scene, which the autopilot opens itself rather than through the pointer");
         if (o.ReplayInput is not null && (!o.Headless || o.Autopilot || o.Demo || o.DataDir is not null || o.RemoteConfig is not null || o.RecordRival is not null || o.SoakLevels is not null))
             throw new FormatException("Option --replay-input needs --headless and cannot be used with --autopilot, --demo, --data-dir, --remote-config, --record-rival or --soak-levels; it boots as the autopilot does");
+        if (o.Scene is not null && (o.Autopilot || o.Demo || o.RecordRival is not null || o.ReplayInput is not null || o.SoakLevels is not null))
+            throw new FormatException("Option --scene cannot be used with --autopilot, --demo, --record-rival, --replay-input or --soak-levels");
         if (o.Autopilot && o.Demo)
             throw new FormatException("Option --demo cannot be used with --autopilot");
         return o;

@@ -140,6 +140,15 @@ try
             DataManager.Level = replay.FirstLevel;
         }
         GameBoot.Start(new GameLaunch(options.Build, remoteConfig));
+        if (options.Scene is { } opened)
+        {
+            if (!SceneManager.Contains(opened))
+            {
+                Console.Error.WriteLine($"error: --scene: no scene is called \"{opened}\"; the scenes are {string.Join(", ", SceneNames().Select(n => $"\"{n}\""))}");
+                return 2;
+            }
+            SceneManager.LoadSceneImmediate(opened);
+        }
     }
 }
 catch (DataAssetException e)
@@ -265,4 +274,9 @@ static int AutopilotExit(AutopilotDriver autopilot, int levelCount)
     if (allWon) AutopilotRun.DeleteDataFolder(UserData.Folder);
     else Console.WriteLine($"autopilot: not every level was won; the log is {UserData.PathOf("curbside.log")}");
     return allWon ? 0 : 1;
+}
+
+static IEnumerable<string> SceneNames()
+{
+    for (int i = 0; i < SceneManager.SceneCountInBuildSettings; i++) yield return SceneManager.NameAt(i);
 }

@@ -15,6 +15,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--levels", "puzzle:Puzzle 1" }, "--levels only works with --autopilot")]
     [InlineData(new[] { "--autopilot", "--levels", "puzzle:" }, "needs a puzzle scene name")]
     [InlineData(new[] { "--autopilot", "--data-dir", "/tmp/x" }, "fresh temporary folder")]
+    [InlineData(new[] { "--autopilot", "--scene", "Wall Crash" }, "--scene cannot be used with --autopilot")]
+    [InlineData(new[] { "--scene", "\"\"" }, "--scene needs a scene name")]
     [InlineData(new[] { "--autopilot", "--offers", "maybe" }, "accept or decline, not \"maybe\"")]
     [InlineData(new[] { "--offers", "accept" }, "--offers only works with --autopilot")]
     [InlineData(new[] { "--autopilot", "--record-input", "run.jsonl" }, "--record-input only works with --headless --autopilot")]

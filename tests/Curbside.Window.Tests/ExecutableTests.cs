@@ -9,6 +9,8 @@ public class ExecutableTests
     [InlineData(new[] { "--help" }, 0, "--demo")]
     [InlineData(new[] { "--headless", "--demo", "--frames", "5" }, 0, "Scene loaded: Demo")]
     [InlineData(new[] { "--headless", "--autopilot", "--levels", "3-1" }, 2, "lower level first")]
+    [InlineData(new[] { "--headless", "--scene", "Train Crossing", "--frames", "5" }, 0, "Scene loaded: Train Crossing")]
+    [InlineData(new[] { "--headless", "--scene", "Nowhere", "--frames", "5" }, 2, "no scene is called \"Nowhere\"; the scenes are \"Loading\"")]
     public void CommandLine_ExitCodesAndMessages(string[] args, int exitCode, string expected)
     {
         var data = Path.Combine(Path.GetTempPath(), "curbside-exe-" + Guid.NewGuid().ToString("N"));

@@ -2,6 +2,7 @@ using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
+using Curbside.Game.Content.Capture;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
@@ -87,5 +88,6 @@ public static class GameBoot
         // An empty current list would leave the game on the loading scene for good.
         if (LevelDatabase.CurrentLevelList.Count == 0)
             throw new DataAssetException($"{DataAssets.FileOf(LevelDatabase.AssetName)}: the level list in use is empty; no playable level is left, expected at least one scene name");
+        CaptureScenes.Register();
     }
 }
