@@ -44,6 +44,7 @@ public static class WindowHost
             using var renderer = new SceneRenderer();
             using var audio = new AudioBridge();
             var pointer = new PointerBridge();
+            var touches = new TouchBridge();
             int releaseAt = -1;
             void OnLoaded(Scenes.Scene _) => releaseAt = frame + FramesBeforeRelease;
             Scenes.SceneManager.SceneLoaded += OnLoaded;
@@ -54,6 +55,7 @@ public static class WindowHost
                 Screen.Width = Math.Max(1, RL.GetRenderWidth());
                 Screen.Height = Math.Max(1, RL.GetRenderHeight());
                 pointer.Poll();
+                touches.Poll();
                 for (var key = KeyboardKey.A; key <= KeyboardKey.Z; key++)
                     if (RL.IsKeyPressed(key)) Keyboard.ReportPressed((char)key);
                 float dt = options.FixedFrameSeconds ?? (frame == 0 ? 1f / 60f : RL.GetFrameTime());

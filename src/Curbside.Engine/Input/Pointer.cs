@@ -22,23 +22,38 @@ public static class Pointer
     /// <summary>Movement since the previous frame.</summary>
     public static Vector2 Delta => EngineHost.Current.Pointer.Delta;
 
-    /// <summary>The primary touch as a touch (none when the pointer is up and did not just lift).</summary>
+    /// <summary>
+    /// The touches now: every finger a touch screen reports, or else the primary touch (none when the pointer is up
+    /// and did not just lift). A mouse is one touch at most.
+    /// </summary>
     public static int TouchCount
     {
         get
         {
             var p = EngineHost.Current.Pointer;
-            return p.IsDown || p.WentUp ? 1 : 0;
+            return Math.Max(p.IsDown || p.WentUp ? 1 : 0, p.Fingers.Count);
         }
     }
 
+    /// <summary>Touch 0 is the primary touch while there is one; the others are the further fingers, held still.</summary>
     public static Touch GetTouch(int index)
     {
         var p = EngineHost.Current.Pointer;
-        if (index != 0 || !(p.IsDown || p.WentUp)) throw new ArgumentOutOfRangeException(nameof(index), index, "No such touch");
-        var phase = p.WentDown ? TouchPhase.Began : p.WentUp && !p.IsDown ? TouchPhase.Ended : p.Delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
-        return new Touch(0, p.Position, p.Delta, phase);
+        bool primary = p.IsDown || p.WentUp;
+        if (index == 0 && primary)
+        {
+            var phase = p.WentDown ? TouchPhase.Began : p.WentUp && !p.IsDown ? TouchPhase.Ended : p.Delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
+            return new Touch(0, p.Position, p.Delta, phase);
+        }
+        if (index < 0 || index >= TouchCount) throw new ArgumentOutOfRangeException(nameof(index), index, "No such touch");
+        return new Touch(index, p.Fingers[Math.Min(index, p.Fingers.Count - 1)], Vector2.Zero, TouchPhase.Stationary);
     }
+
+    /// <summary>
+    /// Reports every finger now on a touch screen (none when it is free); it shows from the next frame and stays
+    /// until the next report. The primary touch is still reported with <see cref="ReportDown"/> and the others.
+    /// </summary>
+    public static void ReportFingers(ReadOnlySpan<Vector2> positions) => EngineHost.Current.Pointer.ReportFingers(positions);
 
     /// <summary>Reports a press to the current host; it shows from the next frame.</summary>
     public static void ReportDown(Vector2 position) => EngineHost.Current.Pointer.ReportDown(position);

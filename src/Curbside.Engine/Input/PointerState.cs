@@ -19,6 +19,11 @@ internal sealed class PointerState
     internal Vector2 Position;
     internal Vector2 Delta;
 
+    /// <summary>Every finger on a touch screen this frame, as last reported (a mouse reports none).</summary>
+    internal readonly List<Vector2> Fingers = new(10);
+    private readonly List<Vector2> _reportedFingers = new(10);
+    private bool _fingersReported;
+
     /// <summary>Hears every report as it is made (an input recorder); none by default.</summary>
     internal Action<PointerEventKind, Vector2>? Observer;
 
@@ -40,8 +45,21 @@ internal sealed class PointerState
         _queue.Add(new Event(Kind.Up, position));
     }
 
+    internal void ReportFingers(ReadOnlySpan<Vector2> positions)
+    {
+        _reportedFingers.Clear();
+        foreach (var p in positions) _reportedFingers.Add(p);
+        _fingersReported = true;
+    }
+
     internal void BeginFrame()
     {
+        if (_fingersReported)
+        {
+            Fingers.Clear();
+            Fingers.AddRange(_reportedFingers);
+            _fingersReported = false;
+        }
         WentDown = false;
         WentUp = false;
         _lastPosition = Position;

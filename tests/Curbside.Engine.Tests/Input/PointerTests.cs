@@ -39,4 +39,29 @@ public class PointerTests
         Assert.Equal(["down@5", "up"], w.Seen);
         Assert.False(Pointer.IsDown);
     }
+
+    [Fact]
+    public void FingersOfATouchScreen_CountFromTheNextFrame_UntilReportedAgain()
+    {
+        var runner = new HeadlessRunner();
+        runner.PointerDown(10, 10);
+        Pointer.ReportFingers([new Vector2(10, 10), new Vector2(200, 20), new Vector2(300, 30)]);
+        Assert.Equal(0, Pointer.TouchCount);
+        runner.Step();
+        Assert.Equal(3, Pointer.TouchCount);
+        Assert.Equal(TouchPhase.Began, Pointer.GetTouch(0).Phase);
+        Assert.Equal(new Vector2(300, 30), Pointer.GetTouch(2).Position);
+        runner.Step(5);
+        Assert.Equal(3, Pointer.TouchCount);
+
+        // All lifted: the primary touch ends this frame and nothing is left after it.
+        Pointer.ReportFingers([]);
+        runner.PointerUp();
+        runner.Step();
+        Assert.Equal(1, Pointer.TouchCount);
+        Assert.Equal(TouchPhase.Ended, Pointer.GetTouch(0).Phase);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Pointer.GetTouch(1));
+        runner.Step();
+        Assert.Equal(0, Pointer.TouchCount);
+    }
 }
