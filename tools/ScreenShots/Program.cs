@@ -25,6 +25,7 @@ string[] views =
     "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
     "settings", "countdown", "iris", "loading", "advert", "rewarded", "banner", "street-start", "street-park",
     "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle",
+    "debug", "debug-levels", "debug-remote", "footage", "footage-settings",
 ];
 int width = 540, height = 960;
 if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
@@ -97,6 +98,18 @@ else if (view is "race" or "puzzle")
     DataManager.Level = view == "race" ? 9 : 11;
     SceneManager.Register(name, _ => LevelSceneBuilder.Build(LevelLibrary.Get(name)));
     SceneManager.LoadSceneImmediate(name);
+}
+else if (view.StartsWith("debug", StringComparison.Ordinal) || view.StartsWith("footage", StringComparison.Ordinal))
+{
+    // A shipped level of the debug or the footage build, its overlay opened on the chosen panel.
+    BuildSettings.Use(new BuildSettings { buildType = view.StartsWith("debug", StringComparison.Ordinal) ? BuildType.Debug : BuildType.SpecialBuild });
+    SBSettings.IsSpecialBuild = BuildSettings.Ins.buildType == BuildType.SpecialBuild;
+    DataManager.Level = 3;
+    GameBoot.RegisterScenes();
+    SceneManager.LoadSceneImmediate("Level 3");
+    Curbside.Game.Content.Overlays.DebugOverlayBuilder.Build();
+    Curbside.Game.Content.Overlays.SBOverlayBuilder.Build();
+    new SceneObject("Overlay Director").AddComponent<OverlayDirector>(d => d.view = view);
 }
 else if (view == "loading")
 {

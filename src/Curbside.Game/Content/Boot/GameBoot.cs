@@ -4,6 +4,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content.Capture;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.Overlays;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Items;
@@ -37,6 +38,9 @@ public static class GameBoot
         CarSelector.ModelFactory = item => CarModels.For(item);
         RegisterScenes();
         SceneManager.LoadSceneImmediate(LoadingScene.Name);
+        // Kept across scene loads; only their own builds make them (each would remove itself elsewhere).
+        if (settings.buildType == BuildType.Debug) DebugOverlayBuilder.Build();
+        if (settings.buildType == BuildType.SpecialBuild) SBOverlayBuilder.Build();
         ReportSaveProblem();
         SaveNotice.Create();
     }

@@ -3,6 +3,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.SpecialBuild;
 using Curbside.Game.Gameplay.World.Camera;
 
 namespace Curbside.Game.Content.Cameras;
@@ -33,6 +34,8 @@ public static class CameraRigPrefab
             c.FarClip = 400f;
         });
         main.AddComponent<CameraBrain>(b => b.BlendTime = blendSeconds);
+        // The footage build's flat sky and fog; nothing in other builds.
+        main.AddComponent<SBCameraSetter>();
         return root.AddComponent<CameraManager>();
     }
 

@@ -3,6 +3,7 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Gameplay.SpecialBuild;
 
 namespace Curbside.Game.Content.Streets;
 
@@ -34,7 +35,7 @@ public static class CityDecor
             MainTexture = Windows,
             MainTextureScale = new Vector2(MathF.Max(1f, MathF.Round(size.X / 2.5f)), floors),
         };
-        StreetKit.Part(b.Transform, "Walls", MeshFactory.Box(size), new Vector3(0f, size.Y / 2f, 0f), wall);
+        StreetKit.Recolourable(StreetKit.Part(b.Transform, "Walls", MeshFactory.Box(size), new Vector3(0f, size.Y / 2f, 0f), wall), ColorKey.Background);
         var roof = new Material(Color.Lerp(color, Color.FromHex("#3A3F4BFF"), 0.55f), "Roof");
         StreetKit.Part(b.Transform, "Roof", MeshFactory.Box(size.X + 0.3f, 0.3f, size.Z + 0.3f), new Vector3(0f, size.Y + 0.15f, 0f), roof);
         var door = new Material(Color.FromHex("#5B3A29FF"), "Door");

@@ -3,6 +3,7 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Gameplay.SpecialBuild;
 
 namespace Curbside.Game.Content.Streets;
 
@@ -49,12 +50,19 @@ public static class StreetKit
     public const string GroundName = "Ground";
 
     public static SceneObject Ground(Transform? parent, Vector3 center, Vector2 size) =>
-        Slab(parent, GroundName, center, size, GrassColor, 0f, 2f);
+        Recolourable(Slab(parent, GroundName, center, size, GrassColor, 0f, 2f), ColorKey.Ground);
+
+    /// <summary>Lets the footage build recolour this part of the level (it does nothing in other builds).</summary>
+    public static SceneObject Recolourable(SceneObject o, ColorKey key)
+    {
+        o.AddComponent<SBColorSetter>(s => s.key = key);
+        return o;
+    }
 
     /// <summary>A straight road along its local Z, with a dashed centre line.</summary>
     public static SceneObject Road(Transform? parent, string name, Vector3 center, float width, float length, float yaw = 0f)
     {
-        var road = Slab(parent, name, center, new Vector2(width, length), AsphaltColor, 0.02f, 0.5f, yaw);
+        var road = Recolourable(Slab(parent, name, center, new Vector2(width, length), AsphaltColor, 0.02f, 0.5f, yaw), ColorKey.Road);
         var paint = new SceneObject("Centre Line", road.Transform);
         // Local to the slab, whose centre is below the surface.
         paint.Transform.LocalPosition = new Vector3(0f, 0.25f + 0.01f, 0f);
