@@ -1,4 +1,5 @@
 using Curbside.Engine.Scenes;
+using Curbside.Engine.UI;
 using Curbside.Game.Screens.Debug;
 using Curbside.Game.Screens.SpecialBuild;
 
@@ -29,6 +30,21 @@ internal sealed class OverlayDirector : Behaviour
                 footage?.Toggle();
                 footage?._SBPanelOpen();
                 break;
+            case "footage-recolour":
+                // Green-screen ground, blue-screen road, a flat white sky and fog, the panel closed again.
+                footage?.Toggle();
+                footage?._SBPanelOpen();
+                Choose("Ground", 1);
+                Choose("Road", 2);
+                Choose("Sky", 3);
+                Choose("Fog", 1);
+                footage?._CloseAll();
+                break;
         }
+    }
+
+    private static void Choose(string row, int option)
+    {
+        if (SceneObject.Find(row)?.GetComponentInChildren<Dropdown>() is { } d) d.Value = option;
     }
 }

@@ -9,6 +9,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content;
 using Curbside.Game.Content.Boot;
+using Curbside.Game.Content.Capture;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
@@ -25,7 +26,8 @@ string[] views =
     "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
     "settings", "countdown", "iris", "loading", "advert", "rewarded", "banner", "street-start", "street-park",
     "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle",
-    "debug", "debug-levels", "debug-remote", "footage", "footage-settings",
+    "debug", "debug-levels", "debug-remote", "footage", "footage-settings", "footage-recolour",
+    "capture-draw", "capture-wall", "capture-train",
 ];
 int width = 540, height = 960;
 if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
@@ -50,6 +52,10 @@ int frames = view switch
     "race" => 760,
     // The puzzle's demonstration has handed over to the selection view.
     "puzzle" => 420,
+    // Both paths drawn and the cars on their way; the car through the wall; the train in front of the car.
+    "capture-draw" => 125,
+    "capture-wall" => 400,
+    "capture-train" => 560,
     _ => 150,
 };
 PersistentStore.UseMemory();
@@ -110,6 +116,19 @@ else if (view.StartsWith("debug", StringComparison.Ordinal) || view.StartsWith("
     Curbside.Game.Content.Overlays.DebugOverlayBuilder.Build();
     Curbside.Game.Content.Overlays.SBOverlayBuilder.Build();
     new SceneObject("Overlay Director").AddComponent<OverlayDirector>(d => d.view = view);
+}
+else if (view.StartsWith("capture", StringComparison.Ordinal))
+{
+    DataManager.Level = 3;
+    CaptureScenes.Register();
+    var name = view switch
+    {
+        "capture-draw" => CaptureScenes.DrawToDrive,
+        "capture-wall" => CaptureScenes.WallCrash,
+        _ => CaptureScenes.TrainCrossing,
+    };
+    SceneManager.LoadSceneImmediate(name);
+    new SceneObject("Capture Director").AddComponent<CaptureDirector>(d => d.view = view);
 }
 else if (view == "loading")
 {

@@ -19,7 +19,7 @@ public static class TrainCrossingScene
     public const string TriggerName = "Crossing Trigger";
 
     /// <summary>The middle of the track along the road.</summary>
-    public const float TrackZ = 12f;
+    public const float TrackZ = -10f;
 
     public const float TrainSpeed = 15f;
     public static readonly Vector3 TrainSize = new(14f, 3.2f, 3f);

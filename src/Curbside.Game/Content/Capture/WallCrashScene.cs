@@ -25,7 +25,7 @@ public static class WallCrashScene
     private const float RoadTop = 0.02f;
 
     /// <summary>Where each wall's face toward the car stands along the road.</summary>
-    public static readonly float[] WallLines = [0f, 18f];
+    public static readonly float[] WallLines = [-16f, 2f];
 
     private static readonly Color[] BrickColors = [Color.FromHex("#B5533CFF"), Color.FromHex("#A0462FFF"), Color.FromHex("#C2664AFF")];
 
