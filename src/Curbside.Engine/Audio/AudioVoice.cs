@@ -27,17 +27,17 @@ public sealed class AudioVoice
 
     public bool Paused { get; internal set; }
 
+    /// <summary>Stopped before its end (by its source, a deactivation or a destroy): a mixer fades it out at once.</summary>
+    public bool Stopped { get; internal set; }
+
     public bool Loop => !OneShot && Source.Loop;
 
     public float Pitch => Source.Pitch;
 
-    /// <summary>What the listener should hear, 0..1: source volume × one-shot factor × master volume, 0 when muted.</summary>
-    public float EffectiveVolume
-    {
-        get
-        {
-            var audio = EngineHost.Current.Audio;
-            return Source.Mute || audio.Muted ? 0f : Math.Clamp(Source.Volume * VolumeScale * audio.MasterVolume, 0f, 1f);
-        }
-    }
+    /// <summary>
+    /// What the listener should hear, 0..1: source volume × one-shot factor × master volume × the volume of the
+    /// source's channel, 0 when muted.
+    /// </summary>
+    public float EffectiveVolume =>
+        Source.Mute ? 0f : Math.Clamp(Source.Volume * VolumeScale * EngineHost.Current.Audio.ChannelGain(Source.Channel), 0f, 1f);
 }
