@@ -91,15 +91,15 @@ public abstract class BSBase : Behaviour
     /// <summary>The surface filter for this contact: the material of the other side's collision shape.</summary>
     protected bool Passes(Collision collision) => CheckMat(collision.Collider.Material);
 
-    /// <summary>Length of the contact's impulse over the mass: our own body's, else the other's, else <see cref="FallbackMass"/>.</summary>
-    protected float ImpactSize(Collision collision)
-    {
-        float mass = collision.ThisCollider.AttachedRigidBody?.Mass ?? collision.RigidBody?.Mass ?? FallbackMass;
-        return collision.Impulse.Length() / mass;
-    }
+    /// <summary>Length of the contact's impulse over the mass of <see cref="MassFor"/>, chosen anew for each contact.</summary>
+    protected static float ImpactSize(Collision collision) =>
+        collision.Impulse.Length() / MassFor(collision.ThisCollider.AttachedRigidBody, collision.RigidBody);
+
+    /// <summary>The mass an impact is measured by: our own body's, else the other's, else <see cref="FallbackMass"/>.</summary>
+    public static float MassFor(RigidBody? own, RigidBody? other) => own?.Mass ?? other?.Mass ?? FallbackMass;
 
     /// <summary>The volume an impact size earns between its min and max size, times the master volume.</summary>
-    protected float VolumeForSize(float size, float minSize, float minVolume, float maxSize, float maxVolume, bool soundAboveMax)
+    public float VolumeForSize(float size, float minSize, float minVolume, float maxSize, float maxVolume, bool soundAboveMax)
     {
         float v;
         if (size > maxSize) v = soundAboveMax ? maxVolume : 0f;
@@ -108,10 +108,15 @@ public abstract class BSBase : Behaviour
         return v * MasterVolume;
     }
 
-    /// <summary>The side speed test of the scrape members: does the contact slide faster than <paramref name="minSideSpeed"/>?</summary>
+    /// <summary>
+    /// The side speed test of the scrape members: do the two bodies move past each other, across the contact's
+    /// impulse, faster than <paramref name="minSideSpeed"/>? The bodies' own velocities count, not those of the
+    /// touching surfaces, so a rolling ball passes and the roll test then tells it from a slide.
+    /// </summary>
     protected static bool Slides(Collision collision, float minSideSpeed)
     {
-        var v = collision.RelativeVelocity;
+        var v = (collision.ThisCollider.AttachedRigidBody?.Velocity ?? System.Numerics.Vector3.Zero)
+            - (collision.RigidBody?.Velocity ?? System.Numerics.Vector3.Zero);
         var impulse = collision.Impulse;
         float along = 0f;
         if (impulse.LengthSquared() > 0f)
