@@ -15,13 +15,16 @@ public sealed class EngineSoundGenerator : AudioGenerator
     /// <summary>0 coasting to 1 pulling hard: brightens the note and opens the exhaust noise.</summary>
     public float Load;
 
-    /// <summary>Firing frequency per unit of <see cref="Rpm"/>.</summary>
-    public float HertzPerRpm = 0.3f;
-
     public float IdleRpm = 100f;
 
+    /// <summary>The firing note at <see cref="IdleRpm"/>: a small engine's low burble.</summary>
+    public float IdleHertz = 28f;
+
+    /// <summary>How fast the firing note climbs above idle, per unit of <see cref="Rpm"/>.</summary>
+    public float HertzPerRpm = 0.9f;
+
     /// <summary>Revs at which the engine is at its loudest.</summary>
-    public float FullRpm = 600f;
+    public float FullRpm = 200f;
 
     /// <summary>Loudness at idle; full revs play at 1.</summary>
     public float IdleLoudness = 0.5f;
@@ -42,7 +45,7 @@ public sealed class EngineSoundGenerator : AudioGenerator
     public EngineSoundGenerator() => Channel = AudioChannel.Engine;
 
     /// <summary>The firing note the current revs ask for, in hertz.</summary>
-    public float FiringFrequency => MathF.Max(5f, Rpm * HertzPerRpm);
+    public float FiringFrequency => MathF.Max(5f, IdleHertz + (Rpm - IdleRpm) * HertzPerRpm);
 
     /// <summary>How loud the current revs sound, <see cref="IdleLoudness"/> at idle to 1 at <see cref="FullRpm"/>.</summary>
     public float Loudness

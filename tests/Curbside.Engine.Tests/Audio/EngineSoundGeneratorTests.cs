@@ -43,13 +43,13 @@ public class EngineSoundGeneratorTests
     }
 
     [Theory]
-    [InlineData(100f)]
-    [InlineData(350f)]
-    [InlineData(600f)]
-    public void Note_SitsOnTheFiringFrequency_NotBetweenItsHarmonics(float rpm)
+    // revs, firing note (idle 28 Hz at 100, 0.9 Hz a unit above)
+    [InlineData(100f, 28f)]
+    [InlineData(167f, 88.3f)]
+    [InlineData(350f, 253f)]
+    public void Note_SitsOnTheFiringFrequency_NotBetweenItsHarmonics(float rpm, float firing)
     {
         var s = Sound(rpm);
-        double firing = rpm * 0.3;
         Assert.True(Band(s, firing) > 20 * Band(s, firing * 1.5), $"{rpm} rpm: firing note at {firing} Hz");
         Assert.True(Band(s, firing * 3) > 0.02 * Band(s, firing), "harmonics carry the buzz of an engine, not a sine");
     }
@@ -57,9 +57,9 @@ public class EngineSoundGeneratorTests
     [Fact]
     public void Load_OpensTheNoise_AndBrightensTheNote()
     {
-        var idle = Sound(300f, load: 0f);
-        var pulling = Sound(300f, load: 1f);
-        double hi(float[] s) => Band(s, 90 * 5) + Band(s, 90 * 6);
+        var idle = Sound(180f, load: 0f);
+        var pulling = Sound(180f, load: 1f);
+        double hi(float[] s) => Band(s, 100 * 5) + Band(s, 100 * 6);
         Assert.True(hi(pulling) > 1.5 * hi(idle));
         Assert.True(Rms(pulling) > Rms(idle));
     }
@@ -67,7 +67,7 @@ public class EngineSoundGeneratorTests
     [Fact]
     public void Output_StaysInsideFullScale_AtFullLoadAndRevs()
     {
-        var s = Sound(600f, load: 1f, seconds: 1f);
+        var s = Sound(400f, load: 1f, seconds: 1f);
         Assert.InRange(s.Max(MathF.Abs), 0.2f, 1f);
     }
 

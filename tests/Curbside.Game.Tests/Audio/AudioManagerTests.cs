@@ -37,11 +37,11 @@ public class AudioManagerTests : IDisposable
 
     [Theory]
     // car speed, revs, firing note (Hz), loudness
-    [InlineData(0f, 100f, 30f, 0.5f)] // stopped: idle
-    [InlineData(1f, 125f, 37.5f, 0.525f)] // creeping
-    [InlineData(10f, 350f, 105f, 0.75f)]
-    [InlineData(20f, 600f, 180f, 1f)] // full speed
-    [InlineData(40f, 1100f, 330f, 1f)] // past full revs the pitch still climbs; loudness is at its top
+    [InlineData(0f, 100f, 28f, 0.5f)] // stopped: idle
+    [InlineData(0.4f, 110f, 37f, 0.55f)] // creeping
+    [InlineData(2.7f, 167.5f, 88.75f, 0.8375f)] // the first level's cruising speed
+    [InlineData(4f, 200f, 118f, 1f)] // full speed
+    [InlineData(10f, 350f, 253f, 1f)] // past full revs the pitch still climbs; loudness is at its top
     public void EngineSound_PitchAndVolumeFollowTheCarSpeed(float speed, float rpm, float hz, float loudness)
     {
         var runner = GameTestSetup.Fresh();

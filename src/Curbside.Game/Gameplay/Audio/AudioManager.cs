@@ -54,6 +54,8 @@ public sealed class AudioManager : Behaviour, IEngineSound, ICarAudio, ILevelAud
         Explosion ??= GameSounds.Explosion;
         engine ??= GetComponent<EngineSoundGenerator>() ?? Object.AddComponent<EngineSoundGenerator>();
         engine.IdleRpm = idleRPM;
+        // The engine sits under the effects: a knock or a coin must stand out from it.
+        engine.Volume = EngineLevel;
         engine.Rpm = idleRPM;
     }
 
@@ -66,6 +68,9 @@ public sealed class AudioManager : Behaviour, IEngineSound, ICarAudio, ILevelAud
         Player = car?.Transform.Find(BodyName)?.Object;
         PlayIdleSound();
     }
+
+    /// <summary>The engine's own volume before the player's engine volume.</summary>
+    public const float EngineLevel = 0.6f;
 
     /// <summary>The name of the player car's body among the car's children.</summary>
     public const string BodyName = "Body";
