@@ -1,3 +1,4 @@
+using Curbside.Engine.Audio;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Streets;
 using Curbside.Game.Core.Audio;
@@ -49,16 +50,7 @@ public static class SceneSounds
         });
     }
 
-    public static void OnParkedCar(SceneObject car) =>
-        car.AddComponent<BumpSound>(b =>
-        {
-            b.Clip = GameSounds.PanelClonk;
-            b.BumpMinSize = 0.5f;
-            b.BumpMinVolume = 0.15f;
-            b.BumpMaxSize = 6f;
-            b.BumpMaxVolume = 0.6f;
-            b.PitchSpread = 0.05f;
-        });
+    public static void OnParkedCar(SceneObject car) => Knock(car, GameSounds.PanelClonk, 0.15f, 0.6f, 0.05f);
 
     /// <summary>A knocked cone tocks as it is hit and lands, then slides or rolls; cones among themselves stay quiet.</summary>
     public static void OnCone(SceneObject cone)
@@ -84,14 +76,17 @@ public static class SceneSounds
         });
     }
 
-    public static void OnBarrier(SceneObject barrier) =>
-        barrier.AddComponent<BumpSound>(b =>
+    public static void OnBarrier(SceneObject barrier) => Knock(barrier, GameSounds.BarrierRattle, 0.2f, 0.8f, 0.06f);
+
+    /// <summary>A knock from half a metre per second of impact, at its loudest from six.</summary>
+    private static void Knock(SceneObject on, AudioClip clip, float quietest, float loudest, float pitchSpread) =>
+        on.AddComponent<BumpSound>(b =>
         {
-            b.Clip = GameSounds.BarrierRattle;
+            b.Clip = clip;
             b.BumpMinSize = 0.5f;
-            b.BumpMinVolume = 0.2f;
+            b.BumpMinVolume = quietest;
             b.BumpMaxSize = 6f;
-            b.BumpMaxVolume = 0.8f;
-            b.PitchSpread = 0.06f;
+            b.BumpMaxVolume = loudest;
+            b.PitchSpread = pitchSpread;
         });
 }

@@ -76,24 +76,23 @@ public sealed class ScrapeOrRollSound : BSBase
 
         if (IsRolling)
         {
-            float volume = RollClipVolume * MasterVolume;
-            if (volume < Audible) return;
-            Volume = volume;
-            var roll = LoopSource(ref RollSource, RollClip);
-            roll.Volume = volume;
-            if (!roll.IsPlaying) roll.Play();
+            if (!Sound(ref RollSource, RollClip, RollClipVolume)) return;
         }
         else if (RollSource is { IsPlaying: true }) RollSource.Stop();
 
-        if (IsScraping)
-        {
-            float volume = ScrapeClipVolume * MasterVolume;
-            if (volume < Audible) return;
-            Volume = volume;
-            var scrape = LoopSource(ref ScrapeSource, ScrapeClip);
-            scrape.Volume = volume;
-            if (!scrape.IsPlaying) scrape.Play();
-        }
+        if (IsScraping) Sound(ref ScrapeSource, ScrapeClip, ScrapeClipVolume);
         else if (ScrapeSource is { IsPlaying: true }) ScrapeSource.Stop();
+    }
+
+    /// <summary>Keeps a loop going at its volume; false when that is too quiet to change anything this step.</summary>
+    private bool Sound(ref AudioSource? source, AudioClip clip, float clipVolume)
+    {
+        float volume = clipVolume * MasterVolume;
+        if (volume < Audible) return false;
+        Volume = volume;
+        var loop = LoopSource(ref source, clip);
+        loop.Volume = volume;
+        if (!loop.IsPlaying) loop.Play();
+        return true;
     }
 }
