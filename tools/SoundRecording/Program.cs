@@ -1,7 +1,8 @@
 // Plays level 1 headless with the autopilot, mixes every frame's sound through the game's own mixer (the one the
 // window streams), drops a crate on the car's roof once it is under way so a bump is heard, and keeps the 10 s
 // around the bump and the win: a WAV file and a PNG plot (waveform above, spectrogram below).
-//   dotnet run --project tools/SoundRecording -- [OUT-FOLDER]     (default: sound-recording)
+//   dotnet run --project tools/SoundRecording -- [OUT-FOLDER]           (default: sound-recording)
+//   dotnet run --project tools/SoundRecording -- OUT-FOLDER --clips     every clip of the game in a row, 0.25 s apart
 using System.Numerics;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Diagnostics;
@@ -18,11 +19,33 @@ using Curbside.SoundRecording;
 const int Rate = 44100;
 const int FramesPerStep = Rate / 60;
 const float Seconds = 10f;
+Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 var outDir = args.Length > 0 ? args[0] : "sound-recording";
 Directory.CreateDirectory(outDir);
+if (args.Contains("--clips"))
+{
+    AudioClip[] clips =
+    [
+        GameSounds.Tap, GameSounds.CoinPickup, GameSounds.CoinTick, GameSounds.StarLand, GameSounds.NeedleTick,
+        GameSounds.Countdown, GameSounds.CountdownGo, GameSounds.Win, GameSounds.ResultTune, GameSounds.LoseTune,
+        GameSounds.Horn, .. GameSounds.Bumps, GameSounds.PanelClonk, GameSounds.ConeTock, GameSounds.BarrierRattle,
+        GameSounds.Scrape, GameSounds.ConeScrape, GameSounds.Roll, GameSounds.Explosion,
+    ];
+    var sheet = new List<float>();
+    var starts = new List<(float, string)>();
+    foreach (var c in clips)
+    {
+        starts.Add((sheet.Count / 2 / (float)Rate, "clip"));
+        foreach (float v in c.Samples) sheet.AddRange([v, v]);
+        sheet.AddRange(new float[Rate / 2]);
+    }
+    WavWriter.Write(Path.Combine(outDir, "clips.wav"), sheet.ToArray(), Rate, 2);
+    SoundPlot.Write(Path.Combine(outDir, "clips.png"), sheet.ToArray(), Rate, starts);
+    Console.WriteLine(string.Join(", ", clips.Select((c, i) => $"{starts[i].Item1:0.00} s {c.Name}")));
+    return 0;
+}
 
 EngineHost.ReplaceCurrent();
-Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
 Log.ConsoleLevel = LogLevel.Warning;
 var folder = AutopilotRun.CreateDataFolder();
 UserData.SetFolder(folder);

@@ -98,13 +98,15 @@ internal sealed class ClipBuilder
     /// <summary>The clip, scaled so its loudest sample is <paramref name="peak"/>.</summary>
     public AudioClip Build(string name, float peak = 0.9f, bool loop = false)
     {
-        float max = 0f;
-        foreach (float v in _s) max = MathF.Max(max, MathF.Abs(v));
-        float scale = max > 0f ? peak / max : 0f;
         int length = loop ? LoopLength : _s.Length;
         var samples = new float[length];
-        for (int i = 0; i < length; i++) samples[i] = _s[i] * scale;
+        Array.Copy(_s, samples, length);
+        // Faded first, so a click that is all attack still reaches its peak.
         if (!loop) Fade(samples);
+        float max = 0f;
+        foreach (float v in samples) max = MathF.Max(max, MathF.Abs(v));
+        float scale = max > 0f ? peak / max : 0f;
+        for (int i = 0; i < length; i++) samples[i] *= scale;
         return AudioClip.FromSamples(name, samples, Rate);
     }
 
