@@ -20,6 +20,7 @@ public sealed class AudioMixer
         public float Gain;
         public float Left = 1f, Right = 1f;
         public int Seen;
+        public int Generation;
         public bool Done;
     }
 
@@ -68,11 +69,17 @@ public sealed class AudioMixer
             {
                 m = _pool.Count > 0 ? _pool.Pop() : new VoiceMix();
                 m.Voice = v;
+                m.Generation = v.Generation - 1;
+                _voices.Add(v, m);
+                _voiceList.Add(m);
+            }
+            if (m.Generation != v.Generation)
+            {
+                // New, or started again since the last block: from the top.
+                m.Generation = v.Generation;
                 m.Cursor = 0;
                 m.Gain = -1f;
                 m.Done = false;
-                _voices.Add(v, m);
-                _voiceList.Add(m);
             }
             m.Seen = _stamp;
         }

@@ -9,6 +9,7 @@ namespace Curbside.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private AudioVoice? _main;
+    private AudioVoice? _spare;
 
     public AudioClip? Clip;
 
@@ -61,12 +62,14 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the main clip.</summary>
     public float Time => _main?.Position ?? 0f;
 
-    /// <summary>(Re)starts the main clip from the beginning.</summary>
+    /// <summary>(Re)starts the main clip from the beginning. The main voice is made once and reused, so a loop started and stopped every step allocates nothing.</summary>
     public void Play()
     {
         Stop();
         if (Clip is null || !IsActiveAndEnabled) return;
-        _main = new AudioVoice(this, Clip, 1f, false);
+        _spare ??= new AudioVoice(this, Clip, 1f, false);
+        _spare.Restart(Clip);
+        _main = _spare;
         AudioSystem.Add(_main);
     }
 

@@ -15,7 +15,20 @@ public sealed class AudioVoice
 
     public AudioSource Source { get; }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
+
+    /// <summary>Counts the times this voice was started again (a source reuses its main voice), so a mixer starts over too.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Starts the voice again from the beginning, with <paramref name="clip"/>.</summary>
+    internal void Restart(AudioClip clip)
+    {
+        Clip = clip;
+        Position = 0f;
+        Paused = false;
+        Stopped = false;
+        Generation++;
+    }
 
     /// <summary>The one-shot's own volume factor (1 for the source's main clip).</summary>
     public float VolumeScale { get; }

@@ -82,6 +82,25 @@ public class AudioMixerTests
         Assert.Equal(0f, rest[2 * (Rate / 20 + 10)]);
     }
 
+    [Fact]
+    public void RestartedSource_StartsOverInTheMixer_WithoutANewVoice()
+    {
+        new HeadlessRunner();
+        var ramp = AudioClip.FromSamples("ramp", Enumerable.Range(0, Rate).Select(i => i / (float)Rate).ToArray(), Rate);
+        var s = Play(ramp, loop: true);
+        var mixer = new AudioMixer(Rate);
+        var voice = AudioSystem.Voices[0];
+        Render(mixer, Rate / 2);
+        s.Stop();
+        s.Play();
+        Assert.Same(voice, AudioSystem.Voices[0]);
+        var again = Render(mixer, 100);
+        Assert.True(again[2 * 50] < 0.01f, $"from the top, not from half-way: {again[2 * 50]}");
+        s.Clip = Flat(0.25f, Rate);
+        s.Play();
+        Assert.Equal(0.25f, Render(mixer, 100)[^2], 4); // a new clip on the same source is heard
+    }
+
     [Theory]
     // pitch, frames until the 0.1 s clip ends
     [InlineData(1f, Rate / 10)]
