@@ -96,7 +96,10 @@ public sealed class AudioManager : Behaviour, IEngineSound, ICarAudio, ILevelAud
         if (engine is null) return;
         engine.Rpm = curVelocity * RpmPerSpeed + idleRPM;
         float dt = Time.DeltaTime;
-        if (dt > 0f) _load = Math.Clamp(0.25f + (curVelocity - _lastSpeed) / dt * 0.2f, 0f, 1f);
+        // Pulling while the car is driven (harder as it gathers speed), coasting once the brake holds it.
+        var car = LevelManager.CurController?.CarController;
+        float pull = car is { HandBrake: false } && car.MotorInput != 0f ? 0.5f : 0.1f;
+        if (dt > 0f) _load = Math.Clamp(pull + (curVelocity - _lastSpeed) / dt * 0.2f, 0f, 1f);
         _lastSpeed = curVelocity;
     }
 
