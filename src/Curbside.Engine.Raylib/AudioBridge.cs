@@ -6,96 +6,65 @@ using RL = Raylib_cs.Raylib;
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// Makes the engine's voices heard through raylib's audio device. Without a device (CI, a machine with no sound
-/// card) it does nothing and the game runs silently; the engine still keeps every clip's clock.
+/// Makes the engine's voices heard: one stereo stream on raylib's audio device, filled from an
+/// <see cref="AudioMixer"/> whenever the device has played a block. Without a device (CI, a machine with no sound
+/// card) it says so once in the log and does nothing; the game runs silently and the engine still keeps every
+/// clip's clock.
 /// </summary>
 internal sealed unsafe class AudioBridge : IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<AudioVoice, Sound> _voices = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<AudioVoice> _live = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<AudioVoice> _paused = new(ReferenceEqualityComparer.Instance);
-    private readonly List<AudioVoice> _ended = new();
+    public const int SampleRate = 44100;
+
+    /// <summary>Frames per half of the stream's double buffer: about 46 ms, a few frames of slack at 60 frames a second.</summary>
+    private const int BlockFrames = 2048;
+
+    private readonly AudioMixer _mixer = new(SampleRate);
+    private readonly float[] _block = new float[BlockFrames * 2];
+    private AudioStream _stream;
 
     public AudioBridge()
     {
-        RL.InitAudioDevice();
-        Ready = RL.IsAudioDeviceReady();
+        AlsaQuiet.Apply();
+        // The device's own chatter (a missing card is several warnings) stays out of the console.
+        RL.SetTraceLogLevel(TraceLogLevel.None);
+        try
+        {
+            RL.InitAudioDevice();
+            Ready = RL.IsAudioDeviceReady();
+            if (Ready)
+            {
+                RL.SetAudioStreamBufferSizeDefault(BlockFrames);
+                _stream = RL.LoadAudioStream(SampleRate, 32, 2);
+                Ready = RL.IsAudioStreamValid(_stream);
+                if (Ready) RL.PlayAudioStream(_stream);
+                else RL.CloseAudioDevice();
+            }
+        }
+        finally
+        {
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         if (!Ready) Log.Info("No audio device: running silently");
     }
 
     public bool Ready { get; }
 
+    /// <summary>Refills whatever the device has played since the last frame (both halves after a long frame).</summary>
     public void Sync()
     {
         if (!Ready) return;
-        _live.Clear();
-        var voices = AudioSystem.Voices;
-        for (int i = 0; i < voices.Count; i++)
+        for (int i = 0; i < 2 && RL.IsAudioStreamProcessed(_stream); i++)
         {
-            var v = voices[i];
-            _live.Add(v);
-            if (!_voices.TryGetValue(v, out var sound))
-            {
-                sound = RL.LoadSoundAlias(ClipSound(v.Clip));
-                _voices[v] = sound;
-                RL.SetSoundVolume(sound, v.EffectiveVolume);
-                RL.SetSoundPitch(sound, MathF.Max(0.01f, v.Pitch));
-                RL.PlaySound(sound);
-                continue;
-            }
-            RL.SetSoundVolume(sound, v.EffectiveVolume);
-            RL.SetSoundPitch(sound, MathF.Max(0.01f, v.Pitch));
-            if (v.Paused)
-            {
-                if (_paused.Add(v)) RL.PauseSound(sound);
-            }
-            else if (_paused.Remove(v)) RL.ResumeSound(sound);
-            else if (v.Loop && !RL.IsSoundPlaying(sound)) RL.PlaySound(sound);
+            _mixer.Render(_block);
+            fixed (float* data = _block) RL.UpdateAudioStream(_stream, data, BlockFrames);
         }
-        _ended.Clear();
-        foreach (var v in _voices.Keys)
-            if (!_live.Contains(v)) _ended.Add(v);
-        foreach (var v in _ended)
-        {
-            var s = _voices[v];
-            RL.StopSound(s);
-            RL.UnloadSoundAlias(s);
-            _voices.Remove(v);
-            _paused.Remove(v);
-        }
-    }
-
-    private Sound ClipSound(AudioClip clip)
-    {
-        if (_clips.TryGetValue(clip, out var s)) return s;
-        fixed (float* data = clip.Samples)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.FrameCount,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = (uint)clip.Channels,
-                Data = data,
-            };
-            s = RL.LoadSoundFromWave(wave);
-        }
-        _clips[clip] = s;
-        return s;
     }
 
     public void Dispose()
     {
         if (!Ready) return;
-        foreach (var s in _voices.Values)
-        {
-            RL.StopSound(s);
-            RL.UnloadSoundAlias(s);
-        }
-        foreach (var s in _clips.Values) RL.UnloadSound(s);
-        _voices.Clear();
-        _clips.Clear();
+        RL.StopAudioStream(_stream);
+        RL.UnloadAudioStream(_stream);
         RL.CloseAudioDevice();
     }
 }

@@ -9,6 +9,7 @@ namespace Curbside.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private AudioVoice? _main;
+    private AudioVoice? _spare;
 
     public AudioClip? Clip;
 
@@ -22,18 +23,53 @@ public sealed class AudioSource : Component
 
     public bool PlayOnAwake;
 
+    /// <summary>The volume group the player's settings scale this source by.</summary>
+    public AudioChannel Channel = AudioChannel.Effects;
+
+    /// <summary>−1 (left) to 1 (right).</summary>
+    public float StereoPan;
+
+    /// <summary>0: heard the same everywhere; 1: fades with the distance from the listener (the main camera).</summary>
+    public float SpatialBlend;
+
+    public AudioRolloff RolloffMode = AudioRolloff.Logarithmic;
+
+    public float MinDistance = 1f;
+
+    public float MaxDistance = 500f;
+
+    /// <summary>0 most important to 256 least; carried for the settings that set it (the mixer plays every voice).</summary>
+    public int Priority = 128;
+
+    /// <summary>Share sent to a reverb zone; this mixer has none, so the value is carried only.</summary>
+    public float ReverbZoneMix = 1f;
+
+    /// <summary>The distance fade (1 near, down to 0 far) this source's settings give at <paramref name="distance"/>.</summary>
+    public float DistanceGain(float distance)
+    {
+        float min = MathF.Max(0.01f, MinDistance);
+        float max = MathF.Max(min, MaxDistance);
+        float d = Math.Clamp(distance, min, max);
+        float far = RolloffMode == AudioRolloff.Linear
+            ? (max > min ? 1f - (d - min) / (max - min) : 1f)
+            : min / d;
+        return 1f + (far - 1f) * Math.Clamp(SpatialBlend, 0f, 1f);
+    }
+
     /// <summary>The main clip is playing (not paused, not ended).</summary>
     public bool IsPlaying => _main is { Paused: false };
 
     /// <summary>Seconds into the main clip.</summary>
     public float Time => _main?.Position ?? 0f;
 
-    /// <summary>(Re)starts the main clip from the beginning.</summary>
+    /// <summary>(Re)starts the main clip from the beginning. The main voice is made once and reused, so a loop started and stopped every step allocates nothing.</summary>
     public void Play()
     {
         Stop();
         if (Clip is null || !IsActiveAndEnabled) return;
-        _main = new AudioVoice(this, Clip, 1f, false);
+        _spare ??= new AudioVoice(this, Clip, 1f, false);
+        _spare.Restart(Clip);
+        _main = _spare;
         AudioSystem.Add(_main);
     }
 

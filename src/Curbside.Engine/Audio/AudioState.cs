@@ -1,20 +1,30 @@
 namespace Curbside.Engine.Audio;
 
-/// <summary>One host's playing voices and volume, behind <see cref="AudioSystem"/>.</summary>
+/// <summary>One host's playing voices, running generators and volumes, behind <see cref="AudioSystem"/>.</summary>
 internal sealed class AudioState
 {
     internal readonly List<AudioVoice> Playing = new(32);
+    internal readonly List<AudioGenerator> Generators = new(4);
     internal float MasterVolume = 1f;
     internal float EffectsVolume = 1f;
     internal float EngineVolume = 1f;
     internal bool Muted;
+    internal Action? SettingsChanged;
+
+    /// <summary>The scale of a channel after the master volume and mute.</summary>
+    internal float ChannelGain(AudioChannel channel) =>
+        Muted ? 0f : MasterVolume * (channel == AudioChannel.Engine ? EngineVolume : EffectsVolume);
 
     internal void RemoveAll(AudioSource source, bool oneShots, bool main)
     {
         for (int i = Playing.Count - 1; i >= 0; i--)
         {
             var v = Playing[i];
-            if (v.Source == source && ((v.OneShot && oneShots) || (!v.OneShot && main))) Playing.RemoveAt(i);
+            if (v.Source == source && ((v.OneShot && oneShots) || (!v.OneShot && main)))
+            {
+                v.Stopped = true;
+                Playing.RemoveAt(i);
+            }
         }
     }
 

@@ -15,7 +15,20 @@ public sealed class AudioVoice
 
     public AudioSource Source { get; }
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; }
+
+    /// <summary>Counts the times this voice was started again (a source reuses its main voice), so a mixer starts over too.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Starts the voice again from the beginning, with <paramref name="clip"/>.</summary>
+    internal void Restart(AudioClip clip)
+    {
+        Clip = clip;
+        Position = 0f;
+        Paused = false;
+        Stopped = false;
+        Generation++;
+    }
 
     /// <summary>The one-shot's own volume factor (1 for the source's main clip).</summary>
     public float VolumeScale { get; }
@@ -27,17 +40,17 @@ public sealed class AudioVoice
 
     public bool Paused { get; internal set; }
 
+    /// <summary>Stopped before its end (by its source, a deactivation or a destroy): a mixer fades it out at once.</summary>
+    public bool Stopped { get; internal set; }
+
     public bool Loop => !OneShot && Source.Loop;
 
     public float Pitch => Source.Pitch;
 
-    /// <summary>What the listener should hear, 0..1: source volume × one-shot factor × master volume, 0 when muted.</summary>
-    public float EffectiveVolume
-    {
-        get
-        {
-            var audio = EngineHost.Current.Audio;
-            return Source.Mute || audio.Muted ? 0f : Math.Clamp(Source.Volume * VolumeScale * audio.MasterVolume, 0f, 1f);
-        }
-    }
+    /// <summary>
+    /// What the listener should hear, 0..1: source volume × one-shot factor × master volume × the volume of the
+    /// source's channel, 0 when muted.
+    /// </summary>
+    public float EffectiveVolume =>
+        Source.Mute ? 0f : Math.Clamp(Source.Volume * VolumeScale * EngineHost.Current.Audio.ChannelGain(Source.Channel), 0f, 1f);
 }

@@ -206,7 +206,9 @@ internal sealed partial class PhysicsSystem
 
         ref var b1 = ref cd.Body1.Data;
         ref var b2 = ref cd.Body2.Data;
-        uint mask = cd.UsageMask;
+        // The low four bits are the slots valid now, the high four those the last solve used: a sliding contact
+        // drops and renews its points after the solve, so a slot that pushed this step may already be invalid.
+        uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
         bool touching = false;
         for (int i = 0; i < 4; i++)
         {

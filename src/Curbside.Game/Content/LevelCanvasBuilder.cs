@@ -90,8 +90,9 @@ public static class LevelCanvasBuilder
         var mute = UiKit.IconButton("MuteButton", t, IconSprites.Speaker, 124f, new Vector2(244f, -110f), panel.MuteUnMuteSound, UiKit.TopLeft);
         // The button's own icon gives way to the two state icons the panel swaps.
         SceneObject.DestroyImmediate(mute.Transform.Find("Icon")!.Object);
-        UiKit.Icon("UnMuted", mute.Transform, IconSprites.Speaker, 72f, Vector2.Zero, UiPalette.Text);
-        UiKit.Icon("Muted", mute.Transform, IconSprites.SpeakerMuted, 72f, Vector2.Zero, UiPalette.Text).Object.SetActive(false);
+        // The icons start as the saved mute says; the panel only swaps them.
+        UiKit.Icon("UnMuted", mute.Transform, IconSprites.Speaker, 72f, Vector2.Zero, UiPalette.Text).Object.SetActive(!AudioSystem.Muted);
+        UiKit.Icon("Muted", mute.Transform, IconSprites.SpeakerMuted, 72f, Vector2.Zero, UiPalette.Text).Object.SetActive(AudioSystem.Muted);
 
         UiKit.Card("Title Card", t, new Vector2(320f, 112f), new Vector2(0f, -110f), UiPalette.Card, 56f, UiKit.TopCentre);
         panel.compLevelText = UiKit.Label("Level Title", t, "", 64f, new Vector2(320f, 112f), new Vector2(0f, -110f), UiPalette.Text, UiKit.TopCentre);

@@ -25,6 +25,10 @@ public static class DataManager
     public const string AcIndexKey = "PAccessoryIndex";
     public const string EnvIndexKey = "PEnvIndex";
     public const string StarCountKey = "PStarCount";
+    public const string MasterVolumeKey = "PMasterVolume";
+    public const string EffectsVolumeKey = "PEffectsVolume";
+    public const string EngineVolumeKey = "PEngineVolume";
+    public const string MutedKey = "PMuted";
 
     /// <summary>Prefix of the per-level lock that marks a special-level offer as taken.</summary>
     public const string SpecialLevelKeyPrefix = "PSpecialLevel";
@@ -128,6 +132,34 @@ public static class DataManager
         set => PersistentStore.SetInt(StarCountKey, value);
     }
 
+    /// <summary>Volume of every sound, 0 to 1.</summary>
+    public static float MasterVolume
+    {
+        get => GetFloat(MasterVolumeKey, 1f);
+        set => PersistentStore.SetFloat(MasterVolumeKey, value);
+    }
+
+    /// <summary>Volume of every sound but the car's engine, 0 to 1.</summary>
+    public static float EffectsVolume
+    {
+        get => GetFloat(EffectsVolumeKey, 1f);
+        set => PersistentStore.SetFloat(EffectsVolumeKey, value);
+    }
+
+    /// <summary>Volume of the car's engine, 0 to 1.</summary>
+    public static float EngineVolume
+    {
+        get => GetFloat(EngineVolumeKey, 1f);
+        set => PersistentStore.SetFloat(EngineVolumeKey, value);
+    }
+
+    /// <summary>The sound is switched off (stored as 1).</summary>
+    public static bool Muted
+    {
+        get => GetInt(MutedKey, 0) != 0;
+        set => PersistentStore.SetInt(MutedKey, value ? 1 : 0);
+    }
+
     /// <summary>The build holds two scenes that are not levels.</summary>
     public static int MaxLevel => SceneManager.SceneCountInBuildSettings - 2;
 
@@ -140,6 +172,12 @@ public static class DataManager
 
     /// <summary>Only the presence of the lock counts, not its value.</summary>
     public static bool CanShowBonusLevel() => !PersistentStore.HasKey(CurLevelKey);
+
+    private static float GetFloat(string key, float defaultValue)
+    {
+        if (!PersistentStore.HasKey(key)) PersistentStore.SetFloat(key, defaultValue);
+        return PersistentStore.GetFloat(key);
+    }
 
     private static int GetInt(string key, int defaultValue)
     {

@@ -31,6 +31,10 @@ public static class SavedProgress
         Int(DataManager.FuelKey, 0, 0, MaxCount);
         Int(DataManager.StarCountKey, 0, 0, MaxCount);
         PrizePercentage();
+        Int(DataManager.MutedKey, 0, 0, 1);
+        Fraction(DataManager.MasterVolumeKey);
+        Fraction(DataManager.EffectsVolumeKey);
+        Fraction(DataManager.EngineVolumeKey);
         if (PersistentStore.Current.KindOf(DataManager.DatabaseVersionKey) is { } kind && kind != StoreValueKind.String)
             Replace(DataManager.DatabaseVersionKey, "is not text", () => PersistentStore.SetString(DataManager.DatabaseVersionKey, DataManager.CurDataBaseVersion), $"\"{DataManager.CurDataBaseVersion}\"");
         Item(DataManager.CarIndexKey, (int)db.startCar, id => db.carList.Any(c => (int)c.carId == id));
@@ -84,6 +88,24 @@ public static class SavedProgress
         long whole = store.GetLong(key, -1);
         float kept = kind == StoreValueKind.Int && whole is >= 0 and < 100 ? whole : 0f;
         Replace(key, "is not a number with a fraction", () => { store.DeleteKey(key); PersistentStore.SetFloat(key, kept); }, Text((int)kept));
+    }
+
+    /// <summary>A volume: a number from 0 to 1; anything else goes back to full volume (1), a value past the ends to the nearest end.</summary>
+    private static void Fraction(string key)
+    {
+        var store = PersistentStore.Current;
+        var kind = store.KindOf(key);
+        if (kind is null) return;
+        if (kind is StoreValueKind.Float or StoreValueKind.Int)
+        {
+            float value = kind == StoreValueKind.Float ? store.GetFloat(key) : store.GetLong(key);
+            if (kind == StoreValueKind.Float && value is >= 0f and <= 1f) return;
+            float kept = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+            Replace(key, kind == StoreValueKind.Float ? $"is {value.ToString(CultureInfo.InvariantCulture)}, outside 0 to 1" : "is not a number with a fraction",
+                () => { store.DeleteKey(key); PersistentStore.SetFloat(key, kept); }, kept.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        Replace(key, "is not a number", () => { store.DeleteKey(key); PersistentStore.SetFloat(key, 1f); }, "1");
     }
 
     private static void Replace(string key, string problem, Action write, string repaired)

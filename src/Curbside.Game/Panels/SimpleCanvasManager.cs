@@ -2,6 +2,7 @@ using System.Collections;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Game.Core;
+using Curbside.Game.Core.Audio;
 
 namespace Curbside.Game.Panels;
 
@@ -76,7 +77,11 @@ public sealed class SimpleCanvasManager : Behaviour
     public T? FindPanel<T>() where T : class => Object.GetComponentInChildren<T>(true);
 
     /// <summary>A selection haptic pulse for a button press.</summary>
-    public static void MenuSelection() => Haptics.Selection();
+    public static void MenuSelection()
+    {
+        Haptics.Selection();
+        SoundEffects.Play(GameSounds.Tap);
+    }
 
     private static bool CanOpenInGamePanel => !(SBSettings.IsSpecialBuild && !SBSettings.IsInGamePanelActive);
 }

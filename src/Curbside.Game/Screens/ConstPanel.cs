@@ -6,6 +6,7 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
 using Curbside.Game.Panels;
+using Curbside.Game.Core.Audio;
 
 namespace Curbside.Game.Screens;
 
@@ -47,6 +48,7 @@ public sealed class ConstPanel : PanelBase
         }
         DataManager.Coin += 2;
         UpdateCoin();
+        SoundEffects.Play(GameSounds.CoinPickup);
     }
 
     /// <summary>
@@ -75,6 +77,7 @@ public sealed class ConstPanel : PanelBase
                     .OnComplete(() =>
                     {
                         Haptics.LightImpact();
+                        SoundEffects.Play(GameSounds.CoinPickup, 0.35f);
                         SceneObject.Destroy(coin);
                     });
             }

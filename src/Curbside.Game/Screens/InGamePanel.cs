@@ -8,10 +8,12 @@ using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.Audio;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.World.Camera;
 using Curbside.Game.Panels;
 using Curbside.Game.Services;
+using Curbside.Game.Core.Audio;
 
 namespace Curbside.Game.Screens;
 
@@ -213,15 +215,27 @@ public sealed class InGamePanel : PanelBase, IPlayHud
         var t = text.Transform;
         var seq = Tweens.Sequence();
         seq.Append(t.ScaleTo(1f, 0.2f));
-        seq.AppendCallback(() => text.Value = "3");
+        seq.AppendCallback(() =>
+        {
+            text.Value = "3";
+            SoundEffects.Play(GameSounds.Countdown);
+        });
         seq.AppendInterval(1f);
         foreach (var step in new[] { "2", "1" })
         {
-            seq.AppendCallback(() => text.Value = step);
+            seq.AppendCallback(() =>
+            {
+                text.Value = step;
+                SoundEffects.Play(GameSounds.Countdown);
+            });
             seq.Append(t.PunchScale(PunchSize, 0.2f, 10, 1f));
             seq.AppendInterval(1f);
         }
-        seq.AppendCallback(() => text.Value = GoText);
+        seq.AppendCallback(() =>
+        {
+            text.Value = GoText;
+            SoundEffects.Play(GameSounds.CountdownGo);
+        });
         seq.Append(t.PunchScale(PunchSize, 0.2f, 10, 1f));
         seq.AppendInterval(0.3f);
         seq.Append(t.ScaleTo(0f, 0.2f));
@@ -245,7 +259,8 @@ public sealed class InGamePanel : PanelBase, IPlayHud
     public void MuteUnMuteSound()
     {
         SimpleCanvasManager.MenuSelection();
-        AudioSystem.Muted = !AudioSystem.Muted;
+        if (AudioManager.Instance is { } audio) audio.MuteUnMuteSound();
+        else AudioSystem.Muted = !AudioSystem.Muted;
         if (mute is null || unMute is null) return;
         bool muteShown = mute.ActiveSelf;
         mute.SetActive(!muteShown);

@@ -89,4 +89,24 @@ public class ContactEventTests
 
         Assert.True(box.Position.Y < -1f);
     }
+
+    [Theory]
+    // speed along the ground
+    [InlineData(0f)]
+    [InlineData(2f)]
+    [InlineData(6f)]
+    public void BoxSlidingAlongTheGround_KeepsReportingStay_WithoutExit(float speed)
+    {
+        // A sliding contact renews its points after each solve; the step it pushed in still counts as touching.
+        var runner = new HeadlessRunner(0.02f);
+        PhysicsScene.Ground();
+        var box = PhysicsScene.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        var probe = box.Object.AddComponent<EventProbe>();
+        box.Velocity = new Vector3(speed, 0f, 0f);
+        runner.Step(15);
+        Assert.Equal(1, probe.Count("CollisionEnter"));
+        Assert.Equal(0, probe.Count("CollisionExit"));
+        Assert.True(probe.Count("CollisionStay") >= 10, string.Join(", ", probe.Events));
+        Assert.InRange(probe.LastImpulse.Y, 0.1f, 0.4f); // its weight over one step
+    }
 }

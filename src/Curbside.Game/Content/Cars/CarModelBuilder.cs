@@ -4,6 +4,8 @@ using Curbside.Engine.Physics.Vehicles;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Audio;
+using Curbside.Game.Content.Streets;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Damage;
 using Curbside.Game.Gameplay.Car;
@@ -54,8 +56,10 @@ public static class CarModelBuilder
         {
             c.Size = solid;
             c.Center = new Vector3(0f, top / 2f, 0f);
+            c.Material = Surfaces.Metal;
         });
         body.AddComponent<RigidBody>(r => r.Mass = Mass);
+        SceneSounds.OnPlayerCar(body);
         ConeTrigger(body.Transform, solid, top, design.Clearance);
         // Contacts reach the body's object, so the damage and its smoke and fire live there, over the bonnet.
         DamageEffects.AddTo(body, new Vector3(0f, design.BodyHeight / 2f + 0.15f, design.Length * 0.32f));

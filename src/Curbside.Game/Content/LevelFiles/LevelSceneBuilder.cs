@@ -2,6 +2,7 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
+using Curbside.Game.Content.Audio;
 using Curbside.Game.Content.Cameras;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Content.Offer;
@@ -34,6 +35,7 @@ public static class LevelSceneBuilder
         LevelCanvasBuilder.Build();
         var cameras = BuildCameras(level.cameras!);
         var world = new SceneObject(WorldName).Transform;
+        SceneSounds.Build();
         StreetKit.Ground(world, level.ground!.center, level.ground.size);
         var pieces = level.pieces ?? [];
         for (int i = 0; i < pieces.Count; i++) PieceKinds.Find(pieces[i].kind)!.Build(world, pieces[i], i);

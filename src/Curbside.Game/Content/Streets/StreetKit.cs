@@ -3,6 +3,7 @@ using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Audio;
 using Curbside.Game.Gameplay.SpecialBuild;
 
 namespace Curbside.Game.Content.Streets;
@@ -125,7 +126,9 @@ public static class StreetKit
     {
         var stripes = LazyInitializer.EnsureInitialized(ref _barrierStripes, static () => ProceduralTextures.Stripes(Color.FromHex("#E8403AFF"), Color.White, 3));
         float length = Vector3.Distance(from, to);
-        return Run(parent, name, from, to, new Vector2(0.35f, height), Color.White, stripes, new Vector2(length / 1.5f, 1f));
+        var border = Run(parent, name, from, to, new Vector2(0.35f, height), Color.White, stripes, new Vector2(length / 1.5f, 1f));
+        SceneSounds.OnBarrier(border);
+        return border;
     }
 
     private static SceneObject Run(Transform? parent, string name, Vector3 from, Vector3 to, Vector2 section, Color color, Texture? texture, Vector2? tiles = null)
@@ -137,7 +140,11 @@ public static class StreetKit
         var mid = (from + to) / 2f;
         o.Transform.SetPositionAndRotation(new Vector3(mid.X, section.Y / 2f, mid.Z), MathUtil.Euler(0f, yaw, 0f));
         var size = new Vector3(section.X, section.Y, length);
-        o.AddComponent<BoxCollider>(c => c.Size = size);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.Material = Surfaces.Concrete;
+        });
         o.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshFactory.Box(size);
@@ -145,9 +152,6 @@ public static class StreetKit
         });
         return o;
     }
-
-    // Slippery, so a knocked cone slides away under a bumper instead of wedging under the body.
-    private static readonly PhysicsMaterial ConeSurface = new("Cone", 0.1f, 0.1f);
 
     /// <summary>Height of a cone from its base to its tip.</summary>
     public const float ConeHeight = 0.72f;
@@ -171,7 +175,7 @@ public static class StreetKit
         });
         cone.AddComponent<CapsuleCollider>(c =>
         {
-            c.Material = ConeSurface;
+            c.Material = Surfaces.Cone;
             c.Radius = 0.2f;
             c.Height = ConeHeight;
             c.Center = new Vector3(0f, ConeHeight / 2f, 0f);
@@ -182,6 +186,7 @@ public static class StreetKit
             c.Vertices = ConeHull();
             c.Enabled = false;
         });
+        SceneSounds.OnCone(cone);
         var orange = new Material(ConeColor, "Cone");
         var white = new Material(Color.White, "Cone Band");
         Part(cone.Transform, "Base", MeshFactory.Box(0.5f, 0.05f, 0.5f), new Vector3(0f, 0.025f, 0f), orange);
@@ -216,7 +221,9 @@ public static class StreetKit
         {
             c.Size = new Vector3(1.8f, 1.3f, 4.1f);
             c.Center = new Vector3(0f, 0.75f, 0f);
+            c.Material = Surfaces.Metal;
         });
+        SceneSounds.OnParkedCar(car);
         var paint = new Material(color, "Parked Car");
         Part(car.Transform, "Body", MeshFactory.RoundedBox(new Vector3(1.8f, 0.65f, 4.1f), 0.18f, 3), new Vector3(0f, 0.6f, 0f), paint);
         Part(car.Transform, "Cabin", MeshFactory.RoundedBox(new Vector3(1.55f, 0.55f, 2.1f), 0.15f, 3), new Vector3(0f, 1.15f, -0.2f),

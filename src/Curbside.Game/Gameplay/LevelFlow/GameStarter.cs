@@ -3,6 +3,7 @@ using Curbside.Engine.Storage;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Core.Audio;
 using Curbside.Game.Items;
 using Curbside.Game.Services;
 using System.Globalization;
@@ -28,6 +29,7 @@ public sealed class GameStarter : Behaviour
     protected override void Start()
     {
         SavedProgress.Repair(ItemDatabase.Ins());
+        AudioSettings.Load();
         PlayLoading();
         DataManager.LoopStartLevel = loopStartLevel < DataManager.MaxLevel ? loopStartLevel : 1;
         RemoteManager.LoadData();

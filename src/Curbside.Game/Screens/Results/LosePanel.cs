@@ -1,6 +1,7 @@
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
+using Curbside.Game.Core.Audio;
 
 namespace Curbside.Game.Screens.Results;
 
@@ -8,6 +9,12 @@ namespace Curbside.Game.Screens.Results;
 public sealed class LosePanel : PanelBase
 {
     public Button? compRestartBtn;
+
+    public override void OnOpen()
+    {
+        base.OnOpen();
+        SoundEffects.Play(GameSounds.LoseTune, 0.8f);
+    }
 
     public void BTN_Restart()
     {

@@ -11,6 +11,7 @@ using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Panels;
+using Curbside.Game.Core.Audio;
 
 namespace Curbside.Game.Screens.Results;
 
@@ -66,9 +67,14 @@ public sealed class StatusPanelUI : PanelBase
         for (int i = 0; i < shown.Length; i++) shown[i].AnchoredPosition = first + step * i;
     }
 
+    /// <summary>The screen was opened in this scene (the win screen then leaves the tune to it).</summary>
+    public bool WasOpened { get; private set; }
+
     public override void OnOpen()
     {
         base.OnOpen();
+        WasOpened = true;
+        SoundEffects.Play(GameSounds.ResultTune, 0.8f);
         if (moneyText is not null) moneyText.Value = "0";
         StartCoroutine(ShowResult());
     }
@@ -107,10 +113,13 @@ public sealed class StatusPanelUI : PanelBase
         Log.Info((car?.Name ?? "") + "_" + ratio.ToString(CultureInfo.InvariantCulture));
 
         int counted = 0;
+        // About twenty ticks however many coins the level pays.
+        int tickEvery = Math.Max(1, reward / 20);
         Tweens.Sequence()
             .AppendInterval(0.3f)
             .Append(Tweens.To(() => counted, v =>
             {
+                if (v / tickEvery != counted / tickEvery) SoundEffects.Play(GameSounds.CoinTick, 0.6f);
                 counted = v;
                 GetCoin = v;
             }, reward, ActiveCount(park, fuel, crash)).SetEase(Ease.Linear));

@@ -3,6 +3,7 @@ using Curbside.Game.Core;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
+using Curbside.Game.Core.Audio;
 
 namespace Curbside.Game.Screens.Results;
 
@@ -80,6 +81,8 @@ public sealed class UICoinMultiply : Behaviour
 
     public static void CanHaptic(int a, int b)
     {
-        if (a != b) Haptics.LightImpact();
+        if (a == b) return;
+        Haptics.LightImpact();
+        SoundEffects.Play(GameSounds.NeedleTick);
     }
 }

@@ -8,6 +8,7 @@ using Curbside.Game.Gameplay.Parking;
 using Curbside.Game.Items;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
+using Curbside.Game.Core.Audio;
 
 namespace Curbside.Game.Screens.Results;
 
@@ -172,6 +173,7 @@ public sealed class UIProgressContainer : Behaviour
                     landingSparkle.Play();
                 }
                 Haptics.LightImpact();
+                SoundEffects.Play(GameSounds.StarLand, 0.8f);
                 DataManager.StarCount += 1;
                 UpdateTitleContainer();
                 if (last) StageCheck();

@@ -1,4 +1,5 @@
 using Curbside.Game.Panels;
+using Curbside.Game.Core.Audio;
 
 namespace Curbside.Game.Screens.Results;
 
@@ -18,6 +19,7 @@ public sealed class WinPanel : PanelBase
     public override void OnOpen()
     {
         base.OnOpen();
+        if (StatusPanelUI.Ins is not { WasOpened: true }) SoundEffects.Play(GameSounds.ResultTune, 0.8f);
         var prize = _compPrizeContainer;
         if (_compUIProgressContainer is null) prize?.OpenPrizeContainer();
         else _compUIProgressContainer.CollectStars(() => prize?.OpenPrizeContainer());
