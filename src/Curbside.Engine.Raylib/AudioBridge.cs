@@ -19,7 +19,7 @@ internal sealed unsafe class AudioBridge : IDisposable
 
     public AudioBridge()
     {
-        RL.InitAudioDevice();
+        NativeOutput.ToLog("audio", RL.InitAudioDevice);
         Ready = RL.IsAudioDeviceReady();
         if (!Ready) Log.Info("No audio device: running silently");
     }

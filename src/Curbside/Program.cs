@@ -56,6 +56,10 @@ if (options.RecordInput is { } recordFile)
     }
 }
 
+// A quiet console: warnings and errors; the log file has every line. What a command prints (level lines, figures)
+// it writes to the console itself.
+Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+
 // The game's engine: everything below runs on this thread's host.
 using var engine = EngineHost.Create();
 string? remoteConfig = options.RemoteConfig;
@@ -89,8 +93,6 @@ try
         var folder = AutopilotRun.CreateDataFolder();
         UserData.SetFolder(folder);
         remoteConfig ??= AutopilotRun.WriteRemoteConfig(folder, withOffers: options.Offers is not null || replayed is { Offers: true });
-        // The level lines are the output; the game's own log stays in the folder's log file.
-        if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
         Console.WriteLine($"autopilot: data in {folder}");
     }
     if (options.DataDir is not null) UserData.SetFolder(options.DataDir);

@@ -4,10 +4,10 @@ public class ExecutableTests
 {
     [Theory]
     // arguments, exit code, text the output must contain
-    [InlineData(new[] { "--bogus" }, 2, "Unknown option \"--bogus\"")]
+    [InlineData(new[] { "--bogus" }, 2, "Unrecognized command or argument '--bogus'")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, 2, "--screenshot needs a window")]
     [InlineData(new[] { "--help" }, 0, "--demo")]
-    [InlineData(new[] { "--headless", "--demo", "--frames", "5" }, 0, "Scene loaded: Demo")]
+    [InlineData(new[] { "--headless", "--demo", "--frames", "5", "--verbose" }, 0, "Scene loaded: Demo")]
     [InlineData(new[] { "--headless", "--autopilot", "--levels", "3-1" }, 2, "lower level first")]
     public void CommandLine_ExitCodesAndMessages(string[] args, int exitCode, string expected)
     {
