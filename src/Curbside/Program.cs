@@ -2,6 +2,7 @@ using Curbside.Demo;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Input;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
@@ -11,6 +12,7 @@ using Curbside.Game.Tools.Autopilot;
 using Curbside.Game.Tools.Replay;
 using Curbside.Game.Tools.RivalRecording;
 using Curbside.Game.Core;
+using Curbside.Game.Panels.Widgets;
 using Curbside;
 CommandLineOptions options;
 try
@@ -98,6 +100,7 @@ try
     if (options.DataDir is not null) UserData.SetFolder(options.DataDir);
     Log.OpenFile(UserData.PathOf("curbside.log"));
     PersistentStore.Open(UserData.PathOf("progress.json"));
+    GameSettings.Open(Path.Combine(UserData.ConfigFolder, GameSettings.FileName));
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -141,6 +144,7 @@ try
             ReplayConditions.Apply();
             DataManager.Level = replay.FirstLevel;
         }
+        GameLanguage.Use(options.Language ?? GameSettings.Language ?? GameLanguage.FromLocale(Environment.GetEnvironmentVariable));
         GameBoot.Start(new GameLaunch(options.Build, remoteConfig));
     }
 }
@@ -218,12 +222,28 @@ if (options.Headless)
 try
 {
     // A run with a frame count is a scripted one: fixed frame time makes it repeatable. A recording takes one
-    // sample a frame, so its frames are 1/60 s of game time each too.
+    // sample a frame, so its frames are 1/60 s of game time each too. Scripted and autopilot runs open at the
+    // fixed size; a player's window opens where it was left (or fitted to the monitor) and is remembered.
+    bool player = options.Frames is null && recording is null && autopilot is null && !options.Demo;
+    WindowPlacement? placement = null;
+    if (player && GameSettings.WindowSize is { } size)
+        placement = new WindowPlacement(size.Width, size.Height, GameSettings.WindowPosition?.X, GameSettings.WindowPosition?.Y, GameSettings.Borderless);
+    if (player) DesktopWindow.Borderless = GameSettings.Borderless;
     int ran = WindowHost.Run(new WindowOptions(
         Frames: options.Frames,
         FixedFrameSeconds: options.Frames is null && recording is null ? null : FrameSeconds,
         ScreenshotPath: options.ScreenshotPath,
-        StopWhen: recording is null ? null : () => recording.Done));
+        StopWhen: recording is null ? null : () => recording.Done,
+        Placement: placement,
+        FitMonitor: player,
+        IconPath: AssetPaths.PathOf(Path.Combine("icons", "curbside.png")),
+        Closing: player ? Remember : null,
+        ScreenshotFolder: UserData.PicturesFolder,
+        ScreenshotSaved: file =>
+        {
+            Log.Info($"Screenshot saved to {file}");
+            ScreenNote.Show("Screenshot saved", file);
+        }));
     Log.Info($"Window closed after {ran} frames");
     if (recording is not null) return FinalSave(RecordingExit(recording));
     return FinalSave(autopilot is null ? 0 : AutopilotExit(autopilot, lastLevel - firstLevel + 1));
@@ -232,6 +252,14 @@ catch (Exception e) when (e is InvalidOperationException or IOException)
 {
     Console.Error.WriteLine($"error: {e.Message}");
     return 1;
+}
+
+// The window's place for the next start.
+static void Remember(WindowPlacement at)
+{
+    GameSettings.WindowSize = (at.Width, at.Height);
+    GameSettings.WindowPosition = at.X is { } x && at.Y is { } y ? (x, y) : null;
+    GameSettings.Borderless = at.Borderless;
 }
 
 // One more attempt at quitting for changes that could not be saved while playing; the exit code stays the game's.
