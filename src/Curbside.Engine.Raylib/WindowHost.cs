@@ -23,9 +23,9 @@ public static class WindowHost
     /// <summary>GPU objects the window holds (3D meshes and textures, UI textures), as of the last release after a scene load.</summary>
     public static int GpuObjectCount { get; private set; }
 
-    private static bool _closeRequested;
+    private static volatile bool _closeRequested;
 
-    /// <summary>Ends the window's loop after the current frame (a scripted run that is done).</summary>
+    /// <summary>Ends the window's loop after the current frame (a scripted run that is done, a signal); any thread may ask.</summary>
     public static void RequestClose() => _closeRequested = true;
 
     /// <summary>Runs until the window closes or the frame count is reached; returns the frames run.</summary>

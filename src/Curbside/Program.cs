@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Curbside.Demo;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
@@ -229,6 +230,9 @@ try
     if (player && GameSettings.WindowSize is { } size)
         placement = new WindowPlacement(size.Width, size.Height, GameSettings.WindowPosition?.X, GameSettings.WindowPosition?.Y, GameSettings.Borderless);
     if (player) DesktopWindow.Borderless = GameSettings.Borderless;
+    // Ctrl+C or a polite kill closes the window as its close button does: the window's place and the progress are kept.
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseWindow);
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseWindow);
     int ran = WindowHost.Run(new WindowOptions(
         Frames: options.Frames,
         FixedFrameSeconds: options.Frames is null && recording is null ? null : FrameSeconds,
@@ -252,6 +256,12 @@ catch (Exception e) when (e is InvalidOperationException or IOException)
 {
     Console.Error.WriteLine($"error: {e.Message}");
     return 1;
+}
+
+static void CloseWindow(PosixSignalContext signal)
+{
+    signal.Cancel = true;
+    WindowHost.RequestClose();
 }
 
 // The window's place for the next start.
