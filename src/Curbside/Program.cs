@@ -243,11 +243,7 @@ try
         IconPath: AssetPaths.PathOf(Path.Combine("icons", "curbside.png")),
         Closing: player ? Remember : null,
         ScreenshotFolder: UserData.PicturesFolder,
-        ScreenshotSaved: file =>
-        {
-            Log.Info($"Screenshot saved to {file}");
-            ScreenNote.Show("Screenshot saved", file);
-        }));
+        ScreenshotSaved: file => ScreenNote.Show("Screenshot saved", file)));
     Log.Info($"Window closed after {ran} frames");
     if (recording is not null) return FinalSave(RecordingExit(recording));
     return FinalSave(autopilot is null ? 0 : AutopilotExit(autopilot, lastLevel - firstLevel + 1));

@@ -51,13 +51,22 @@ public static class UserData
         }
     }
 
-    /// <summary>The player's pictures folder (XDG_PICTURES_DIR on Linux), else the home folder.</summary>
+    /// <summary>The player's pictures folder (XDG_PICTURES_DIR on Linux, else ~/Pictures), made when missing; else the home folder.</summary>
     public static string PicturesFolder
     {
         get
         {
-            var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures);
-            return string.IsNullOrEmpty(pictures) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : pictures;
+            var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
+            if (string.IsNullOrEmpty(pictures)) return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            try
+            {
+                Directory.CreateDirectory(pictures);
+                return pictures;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            }
         }
     }
 

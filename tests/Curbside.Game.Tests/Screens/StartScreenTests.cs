@@ -62,6 +62,14 @@ public class StartScreenTests
     }
 
     [Fact]
+    public void StartHint_IsLeftOut_WhenThePlayerTurnedControlHintsOff()
+    {
+        var f = new ScreenFixture(2, configure: () => GameSettings.ControlHints = false);
+        f.Runner.Step();
+        Assert.Null(SceneObject.Find("Canvas/Start/Tutorial"));
+    }
+
+    [Fact]
     public void StartGameScreen_GoButtonBouncesUntilKilled_AndStartsTheLevelWithHudAndTutorial()
     {
         var f = new ScreenFixture();

@@ -45,10 +45,11 @@ public sealed class ScreenNote : Behaviour
         var canvas = Canvas.Create("Screen Note Canvas", SortOrder);
         SceneObject.DontDestroyOnLoad(canvas.Object);
         var note = canvas.Object.AddComponent<ScreenNote>();
-        var strip = UiKit.Rect("Screen Note", canvas.Transform, new Vector2(980f, 130f), new Vector2(0f, -320f), UiKit.TopCentre);
-        UiKit.Box(strip, UiPalette.Scrim with { A = 0.85f }, 38f);
-        note._caption = UiKit.Label("Caption", strip.Transform, "", 40f, new Vector2(940f, 56f), new Vector2(0f, 28f), UiPalette.Text);
-        note._detail = UiKit.Label("Detail", strip.Transform, "", 26f, new Vector2(940f, 44f), new Vector2(0f, -30f), UiPalette.Text);
+        // Where the save notice stands, below the top bar: it covers the level title for a moment, never the controls.
+        var strip = UiKit.Rect("Screen Note", canvas.Transform, new Vector2(980f, 120f), new Vector2(0f, -250f), UiKit.TopCentre);
+        UiKit.Box(strip, UiPalette.Cover, 38f);
+        note._caption = UiKit.Label("Caption", strip.Transform, "", 40f, new Vector2(940f, 52f), new Vector2(0f, 24f), UiPalette.Text);
+        note._detail = UiKit.Label("Detail", strip.Transform, "", 26f, new Vector2(940f, 40f), new Vector2(0f, -28f), UiPalette.TextDim);
         note._strip = strip.Object;
         return note;
     }
