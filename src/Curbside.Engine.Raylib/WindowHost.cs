@@ -157,8 +157,14 @@ public static class WindowHost
                 borderless = false;
             }
             RL.SetWindowSize(size.Width, size.Height);
+            // A bigger window that would run off the monitor moves back onto it.
+            int monitor = RL.GetCurrentMonitor();
+            var origin = RL.GetMonitorPosition(monitor);
             var at = RL.GetWindowPosition();
-            _windowed = (size.Width, size.Height, (int)at.X, (int)at.Y);
+            int x = (int)Math.Max(origin.X, Math.Min(at.X, origin.X + RL.GetMonitorWidth(monitor) - size.Width));
+            int y = (int)Math.Max(origin.Y, Math.Min(at.Y, origin.Y + RL.GetMonitorHeight(monitor) - size.Height));
+            if (x != (int)at.X || y != (int)at.Y) RL.SetWindowPosition(x, y);
+            _windowed = (size.Width, size.Height, x, y);
         }
         if (DesktopWindow.Borderless != borderless) RL.ToggleBorderlessWindowed();
     }
