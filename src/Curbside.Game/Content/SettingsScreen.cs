@@ -27,7 +27,10 @@ public static class SettingsScreen
             p.openAnimationType = AnimationType.ScaleUp;
             p.loseAnimationType = AnimationType.ScaleDown;
         }, UiPalette.Scrim);
-        var t = panel.Transform;
+        // Everything on one holder the size of the card, shrunk to fit a window lower than the card.
+        var holder = UiKit.Rect("Content", panel.Transform, new Vector2(960f, 1580f), Vector2.Zero);
+        holder.Object.AddComponent<ShrinkToFit>();
+        var t = holder.Transform;
         UiKit.Card("Card", t, new Vector2(960f, 1580f), Vector2.Zero, UiPalette.CardSolid, 60f);
         UiKit.Label("Title", t, "Settings", 84f, new Vector2(800f, 110f), new Vector2(0f, 680f));
         float y = 560f;
@@ -44,7 +47,7 @@ public static class SettingsScreen
         panel.compLanguageText = Choice(t, "Language", Next(), panel.BTN_NextLanguage);
         UiKit.Button("Reset Button", t, "Reset progress", new Vector2(520f, 110f), new Vector2(0f, Next() - 20f), UiPalette.Red, panel.BTN_ResetProgress, 50f);
         UiKit.Button("Close Button", t, "OK", new Vector2(420f, 140f), new Vector2(0f, -670f), UiPalette.Go, panel.BTN_Close, 70f);
-        panel.compConfirm = Confirmation(t, panel);
+        panel.compConfirm = Confirmation(panel.Transform, panel);
         return panel;
     }
 

@@ -23,7 +23,7 @@ public class SettingsScreenTests
 
     private static Vector2 AlongSlider(string name, float fraction)
     {
-        var rect = SceneObject.Find($"Canvas/Settings/{name} Slider")!.GetComponent<RectTransform>()!.ScreenRect;
+        var rect = SceneObject.Find($"Canvas/Settings/Content/{name} Slider")!.GetComponent<RectTransform>()!.ScreenRect;
         return new Vector2(rect.X + fraction * rect.Width, rect.Center.Y);
     }
 
@@ -64,28 +64,28 @@ public class SettingsScreenTests
     public void Switches_SetFullScreenAndControlHints_AndShowChangesMadeElsewhereWhenReopened()
     {
         var f = Opened();
-        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Full screen Switch"));
+        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Content/Full screen Switch"));
         Assert.True(GameSettings.Borderless);
         Assert.True(DesktopWindow.Borderless);
-        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Control hints Switch"));
+        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Content/Control hints Switch"));
         Assert.False(GameSettings.ControlHints);
 
-        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Close Button"));
+        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Content/Close Button"));
         f.Runner.StepSeconds(0.5f);
         AudioSystem.Muted = true;
         ScreenFixture.Panels.OpenPanelById(PanelId.Settings);
         f.Runner.StepSeconds(0.35f);
-        Assert.False(SceneObject.Find("Canvas/Settings/Sound Switch")!.GetComponent<Panels.Widgets.ToggleSwitch>()!.IsOn);
+        Assert.False(SceneObject.Find("Canvas/Settings/Content/Sound Switch")!.GetComponent<Panels.Widgets.ToggleSwitch>()!.IsOn);
     }
 
     [Fact]
     public void WindowSizeButton_StepsThroughTheSizes_AndAsksTheWindowForEach()
     {
         var f = Opened();
-        var caption = SceneObject.Find("Canvas/Settings/Window size Button/Caption")!.GetComponent<Text>()!;
+        var caption = SceneObject.Find("Canvas/Settings/Content/Window size Button/Caption")!.GetComponent<Text>()!;
         foreach (var (width, height) in GameSettings.WindowSizes.Skip(0).Append(GameSettings.WindowSizes[0]))
         {
-            f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Window size Button"));
+            f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Content/Window size Button"));
             var asked = DesktopWindow.TakeRequestedSize();
             var expected = GameSettings.WindowSize!.Value;
             Assert.Equal(expected, asked);
@@ -99,15 +99,33 @@ public class SettingsScreenTests
     {
         var f = Opened();
         GameLanguage.Use(GameLanguage.Chinese);
-        var title = SceneObject.Find("Canvas/Settings/Title")!.GetComponent<Text>()!;
+        var title = SceneObject.Find("Canvas/Settings/Content/Title")!.GetComponent<Text>()!;
         Assert.Equal("设置", title.ShownValue);
-        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Language Button"));
+        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Content/Language Button"));
         Assert.Equal(GameLanguage.English, GameLanguage.Current);
         Assert.Equal(GameLanguage.English, GameSettings.Language);
         Assert.Equal("Settings", title.ShownValue);
-        Assert.Equal(SettingsPanel.EnglishName, SceneObject.Find("Canvas/Settings/Language Button/Caption")!.GetComponent<Text>()!.Value);
-        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Language Button"));
+        Assert.Equal(SettingsPanel.EnglishName, SceneObject.Find("Canvas/Settings/Content/Language Button/Caption")!.GetComponent<Text>()!.Value);
+        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Content/Language Button"));
         Assert.Equal(GameLanguage.Chinese, GameSettings.Language);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(540, 700)]
+    public void EveryRow_IsOnScreen_AtAnyWindowSize(int width, int height)
+    {
+        var f = Opened();
+        Screen.Width = width;
+        Screen.Height = height;
+        f.Runner.StepSeconds(0.2f);
+        foreach (var name in new[] { "Title", "Master volume Slider", "Language Button", "Reset Button", "Close Button" })
+        {
+            var r = SceneObject.Find("Canvas/Settings/Content/" + name)!.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(r.X >= 0f && r.Y >= 0f && r.XMax <= width && r.YMax <= height, $"{name} at {r} on {width}x{height}");
+        }
     }
 
     [Fact]
@@ -115,7 +133,7 @@ public class SettingsScreenTests
     {
         var f = Opened();
         DataManager.Coin = 999;
-        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Reset Button"));
+        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Content/Reset Button"));
         f.Runner.Step();
         var warning = SceneObject.Find("Canvas/Settings/Reset Confirmation/Warning")!.GetComponent<Text>()!;
         Assert.True(warning.Object.ActiveInHierarchy);
@@ -125,7 +143,7 @@ public class SettingsScreenTests
         Assert.Equal(999, DataManager.Coin);
 
         AudioSystem.EffectsVolume = 0.3f;
-        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Reset Button"));
+        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Content/Reset Button"));
         f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Reset Confirmation/Confirm Button"));
         Assert.Equal(0, DataManager.Coin);
         Assert.Equal(0.3f, AudioSystem.EffectsVolume);

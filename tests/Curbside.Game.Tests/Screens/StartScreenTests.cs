@@ -101,12 +101,12 @@ public class StartScreenTests
         f.Tap(ScreenFixture.CentreOf("Canvas/Start/Settings Button"));
         Assert.True(ScreenFixture.IsOpen(PanelId.Settings));
         f.Runner.StepSeconds(0.35f);
-        var sound = ScreenFixture.CentreOf("Canvas/Settings/Sound Switch");
+        var sound = ScreenFixture.CentreOf("Canvas/Settings/Content/Sound Switch");
         f.Tap(sound);
         Assert.True(Engine.Audio.AudioSystem.Muted);
         f.Tap(sound);
         Assert.False(Engine.Audio.AudioSystem.Muted);
-        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Close Button"));
+        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Content/Close Button"));
         Assert.False(ScreenFixture.IsOpen(PanelId.Settings));
         Assert.True(ScreenFixture.IsOpen(PanelId.Start));
     }
