@@ -33,7 +33,14 @@ public static class GameLanguage
         if (!Codes.Contains(code)) throw new ArgumentOutOfRangeException(nameof(code), code, "expected en or zh");
         var table = DataAssets.Load<TextTable>(AssetName(code)).texts;
         CurrentCode.Value.Current = code;
-        TextLanguage.Translator = written => Translate(table, written);
+        // World labels ask every frame: each text is worked out once (the memory is emptied when it grows large).
+        var known = new Dictionary<string, string>(StringComparer.Ordinal);
+        TextLanguage.Translator = written =>
+        {
+            if (known.TryGetValue(written, out var shown)) return shown;
+            if (known.Count >= 1024) known.Clear();
+            return known[written] = Translate(table, written);
+        };
         Log.Info($"Language: {code}");
     }
 
@@ -79,13 +86,41 @@ public static class GameLanguage
     /// <summary>Whether a text needs an entry at all: one without a letter (a count, "+ 50", "3/5") is the same in every language.</summary>
     public static bool NeedsEntry(string written) => written.Any(char.IsLetter);
 
+    /// <summary>Stands in a key for any words (a reason, a file name), which are shown translated where the table has them.</summary>
+    public const string Words = "{text}";
+
     /// <summary>The shown form of <paramref name="written"/> in <paramref name="table"/>: its entry, else the text itself.</summary>
-    public static string Translate(IReadOnlyDictionary<string, string> table, string written)
+    public static string Translate(IReadOnlyDictionary<string, string> table, string written) =>
+        TryTranslate(table, written, out var shown) ? shown : written;
+
+    /// <summary>
+    /// Looks <paramref name="written"/> up: its own entry; else its entry with numbers as {0}, {1} …; else an entry
+    /// with <see cref="Words"/> whose fixed parts it starts and ends with, the longest such key first.
+    /// </summary>
+    public static bool TryTranslate(IReadOnlyDictionary<string, string> table, string written, out string shown)
     {
-        if (table.TryGetValue(written, out var shown)) return shown;
-        if (!written.Any(char.IsAsciiDigit)) return written;
+        if (table.TryGetValue(written, out shown!)) return true;
+        if (TryNumbers(table, written, out shown)) return true;
+        foreach (var key in table.Keys.Where(k => k.Contains(Words, StringComparison.Ordinal)).OrderByDescending(k => k.Length))
+        {
+            int at = key.IndexOf(Words, StringComparison.Ordinal);
+            string before = key[..at], after = key[(at + Words.Length)..];
+            if (written.Length <= before.Length + after.Length || !written.StartsWith(before, StringComparison.Ordinal) || !written.EndsWith(after, StringComparison.Ordinal))
+                continue;
+            var words = written[before.Length..^after.Length];
+            shown = table[key].Replace(Words, Translate(table, words), StringComparison.Ordinal);
+            return true;
+        }
+        shown = written;
+        return false;
+    }
+
+    private static bool TryNumbers(IReadOnlyDictionary<string, string> table, string written, out string shown)
+    {
+        shown = written;
+        if (!written.Any(char.IsAsciiDigit)) return false;
         var numbers = new List<string>();
-        if (!table.TryGetValue(KeyOf(written, numbers), out var pattern)) return written;
+        if (!table.TryGetValue(KeyOf(written, numbers), out var pattern)) return false;
         var text = new StringBuilder(pattern.Length + 8);
         for (int i = 0; i < pattern.Length; i++)
         {
@@ -98,6 +133,7 @@ public static class GameLanguage
             }
             else text.Append(pattern[i]);
         }
-        return text.ToString();
+        shown = text.ToString();
+        return true;
     }
 }

@@ -5,6 +5,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
+using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Tests.Core;
 using Curbside.Game.Tools.Autopilot;
 
@@ -60,15 +61,18 @@ public class TextTableTests
     {
         var texts = ShownTexts();
         Assert.Contains("出发!!", texts);
+        // The save notice shows only on a disk that refuses the save; its words, as it puts them together.
+        foreach (var reason in new[] { "the disk is full", "progress.json is a folder", "no permission to write in /home/someone/.local/share/curbside" })
+        {
+            texts.Add(SaveNotice.Prefix + reason);
+            texts.Add(SaveNotice.Prefix + reason + SaveNotice.WithoutSaving);
+        }
         var missing = new List<string>();
         foreach (var code in GameLanguage.Codes)
         {
             var table = DataAssets.Load<TextTable>(GameLanguage.AssetName(code)).texts;
             foreach (var text in texts.Where(GameLanguage.NeedsEntry))
-            {
-                var key = GameLanguage.KeyOf(text);
-                if (!table.ContainsKey(text) && !table.ContainsKey(key)) missing.Add($"{code}: \"{key}\"");
-            }
+                if (!GameLanguage.TryTranslate(table, text, out _)) missing.Add($"{code}: \"{GameLanguage.KeyOf(text)}\"");
         }
         Assert.True(missing.Count == 0, "No entry for:\n" + string.Join("\n", missing.Distinct()));
     }
@@ -92,9 +96,19 @@ public class TextTableTests
     [InlineData("Not in the table 7", "Not in the table 7")]
     [InlineData("", "")]
     [InlineData("{0}", "{0}")]
-    public void Translate_LooksUpTheTextOrItsNumberPattern(string written, string shown)
+    [InlineData("Cannot save: the disk is full", "无法保存：磁盘已满")]
+    [InlineData("Cannot save: the disk is full. Going on.", "无法保存：磁盘已满。继续。")]
+    [InlineData("Cannot save: a.json is a folder", "无法保存：a.json 是文件夹")]
+    [InlineData("Cannot save: out of luck", "无法保存：out of luck")]
+    [InlineData("Cannot save: ", "Cannot save: ")]
+    public void Translate_LooksUpTheTextOrItsNumberOrWordsPattern(string written, string shown)
     {
-        var table = new Dictionary<string, string> { ["出发!!"] = "Go!!", ["关卡{0}"] = "Level {0}", ["{0} of {1}"] = "{1} from {0}" };
+        var table = new Dictionary<string, string>
+        {
+            ["出发!!"] = "Go!!", ["关卡{0}"] = "Level {0}", ["{0} of {1}"] = "{1} from {0}",
+            ["Cannot save: {text}"] = "无法保存：{text}", ["Cannot save: {text}. Going on."] = "无法保存：{text}。继续。",
+            ["the disk is full"] = "磁盘已满", ["{text} is a folder"] = "{text} 是文件夹",
+        };
         Assert.Equal(shown, GameLanguage.Translate(table, written));
     }
 
