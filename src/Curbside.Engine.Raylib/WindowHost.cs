@@ -55,6 +55,7 @@ public static class WindowHost
             using var audio = new AudioBridge();
             var pointer = new PointerBridge();
             int releaseAt = -1;
+            int libraryShots = 0;
             void OnLoaded(Scenes.Scene _) => releaseAt = frame + FramesBeforeRelease;
             Scenes.SceneManager.SceneLoaded += OnLoaded;
             _closeRequested = false;
@@ -75,9 +76,14 @@ public static class WindowHost
                 frame++;
                 bool last = options.Frames is not null && frame == options.Frames;
                 if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
-                if (DesktopWindow.TakeScreenshotRequest() | RL.IsKeyPressed(KeyboardKey.F12) && options.ScreenshotFolder is { } folder)
+                bool f12 = RL.IsKeyPressed(KeyboardKey.F12);
+                if (DesktopWindow.TakeScreenshotRequest() | f12 && options.ScreenshotFolder is { } folder)
                     KeepScreenshot(folder, options.ScreenshotSaved);
                 RL.EndDrawing();
+                // On the frame that first sees F12, raylib itself saves screenshot000.png, 001 … into the working
+                // folder; ours goes to the pictures folder (next frame), so the library's copy is removed.
+                if (RL.IsKeyPressed(KeyboardKey.F12) && options.ScreenshotFolder is not null)
+                    TryDelete(Path.Combine(Environment.CurrentDirectory, $"screenshot{libraryShots++:000}.png"));
                 renderer.EndFrame();
                 UiRenderer.EndFrame();
                 if (frame == releaseAt)
@@ -183,6 +189,18 @@ public static class WindowHost
         finally
         {
             RL.UnloadImage(icon);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            if (File.Exists(file)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"The window library's own screenshot {file} could not be removed: {e.Message}");
         }
     }
 
