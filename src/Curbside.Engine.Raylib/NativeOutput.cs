@@ -24,9 +24,22 @@ internal static partial class NativeOutput
             Console.Out.Flush();
             Console.Error.Flush();
             int fd = (int)capture.SafeFileHandle.DangerousGetHandle();
-            int savedOut = Dup(1), savedErr = Dup(2);
+            int savedOut, savedErr;
+            try
+            {
+                savedOut = Dup(1);
+                savedErr = Dup(2);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // No C library to redirect with: the messages stay on the console.
+                call();
+                return;
+            }
             if (savedOut < 0 || savedErr < 0)
             {
+                if (savedOut >= 0) Close(savedOut);
+                if (savedErr >= 0) Close(savedErr);
                 call();
                 return;
             }
