@@ -29,7 +29,8 @@ internal sealed unsafe class AudioBridge : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.None);
         try
         {
-            RL.InitAudioDevice();
+            // Whatever the native side still prints goes to the log, not the console.
+            NativeOutput.ToLog("audio", RL.InitAudioDevice);
             Ready = RL.IsAudioDeviceReady();
             if (Ready)
             {

@@ -372,7 +372,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : Screen.Height / (2f * s.Z * MathF.Tan(cam.FieldOfView * 0.5f * (MathF.PI / 180f)));
         float size = label.Size * pixelsPerUnit;
         if (size < 2f) return;
-        _font.DrawCentered(label.Text, new Vector2(s.X, Screen.Height - s.Y), size, label.Color, label.OutlinePixels, label.OutlineColor);
+        _font.DrawCentered(Engine.UI.TextLanguage.Shown(label.Text), new Vector2(s.X, Screen.Height - s.Y), size, label.Color, label.OutlinePixels, label.OutlineColor);
     }
 
     /// <summary>Meshes and textures the 3D view holds on the GPU now.</summary>

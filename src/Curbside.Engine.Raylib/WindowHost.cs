@@ -10,7 +10,9 @@ namespace Curbside.Engine.Raylib;
 /// <summary>
 /// The native window: opens it, then each frame feeds the pointer and screen size to the engine, runs the
 /// engine's frame, draws the 3D view, the UI and the UI's particle effects, saves a screenshot on the last frame if asked, plays audio
-/// and finishes the engine's frame. F11 switches between a window and borderless full screen.
+/// and finishes the engine's frame. F11 switches between a window and borderless full screen (and back to the
+/// window's size), F12 saves a screenshot; the game's requests (<see cref="DesktopWindow"/>) are carried out
+/// at the start of a frame.
 /// </summary>
 public static class WindowHost
 {
@@ -21,9 +23,9 @@ public static class WindowHost
     /// <summary>GPU objects the window holds (3D meshes and textures, UI textures), as of the last release after a scene load.</summary>
     public static int GpuObjectCount { get; private set; }
 
-    private static bool _closeRequested;
+    private static volatile bool _closeRequested;
 
-    /// <summary>Ends the window's loop after the current frame (a scripted run that is done).</summary>
+    /// <summary>Ends the window's loop after the current frame (a scripted run that is done, a signal); any thread may ask.</summary>
     public static void RequestClose() => _closeRequested = true;
 
     /// <summary>Runs until the window closes or the frame count is reached; returns the frames run.</summary>
@@ -38,6 +40,14 @@ public static class WindowHost
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
+        if (options.Placement is not null || options.FitMonitor) Place(options.Placement);
+        else
+        {
+            var at = RL.GetWindowPosition();
+            _windowed = (options.Width, options.Height, (int)at.X, (int)at.Y);
+            DesktopWindow.Borderless = false;
+        }
+        SetIcon(options.IconPath);
         int frame = 0;
         try
         {
@@ -46,12 +56,13 @@ public static class WindowHost
             var pointer = new PointerBridge();
             var touches = new TouchBridge();
             int releaseAt = -1;
+            int libraryShots = 0;
             void OnLoaded(Scenes.Scene _) => releaseAt = frame + FramesBeforeRelease;
             Scenes.SceneManager.SceneLoaded += OnLoaded;
             _closeRequested = false;
             while (!_closeRequested && !RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames) && !(options.StopWhen?.Invoke() ?? false))
             {
-                if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
+                FollowRequests();
                 Screen.Width = Math.Max(1, RL.GetRenderWidth());
                 Screen.Height = Math.Max(1, RL.GetRenderHeight());
                 pointer.Poll();
@@ -67,7 +78,14 @@ public static class WindowHost
                 frame++;
                 bool last = options.Frames is not null && frame == options.Frames;
                 if (last && options.ScreenshotPath is not null) SaveScreenshot(options.ScreenshotPath);
+                bool f12 = RL.IsKeyPressed(KeyboardKey.F12);
+                if (DesktopWindow.TakeScreenshotRequest() | f12 && options.ScreenshotFolder is { } folder)
+                    KeepScreenshot(folder, options.ScreenshotSaved);
                 RL.EndDrawing();
+                // On the frame that first sees F12, raylib itself saves screenshot000.png, 001 … into the working
+                // folder; ours goes to the pictures folder (next frame), so the library's copy is removed.
+                if (RL.IsKeyPressed(KeyboardKey.F12) && options.ScreenshotFolder is not null)
+                    TryDelete(Path.Combine(Environment.CurrentDirectory, $"screenshot{libraryShots++:000}.png"));
                 renderer.EndFrame();
                 UiRenderer.EndFrame();
                 if (frame == releaseAt)
@@ -81,6 +99,7 @@ public static class WindowHost
                 EngineLoop.EndFrame();
             }
             Scenes.SceneManager.SceneLoaded -= OnLoaded;
+            options.Closing?.Invoke(Placement());
             if (options.ScreenshotPath is not null && (options.Frames is null || frame < options.Frames))
                 Log.Warning($"The window closed after {frame} frames, before the screenshot frame");
         }
@@ -90,6 +109,116 @@ public static class WindowHost
             RL.CloseWindow();
         }
         return frame;
+    }
+
+    // The window's size and corner as a window: raylib gives them back when borderless full screen ends.
+    private static (int Width, int Height, int X, int Y) _windowed;
+
+    private static void Place(WindowPlacement? placement)
+    {
+        int monitor = RL.GetCurrentMonitor();
+        int monitorWidth = RL.GetMonitorWidth(monitor), monitorHeight = RL.GetMonitorHeight(monitor);
+        int width, height;
+        if (placement is null)
+        {
+            // Portrait 9:16 at about 85 % of the monitor's height; a monitor too small for that keeps the asked size.
+            (width, height) = (RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (monitorHeight > 0) (width, height) = ((int)(monitorHeight * 0.85f) * 9 / 16, (int)(monitorHeight * 0.85f));
+        }
+        else (width, height) = (placement.Width, placement.Height);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            width = Math.Min(width, monitorWidth);
+            height = Math.Min(height, monitorHeight);
+        }
+        RL.SetWindowSize(width, height);
+        var monitorAt = RL.GetMonitorPosition(monitor);
+        int x = placement?.X ?? (int)monitorAt.X + (monitorWidth - width) / 2;
+        int y = placement?.Y ?? (int)monitorAt.Y + (monitorHeight - height) / 2;
+        // A corner remembered on a monitor that is no longer there would hide the window: centre it instead.
+        if (monitorWidth > 0 && (x + width / 2 < monitorAt.X || x + width / 2 > monitorAt.X + monitorWidth || y < monitorAt.Y || y > monitorAt.Y + monitorHeight - 40))
+            (x, y) = ((int)monitorAt.X + (monitorWidth - width) / 2, (int)monitorAt.Y + (monitorHeight - height) / 2);
+        RL.SetWindowPosition(x, y);
+        _windowed = (width, height, x, y);
+        DesktopWindow.Borderless = false;
+        if (placement?.Borderless == true)
+        {
+            RL.ToggleBorderlessWindowed();
+            DesktopWindow.Borderless = true;
+        }
+    }
+
+    private static void FollowRequests()
+    {
+        bool borderless = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (RL.IsKeyPressed(KeyboardKey.F11)) DesktopWindow.Borderless = !borderless;
+        if (!borderless)
+        {
+            var at = RL.GetWindowPosition();
+            _windowed = (RL.GetScreenWidth(), RL.GetScreenHeight(), (int)at.X, (int)at.Y);
+        }
+        if (DesktopWindow.TakeRequestedSize() is { } size)
+        {
+            if (borderless)
+            {
+                RL.ToggleBorderlessWindowed();
+                borderless = false;
+            }
+            RL.SetWindowSize(size.Width, size.Height);
+            // A bigger window that would run off the monitor moves back onto it.
+            int monitor = RL.GetCurrentMonitor();
+            var origin = RL.GetMonitorPosition(monitor);
+            var at = RL.GetWindowPosition();
+            int x = (int)Math.Max(origin.X, Math.Min(at.X, origin.X + RL.GetMonitorWidth(monitor) - size.Width));
+            int y = (int)Math.Max(origin.Y, Math.Min(at.Y, origin.Y + RL.GetMonitorHeight(monitor) - size.Height));
+            if (x != (int)at.X || y != (int)at.Y) RL.SetWindowPosition(x, y);
+            _windowed = (size.Width, size.Height, x, y);
+        }
+        if (DesktopWindow.Borderless != borderless) RL.ToggleBorderlessWindowed();
+    }
+
+    private static WindowPlacement Placement() =>
+        new(_windowed.Width, _windowed.Height, _windowed.X, _windowed.Y, RL.IsWindowState(ConfigFlags.BorderlessWindowMode));
+
+    private static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path)) return;
+        var icon = RL.LoadImage(path);
+        try
+        {
+            if (icon.Width > 0) RL.SetWindowIcon(icon);
+        }
+        finally
+        {
+            RL.UnloadImage(icon);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            if (File.Exists(file)) File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Info($"The window library's own screenshot {file} could not be removed: {e.Message}");
+        }
+    }
+
+    private static void KeepScreenshot(string folder, Action<string>? saved)
+    {
+        var name = "curbside-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+        var path = Path.Combine(folder, name);
+        try
+        {
+            SaveScreenshot(path);
+            saved?.Invoke(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The screenshot could not be saved: {e.Message}");
+        }
     }
 
     private static void SaveScreenshot(string path)

@@ -1,7 +1,9 @@
+using System.Runtime.InteropServices;
 using Curbside.Demo;
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Input;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
@@ -11,6 +13,7 @@ using Curbside.Game.Tools.Autopilot;
 using Curbside.Game.Tools.Replay;
 using Curbside.Game.Tools.RivalRecording;
 using Curbside.Game.Core;
+using Curbside.Game.Panels.Widgets;
 using Curbside;
 CommandLineOptions options;
 try
@@ -56,6 +59,10 @@ if (options.RecordInput is { } recordFile)
     }
 }
 
+// A quiet console: warnings and errors; the log file has every line. What a command prints (level lines, figures)
+// it writes to the console itself.
+Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+
 // The game's engine: everything below runs on this thread's host.
 using var engine = EngineHost.Create();
 string? remoteConfig = options.RemoteConfig;
@@ -89,13 +96,12 @@ try
         var folder = AutopilotRun.CreateDataFolder();
         UserData.SetFolder(folder);
         remoteConfig ??= AutopilotRun.WriteRemoteConfig(folder, withOffers: options.Offers is not null || replayed is { Offers: true });
-        // The level lines are the output; the game's own log stays in the folder's log file.
-        if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
         Console.WriteLine($"autopilot: data in {folder}");
     }
     if (options.DataDir is not null) UserData.SetFolder(options.DataDir);
     Log.OpenFile(UserData.PathOf("curbside.log"));
     PersistentStore.Open(UserData.PathOf("progress.json"));
+    GameSettings.Open(Path.Combine(UserData.ConfigFolder, GameSettings.FileName));
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -139,6 +145,7 @@ try
             ReplayConditions.Apply();
             DataManager.Level = replay.FirstLevel;
         }
+        GameLanguage.Use(options.Language ?? GameSettings.Language ?? GameLanguage.FromLocale(Environment.GetEnvironmentVariable));
         GameBoot.Start(new GameLaunch(options.Build, remoteConfig));
         if (options.Scene is { } opened)
         {
@@ -225,12 +232,27 @@ if (options.Headless)
 try
 {
     // A run with a frame count is a scripted one: fixed frame time makes it repeatable. A recording takes one
-    // sample a frame, so its frames are 1/60 s of game time each too.
+    // sample a frame, so its frames are 1/60 s of game time each too. Scripted and autopilot runs open at the
+    // fixed size; a player's window opens where it was left (or fitted to the monitor) and is remembered.
+    bool player = options.Frames is null && recording is null && autopilot is null && !options.Demo;
+    WindowPlacement? placement = null;
+    if (player && GameSettings.WindowSize is { } size)
+        placement = new WindowPlacement(size.Width, size.Height, GameSettings.WindowPosition?.X, GameSettings.WindowPosition?.Y, GameSettings.Borderless);
+    if (player) DesktopWindow.Borderless = GameSettings.Borderless;
+    // Ctrl+C or a polite kill closes the window as its close button does: the window's place and the progress are kept.
+    using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseWindow);
+    using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseWindow);
     int ran = WindowHost.Run(new WindowOptions(
         Frames: options.Frames,
         FixedFrameSeconds: options.Frames is null && recording is null ? null : FrameSeconds,
         ScreenshotPath: options.ScreenshotPath,
-        StopWhen: recording is null ? null : () => recording.Done));
+        StopWhen: recording is null ? null : () => recording.Done,
+        Placement: placement,
+        FitMonitor: player,
+        IconPath: AssetPaths.PathOf(Path.Combine("icons", "curbside.png")),
+        Closing: player ? Remember : null,
+        ScreenshotFolder: UserData.PicturesFolder,
+        ScreenshotSaved: file => ScreenNote.Show("Screenshot saved", file)));
     Log.Info($"Window closed after {ran} frames");
     if (recording is not null) return FinalSave(RecordingExit(recording));
     return FinalSave(autopilot is null ? 0 : AutopilotExit(autopilot, lastLevel - firstLevel + 1));
@@ -239,6 +261,20 @@ catch (Exception e) when (e is InvalidOperationException or IOException)
 {
     Console.Error.WriteLine($"error: {e.Message}");
     return 1;
+}
+
+static void CloseWindow(PosixSignalContext signal)
+{
+    signal.Cancel = true;
+    WindowHost.RequestClose();
+}
+
+// The window's place for the next start.
+static void Remember(WindowPlacement at)
+{
+    GameSettings.WindowSize = (at.Width, at.Height);
+    GameSettings.WindowPosition = at.X is { } x && at.Y is { } y ? (x, y) : null;
+    GameSettings.Borderless = at.Borderless;
 }
 
 // One more attempt at quitting for changes that could not be saved while playing; the exit code stays the game's.

@@ -3,8 +3,8 @@ namespace Curbside.Game.Tests;
 public class CommandLineOptionsTests
 {
     [Theory]
-    [InlineData(new[] { "--bogus" }, "Unknown option \"--bogus\"")]
-    [InlineData(new[] { "--frames" }, "Option --frames needs a value")]
+    [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'")]
+    [InlineData(new[] { "--frames" }, "Required argument missing for option: '--frames'")]
     [InlineData(new[] { "--frames", "abc" }, "positive whole number")]
     [InlineData(new[] { "--frames", "0" }, "positive whole number")]
     [InlineData(new[] { "--build", "beta" }, "release, debug or special")]
@@ -17,6 +17,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--autopilot", "--data-dir", "/tmp/x" }, "fresh temporary folder")]
     [InlineData(new[] { "--autopilot", "--scene", "Wall Crash" }, "--scene cannot be used with --autopilot")]
     [InlineData(new[] { "--scene", "\"\"" }, "--scene needs a scene name")]
+    [InlineData(new[] { "--language", "fr" }, "--language takes en or zh, not \"fr\"")]
+    [InlineData(new[] { "--soak-levels", "0" }, "--soak-levels needs a whole number of loads from 1")]
     [InlineData(new[] { "--autopilot", "--offers", "maybe" }, "accept or decline, not \"maybe\"")]
     [InlineData(new[] { "--offers", "accept" }, "--offers only works with --autopilot")]
     [InlineData(new[] { "--autopilot", "--record-input", "run.jsonl" }, "--record-input only works with --headless --autopilot")]
@@ -33,11 +35,30 @@ public class CommandLineOptionsTests
     [Fact]
     public void Parse_KnownOptions()
     {
-        var o = CommandLineOptions.Parse(["--headless", "--frames", "30", "--build", "Debug", "--data-dir", "/tmp/x"]);
+        var o = CommandLineOptions.Parse(["--headless", "--frames", "30", "--build", "Debug", "--data-dir", "/tmp/x", "--language", "ZH", "--verbose"]);
         Assert.True(o.Headless);
         Assert.Equal(30, o.Frames);
         Assert.Equal("debug", o.Build);
         Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("zh", o.Language);
+        Assert.True(o.Verbose);
+        Assert.False(o.Help);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Parse_Help_AndTheUsageNamesEveryOption(string help)
+    {
+        Assert.True(CommandLineOptions.Parse([help]).Help);
+        foreach (var option in new[] { "--headless", "--levels", "--replay-input", "--language", "--verbose" })
+            Assert.Contains(option, CommandLineOptions.Usage);
+    }
+
+    [Fact]
+    public void Parse_AnAtSign_IsAFileName_NotAResponseFile()
+    {
+        Assert.Equal("@shots/a.png", CommandLineOptions.Parse(["--screenshot", "@shots/a.png"]).ScreenshotPath);
     }
 
     [Theory]

@@ -4,13 +4,15 @@ public class ExecutableTests
 {
     [Theory]
     // arguments, exit code, text the output must contain
-    [InlineData(new[] { "--bogus" }, 2, "Unknown option \"--bogus\"")]
+    [InlineData(new[] { "--bogus" }, 2, "Unrecognized command or argument '--bogus'")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, 2, "--screenshot needs a window")]
     [InlineData(new[] { "--help" }, 0, "--demo")]
-    [InlineData(new[] { "--headless", "--demo", "--frames", "5" }, 0, "Scene loaded: Demo")]
+    [InlineData(new[] { "--headless", "--demo", "--frames", "5", "--verbose" }, 0, "Scene loaded: Demo")]
     [InlineData(new[] { "--headless", "--autopilot", "--levels", "3-1" }, 2, "lower level first")]
-    [InlineData(new[] { "--headless", "--scene", "Train Crossing", "--frames", "5" }, 0, "Scene loaded: Train Crossing")]
+    [InlineData(new[] { "--headless", "--scene", "Train Crossing", "--frames", "5", "--verbose" }, 0, "Scene loaded: Train Crossing")]
     [InlineData(new[] { "--headless", "--scene", "Nowhere", "--frames", "5" }, 2, "no scene is called \"Nowhere\"; the scenes are \"Loading\"")]
+    [InlineData(new[] { "--headless", "--frames", "5", "--language", "en", "--verbose" }, 0, "Language: en")]
+    [InlineData(new[] { "--language", "fr" }, 2, "--language takes en or zh")]
     public void CommandLine_ExitCodesAndMessages(string[] args, int exitCode, string expected)
     {
         var data = Path.Combine(Path.GetTempPath(), "curbside-exe-" + Guid.NewGuid().ToString("N"));
@@ -35,6 +37,45 @@ public class ExecutableTests
         Assert.Equal(2, lines.Length);
         Assert.Matches(@"^level 1: won in \d+\.\d s \(\d+ gear switches, coins \d+\)$", lines[0]);
         Assert.StartsWith("level 2: won in ", lines[1]);
+    }
+
+    [Fact]
+    public void QuietConsole_ShowsNoInformationLines_ButTheLogFileHasThem()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "curbside-exe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, output) = GameProcess.Run(false, "--headless", "--frames", "200", "--data-dir", data);
+            Assert.True(code == 0, output);
+            Assert.DoesNotContain("Scene loaded", output);
+            Assert.DoesNotContain("InterstitialInterval", output);
+            var log = File.ReadAllText(Path.Combine(data, "curbside.log"));
+            Assert.Contains("Scene loaded: Level 1", log);
+            Assert.Contains("InterstitialInterval", log);
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
+    }
+
+    [Fact]
+    public void DamagedSettingsFile_IsReportedOnTheConsole_AndTheGameStartsWithTheDefaults()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "curbside-exe-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"version\": 1, \"entries\": ");
+            var (code, output) = GameProcess.Run(false, "--headless", "--frames", "5", "--data-dir", data);
+            Assert.True(code == 0, output);
+            Assert.Contains("Warning: Save file " + Path.Combine(data, "settings.json") + " is damaged", output);
+            Assert.Single(Directory.GetFiles(data, "settings.json.damaged-*"));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, true);
+        }
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 // Draws a level scene's screens in the window and saves the last frame:
-//   xvfb-run -a dotnet run --project tools/ScreenShots -- VIEW OUT.png [WxH]   (no arguments lists the views)
+//   xvfb-run -a dotnet run --project tools/ScreenShots -- VIEW OUT.png [WxH] [en|zh]   (no arguments lists the views)
 using System.Numerics;
 using Curbside.Game.Content.Cars;
 using Curbside.Engine.Mathematics;
@@ -30,9 +30,12 @@ string[] views =
     "capture-draw", "capture-wall", "capture-train",
 ];
 int width = 540, height = 960;
+// The texts' language comes last, when given.
+string? language = args.Length > 2 && GameLanguage.Codes.Contains(args[^1]) ? args[^1] : null;
+if (language is not null) args = args[..^1];
 if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
 {
-    Console.Error.WriteLine($"usage: ScreenShots {string.Join('|', views)} OUT.png [WIDTHxHEIGHT, default 540x960]");
+    Console.Error.WriteLine($"usage: ScreenShots {string.Join('|', views)} OUT.png [WIDTHxHEIGHT, default 540x960] [en|zh, default as written]");
     return 2;
 }
 string view = args[0];
@@ -59,6 +62,7 @@ int frames = view switch
     _ => 150,
 };
 PersistentStore.UseMemory();
+if (language is not null) GameLanguage.Use(language);
 RemoteManager.LoadData();
 DataManager.Level = view is "start" or "settings" or "iris" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
 DataManager.Coin = 1250;

@@ -7,14 +7,33 @@ namespace Curbside.Engine.UI;
 public sealed class Text : Graphic
 {
     private readonly TextLayout _layout = new();
-    private string? _laidValue;
+    private string? _laidValue, _writtenValue, _shownValue;
+    private int _shownVersion = -1;
     private float _laidSize, _laidSpacing;
     private Rect _laidRect;
     private TextAlignment _laidAlignment;
     private bool _laidWrap, _laidRich, _laidOnce;
     private IFontMetrics? _laidMetrics;
 
+    /// <summary>The text as written; what is drawn is <see cref="ShownValue"/>, its form in the player's language.</summary>
     public string Value = "";
+
+    /// <summary><see cref="Value"/> as shown (<see cref="TextLanguage"/>), worked out again only when either changes.</summary>
+    public string ShownValue
+    {
+        get
+        {
+            var value = Value ?? "";
+            int version = TextLanguage.Version;
+            if (!ReferenceEquals(value, _writtenValue) || version != _shownVersion)
+            {
+                _shownValue = TextLanguage.Shown(value);
+                _writtenValue = value;
+                _shownVersion = version;
+            }
+            return _shownValue!;
+        }
+    }
 
     public float FontSize = 40f;
 
@@ -31,7 +50,7 @@ public sealed class Text : Graphic
     {
         metrics ??= UiFont.Metrics;
         var rect = RectTransform.Rect;
-        var value = Value ?? "";
+        var value = ShownValue;
         if (!_laidOnce || !ReferenceEquals(value, _laidValue) && value != _laidValue || _laidSize != FontSize || _laidRect != rect
             || _laidAlignment != Alignment || _laidWrap != Wrap || _laidRich != RichText || _laidSpacing != LineSpacing || _laidMetrics != metrics)
         {

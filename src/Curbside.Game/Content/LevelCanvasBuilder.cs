@@ -64,7 +64,7 @@ public static class LevelCanvasBuilder
         Make(PanelId.InGame, root, InGame);
         Make(PanelId.Start, root, Start);
         Make(PanelId.StartGame, root, StartGame);
-        Make(PanelId.Settings, root, Settings);
+        Make(PanelId.Settings, root, SettingsScreen.Build);
         foreach (var id in ResultPanels) Make(id, root, ResultScreen(id));
         Make(PanelId.Tutorial, root, TutorialPrompts);
         Make(PanelId.Const, root, Coins);
@@ -251,40 +251,6 @@ public static class LevelCanvasBuilder
         var go = UiKit.Button("Go Button", t, InGamePanel.GoText, new Vector2(560f, 180f), new Vector2(0f, 340f), UiPalette.Go, panel.BTN_StartGame, 90f, UiKit.BottomCentre);
         panel.goBtn = go.Object.GetComponent<RectTransform>();
         return panel;
-    }
-
-    private static PanelBase Settings(Transform root)
-    {
-        var panel = UiKit.Panel<PanelBase>(root, PanelId.Settings, p =>
-        {
-            p.openAnimationType = AnimationType.ScaleUp;
-            p.loseAnimationType = AnimationType.ScaleDown;
-        }, UiPalette.Scrim);
-        var t = panel.Transform;
-        UiKit.Card("Card", t, new Vector2(820f, 760f), Vector2.Zero, UiPalette.CardSolid, 60f);
-        UiKit.Label("Title", t, "Settings", 90f, new Vector2(700f, 120f), new Vector2(0f, 270f));
-        UiKit.Box("Row", t, new Vector2(680f, 140f), new Vector2(0f, 60f), UiPalette.CardLight, 40f);
-        UiKit.Icon("Sound Icon", t, IconSprites.Speaker, 80f, new Vector2(-250f, 60f), UiPalette.Text);
-        UiKit.Label("Sound", t, "Sound", 60f, new Vector2(260f, 100f), new Vector2(-60f, 60f));
-        Toggle(t, new Vector2(200f, 60f), () => !AudioSystem.Muted, on => AudioSystem.Muted = !on);
-        UiKit.Button("Close Button", t, "OK", new Vector2(420f, 150f), new Vector2(0f, -230f), UiPalette.Go,
-            () => SimpleCanvasManager.Ins?.ClosePanelById(PanelId.Settings), 70f);
-        return panel;
-    }
-
-    private static void Toggle(Transform parent, Vector2 position, Func<bool> read, Action<bool> write)
-    {
-        var rt = UiKit.Rect("Sound Switch", parent, new Vector2(200f, 100f), position);
-        var track = UiKit.Box(rt, UiPalette.Off, 50f, catchesTaps: true);
-        var knob = UiKit.Disc("Knob", rt.Transform, 84f, Vector2.Zero, UiPalette.Text);
-        var toggle = rt.Object.AddComponent<ToggleSwitch>(s =>
-        {
-            s.track = track;
-            s.knob = knob.RectTransform;
-            s.read = read;
-            s.write = write;
-        });
-        rt.Object.AddComponent<Button>().OnClick.AddListener(toggle.Flip);
     }
 
     // ---- The end-of-level screens ----

@@ -23,7 +23,8 @@ public sealed class StartPanel : PanelBase
         int level = DataManager.Level;
         if (compLevelText is not null) compLevelText.Value = InGamePanel.TitlePrefix + level.ToString(CultureInfo.InvariantCulture);
         var hint = Transform.Find("Tutorial");
-        if (!LevelRules.For(level).ShowsStartHint && hint is not null) SceneObject.Destroy(hint.Object);
+        // The player may turn control hints off in the settings.
+        if ((!LevelRules.For(level).ShowsStartHint || !GameSettings.ControlHints) && hint is not null) SceneObject.Destroy(hint.Object);
         // The badge marks the levels that follow a prize reveal.
         int s = RemoteManager.RewardedGiftSequence;
         if (compNotification is not null) compNotification.Alpha = s > 0 && (level - 1) % s == 0 ? 1f : 0f;

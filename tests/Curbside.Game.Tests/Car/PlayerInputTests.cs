@@ -35,6 +35,22 @@ public class PlayerInputTests
     }
 
     [Theory]
+    // sensitivity, drag, steering: the player's sensitivity scales the drag past the dead zone, which stays put
+    [InlineData(2f, 105.3f, 1f)]
+    [InlineData(2f, 60.75f, 0.5f)]
+    [InlineData(0.5f, -105.3f, -0.25f)]
+    [InlineData(2f, 16.2f, 0f)]
+    public void Drag_IsScaledByTheSteeringSensitivity(float sensitivity, float dx, float expected)
+    {
+        var (runner, input) = Reader();
+        GameSettings.SteeringSensitivity = sensitivity;
+        runner.PointerDown(500f, 900f);
+        runner.Step();
+        runner.Drag(500f + dx, 900f, 4);
+        Assert.Equal(expected, input.curDir, 3);
+    }
+
+    [Theory]
     [InlineData(3f)]
     [InlineData(-16.1f)]
     [InlineData(16.19f)]

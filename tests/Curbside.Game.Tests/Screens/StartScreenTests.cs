@@ -62,6 +62,14 @@ public class StartScreenTests
     }
 
     [Fact]
+    public void StartHint_IsLeftOut_WhenThePlayerTurnedControlHintsOff()
+    {
+        var f = new ScreenFixture(2, configure: () => GameSettings.ControlHints = false);
+        f.Runner.Step();
+        Assert.Null(SceneObject.Find("Canvas/Start/Tutorial"));
+    }
+
+    [Fact]
     public void StartGameScreen_GoButtonBouncesUntilKilled_AndStartsTheLevelWithHudAndTutorial()
     {
         var f = new ScreenFixture();
@@ -93,12 +101,12 @@ public class StartScreenTests
         f.Tap(ScreenFixture.CentreOf("Canvas/Start/Settings Button"));
         Assert.True(ScreenFixture.IsOpen(PanelId.Settings));
         f.Runner.StepSeconds(0.35f);
-        var sound = ScreenFixture.CentreOf("Canvas/Settings/Sound Switch");
+        var sound = ScreenFixture.CentreOf("Canvas/Settings/Content/Sound Switch");
         f.Tap(sound);
         Assert.True(Engine.Audio.AudioSystem.Muted);
         f.Tap(sound);
         Assert.False(Engine.Audio.AudioSystem.Muted);
-        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Close Button"));
+        f.Tap(ScreenFixture.CentreOf("Canvas/Settings/Content/Close Button"));
         Assert.False(ScreenFixture.IsOpen(PanelId.Settings));
         Assert.True(ScreenFixture.IsOpen(PanelId.Start));
     }

@@ -24,7 +24,8 @@ public static class AudioSettings
         listening.Current = true;
     }
 
-    private static void Save()
+    /// <summary>Writes what the audio system holds now (a wipe of the progress keeps how the game sounds).</summary>
+    public static void Save()
     {
         DataManager.MasterVolume = AudioSystem.MasterVolume;
         DataManager.EffectsVolume = AudioSystem.EffectsVolume;

@@ -8,7 +8,7 @@ namespace Curbside.Game.Gameplay.Car;
 /// <summary>
 /// Reads steering from one finger dragging sideways from where it went down: a small dead zone, then the
 /// distance scaled so that <c>SteeringScreenRate</c> of half the screen width gives full lock. The reference
-/// stays at the touch-down point, so dragging back toward it straightens the wheels.
+/// stays at the touch-down point (the player's steering sensitivity scales the distance), so dragging back toward it straightens the wheels.
 /// </summary>
 public sealed class PlayerInput : Behaviour
 {
@@ -41,6 +41,7 @@ public sealed class PlayerInput : Behaviour
         float width = Screen.Width;
         float dead = DeadRangeRate * width;
         if (MathF.Abs(dx) < dead) return 0f;
-        return Math.Clamp((dx - dead * MathF.Sign(dx)) / (_maxRangeRate * width * 0.5f), -1f, 1f);
+        // The player's sensitivity shortens (or lengthens) the drag to full lock; 1 keeps the tuned distance.
+        return Math.Clamp((dx - dead * MathF.Sign(dx)) * GameSettings.SteeringSensitivity / (_maxRangeRate * width * 0.5f), -1f, 1f);
     }
 }

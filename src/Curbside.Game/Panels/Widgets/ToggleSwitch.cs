@@ -12,7 +12,7 @@ public sealed class ToggleSwitch : Behaviour
     public RectTransform? knob;
     public float travel = 50f;
 
-    /// <summary>Reads the setting when the switch starts.</summary>
+    /// <summary>Reads the setting when the switch starts and on <see cref="Sync"/>.</summary>
     public Func<bool>? read;
 
     /// <summary>Writes the setting when the player flips the switch.</summary>
@@ -20,7 +20,10 @@ public sealed class ToggleSwitch : Behaviour
 
     public bool IsOn { get; private set; }
 
-    protected override void Start()
+    protected override void Start() => Sync();
+
+    /// <summary>Shows the setting's current state (it may have changed elsewhere, by a key say).</summary>
+    public void Sync()
     {
         IsOn = read?.Invoke() ?? false;
         Show(0f);
