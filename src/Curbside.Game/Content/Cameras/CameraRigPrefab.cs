@@ -31,6 +31,8 @@ public static class CameraRigPrefab
         {
             c.FieldOfView = ChaseFieldOfView;
             c.FarClip = 400f;
+            // The garage's studio has its own camera.
+            c.CullingMask &= ~(1 << Layers.Studio);
         });
         main.AddComponent<CameraBrain>(b => b.BlendTime = blendSeconds);
         return root.AddComponent<CameraManager>();
