@@ -26,6 +26,11 @@ public sealed class CommandLineOptions
           --offers accept|decline
                                  with --autopilot: the special-level offers are made and taken or turned
                                  down; default decline, with no offers made
+          --garage "car=ID,accessory=ID,env=ID"
+                                 with --autopilot: before the first level, open the garage and pick
+                                 these (any of the three; claiming a car watches its advert, items
+                                 are bought with coins)
+          --coins N              with --autopilot: start with N coins
           --record-input FILE    with --headless --autopilot: write the autopilot's pointer events and keys
                                  with their frames, and hashes of the progress and the car at each level
                                  end, as JSON lines
@@ -66,6 +71,12 @@ public sealed class CommandLineOptions
 
     /// <summary><c>--offers</c>: "accept" or "decline"; null when not given (no offers are made then).</summary>
     public string? Offers { get; private set; }
+
+    /// <summary><c>--garage</c>: what the autopilot picks in the garage first; null when not given.</summary>
+    public Curbside.Game.Tools.Autopilot.GarageOrder? Garage { get; private set; }
+
+    /// <summary><c>--coins</c>: the autopilot's starting coins; null when not given.</summary>
+    public int? Coins { get; private set; }
 
     /// <summary>The first and last level of <c>--levels</c>; null when not given.</summary>
     public (int First, int Last)? Levels { get; private set; }
@@ -136,6 +147,12 @@ public sealed class CommandLineOptions
                         throw new FormatException($"Option --offers takes accept or decline, not \"{answer}\"");
                     o.Offers = answer;
                     break;
+                case "--garage": o.Garage = Curbside.Game.Tools.Autopilot.GarageOrder.Parse(Value()); break;
+                case "--coins":
+                    o.Coins = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var coins) && coins <= Curbside.Game.Items.SavedProgress.MaxCount
+                        ? coins
+                        : throw new FormatException($"Option --coins needs a whole number of coins from 0 to {Curbside.Game.Items.SavedProgress.MaxCount}, not \"{args[i]}\"");
+                    break;
                 case "--record-input": o.RecordInput = Value(); break;
                 case "--replay-input": o.ReplayInput = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
@@ -150,6 +167,12 @@ public sealed class CommandLineOptions
             throw new FormatException("Option --levels only works with --autopilot");
         if (o.Offers is not null && !o.Autopilot)
             throw new FormatException("Option --offers only works with --autopilot");
+        if ((o.Garage is not null || o.Coins is not null) && !o.Autopilot)
+            throw new FormatException($"Option {(o.Garage is not null ? "--garage" : "--coins")} only works with --autopilot");
+        if ((o.Garage is not null || o.Coins is not null) && o.RecordInput is not null)
+            throw new FormatException("Options --garage and --coins cannot be recorded with --record-input (the replay starts from a fresh store)");
+        if (o.Garage is not null && (o.BonusScene is not null || o.PuzzleScene is not null))
+            throw new FormatException("Option --garage needs an ordinary level to start from, not --levels bonus: or puzzle:");
         if (o.Autopilot && o.DataDir is not null)
             throw new FormatException("Option --data-dir cannot be used with --autopilot, which starts from a fresh temporary folder");
         if (o.SoakLevels is not null && (o.Autopilot || o.Demo || o.Frames is not null))

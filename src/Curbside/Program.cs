@@ -96,6 +96,7 @@ try
     if (options.DataDir is not null) UserData.SetFolder(options.DataDir);
     Log.OpenFile(UserData.PathOf("curbside.log"));
     PersistentStore.Open(UserData.PathOf("progress.json"));
+    if (options.Coins is { } coins) DataManager.Coin = coins;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -126,6 +127,8 @@ try
             }
             else autopilot = AutopilotRun.Begin(firstLevel, lastLevel, acceptOffers: options.Offers == "accept");
             autopilot.specialScene = options.BonusScene;
+            autopilot.garageOrder = options.Garage;
+            autopilot.GarageDone += Console.WriteLine;
             autopilot.LevelDone += result => Console.WriteLine(result.Line);
             if (inputRecording is not null)
             {
