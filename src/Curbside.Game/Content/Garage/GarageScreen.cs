@@ -181,7 +181,7 @@ public static class GarageScreen
             i.CornerRadius = 34f;
             i.RaycastTarget = false;
         });
-        UiKit.Label("Mark", cell.Transform, "?", 110f, new Vector2(200f, 160f), Vector2.Zero, UiPalette.Off);
+        UiKit.Label("Mark", cell.Transform, "?", 110f, new Vector2(200f, 160f), Vector2.Zero, UiPalette.TextDim);
         return cell.Object;
     });
 

@@ -106,8 +106,6 @@ public sealed partial class GaragePanel : PanelBase
         _itemDatabase = ItemDatabase.Ins();
         StartCoroutine(Layout());
         _constPanel = SimpleCanvasManager.Ins?.FindPanel<ConstPanel>();
-        // The level's car was spawned from the same selection a moment ago: only the studio needs its car.
-        ChangeCar(_itemDatabase.GetCurrentCar().carId, respawnLevelCar: false);
     }
 
     // Waits for the end of the first frame, so the grid has its final size.
@@ -154,6 +152,9 @@ public sealed partial class GaragePanel : PanelBase
     {
         StudioAudio<ILevelAudio>()?.StopIdleSound();
         base.OnOpen();
+        // The studio's car is made at the first opening: most levels are played without a visit, and the
+        // level's car already stands in the stored choice.
+        if (DisplayedCar is null) ChangeCar((_itemDatabase ?? ItemDatabase.Ins()).GetCurrentCar().carId, respawnLevelCar: false);
         _curTierType = TierType.Common;
         ChangeItemType(0);
         Studio?.SetActive(true);
