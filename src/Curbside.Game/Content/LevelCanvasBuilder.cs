@@ -242,7 +242,7 @@ public static class LevelCanvasBuilder
         // The fuel upgrade tile beside the start button; it hides itself while fuel is off or before its level.
         FuelWidgets.AddUpgradeButton(t, new Vector2(360f, 40f));
         // Left of the start button; the garage panel is built later, so it is found when pressed.
-        UiKit.Button("Garage Button", t, "GARAGE", new Vector2(230f, 130f), new Vector2(-420f, 365f), UiPalette.Purple,
+        UiKit.Button("Garage Button", t, "GARAGE", new Vector2(190f, 130f), new Vector2(-415f, 365f), UiPalette.Purple,
             () => SimpleCanvasManager.Ins?.FindPanel<GaragePanel>()?.BTN_PressBehavior(), 44f, UiKit.BottomCentre);
         return panel;
     }

@@ -310,4 +310,43 @@ public class GaragePanelTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    [Theory]
+    // Tall, square-ish and landscape windows: every control of the garage stays on the screen and clear of the picture.
+    [InlineData(540, 960, false)]
+    [InlineData(900, 1000, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(1920, 1080, true)]
+    public void Layout_KeepsEveryControlOnScreen_AndBesideThePictureInLandscape(int width, int height, bool sideBySide)
+    {
+        var f = new GarageFixture();
+        Engine.Input.Screen.Width = width;
+        Engine.Input.Screen.Height = height;
+        // Headless, the canvas fits itself to the screen when asked; the window does it every frame.
+        Canvas.UpdateAllLayouts();
+        f.Open();
+        f.Runner.Step(2);
+        Canvas.UpdateAllLayouts();
+        Assert.Equal(sideBySide, Panel.GetComponent<Panels.Widgets.SideBySide>()!.IsWide);
+        var screen = new Rect(0f, 0f, width, height);
+        var picture = Panel.Object.GetComponentInChildren<RawImage>()!.RectTransform.ScreenRect;
+        Assert.True(Inside(picture, screen), $"the picture {picture} is off the {width}x{height} screen");
+        var controls = new List<RectTransform>
+        {
+            Panel.compCarBtn!.Object.GetComponent<RectTransform>()!, Panel.compAcBtn!.Object.GetComponent<RectTransform>()!,
+            Panel.compEnvBtn!.Object.GetComponent<RectTransform>()!, Panel.compNormal!.Object.GetComponent<RectTransform>()!,
+            Panel.compRare!.Object.GetComponent<RectTransform>()!, Panel.compLegend!.Object.GetComponent<RectTransform>()!,
+        };
+        // The grid shows two rows of cells before it is scrolled.
+        controls.AddRange(Shown().Take(6).Select(c => c.compGrid!.GetComponent<RectTransform>()!));
+        foreach (var control in controls)
+        {
+            var r = control.ScreenRect;
+            Assert.True(Inside(r, screen), $"{control.Name} at {r} is off the {width}x{height} screen");
+            Assert.False(r.X < picture.XMax && r.XMax > picture.X && r.Y < picture.YMax && r.YMax > picture.Y, $"{control.Name} at {r} covers the picture {picture}");
+        }
+    }
+
+    private static bool Inside(Rect r, Rect screen) =>
+        r.X >= screen.X - 0.5f && r.Y >= screen.Y - 0.5f && r.XMax <= screen.XMax + 0.5f && r.YMax <= screen.YMax + 0.5f;
 }

@@ -15,11 +15,11 @@ namespace Curbside.Game.Content.Garage;
 public static class GarageScreen
 {
     public const string NoticeText = "Not enough coins!";
-    public const float GridTop = -1250f;
-    public const float GridHeight = 620f;
+    public const float GridTop = -1160f;
+    public const float GridHeight = 600f;
     public const float GridSpacing = 20f;
 
-    private static readonly Vector2 PictureSize = new(1000f, 1000f * GarageStudioPrefab.PictureHeight / GarageStudioPrefab.PictureWidth);
+    private static readonly Vector2 PictureSize = new(900f, 900f * GarageStudioPrefab.PictureHeight / GarageStudioPrefab.PictureWidth);
 
     public static PanelBase Build(Transform root)
     {
@@ -32,11 +32,16 @@ public static class GarageScreen
             p.topCamPos = studio.TopPose;
             p.prefCarGrid = CellTemplate;
             p.prefLocked = LockedTemplate;
-        }, UiPalette.Cover);
+        }, UiPalette.Navy);
         var t = panel.Transform;
 
         UiKit.Button("Exit Button", t, "X", new Vector2(124f, 124f), new Vector2(100f, -110f), UiPalette.CardLight, panel.BTN_ExitBehavior, 64f, UiKit.TopLeft);
         UiKit.Label("Title", t, "GARAGE", 84f, new Vector2(560f, 120f), new Vector2(0f, -110f), UiPalette.Text, UiKit.TopCentre);
+
+        // Two columns the layout stacks on a tall screen and sets side by side on a wide one.
+        var studioColumn = Column("Studio Column", t);
+        var shopColumn = Column("Shop Column", t);
+        t = studioColumn.Transform;
 
         var pictureY = -200f - PictureSize.Y * 0.5f;
         UiKit.Card("Studio Frame", t, PictureSize + new Vector2(24f), new Vector2(0f, pictureY), UiPalette.CardSolid, 40f, UiKit.TopCentre);
@@ -49,7 +54,7 @@ public static class GarageScreen
 
         // In the picture's bottom right corner, clear of the car.
         var actionY = pictureY - PictureSize.Y * 0.5f + 90f;
-        const float actionX = 250f;
+        const float actionX = 210f;
         var unlock = UiKit.Button("Unlock Button", t, "▶ Unlock", new Vector2(440f, 130f), new Vector2(actionX, actionY), UiPalette.Purple, null, 60f, UiKit.TopCentre);
         unlock.Interactable = false;
         unlock.Object.SetActive(false);
@@ -62,6 +67,7 @@ public static class GarageScreen
         buy.Object.SetActive(false);
         panel.compBuyButton = buy;
 
+        t = shopColumn.Transform;
         float tabsY = pictureY - PictureSize.Y * 0.5f - 110f;
         panel.compCarBtn = Tab(t, "Cars Tab", "Cars", -340f, tabsY, () => panel.ChangeItemType(0));
         panel.compAcBtn = Tab(t, "Accessories Tab", "Accessories", 0f, tabsY, () => panel.ChangeItemType(1));
@@ -73,14 +79,31 @@ public static class GarageScreen
 
         panel.itemGridLayout = Grid(t);
 
-        var notice = UiKit.Pill("Not Enough Money", t, new Vector2(700f, 130f), new Vector2(0f, pictureY), UiPalette.Red, UiKit.TopCentre);
+        var notice = UiKit.Pill("Not Enough Money", studioColumn.Transform, new Vector2(700f, 130f), new Vector2(0f, pictureY), UiPalette.Red, UiKit.TopCentre);
         UiKit.Label("Text", notice.Transform, NoticeText, 58f, new Vector2(660f, 120f), Vector2.Zero, UiPalette.Text);
         panel.compNotEnoughMoney = notice.Object.AddComponent<OpacityGroup>(g =>
         {
             g.Alpha = 0f;
             g.BlocksPointerInput = false;
         });
+
+        // A landscape window: the studio on the left, the tabs and the grid on the right, level with the picture.
+        panel.Object.AddComponent<SideBySide>(l =>
+        {
+            l.first = studioColumn;
+            l.second = shopColumn;
+            l.tallHeight = -GridTop + GridHeight + 30f;
+            l.wideHeight = 1080f;
+            l.rise = -200f - (tabsY + 55f);
+        });
         return panel;
+    }
+
+    private static RectTransform Column(string name, Transform parent)
+    {
+        var rt = UiKit.Rect(name, parent, new Vector2(1080f, 1920f), Vector2.Zero, UiKit.TopCentre);
+        rt.Pivot = new Vector2(0.5f, 1f);
+        return rt;
     }
 
     private static Transform Tab(Transform parent, string name, string caption, float x, float y, Action press) =>

@@ -62,6 +62,7 @@ public sealed partial class GaragePanel : PanelBase
     public Transform? carSpawnPoint;
     public Transform? defaultCamPos, topCamPos;
 
+    // Local to the notice's holder, which the layout may move.
     private Vector3 _notEnoughStartPos;
     private bool _isPreview;
     private bool _isPreviewAc;
@@ -101,7 +102,7 @@ public sealed partial class GaragePanel : PanelBase
     protected override void Start()
     {
         base.Start();
-        if (compNotEnoughMoney is not null) _notEnoughStartPos = compNotEnoughMoney.Transform.Position;
+        if (compNotEnoughMoney is not null) _notEnoughStartPos = compNotEnoughMoney.Transform.LocalPosition;
         _carSelector = CarSelector.Ins;
         _itemDatabase = ItemDatabase.Ins();
         StartCoroutine(Layout());
@@ -334,9 +335,10 @@ public sealed partial class GaragePanel : PanelBase
         var node = compNotEnoughMoney.Transform;
         if (Tweens.IsTweening(node)) return;
         compNotEnoughMoney.Alpha = 1f;
-        node.Position = _notEnoughStartPos;
+        // In its holder's space, so the rise is the same on every window and layout.
+        node.LocalPosition = _notEnoughStartPos;
         var s = Tweens.Sequence().SetId(node);
-        s.Append(node.MoveYTo(_notEnoughStartPos.Y + NoticeRise * node.LossyScale.Y, NoticeSeconds));
+        s.Append(node.LocalMoveYTo(_notEnoughStartPos.Y + NoticeRise, NoticeSeconds));
         s.Insert(NoticeFadeStart, compNotEnoughMoney.FadeTo(0f, NoticeFadeSeconds));
     }
 
