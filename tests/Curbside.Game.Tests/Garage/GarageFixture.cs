@@ -24,7 +24,8 @@ internal sealed class GarageFixture
 
     /// <param name="store">A store file to open instead of memory (a second run on the same folder).</param>
     /// <param name="before">Runs on the store before the scene is built (cars owned from earlier play).</param>
-    public GarageFixture(int level = 5, int coins = 0, int giftSequence = 3, string? store = null, AdServiceSettings? ads = null, Action? before = null)
+    /// <param name="extra">Adds objects to the scene.</param>
+    public GarageFixture(int level = 5, int coins = 0, int giftSequence = 3, string? store = null, AdServiceSettings? ads = null, Action? before = null, Action? extra = null)
     {
         Ads = new AdService(ads ?? new AdServiceSettings { initSeconds = 0f, loadSeconds = 0f, adSeconds = 1f });
         Screen = new ScreenFixture(level, configure: () =>
@@ -42,6 +43,7 @@ internal sealed class GarageFixture
             var start = new SceneObject("Car Start");
             start.Transform.Position = new Vector3(0f, 0f, 0f);
             start.AddComponent<CarSelector>();
+            extra?.Invoke();
         });
         Screen.Runner.StepUntil(() => Panel.IsLaidOut, 10);
     }

@@ -4,6 +4,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Special;
 using Curbside.Game.Items;
 using Curbside.Game.Screens.Garage;
@@ -226,12 +227,24 @@ public class GaragePanelTests
     private static Engine.Rendering.Texture? LineTexture(SceneObject car) =>
         car.GetComponentInChildren<CarPreviewLineManager>(true)!.frontPreviewLines[0].lRenderer!.Material.MainTexture;
 
-    [Fact]
-    public void Opening_AlwaysShowsCarsAndCommon_HidesTheBanner_AndSaysSoToAnalytics()
+    /// <summary>Hears the idle engine sound switched on and off.</summary>
+    private sealed class IdleSound : Behaviour, ILevelAudio, ICarAudio
     {
-        var f = new GarageFixture();
+        public readonly List<string> Heard = new();
+        public void PlayWinSound() => Heard.Add("win");
+        public void StopIdleSound() => Heard.Add("stop");
+        public void PlayExplosion() => Heard.Add("explosion");
+        public void PlayIdleSound() => Heard.Add("play");
+    }
+
+    [Fact]
+    public void Opening_AlwaysShowsCarsAndCommon_HidesTheBanner_StopsTheIdleSound_AndSaysSoToAnalytics()
+    {
+        IdleSound? sound = null;
+        var f = new GarageFixture(extra: () => sound = new SceneObject("Audio").AddComponent<IdleSound>());
         f.Ads.LoadBanner();
         f.Open();
+        Assert.Equal(["stop"], sound!.Heard);
         Assert.Equal((GaragePanel.ItemType.Car, TierType.Common), (Panel.CurrentItemType, Panel.CurrentTierType));
         Assert.True(Panel.Studio!.ActiveSelf);
         Assert.False(f.Ads.BannerShown);
@@ -242,6 +255,7 @@ public class GaragePanelTests
         f.Close();
         Assert.False(Panel.Studio.ActiveSelf);
         Assert.True(f.Ads.BannerShown);
+        Assert.Equal(["stop", "play"], sound.Heard);
         f.Open();
         Assert.Equal((GaragePanel.ItemType.Car, TierType.Common), (Panel.CurrentItemType, Panel.CurrentTierType));
         Assert.All(Shown(), c => Assert.Equal((GaragePanel.ItemType.Car, TierType.Common), (c.itemType, c.tierType)));
