@@ -240,11 +240,13 @@ public sealed partial class GaragePanel : PanelBase
             cell.compGrid?.SetActive(cell.itemType == _curItemType && cell.tierType == _curTierType);
     }
 
-    // The car tab: the camera goes to the side view and the turntable turns on from where it stands.
+    // The car tab: the camera goes to the side view and the turntable turns on from where it stands, a full
+    // turn every 5 s (a turn toward the literal (0, 360, 0) the short way would be no turn at all from 0°).
     private void ShowCarView()
     {
-        ClosePreviewBuy();
         _compCurrentPlayer?.GarageHide();
+        UpdateAllCars();
+        ClosePreviewBuy();
         MoveCamera(defaultCamPos);
         if (carSpawnPoint is null) return;
         Tweens.Kill(carSpawnPoint);
