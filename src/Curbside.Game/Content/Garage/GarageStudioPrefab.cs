@@ -50,8 +50,9 @@ public static class GarageStudioPrefab
 
         var lookAt = Origin + new Vector3(0f, 0.7f, 0f);
         var side = Pose(studio.Transform, "Default Camera Pose", Origin + new Vector3(-6.4f, 3.0f, 7.8f), lookAt);
-        // Above the car turned to 35° and its front lines bent to full lock, which reach ahead and to its right.
-        var top = Pose(studio.Transform, "Top Camera Pose", Origin + new Vector3(1.6f, 15f, -3.4f), Origin + new Vector3(1.6f, 0f, 1.9f));
+        // High in front of the car turned to 35°, looking back down at it and its front lines bent to full
+        // lock: the accessory faces the camera and the lines run toward it.
+        var top = Pose(studio.Transform, "Top Camera Pose", Origin + new Vector3(7.6f, 9f, 9.6f), Origin + new Vector3(1.5f, 0.3f, 2.2f));
 
         var camObject = new SceneObject("Render Camera", studio.Transform) { Layer = Layers.Studio };
         camObject.Transform.Position = side.Position;

@@ -102,7 +102,8 @@ public sealed class IconStudio : Behaviour
         var player = Place(at, car);
         player?.UpdateAcc(AccessoryId.None, id);
         player?.GarageDisplay();
-        Aim(at.Position + new Vector3(1.5f, 7f, 1.2f), at.Position + new Vector3(1.7f, 0f, 4.3f), 46f);
+        // From high in front: the two lines run from the bonnet toward the camera, filling the icon.
+        Aim(at.Position + new Vector3(2.2f, 6.5f, 9.5f), at.Position + new Vector3(1.4f, 0f, 4.2f), 40f);
     }
 
     private PlayerController? Place(Transform at, CarData car)
