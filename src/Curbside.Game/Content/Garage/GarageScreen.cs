@@ -79,7 +79,8 @@ public static class GarageScreen
 
         panel.itemGridLayout = Grid(t);
 
-        var notice = UiKit.Pill("Not Enough Money", studioColumn.Transform, new Vector2(700f, 130f), new Vector2(0f, pictureY), UiPalette.Red, UiKit.TopCentre);
+        // Low in the picture, so it rises over the floor rather than the car.
+        var notice = UiKit.Pill("Not Enough Money", studioColumn.Transform, new Vector2(700f, 130f), new Vector2(0f, pictureY - PictureSize.Y * 0.5f + 110f), UiPalette.Red, UiKit.TopCentre);
         UiKit.Label("Text", notice.Transform, NoticeText, 58f, new Vector2(660f, 120f), Vector2.Zero, UiPalette.Text);
         panel.compNotEnoughMoney = notice.Object.AddComponent<OpacityGroup>(g =>
         {
