@@ -14,7 +14,8 @@ using RlBlend = Raylib_cs.BlendMode;
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// Draws the live renderers for every enabled camera, in camera depth order: sky, the sun's shadow map,
+/// Draws the live renderers for every enabled camera, in camera depth order (cameras with a target texture
+/// into it, first): sky, the sun's shadow map,
 /// opaque meshes, then transparent meshes far to near, lines and trails, sprites and particles, and last the
 /// world-space text labels over the 3D view. Owns GPU resources only; all state it draws lives in the components.
 /// </summary>
@@ -70,17 +71,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _cameras[j + 1] = c;
         }
         DrawnMeshes = 0;
-        if (_cameras.Count == 0)
+        // Cameras with a target texture draw first, so the UI shows this frame's picture.
+        int onScreen = 0;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            if (_cameras[i].TargetTexture is not { } target)
+            {
+                onScreen++;
+                continue;
+            }
+            var gpu = RenderTargets.Get(target);
+            RL.BeginTextureMode(gpu);
+            DrawCamera(_cameras[i], true, gpu.Id, target.Width, target.Height);
+            RL.EndTextureMode();
+        }
+        if (onScreen == 0)
         {
             RL.ClearBackground(Color.Black);
             return;
         }
-        for (int i = 0; i < _cameras.Count; i++) DrawCamera(_cameras[i], i == 0);
+        bool first = true;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            if (_cameras[i].TargetTexture is not null) continue;
+            DrawCamera(_cameras[i], first, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+            first = false;
+        }
     }
 
-    private void DrawCamera(EngineCamera cam, bool first)
+    /// <summary>Draws one camera into the bound framebuffer <paramref name="framebuffer"/> (0 the screen) of <paramref name="w"/> × <paramref name="h"/>.</summary>
+    private void DrawCamera(EngineCamera cam, bool first, uint framebuffer, int w, int h)
     {
-        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
         switch (cam.Clear)
         {
             case CameraClear.Sky:
@@ -115,7 +136,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sun = Light.Sun;
         bool shadows = sun is { Shadows: true, ShadowStrength: > 0f } && _opaque.Count > 0;
         var lightVP = Matrix4x4.Identity;
-        if (shadows) lightVP = DrawShadowMap(sun!, cam);
+        if (shadows) lightVP = DrawShadowMap(sun!, cam, framebuffer, w, h);
 
         var camera = new Camera3D(Space.ToRl(_camPos), Space.ToRl(_camPos + t.Forward), _camUp,
             cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
@@ -153,7 +174,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         RL.EndMode3D();
 
-        for (int i = 0; i < _labels.Count; i++) DrawLabel(cam, _labels[i]);
+        // World labels are placed in screen pixels; a picture camera leaves them out.
+        if (framebuffer == 0)
+            for (int i = 0; i < _labels.Count; i++) DrawLabel(cam, _labels[i]);
     }
 
     private void Sort(EngineCamera cam)
@@ -188,7 +211,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _transparent.Sort(_farToNear);
     }
 
-    private Matrix4x4 DrawShadowMap(Light sun, EngineCamera cam)
+    private Matrix4x4 DrawShadowMap(Light sun, EngineCamera cam, uint framebuffer, int w, int h)
     {
         float extent = sun.ShadowDistance;
         var t = cam.Transform;
@@ -218,8 +241,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RL.DrawMesh(_gpu.Get(m.Mesh!), _depthMaterial, Space.ToRl(m.Transform.LocalToWorldMatrix));
         }
         Rlgl.DisableFramebuffer();
+        if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.Viewport(0, 0, w, h);
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         // Column-vector order: world → light view → light clip.
@@ -376,13 +400,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Meshes and textures the 3D view holds on the GPU now.</summary>
-    public int GpuObjectCount => _gpu.MeshCount + _gpu.TextureCount;
+    public int GpuObjectCount => _gpu.MeshCount + _gpu.TextureCount + RenderTargets.Count;
 
     /// <summary>Counts a drawn frame for <see cref="ReleaseNotDrawnFor"/>.</summary>
     public void EndFrame() => _gpu.EndFrame();
 
     /// <summary>Frees the meshes and textures not drawn in the last <paramref name="frames"/> frames.</summary>
-    public int ReleaseNotDrawnFor(int frames) => _gpu.ReleaseNotDrawnFor(frames);
+    public int ReleaseNotDrawnFor(int frames) => _gpu.ReleaseNotDrawnFor(frames) + RenderTargets.ReleaseUnowned();
 
     public void Dispose()
     {
@@ -390,5 +414,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadow.Dispose();
         _lit.Dispose();
         _gpu.Dispose();
+        RenderTargets.Unload();
     }
 }

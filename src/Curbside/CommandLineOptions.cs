@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Curbside.Game.Items;
+using Curbside.Game.Tools.Autopilot;
 
 namespace Curbside;
 
@@ -77,6 +79,26 @@ public sealed class CommandLineOptions
         HelpName = "NAME",
         Description = "Open the scene NAME of the build's scene list at once: a level, a bonus or puzzle scene, or a footage scene (\"Draw To Drive\", \"Wall Crash\", \"Train Crossing\").",
     };
+    private static readonly Option<string?> GarageOption = new("--garage")
+    {
+        HelpName = "\"car=ID,accessory=ID,env=ID\"",
+        Description = "With --autopilot: before the first level, open the garage and pick these (any of the three; claiming a car watches its advert, items are bought with coins).",
+    };
+    private static readonly Option<int?> CoinsOption = new("--coins")
+    {
+        HelpName = "N",
+        Description = "With --autopilot: start with N coins.",
+        CustomParser = r =>
+        {
+            var coins = Whole(r, 0, $"--coins needs a whole number of coins from 0 to {SavedProgress.MaxCount}");
+            if (coins > SavedProgress.MaxCount)
+            {
+                r.AddError($"Option --coins needs a whole number of coins from 0 to {SavedProgress.MaxCount}, not \"{coins}\"");
+                return null;
+            }
+            return coins;
+        },
+    };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
 
     private static readonly RootCommand Root = MakeRoot();
@@ -146,6 +168,12 @@ public sealed class CommandLineOptions
     /// <summary>The scene <c>--scene</c> opens in place of the first level; null when not given.</summary>
     public string? Scene { get; private set; }
 
+    /// <summary><c>--garage</c>: what the autopilot picks in the garage first; null when not given.</summary>
+    public GarageOrder? Garage { get; private set; }
+
+    /// <summary><c>--coins</c>: the autopilot's starting coins; null when not given.</summary>
+    public int? Coins { get; private set; }
+
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming every bad option.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -171,7 +199,9 @@ public sealed class CommandLineOptions
             Language = result.GetValue(LanguageOption),
             Verbose = result.GetValue(VerboseOption),
             Scene = result.GetValue(SceneOption)?.Trim('"'),
+            Coins = result.GetValue(CoinsOption),
         };
+        if (result.GetValue(GarageOption) is { } garage) o.Garage = GarageOrder.Parse(garage);
         if (result.GetValue(LevelsOption) is { } levels)
         {
             if (levels.StartsWith(BonusPrefix, StringComparison.Ordinal))
@@ -193,7 +223,7 @@ public sealed class CommandLineOptions
         [
             HeadlessOption, FramesOption, ScreenshotOption, DemoOption, DataDirOption, BuildOption, RemoteConfigOption,
             AutopilotOption, LevelsOption, RecordRivalOption, ManualOption, SoakLevelsOption, OffersOption,
-            RecordInputOption, ReplayInputOption, LanguageOption, VerboseOption, SceneOption,
+            RecordInputOption, ReplayInputOption, LanguageOption, VerboseOption, SceneOption, GarageOption, CoinsOption,
         ];
         foreach (var option in options) root.Options.Add(option);
         root.Validators.Add(Combinations);
@@ -205,7 +235,7 @@ public sealed class CommandLineOptions
     {
         bool Has(Option option) => r.GetResult(option) is { Implicit: false };
         // The values' own problems first, as they would be met one option at a time.
-        foreach (var option in new Option[] { FramesOption, BuildOption, SoakLevelsOption, OffersOption, LanguageOption })
+        foreach (var option in new Option[] { FramesOption, BuildOption, SoakLevelsOption, OffersOption, LanguageOption, CoinsOption })
         {
             try
             {
@@ -259,6 +289,24 @@ public sealed class CommandLineOptions
             r.AddError("Option --replay-input needs --headless and cannot be used with --autopilot, --demo, --data-dir, --remote-config, --record-rival or --soak-levels; it boots as the autopilot does");
         if (autopilot && demo)
             r.AddError("Option --demo cannot be used with --autopilot");
+        if (r.GetValue(GarageOption) is { } order)
+        {
+            try
+            {
+                GarageOrder.Parse(order);
+            }
+            catch (FormatException e)
+            {
+                r.AddError(e.Message);
+            }
+        }
+        bool garage = Has(GarageOption), coins = Has(CoinsOption);
+        if ((garage || coins) && !autopilot)
+            r.AddError($"Option {(garage ? "--garage" : "--coins")} only works with --autopilot");
+        if ((garage || coins) && recordInput)
+            r.AddError("Options --garage and --coins cannot be recorded with --record-input (the replay starts from a fresh store)");
+        if (garage && levels is not null && (levels.StartsWith(BonusPrefix, StringComparison.Ordinal) || levels.StartsWith(PuzzlePrefix, StringComparison.Ordinal)))
+            r.AddError("Option --garage needs an ordinary level to start from, not --levels bonus: or puzzle:");
         if (Has(SceneOption) && r.GetValue(SceneOption)?.Trim('"').Length == 0)
             r.AddError("Option --scene needs a scene name, like \"Wall Crash\"");
         if (Has(SceneOption) && (autopilot || demo || record || Has(ReplayInputOption) || Has(SoakLevelsOption)))

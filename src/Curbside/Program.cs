@@ -102,6 +102,7 @@ try
     Log.OpenFile(UserData.PathOf("curbside.log"));
     PersistentStore.Open(UserData.PathOf("progress.json"));
     GameSettings.Open(Path.Combine(UserData.ConfigFolder, GameSettings.FileName));
+    if (options.Coins is { } coins) DataManager.Coin = coins;
 }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -132,6 +133,8 @@ try
             }
             else autopilot = AutopilotRun.Begin(firstLevel, lastLevel, acceptOffers: options.Offers == "accept");
             autopilot.specialScene = options.BonusScene;
+            autopilot.garageOrder = options.Garage;
+            autopilot.GarageDone += Console.WriteLine;
             autopilot.LevelDone += result => Console.WriteLine(result.Line);
             if (inputRecording is not null)
             {

@@ -1,3 +1,6 @@
+using Curbside.Game.Core;
+using Curbside.Game.Tools.Autopilot;
+
 namespace Curbside.Game.Tests;
 
 public class CommandLineOptionsTests
@@ -26,6 +29,18 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--replay-input", "run.jsonl" }, "--replay-input needs --headless")]
     [InlineData(new[] { "--headless", "--autopilot", "--replay-input", "run.jsonl" }, "cannot be used with --autopilot")]
     [InlineData(new[] { "--headless", "--replay-input", "run.jsonl", "--data-dir", "/tmp/x" }, "boots as the autopilot does")]
+    [InlineData(new[] { "--garage", "car=Vesta" }, "--garage only works with --autopilot")]
+    [InlineData(new[] { "--coins", "50" }, "--coins only works with --autopilot")]
+    [InlineData(new[] { "--autopilot", "--coins", "-5" }, "from 0 to 1000000000, not \"-5\"")]
+    [InlineData(new[] { "--autopilot", "--coins", "1000000001" }, "from 0 to 1000000000")]
+    [InlineData(new[] { "--autopilot", "--garage", "car=Bicycle" }, "car=\"Bicycle\" is not one of: Encelado")]
+    [InlineData(new[] { "--autopilot", "--garage", "car=10" }, "car=\"10\" is not one of")]
+    [InlineData(new[] { "--autopilot", "--garage", "hat=Crown" }, "unknown key \"hat\"")]
+    [InlineData(new[] { "--autopilot", "--garage", "env=Skull,env=Rainbow" }, "\"env\" is given twice")]
+    [InlineData(new[] { "--autopilot", "--garage", "Crown" }, "is not key=value")]
+    [InlineData(new[] { "--autopilot", "--garage", " , " }, "name nothing")]
+    [InlineData(new[] { "--autopilot", "--levels", "bonus:Bonus 1", "--garage", "car=Vesta" }, "needs an ordinary level")]
+    [InlineData(new[] { "--headless", "--autopilot", "--coins", "5", "--record-input", "run.jsonl" }, "cannot be recorded")]
     public void Parse_BadInput_NamesTheProblem(string[] args, string expected)
     {
         var e = Assert.Throws<FormatException>(() => CommandLineOptions.Parse(args));
@@ -90,5 +105,16 @@ public class CommandLineOptionsTests
     {
         var o = CommandLineOptions.Parse(["--headless", "--autopilot", .. offers]);
         Assert.Equal(expected, o.Offers);
+    }
+
+    [Theory]
+    [InlineData("car=florence,accessory=CROWN,env=Skull", CarId.Florence, AccessoryId.Crown, EnvironmentId.Skull)]
+    [InlineData(" accessory = None ", null, AccessoryId.None, null)]
+    [InlineData("env=Default,car=Encelado", CarId.Encelado, null, EnvironmentId.Default)]
+    public void Parse_GarageChoices_AnyOfTheThreeInAnyOrder(string text, CarId? car, AccessoryId? accessory, EnvironmentId? env)
+    {
+        var o = CommandLineOptions.Parse(["--autopilot", "--garage", text, "--coins", "300"]);
+        Assert.Equal(new GarageOrder(car, accessory, env), o.Garage);
+        Assert.Equal(300, o.Coins);
     }
 }

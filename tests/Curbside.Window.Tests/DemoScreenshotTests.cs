@@ -71,6 +71,11 @@ public class DemoScreenshotTests
                 Assert.True(button.G > button.R + 80 && button.G > button.B + 60, $"start button is {Describe(button)}");
                 var fuel = Pixel(In("Canvas/Panel/Fuel Track", 0.2f, 0.5f));
                 Assert.True(fuel.R > 200 && fuel.G is > 90 and < 190 && fuel.B < 90, $"filled part of the fuel bar is {Describe(fuel)}");
+                // A camera's picture in the UI, the right way up: the box in its upper half, the background below.
+                var pictureTop = Pixel(In("Canvas/Picture", 0.5f, 0.75f));
+                Assert.True(pictureTop.R > 180 && pictureTop.G < 80 && pictureTop.B > 160, $"upper half of the picture is {Describe(pictureTop)}");
+                var pictureBottom = Pixel(In("Canvas/Picture", 0.5f, 0.2f));
+                Assert.True(pictureBottom.R < 80 && pictureBottom.G > 180 && pictureBottom.B > 180, $"lower half of the picture is {Describe(pictureBottom)}");
                 var empty = Pixel(In("Canvas/Panel/Fuel Track", 0.9f, 0.5f));
                 Assert.True(empty.R < 90, $"the fuel bar is filled 70%, yet at 90% it is {Describe(empty)}");
             }

@@ -7,6 +7,7 @@ using Curbside.Engine.Raylib;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
+using Curbside.Engine.UI;
 using Curbside.Game.Content;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Capture;
@@ -19,6 +20,7 @@ using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Screens;
+using Curbside.Game.Screens.Garage;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
 string[] views =
@@ -28,6 +30,7 @@ string[] views =
     "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle",
     "debug", "debug-levels", "debug-remote", "footage", "footage-settings", "footage-recolour",
     "capture-draw", "capture-wall", "capture-train",
+    "garage-cars", "garage-accessories", "garage-lines", "garage-locked", "garage-poor",
 ];
 int width = 540, height = 960;
 // The texts' language comes last, when given.
@@ -59,6 +62,9 @@ int frames = view switch
     "capture-draw" => 125,
     "capture-wall" => 400,
     "capture-train" => 560,
+    // The icons are drawn one a frame after the first opening; then the tab's camera move and the press settle.
+    "garage-poor" => 80,
+    "garage-cars" or "garage-accessories" or "garage-lines" or "garage-locked" => 170,
     _ => 150,
 };
 PersistentStore.UseMemory();
@@ -100,6 +106,19 @@ else if (view.StartsWith("offer", StringComparison.Ordinal))
     var name = $"Level {DataManager.Level}";
     SceneManager.Register(name, _ => LevelSceneBuilder.Build(LevelLibrary.Get(name)));
     SceneManager.LoadSceneImmediate(name);
+}
+else if (view.StartsWith("garage", StringComparison.Ordinal))
+{
+    // A shipped level's start screen; the director opens the garage through its button.
+    DataManager.Level = 5;
+    DataManager.Coin = view == "garage-poor" ? 120 : 1250;
+    GameStarter.SeedProgress();
+    SceneManager.Register("Level 5", _ =>
+    {
+        LevelSceneBuilder.Build(LevelLibrary.Get("Level 5"));
+        new SceneObject("Garage Director").AddComponent<GarageDirector>(d => d.view = view);
+    });
+    SceneManager.LoadSceneImmediate("Level 5");
 }
 else if (view is "race" or "puzzle")
 {
@@ -269,5 +288,48 @@ internal sealed class StreetDirector : Behaviour
     protected override void Update()
     {
         if (++_frame == 50) SimpleCanvasManager.Ins!.FindPanel<StartPanel>()!.BTN_StartBehavior();
+    }
+}
+
+/// <summary>Opens the garage through the start screen's button and presses what the view shows.</summary>
+internal sealed class GarageDirector : Behaviour
+{
+    public string view = "garage-cars";
+    private int _frame;
+
+    protected override void Update()
+    {
+        _frame++;
+        var panels = SimpleCanvasManager.Ins!;
+        if (_frame == 20) SceneObject.Find("Canvas/Start/Garage Button")!.GetComponent<Button>()!.OnClick.Invoke();
+        if (_frame != 60) return;
+        var garage = panels.FindPanel<GaragePanel>()!;
+        switch (view)
+        {
+            case "garage-accessories":
+                garage.ChangeItemType(1);
+                Press(garage, "Crown", tier: 2);
+                break;
+            case "garage-lines":
+                garage.ChangeItemType(2);
+                garage.ChangeTierType(1);
+                Press(garage, "Rainbow", tier: 1);
+                break;
+            case "garage-locked":
+                Press(garage, CarId.Florence.ToString(), tier: 0);
+                break;
+            case "garage-poor":
+                garage.ChangeItemType(1);
+                garage.ChangeTierType(2);
+                var crown = garage.Cells.First(c => c.compGrid!.Name == "Crown").compGrid!;
+                crown.Transform.Find(GaragePanel.DollarName)!.Object.GetComponent<Button>()!.OnClick.Invoke();
+                break;
+        }
+    }
+
+    private static void Press(GaragePanel garage, string cell, int tier)
+    {
+        if (tier != 0) garage.ChangeTierType(tier);
+        garage.Cells.First(c => c.compGrid!.Name == cell).compGrid!.GetComponent<Button>()!.OnClick.Invoke();
     }
 }

@@ -126,7 +126,34 @@ public static class UiRenderer
             case Text text:
                 DrawText(text, color);
                 break;
+            case RawImage raw:
+                DrawRawImage(raw, color);
+                break;
         }
+    }
+
+    private static void DrawRawImage(RawImage image, EngineColor color)
+    {
+        if (image.Texture is null) return;
+        var r = image.RectTransform.Rect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        var m = image.Transform.LocalToWorldMatrix;
+        BeginQuads(RenderTargets.Get(image.Texture).Texture.Id);
+        var c = ToRl(color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // A render target's rows run bottom to top, as the engine's local y does.
+        RawVertex(new Vector2(r.X, r.YMax), m, 0f, 1f);
+        RawVertex(new Vector2(r.X, r.Y), m, 0f, 0f);
+        RawVertex(new Vector2(r.XMax, r.Y), m, 1f, 0f);
+        RawVertex(new Vector2(r.XMax, r.YMax), m, 1f, 1f);
+        Rlgl.End();
+    }
+
+    private static void RawVertex(Vector2 local, System.Numerics.Matrix4x4 m, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        var p = Vector3.Transform(new Vector3(local, 0), m);
+        Rlgl.Vertex2f(p.X, Screen.Height - p.Y);
     }
 
     private static void DrawImage(Image image, EngineColor color)

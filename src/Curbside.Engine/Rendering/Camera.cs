@@ -7,7 +7,8 @@ using Curbside.Engine.Scenes;
 namespace Curbside.Engine.Rendering;
 
 /// <summary>
-/// A real camera: the backend draws the scene from its object's pose over the whole screen. Screen points
+/// A real camera: the backend draws the scene from its object's pose over the whole screen, or into
+/// <see cref="TargetTexture"/> when one is set. Screen points
 /// are pixels with the origin at the bottom left; viewport points run 0..1; the z of both is the distance
 /// in front of the camera along its forward axis.
 /// </summary>
@@ -65,7 +66,10 @@ public sealed class Camera : Component
     /// <summary>The enabled cameras in the order they draw.</summary>
     public static IReadOnlyList<Camera> AllCameras => EngineHost.Current.Render.Cameras;
 
-    public float Aspect => Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
+    /// <summary>When set, the camera draws into this picture (before the screen's cameras) instead of the screen.</summary>
+    public RenderTexture? TargetTexture;
+
+    public float Aspect => TargetTexture is { } target ? target.Aspect : Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 1f;
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 

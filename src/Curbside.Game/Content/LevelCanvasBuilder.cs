@@ -4,20 +4,22 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
+using Curbside.Game.Content.Garage;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens;
+using Curbside.Game.Screens.Garage;
 
 namespace Curbside.Game.Content;
 
 /// <summary>
 /// Makes the UI canvas of a level scene: the panel manager with one panel for every identifier, in drawing
 /// order (HUD, start screens, settings, end-of-level screens, tutorial, coin counter), and the iris cut-out on
-/// top. The end-of-level screens come from <see cref="ResultScreens"/>; a screen without a builder yet (the
-/// garage) is an empty panel; <see cref="Register"/> plugs in a builder for any
+/// top. The end-of-level screens come from <see cref="ResultScreens"/>, the garage from <see cref="GarageScreen"/>;
+/// a screen without a builder yet is an empty panel; <see cref="Register"/> plugs in a builder for any
 /// identifier, replacing the built-in screen.
 /// </summary>
 public static class LevelCanvasBuilder
@@ -240,6 +242,9 @@ public static class LevelCanvasBuilder
         panel.compNotification = badge.Object.AddComponent<OpacityGroup>(g => g.BlocksPointerInput = false);
         // The fuel upgrade tile beside the start button; it hides itself while fuel is off or before its level.
         FuelWidgets.AddUpgradeButton(t, new Vector2(360f, 40f));
+        // Left of the start button; the garage panel is built later, so it is found when pressed.
+        UiKit.Button("Garage Button", t, "GARAGE", new Vector2(190f, 130f), new Vector2(-415f, 365f), UiPalette.Purple,
+            () => SimpleCanvasManager.Ins?.FindPanel<GaragePanel>()?.BTN_PressBehavior(), 44f, UiKit.BottomCentre);
         return panel;
     }
 
@@ -263,6 +268,7 @@ public static class LevelCanvasBuilder
         PanelId.RevivePanel => ResultScreens.Revive,
         PanelId.FakeIOPanel => ResultScreens.BonusResult,
         PanelId.SpecialLevel => SpecialLevel,
+        PanelId.GaragePanel => GarageScreen.Build,
         // Screens of later work: an empty panel, so opening one shows nothing rather than failing.
         _ => root => UiKit.Panel<PanelBase>(root, id),
     };

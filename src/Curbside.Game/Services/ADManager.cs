@@ -133,6 +133,9 @@ public sealed class ADManager : Behaviour
 
     public void ResetTime() => lastTime = Clock();
 
+    /// <summary>Shows (true) or hides the banner advert.</summary>
+    public static void BannerAds(bool show) => Service?.SetBannerVisible(show);
+
     /// <summary>Shows an interstitial when pacing allows and runs <paramref name="onAdClosed"/> when it closes; otherwise runs it at once.</summary>
     public void ShowInterstitial(Action? onAdClosed)
     {

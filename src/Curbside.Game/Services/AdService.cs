@@ -29,7 +29,11 @@ public sealed class AdService
 
     public bool IsPaused { get; private set; }
 
-    public bool BannerShown { get; private set; }
+    /// <summary>A banner is loaded and not hidden by a screen that wants the whole window (the garage).</summary>
+    public bool BannerShown => _bannerLoaded && !_bannerHidden;
+
+    private bool _bannerLoaded;
+    private bool _bannerHidden;
 
     /// <summary>The advert on screen now, if any.</summary>
     public AdKind Showing { get; private set; }
@@ -92,7 +96,10 @@ public sealed class AdService
         RewardedOpened?.Invoke();
     }
 
-    public void LoadBanner() => BannerShown = IsInitialized;
+    public void LoadBanner() => _bannerLoaded = IsInitialized;
+
+    /// <summary>Hides or shows again a loaded banner; a banner not yet loaded stays to come.</summary>
+    public void SetBannerVisible(bool visible) => _bannerHidden = !visible;
 
     public void SetPause(bool paused) => IsPaused = paused;
 

@@ -38,7 +38,11 @@ public static class DemoScene
         RenderSettings.FogEnd = 90f;
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 55f;
+            c.CullingMask &= ~(1 << Layers.Studio);
+        });
         camera.AddComponent<CameraBrain>();
         var view = new SceneObject("Start View");
         view.Transform.Position = new Vector3(0f, 6f, -9f);
@@ -130,14 +134,44 @@ public static class DemoScene
             r.Billboard = true;
         });
 
-        Hud();
+        Hud(Picture());
     }
 
-    /// <summary>The UI: a title panel at the top with English and Chinese text and a fuel bar, a start button at the bottom.</summary>
-    private static void Hud()
+    public static readonly Color PictureBoxColor = new(0.9f, 0.1f, 0.8f);
+    public static readonly Color PictureBackground = new(0.1f, 0.85f, 0.9f);
+
+    /// <summary>A box in the upper half of a picture camera's view, far below the street, drawn into a render texture.</summary>
+    private static RenderTexture Picture()
+    {
+        var at = new Vector3(0f, -500f, 0f);
+        var cam = new SceneObject("Picture Camera") { Layer = Layers.Studio };
+        cam.Transform.Position = at;
+        var target = new RenderTexture("Demo Picture", 256, 256);
+        cam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 40f;
+            c.Clear = CameraClear.SolidColor;
+            c.BackgroundColor = PictureBackground;
+            c.CullingMask = Layers.MaskOf(Layers.Studio);
+            c.TargetTexture = target;
+        });
+        var box = new SceneObject("Picture Box") { Layer = Layers.Studio };
+        box.Transform.Position = at + new Vector3(0f, 0.8f, 5f);
+        box.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFactory.Box(1.6f, 1.6f, 0.2f);
+            r.SharedMaterial = new Material(PictureBoxColor, "Picture Box") { Unlit = true };
+        });
+        return target;
+    }
+
+    /// <summary>The UI: a title panel at the top with English and Chinese text and a fuel bar, a start button at the bottom, a camera's picture at the right.</summary>
+    private static void Hud(RenderTexture picture)
     {
         var canvas = Canvas.Create("Canvas");
         var root = canvas.RectTransform;
+        var shown = Element("Picture", root, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(240f, 240f));
+        shown.Object.AddComponent<RawImage>(r => r.Texture = picture);
 
         var panel = Element("Panel", root, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(940f, 300f));
         panel.Object.AddComponent<Image>(i =>

@@ -39,6 +39,21 @@ public class CameraProjectionTests
         Assert.Equal(z, s.Z, 3);
     }
 
+    [Theory]
+    // A picture camera projects by its picture's shape, not the window's (1000 × 500 here).
+    [InlineData(400, 400, 10f)]
+    [InlineData(800, 200, 40f)]
+    public void CameraDrawingIntoAPicture_TakesThePicturesAspect(int width, int height, float rightEdgeX)
+    {
+        new HeadlessRunner();
+        Screen.Width = 1000;
+        Screen.Height = 500;
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        cam.TargetTexture = new RenderTexture("picture", width, height);
+        Assert.Equal(width / (float)height, cam.Aspect, 4);
+        Assert.Equal(1f, cam.WorldToViewportPoint(new Vector3(rightEdgeX, 0f, 10f)).X, 3);
+    }
+
     [Fact]
     public void WorldToScreen_FollowsTheCameraPose()
     {

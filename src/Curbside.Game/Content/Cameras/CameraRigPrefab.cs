@@ -32,6 +32,8 @@ public static class CameraRigPrefab
         {
             c.FieldOfView = ChaseFieldOfView;
             c.FarClip = 400f;
+            // The garage's studio has its own camera.
+            c.CullingMask &= ~(1 << Layers.Studio);
         });
         main.AddComponent<CameraBrain>(b => b.BlendTime = blendSeconds);
         // The footage build's flat sky and fog; nothing in other builds.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.LevelFlow;
@@ -88,6 +89,7 @@ public sealed class CarSelector : Behaviour, IPlayerSpawner
         controller.UpdateUI();
         if (RemoteManager.CarSpeed >= 0) controller.motorSpeedMultiplier = SpeedLevels[Math.Clamp(RemoteManager.CarSpeed, 0, SpeedLevels.Length - 1)];
         controller.UpdateAcc();
+        Log.Info($"Car spawned: {item.carId}, accessory {DataManager.AcIndex}, guide lines {DataManager.EnvIndex}");
         if (autoStart)
         {
             controller.InitController();

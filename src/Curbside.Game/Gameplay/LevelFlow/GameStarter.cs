@@ -59,7 +59,7 @@ public sealed class GameStarter : Behaviour
     }
 
     /// <summary>First-run seeding and the repair of a selection the catalogue no longer offers.</summary>
-    private static void SeedProgress()
+    public static void SeedProgress()
     {
         var db = ItemDatabase.Ins();
         // The first run's seeding is saved at once, never half done.

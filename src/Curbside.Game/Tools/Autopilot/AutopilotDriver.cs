@@ -42,7 +42,7 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>Real seconds an accepted offer may take to open its scene before the autopilot turns it down.</summary>
     public const float AcceptTimeout = 20f;
 
-    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving, Puzzle, Accepting }
+    private enum Stage { Start, Starting, Driving, Results, Advancing, Leaving, Puzzle, Accepting, Garage }
 
     private Stage _stage;
     private LevelManager? _manager;
@@ -107,6 +107,7 @@ public sealed partial class AutopilotDriver : Behaviour
             case Stage.Leaving: break;
             case Stage.Puzzle: PuzzleStep(); break;
             case Stage.Accepting: WaitForTheSpecialScene(); break;
+            case Stage.Garage: GarageStep(); break;
             default: throw new ArgumentOutOfRangeException(nameof(_stage), _stage, null);
         }
     }
@@ -257,6 +258,11 @@ public sealed partial class AutopilotDriver : Behaviour
         {
             // The special scene opens at once, or after the advert of the rewarded button.
             Enter(Stage.Accepting);
+            return;
+        }
+        if (WantsGarage && IsOpen(PanelId.Start))
+        {
+            Enter(Stage.Garage);
             return;
         }
         // Turning a special-level offer down starts the ordinary level once the characters have left.
