@@ -239,6 +239,7 @@ public static class LevelCanvasBuilder
         panel.compNotification = badge.Object.AddComponent<OpacityGroup>(g => g.BlocksPointerInput = false);
         // The fuel upgrade tile beside the start button; it hides itself while fuel is off or before its level.
         FuelWidgets.AddUpgradeButton(t, new Vector2(360f, 40f));
+        UiKit.IconButton("Map Button", t, IconSprites.MapPin, 124f, new Vector2(110f, 430f), panel.BTN_OpenMap, UiKit.BottomLeft);
         return panel;
     }
 
