@@ -104,6 +104,19 @@ public class JointTests
     }
 
     [Fact]
+    public void AJointMadeBetweenKinematicBodies_HoldsOnceOneIsHandedToPhysics()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        var (_, arm) = Pendulum("ball");
+        arm.IsKinematic = true;
+        runner.StepSeconds(0.5f);
+        arm.IsKinematic = false;
+        runner.StepSeconds(1.5f);
+        Assert.InRange(Vector3.Distance(arm.Position, Vector3.Zero), 0.9f, 1.1f);
+        Assert.True(arm.Position.Y < -0.3f, $"the arm did not swing down (y {arm.Position.Y})");
+    }
+
+    [Fact]
     public void AJointWaitsForItsConnectedBody()
     {
         var runner = new HeadlessRunner(0.02f);

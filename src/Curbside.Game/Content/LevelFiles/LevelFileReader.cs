@@ -184,7 +184,7 @@ public static class LevelFileReader
                 if (z is null) Fail(at, "expected a speed zone object with \"position\" and \"size\"");
                 if (z!.size is not { Length: 2 } size || !(size[0] > 0f) || !(size[1] > 0f))
                     Fail(z.size is null ? at : $"{at}.size", "expected \"size\" as [width, length], both positive");
-                if (!(z.bonus > 0f) || z.bonus > 2f) Fail($"{at}.bonus", "expected a throttle bonus above 0 and at most 2");
+                if (!(z.bonus > 0f) || z.bonus > 1f) Fail($"{at}.bonus", "expected a throttle bonus above 0 and at most 1 (the car's own throttle is about 0.1)");
             }
         }
 

@@ -13,5 +13,5 @@ public sealed class LevelSpeedZone
 
     public float yaw;
 
-    public float bonus = 0.4f;
+    public float bonus = 0.04f;
 }

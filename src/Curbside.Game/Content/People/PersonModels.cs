@@ -22,6 +22,9 @@ public static class PersonModels
 
     public const float WalkCycleSeconds = 1f;
 
+    /// <summary>The parts' weights below are a person's in kilograms; a car's body weighs 20, so they are scaled to stay light against it.</summary>
+    private const float MassScale = 0.05f;
+
     private static Color Hex(string s) => Color.FromHex(s);
 
     public static readonly PersonLook[] Looks =
@@ -44,7 +47,7 @@ public static class PersonModels
 
     public static List<Prefab> Effects => EffectTemplates.ToList();
 
-    /// <summary>The parts: name, parent part, pivot above the feet, box size and its centre from the pivot, mass.</summary>
+    /// <summary>The parts: name, parent part, pivot above the feet, box size and its centre from the pivot, weight in kilograms.</summary>
     private readonly record struct PartSpec(string Name, string? Parent, Vector3 Pivot, Vector3 Size, Vector3 Centre, float Mass, bool Sphere = false);
 
     private static PartSpec[] Parts(PersonLook l)
@@ -88,7 +91,7 @@ public static class PersonModels
             else part.AddComponent<BoxCollider>(c => { c.Size = p.Size; c.Center = p.Centre; });
             bodies[p.Name] = part.AddComponent<RigidBody>(r =>
             {
-                r.Mass = p.Mass;
+                r.Mass = p.Mass * MassScale;
                 r.CenterOfMass = p.Centre;
                 r.IsKinematic = true;
                 r.AngularDrag = 1f;
@@ -143,31 +146,40 @@ public static class PersonModels
     {
         const int Samples = 30;
         var clip = new AnimationClip(Samples / WalkCycleSeconds);
+        var pivots = specs.ToDictionary(p => p.Name, p => p.Pivot);
         foreach (var p in specs)
         {
             var track = clip.Track(RigName + "/" + p.Name);
             for (int i = 0; i <= Samples; i++)
             {
-                float phase = MathF.Tau * i / Samples;
-                float swing = MathF.Sin(phase);
-                float degrees = p.Name switch
+                float swing = MathF.Sin(MathF.Tau * i / Samples);
+                var bob = new Vector3(0f, 0.035f * MathF.Abs(swing), 0f);
+                float own = Swing(p.Name, swing);
+                var position = p.Pivot;
+                if (p.Parent is { } thigh && p.Name.StartsWith("Shin", StringComparison.Ordinal))
                 {
-                    "LegL" => 28f * swing,
-                    "LegR" => -28f * swing,
-                    "ShinL" => 30f * MathF.Max(0f, swing),
-                    "ShinR" => 30f * MathF.Max(0f, -swing),
-                    "ArmL" => -22f * swing,
-                    "ArmR" => 22f * swing,
-                    "Chest" => 3f,
-                    _ => 0f,
-                };
-                if (i == 0 || i == Samples) degrees = p.Name == "Chest" ? 0f : degrees;
-                float bob = 0.035f * MathF.Abs(MathF.Sin(phase));
-                track.Poses.Add(new AnimationPose(p.Pivot + new Vector3(0f, bob, 0f), MathUtil.Euler(degrees, 0f, 0f)));
+                    // The knee goes where the swinging thigh takes it; the shin bends on from there.
+                    var hip = pivots[thigh];
+                    position = hip + Vector3.Transform(p.Pivot - hip, MathUtil.Euler(Swing(thigh, swing), 0f, 0f));
+                    own += Swing(thigh, swing);
+                }
+                track.Poses.Add(new AnimationPose(position + bob, MathUtil.Euler(own, 0f, 0f)));
             }
         }
         return clip;
     }
+
+    /// <summary>The walk's turn of one part about X, in degrees, at a point of the stride (−1 to 1); the shins' is on top of their thigh's.</summary>
+    private static float Swing(string part, float swing) => part switch
+    {
+        "LegL" => 28f * swing,
+        "LegR" => -28f * swing,
+        "ShinL" => 30f * MathF.Max(0f, swing),
+        "ShinR" => 30f * MathF.Max(0f, -swing),
+        "ArmL" => -22f * swing,
+        "ArmR" => 22f * swing,
+        _ => 0f,
+    };
 
     private static SceneObject Effect(string word, Transform? parent)
     {

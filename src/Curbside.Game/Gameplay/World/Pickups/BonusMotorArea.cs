@@ -10,7 +10,7 @@ namespace Curbside.Game.Gameplay.World.Pickups;
 /// </summary>
 public sealed class BonusMotorArea : Behaviour
 {
-    public float bonus = 0.5f;
+    public float bonus = 0.04f;
 
     protected override void OnTriggerEnter(Collider other) => OnEntered(other);
 
