@@ -48,10 +48,12 @@ public sealed class CityManager : Behaviour
     /// </summary>
     public static int PreviousTemplate(int index, int count) => ((index - 1) % count + count) % count;
 
+    /// <summary>Each block is numbered as it is placed, so the blocks before and after the current one show their levels too.</summary>
     private SceneObject Place(Prefab template, float z, string name)
     {
         var city = template.Instantiate(new Vector3(0f, 0f, z), Quaternion.Identity, Transform);
         city.Name = name;
+        city.GetComponent<LevelMapCity>()?.UpdateLevelText(_currentLevel);
         return city;
     }
 }
