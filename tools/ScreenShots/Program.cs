@@ -25,6 +25,7 @@ string[] views =
     "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
     "settings", "countdown", "iris", "loading", "advert", "rewarded", "banner", "street-start", "street-park",
     "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle",
+    "city-map", "street-people",
 ];
 int width = 540, height = 960;
 if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
@@ -49,6 +50,9 @@ int frames = view switch
     "race" => 760,
     // The puzzle's demonstration has handed over to the selection view.
     "puzzle" => 420,
+    // The car has made its move on the map; the person has been hit and is on the ground.
+    "city-map" => 120,
+    "street-people" => 290,
     _ => 150,
 };
 PersistentStore.UseMemory();
@@ -73,8 +77,12 @@ if (view.StartsWith("street", StringComparison.Ordinal))
     };
     SceneManager.Register(StreetLevel.Name, scene =>
     {
-        StreetLevel.Build(scene);
-        if (view == "street-park") new SceneObject("Director").AddComponent<StreetDirector>();
+        var file = StreetLevel.Load();
+        // Someone crossing just ahead of the car, which rolls into them once the level starts.
+        if (view == "street-people")
+            file.pedestrians = [new LevelPedestrians { from = new Vector3(0.5f, 0f, 0.5f), to = new Vector3(6f, 0f, 0.5f), speed = 0.6f, loopTime = 500f }];
+        StreetLevel.Build(file);
+        if (view is "street-park" or "street-people") new SceneObject("Director").AddComponent<StreetDirector>(d => d.push = view == "street-people");
     });
     SceneManager.LoadSceneImmediate(StreetLevel.Name);
 }
@@ -97,6 +105,12 @@ else if (view is "race" or "puzzle")
     DataManager.Level = view == "race" ? 9 : 11;
     SceneManager.Register(name, _ => LevelSceneBuilder.Build(LevelLibrary.Get(name)));
     SceneManager.LoadSceneImmediate(name);
+}
+else if (view == "city-map")
+{
+    DataManager.Level = 12;
+    SceneManager.Register(LevelSelector.CityMapSceneName, Curbside.Game.Content.Map.CityMapScene.Build);
+    SceneManager.LoadSceneImmediate(LevelSelector.CityMapSceneName);
 }
 else if (view == "loading")
 {
@@ -228,10 +242,17 @@ internal sealed class Director : Behaviour
 /// <summary>Presses start once the start screen takes input.</summary>
 internal sealed class StreetDirector : Behaviour
 {
+    /// <summary>Holds the finger down after the start for two seconds, so the car drives up the street.</summary>
+    public bool push;
+
     private int _frame;
 
     protected override void Update()
     {
         if (++_frame == 50) SimpleCanvasManager.Ins!.FindPanel<StartPanel>()!.BTN_StartBehavior();
+        var finger = new Vector2(Curbside.Engine.Input.Screen.Width * 0.5f, Curbside.Engine.Input.Screen.Height * 0.45f);
+        // Let go just after the hit: the car brakes and the person tumbles on ahead of it.
+        if (push && _frame == 80) Curbside.Engine.Input.Pointer.ReportDown(finger);
+        if (push && _frame == 205) Curbside.Engine.Input.Pointer.ReportUp(finger);
     }
 }

@@ -40,7 +40,7 @@ public static class CityMapScene
         map.AddComponent<CityManager>(m => m.cities = CityTemplates.All.ToList());
 
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(22f, 30f, -200f);
+        camera.Transform.Position = new Vector3(9f, 52f, -200f);
         camera.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 50f;

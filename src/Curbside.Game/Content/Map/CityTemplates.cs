@@ -27,7 +27,7 @@ public static class CityTemplates
     private static readonly Style[] Styles =
     [
         new("Old Town", [Color.FromHex("#D7A86E"), Color.FromHex("#C0694E"), Color.FromHex("#E8D5B5")], 8f, 4, StreetKit.AsphaltColor),
-        new("Downtown", [Color.FromHex("#90A4AE"), Color.FromHex("#5C6BC0"), Color.FromHex("#B0BEC5")], 18f, 2, StreetKit.LotColor),
+        new("Downtown", [Color.FromHex("#90A4AE"), Color.FromHex("#5C6BC0"), Color.FromHex("#B0BEC5")], 10f, 2, StreetKit.LotColor),
         new("Garden Quarter", [Color.FromHex("#F8BBD0"), Color.FromHex("#FFF59D"), Color.FromHex("#A5D6A7")], 6f, 9, StreetKit.AsphaltColor),
     ];
 

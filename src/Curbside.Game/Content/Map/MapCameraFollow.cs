@@ -8,8 +8,8 @@ namespace Curbside.Game.Content.Map;
 public sealed class MapCameraFollow : Behaviour
 {
     public Transform? target;
-    public Vector3 offset = new(22f, 30f, -34f);
-    public Vector3 lookAhead = new(0f, 0f, 14f);
+    public Vector3 offset = new(9f, 50f, -30f);
+    public Vector3 lookAhead = new(0f, 0f, 8f);
 
     /// <summary>How quickly the camera catches up, per second.</summary>
     public float sharpness = 3f;
