@@ -1,7 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
 using Curbside.Game.Panels;
 
@@ -34,21 +33,11 @@ public sealed class Coin : Behaviour
         compSparkExplosionPart?.Play();
         if (GetComponentInChildren<CoinSpin>() is { } idle) idle.Enabled = false;
 
-        var t = Transform;
-        var cam = Engine.Rendering.Camera.Main;
-        var right = cam?.Transform.Right ?? Vector3.UnitX;
-        if (cam is not null)
+        if (Engine.Rendering.Camera.Main is { } cam)
         {
-            t.RotateQuaternionTo(cam.Transform.Rotation, 0.1f);
-            var screen = cam.WorldToScreenPoint(t.Position);
+            var screen = cam.WorldToScreenPoint(Transform.Position);
             if (screen.Z > 0f) counter?.FlyCoinIn(new Vector2(screen.X, screen.Y));
         }
-        t.ScaleTo(1.2f, 0.4f);
-        t.JumpTo(t.Position + right, 5f, 1, 1f);
-        var obj = Object;
-        Tweens.Sequence()
-            .AppendInterval(0.5f)
-            .Append(t.ScaleTo(0f, 0.5f))
-            .OnComplete(() => SceneObject.Destroy(obj));
+        PickupFlight.FlyAway(Transform);
     }
 }
