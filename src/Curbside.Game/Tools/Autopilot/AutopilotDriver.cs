@@ -96,7 +96,8 @@ public sealed partial class AutopilotDriver : Behaviour
         var manager = LevelManager.Ins;
         if (manager is null)
         {
-            CityMap();
+            // The city map between blocks; its play button may bring an advert before the next level.
+            if (!AdvertOnScreen()) CityMap();
             return;
         }
         if (manager != _manager) NewScene(manager);
