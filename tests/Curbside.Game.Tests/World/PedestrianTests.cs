@@ -99,8 +99,7 @@ public class PedestrianTests
         var car = new SceneObject("Car") { Layer = layer, Tag = "Player" }.AddComponent<BoxCollider>();
         person.OnTouched(car);
         var stoppedAt = person.Transform.Position;
-        runner.Step();
-        runner.Step();
+        runner.Step(2);
         Assert.Equal(effects, person.GetComponentsInChildren<PopUpEffect>(true).Length);
         runner.StepSeconds(2f);
 
