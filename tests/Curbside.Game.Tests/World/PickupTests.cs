@@ -5,6 +5,7 @@ using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Pickups;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.World.Pickups;
+using Curbside.Game.Screens;
 using Curbside.Game.Tests.Car;
 using Curbside.Game.Tests.Results;
 
@@ -25,6 +26,10 @@ public class PickupTests
     {
         var road = new ResultRoad(level: 3);
         var coin = PickupPrefabs.AddCoin(new SceneObject("Road Bits").Transform, new Vector3(0f, 0f, 10f));
+        var view = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        view.Transform.Position = new Vector3(0f, 6f, -4f);
+        view.Transform.LookAt(new Vector3(0f, 0f, 10f));
+        view.AddComponent<Engine.Rendering.Camera>();
         road.Runner.Step();
         int before = DataManager.Coin;
         Haptics.Clear();
@@ -34,8 +39,12 @@ public class PickupTests
         coin.OnEntered(toucher);
         Assert.Equal(before + paid, DataManager.Coin);
         Assert.Equal(paid > 0 ? 1 : 0, Haptics.Calls.Count(c => c.Kind == HapticKind.Light));
+        // Its image is on its way into the counter.
+        var counter = ResultRoad.Panel<ConstPanel>();
+        Assert.Equal(paid > 0 ? 1 : 0, counter.compCoinProGui!.Transform.Parent!.Children.Count(c => c.Object.ActiveSelf && c.Object.Name.StartsWith("Flying Coin", StringComparison.Ordinal)));
         road.Runner.StepSeconds(1.05f);
         Assert.Equal(paid > 0, coin.IsDestroyed);
+        Assert.DoesNotContain(counter.compCoinProGui.Transform.Parent.Children, c => c.Object.Name.StartsWith("Flying Coin", StringComparison.Ordinal));
     }
 
     [Fact]
