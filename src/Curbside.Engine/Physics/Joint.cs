@@ -20,6 +20,7 @@ public abstract class Joint : Component
     /// <summary>Where the two bodies meet, in this object's local space.</summary>
     public Vector3 Anchor;
 
+    /// <summary>Read when the joint is made: the two bodies may then collide with each other.</summary>
     public bool EnableCollision;
 
     internal bool Registered;
