@@ -104,11 +104,10 @@ public class CityMapTests
 
     private static string Shifted(string labels, int by) => string.Join(" ", labels.Split(' ').Select(l => int.Parse(l) + by));
 
-    /// <summary>The point the car stood on when the map opened: one point's spacing behind where it ends up, along the row.</summary>
+    /// <summary>The point the car stands on as the map opens (two frames in, it has barely begun its eased move).</summary>
     private static string StartLabel(CityManager map, Transform car)
     {
         float target = car.Position.Z;
-        // The car has not moved yet on the first frames; the move eases out, so it is still near its start.
         var nearest = map.Object.GetComponentsInChildren<TextLabel>(true)
             .MinBy(l => MathF.Abs(l.Transform.Parent!.Position.Z - target))!;
         Assert.InRange(MathF.Abs(nearest.Transform.Parent!.Position.Z - target), 0f, 3f);

@@ -48,9 +48,9 @@ public static class PersonModels
     public static List<Prefab> Effects => EffectTemplates.ToList();
 
     /// <summary>The parts: name, parent part, pivot above the feet, box size and its centre from the pivot, weight in kilograms.</summary>
-    private readonly record struct PartSpec(string Name, string? Parent, Vector3 Pivot, Vector3 Size, Vector3 Centre, float Mass, bool Sphere = false);
+    private readonly record struct BodyPart(string Name, string? Parent, Vector3 Pivot, Vector3 Size, Vector3 Centre, float Mass, bool Sphere = false);
 
-    private static PartSpec[] Parts(PersonLook l)
+    private static BodyPart[] Parts(PersonLook l)
     {
         float h = l.Height, b = l.Build;
         float hip = 0.92f * h, waist = 1.0f * h, neck = 1.48f * h, knee = 0.48f * h;
@@ -81,9 +81,9 @@ public static class PersonModels
             c.Center = new Vector3(0f, 0.9f * look.Height, 0f);
         });
         var rig = new SceneObject(RigName, root.Transform) { Layer = BodyLayer };
-        var specs = Parts(look);
+        var bodyParts = Parts(look);
         var bodies = new Dictionary<string, RigidBody>(StringComparer.Ordinal);
-        foreach (var p in specs)
+        foreach (var p in bodyParts)
         {
             var part = new SceneObject(p.Name, rig.Transform) { Layer = BodyLayer };
             part.Transform.LocalPosition = p.Pivot;
@@ -110,14 +110,14 @@ public static class PersonModels
         }
         root.AddComponent<AnimationPlayer>(a =>
         {
-            a.Clip = WalkClip(specs);
+            a.Clip = WalkClip(bodyParts);
             a.Loop = true;
         });
         root.AddComponent<PersonControl>(c => c.partAr = Effects);
         return root;
     }
 
-    private static void Dress(PersonLook l, PartSpec p, Transform part)
+    private static void Dress(PersonLook l, BodyPart p, Transform part)
     {
         var colour = p.Name switch
         {
@@ -142,12 +142,12 @@ public static class PersonModels
     }
 
     /// <summary>One step of each foot: legs and arms swing against each other, knees bend on the back swing, the body bobs.</summary>
-    private static AnimationClip WalkClip(PartSpec[] specs)
+    private static AnimationClip WalkClip(BodyPart[] bodyParts)
     {
         const int Samples = 30;
         var clip = new AnimationClip(Samples / WalkCycleSeconds);
-        var pivots = specs.ToDictionary(p => p.Name, p => p.Pivot);
-        foreach (var p in specs)
+        var pivots = bodyParts.ToDictionary(p => p.Name, p => p.Pivot);
+        foreach (var p in bodyParts)
         {
             var track = clip.Track(RigName + "/" + p.Name);
             for (int i = 0; i <= Samples; i++)
