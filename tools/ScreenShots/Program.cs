@@ -31,6 +31,7 @@ string[] views =
     "debug", "debug-levels", "debug-remote", "footage", "footage-settings", "footage-recolour",
     "capture-draw", "capture-wall", "capture-train",
     "garage-cars", "garage-accessories", "garage-lines", "garage-locked", "garage-poor",
+    "city-map", "street-people",
 ];
 int width = 540, height = 960;
 // The texts' language comes last, when given.
@@ -65,6 +66,9 @@ int frames = view switch
     // The icons are drawn one a frame after the first opening; then the tab's camera move and the press settle.
     "garage-poor" => 80,
     "garage-cars" or "garage-accessories" or "garage-lines" or "garage-locked" => 170,
+    // The car has made its move on the map; the person has been hit and is on the ground.
+    "city-map" => 120,
+    "street-people" => 290,
     _ => 150,
 };
 PersistentStore.UseMemory();
@@ -90,8 +94,12 @@ if (view.StartsWith("street", StringComparison.Ordinal))
     };
     SceneManager.Register(StreetLevel.Name, scene =>
     {
-        StreetLevel.Build(scene);
-        if (view == "street-park") new SceneObject("Director").AddComponent<StreetDirector>();
+        var file = StreetLevel.Load();
+        // Someone crossing just ahead of the car, which rolls into them once the level starts.
+        if (view == "street-people")
+            file.pedestrians = [new LevelPedestrians { from = new Vector3(0.5f, 0f, 0.5f), to = new Vector3(6f, 0f, 0.5f), speed = 0.6f, loopTime = 500f }];
+        StreetLevel.Build(file);
+        if (view is "street-park" or "street-people") new SceneObject("Director").AddComponent<StreetDirector>(d => d.push = view == "street-people");
     });
     SceneManager.LoadSceneImmediate(StreetLevel.Name);
 }
@@ -152,6 +160,12 @@ else if (view.StartsWith("capture", StringComparison.Ordinal))
     };
     SceneManager.LoadSceneImmediate(name);
     new SceneObject("Capture Director").AddComponent<CaptureDirector>(d => d.view = view);
+}
+else if (view == "city-map")
+{
+    DataManager.Level = 12;
+    SceneManager.Register(LevelSelector.CityMapSceneName, Curbside.Game.Content.Map.CityMapScene.Build);
+    SceneManager.LoadSceneImmediate(LevelSelector.CityMapSceneName);
 }
 else if (view == "loading")
 {
@@ -283,11 +297,18 @@ internal sealed class Director : Behaviour
 /// <summary>Presses start once the start screen takes input.</summary>
 internal sealed class StreetDirector : Behaviour
 {
+    /// <summary>Holds the finger down after the start for two seconds, so the car drives up the street.</summary>
+    public bool push;
+
     private int _frame;
 
     protected override void Update()
     {
         if (++_frame == 50) SimpleCanvasManager.Ins!.FindPanel<StartPanel>()!.BTN_StartBehavior();
+        var finger = new Vector2(Curbside.Engine.Input.Screen.Width * 0.5f, Curbside.Engine.Input.Screen.Height * 0.45f);
+        // Let go just after the hit: the car brakes and the person tumbles on ahead of it.
+        if (push && _frame == 80) Curbside.Engine.Input.Pointer.ReportDown(finger);
+        if (push && _frame == 205) Curbside.Engine.Input.Pointer.ReportUp(finger);
     }
 }
 

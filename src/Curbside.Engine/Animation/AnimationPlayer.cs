@@ -6,12 +6,15 @@ namespace Curbside.Engine.Animation;
 /// <summary>
 /// Plays an <see cref="AnimationClip"/> on its object: each track moves the object at its path (below this one)
 /// to the clip's pose at the play time, every frame in game time. Switching it on plays from the start; at the
-/// end the last pose holds; switching it off freezes everything where it is. A rigid body that is kinematic
+/// end the last pose holds (or, with <see cref="Loop"/>, it plays again from the start); switching it off freezes everything where it is. A rigid body that is kinematic
 /// follows the transforms it moves, so triggers see the animated object.
 /// </summary>
 public sealed class AnimationPlayer : Behaviour
 {
     public AnimationClip? Clip;
+
+    /// <summary>Plays the clip over and over (a walk cycle) instead of holding its last pose.</summary>
+    public bool Loop;
 
     private readonly List<(Transform Target, AnimationTrack Track)> _bound = new();
     private AnimationClip? _boundClip;
@@ -20,7 +23,7 @@ public sealed class AnimationPlayer : Behaviour
     public float PlayTime { get; private set; }
 
     /// <summary>The clip has played to its end and holds its last pose.</summary>
-    public bool Finished => Clip is not null && PlayTime >= Clip.Duration;
+    public bool Finished => Clip is not null && !Loop && PlayTime >= Clip.Duration;
 
     protected override void OnEnable()
     {
@@ -31,7 +34,8 @@ public sealed class AnimationPlayer : Behaviour
     protected override void Update()
     {
         if (Clip is null) return;
-        PlayTime = MathF.Min(PlayTime + Time.DeltaTime, Clip.Duration);
+        float duration = Clip.Duration;
+        PlayTime = Loop && duration > 0f ? (PlayTime + Time.DeltaTime) % duration : MathF.Min(PlayTime + Time.DeltaTime, duration);
         Apply();
     }
 

@@ -2,7 +2,7 @@ using Jitter2.Collision;
 
 namespace Curbside.Engine.Physics;
 
-/// <summary>Keeps triggers out of the solver and applies its system's layer collision matrix to every candidate pair.</summary>
+/// <summary>Keeps triggers out of the solver and applies its system's layer collision matrix to every candidate pair, and the joints' wish that their bodies pass through each other.</summary>
 internal sealed class LayerCollisionFilter(PhysicsSystem system) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -11,6 +11,7 @@ internal sealed class LayerCollisionFilter(PhysicsSystem system) : IBroadPhaseFi
         var ca = a.Owner;
         var cb = b.Owner;
         if (ca.BuiltTrigger || cb.BuiltTrigger) return false;
+        if (system.IgnoresCollision(ca.Attached, cb.Attached)) return false;
         return system.LayersCollide(ca.Object.Layer, cb.Object.Layer);
     }
 }

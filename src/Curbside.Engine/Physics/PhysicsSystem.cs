@@ -61,6 +61,7 @@ internal sealed partial class PhysicsSystem : IDisposable
     {
         CheckSettings();
         Sync();
+        if (_pendingJoints.Count > 0) BuildPendingJoints();
         RememberPoses();
         World.Step(dt, multiThread: false);
         WritePoses();
@@ -106,6 +107,7 @@ internal sealed partial class PhysicsSystem : IDisposable
             MarkDirty(c);
         }
         rb.AttachedColliders.Clear();
+        if (_joints.Count > 0) DropJointsOf(rb);
         var handle = rb.Handle;
         rb.DropHandle();
         if (handle is not null) World.Remove(handle);

@@ -32,6 +32,9 @@ public readonly record struct LevelRules(int Level)
     /// <summary>From here gear switches count against the level's move budget.</summary>
     public const int FirstCountedLevel = 31;
 
+    /// <summary>Levels per block of the city map; the map shows after the last level of each block.</summary>
+    public const int LevelsPerCityBlock = 5;
+
     /// <summary>The first level opens with the driving prompt.</summary>
     public const int MoveTutorialLevel = 1;
 
@@ -67,6 +70,9 @@ public readonly record struct LevelRules(int Level)
 
     /// <inheritdoc cref="FirstCountedLevel"/>
     public bool CountsMoves => Level >= FirstCountedLevel;
+
+    /// <inheritdoc cref="LevelsPerCityBlock"/>
+    public bool EndsCityBlock => Level > 0 && Level % LevelsPerCityBlock == 0;
 
     /// <inheritdoc cref="MoveTutorialLevel"/>
     public bool OpensMoveTutorial => Level == MoveTutorialLevel;

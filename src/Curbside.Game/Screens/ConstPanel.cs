@@ -5,6 +5,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay;
 using Curbside.Game.Panels;
 using Curbside.Game.Core.Audio;
 
@@ -14,7 +15,7 @@ namespace Curbside.Game.Screens;
 /// The coin counter that stays up for the whole level: shows the balance, flashes and squashes its icon on a
 /// pick-up, and plays the reward screens' coin flight into the counter.
 /// </summary>
-public sealed class ConstPanel : PanelBase
+public sealed class ConstPanel : PanelBase, ICoinCounter
 {
     public const int FlightCoins = 15;
     public const float CountUpSeconds = 2.3f;
@@ -49,6 +50,22 @@ public sealed class ConstPanel : PanelBase
         DataManager.Coin += 2;
         UpdateCoin();
         SoundEffects.Play(GameSounds.CoinPickup);
+    }
+
+    /// <summary>A coin picked up on the road: its image flies from where it was seen into the counter and vanishes there.</summary>
+    public void FlyCoinIn(Vector2 screenPoint)
+    {
+        if (prefDollar is null || compCoinProGui is null) return;
+        var target = compCoinProGui.Transform.Parent ?? Transform;
+        var start = new Vector3(screenPoint, 0f);
+        var coin = SceneObject.Instantiate(prefDollar, start, Quaternion.Identity, target);
+        coin.SetActive(true);
+        var t = coin.Transform;
+        var end = compDollar?.Transform.Position ?? compCoinProGui.Transform.Position;
+        Tweens.Sequence()
+            .Append(t.MoveTo(end, 0.6f).SetEase(Ease.InCubic))
+            .Append(t.ScaleTo(0f, 0.15f))
+            .OnComplete(() => SceneObject.Destroy(coin));
     }
 
     /// <summary>

@@ -44,6 +44,9 @@ public sealed class StartPanel : PanelBase
 
     public void OpenSettingsPanel() => OpenPanelById(PanelId.Settings);
 
+    /// <summary>The map button: the city map, whose play button comes back to this level.</summary>
+    public void BTN_OpenMap() => LevelSelector.OpenCityMap();
+
     /// <summary>A bounce of the start button, kept for screens that want it; nothing starts it by default.</summary>
     public Sequence BounceButton()
     {

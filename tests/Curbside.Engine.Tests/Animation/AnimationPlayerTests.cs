@@ -54,6 +54,21 @@ public class AnimationPlayerTests
         Assert.True(player.Finished);
     }
 
+    [Theory]
+    [InlineData(0.25f, 2.5f)]
+    [InlineData(1.25f, 2.5f)]
+    [InlineData(2.75f, 7.5f)]
+    public void LoopingPlayer_StartsOverAtTheEnd_AndNeverFinishes(float seconds, float x)
+    {
+        var runner = new HeadlessRunner(1f / 60f);
+        var (player, body) = Slide();
+        player.Loop = true;
+        player.Enabled = true;
+        runner.StepSeconds(seconds);
+        Assert.InRange(body.Transform.Position.X, x - 0.3f, x + 0.3f);
+        Assert.False(player.Finished);
+    }
+
     [Fact]
     public void Player_MovesAKinematicBody_IntoATrigger()
     {

@@ -72,6 +72,19 @@ public class LevelFileReaderTests
             "line 9, position 53 at $.pieces[0].size: [8, 40000] is not a size in the world; expected every side above 0 and at most 2000 m" },
         { "a dead zone too large", "\"yaw\": -90}", "\"yaw\": -90}, \"deadZones\": [{\"position\": [0, 0, 0], \"size\": [2, 2, 1e9]}]",
             "line 4, position 103 at $.deadZones[0].size: [2, 2, 1000000000] is not a size in the world" },
+        { "a pedestrian walking nowhere", "\"gear\": -1}]", "\"gear\": -1}], \"pedestrians\": [{\"from\": [1, 0, 1], \"to\": [1.2, 0, 1]}]",
+            "at $.pedestrians[0].to: expected \"to\" at least 0.5 m from \"from\"" },
+        { "a pedestrian who never moves", "\"gear\": -1}]", "\"gear\": -1}], \"pedestrians\": [{\"from\": [1, 0, 1], \"to\": [9, 0, 1], \"speed\": 0}]",
+            "at $.pedestrians[0].speed: expected a walking speed above 0 and at most 10 m/s" },
+        { "people sent out every instant", "\"gear\": -1}]", "\"gear\": -1}], \"pedestrians\": [{\"from\": [1, 0, 1], \"to\": [9, 0, 1], \"loopTime\": 0}]",
+            "at $.pedestrians[0].loopTime: expected seconds between people from 1 to 600" },
+        { "a pedestrian walking off the world", "\"gear\": -1}]", "\"gear\": -1}], \"pedestrians\": [{\"from\": [1, 0, 1], \"to\": [1, 0, 5000]}]",
+            "at $.pedestrians[0].to: [1, 0, 5000] is outside the playable world" },
+        { "a coin left empty", "\"gear\": -1}]", "\"gear\": -1}], \"coins\": [null]", "at $.coins[0]: expected a coin object with \"position\"" },
+        { "a speed zone without its size", "\"gear\": -1}]", "\"gear\": -1}], \"speedZones\": [{\"position\": [0, 0, 0]}]",
+            "at $.speedZones[0]: expected \"size\" as [width, length], both positive" },
+        { "a speed zone that would fling the car", "\"gear\": -1}]", "\"gear\": -1}], \"speedZones\": [{\"position\": [0, 0, 0], \"size\": [4, 8], \"bonus\": 5}]",
+            "at $.speedZones[0].bonus: expected a throttle bonus above 0 and at most 1" },
     };
 
     [Theory]

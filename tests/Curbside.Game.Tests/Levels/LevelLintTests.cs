@@ -19,6 +19,11 @@ public class LevelLintTests
         ["route through a cone"] = l => l.pieces!.Add(new LevelPiece { kind = "cone", position = new Vector3(0.1f, 0f, 6f) }),
         ["route ending short of the bay"] = l => l.waypoints!.Add(new LevelWaypoint { position = new Vector3(0f, 0f, 5f) }),
         ["no route"] = l => l.waypoints = null,
+        ["walk through a barrier"] = l => l.pedestrians!.Add(new LevelPedestrians { from = new Vector3(0f, 0f, -20f), to = new Vector3(0f, 0f, -32f) }),
+        ["walk off the ground"] = l => l.pedestrians!.Add(new LevelPedestrians { from = new Vector3(40f, 0f, 0f), to = new Vector3(70f, 0f, 0f) }),
+        ["walk ending in a building"] = l => l.pedestrians!.Add(new LevelPedestrians { from = new Vector3(-9f, 0f, -8f), to = new Vector3(-11.5f, 0f, -8f) }),
+        ["coin beside the route"] = l => l.coins = [new LevelCoin { position = new Vector3(0.5f, 0f, 4f) }, new LevelCoin { position = new Vector3(3f, 0f, 4f) }],
+        ["speed zone off the ground"] = l => l.speedZones = [new LevelSpeedZone { position = new Vector3(0f, 0f, 80f), size = [4f, 8f] }],
         ["offer stage on the street"] = l => l.offerStage = new LevelOfferStage { position = new Vector3(0f, 0f, -12f) },
         ["offer camera behind a building"] = l =>
         {
@@ -38,6 +43,11 @@ public class LevelLintTests
         { "route through a cone", "Level 1.json: waypoints[2]: the way from <0, 0, 0> runs through \"Cone\"" },
         { "route ending short of the bay", "Level 1.json: waypoints[3]: the route ends at <0, 0, 5>, outside the bay" },
         { "no route", "Level 1.json: waypoints: none; expected a route from the start mark into the bay" },
+        { "walk through a barrier", "Level 1.json: pedestrians[2]: the walk from <0, 0, -20> to <0, 0, -32> runs through \"Border Start\"" },
+        { "walk off the ground", "Level 1.json: pedestrians[2]: the walk from <40, 0, 0> to <70, 0, 0> leaves the ground at <55" },
+        { "walk ending in a building", "Level 1.json: pedestrians[2]: the walk from <-9, 0, -8> to <-11.5, 0, -8> " },
+        { "coin beside the route", "Level 1.json: coins[1]: at <3, 0, 4>, 3.0 m from the route; expected within 1.2 m, where the car meets it" },
+        { "speed zone off the ground", "Level 1.json: speedZones[0]: at <0, 0, 80>, not on the ground" },
         { "offer stage on the street", "Level 1.json: offerStage: at <0, 0, -12> it stands on \"Dead End Street\"" },
         { "offer camera behind a building", "Level 1.json: offerStage: the offer camera at " },
     };

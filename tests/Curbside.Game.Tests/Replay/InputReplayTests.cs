@@ -24,6 +24,19 @@ public class InputReplayTests
     }
 
     [Fact]
+    public void ARunThroughTheCityMap_RecordsItsTaps_AndReplaysToTheSameEnds()
+    {
+        // Level 5 ends a block: the map shows, and its play button (and the advert it may bring) lead to level 6.
+        var recording = ReplayGame.Record(5, 6);
+        Assert.Equal(2, recording.Split('\n').Count(l => l.Contains("\"kind\":\"level\"", StringComparison.Ordinal)));
+
+        var (difference, matched) = ReplayGame.Replay(recording);
+
+        Assert.Null(difference);
+        Assert.Equal(2, matched);
+    }
+
+    [Fact]
     public void ReplayWithSlightlyStrongerGravity_NamesTheFirstLevelEndThatDiffers()
     {
         var (difference, matched) = ReplayGame.Replay(Recording.Value, () => PhysicsWorld.Gravity *= 1.02f);

@@ -81,6 +81,7 @@ public static class GameBoot
             if (LevelScenes.TryBuilderFor(name) is { } build) SceneManager.Register(name, build);
             else broken.Add(name);
         }
+        SceneManager.Register(Gameplay.LevelFlow.LevelSelector.CityMapSceneName, Map.CityMapScene.Build);
         foreach (var (listName, list) in new[] { ("level1NameList", db.level1NameList), ("defaultLevelNameList", db.defaultLevelNameList),
                      ("fakeIONameList", db.fakeIONameList), ("puzzleNameList", db.puzzleNameList) })
         {

@@ -45,4 +45,12 @@ public sealed class LevelFile
 
     /// <summary>Where the special-level offer stands; the level builder finds a clear place beside the start when absent.</summary>
     public LevelOfferStage? offerStage;
+
+    /// <summary>Spawners that send people along pavements and over crossings.</summary>
+    public List<LevelPedestrians>? pedestrians;
+
+    /// <summary>Coins along the route, two each on the balance.</summary>
+    public List<LevelCoin>? coins;
+
+    public List<LevelSpeedZone>? speedZones;
 }

@@ -90,6 +90,10 @@ public static class LevelFileReader
                 if (zones[i] is null) Fail($"$.deadZones[{i}]", "expected a dead zone object");
                 else if (!Positive(zones[i].size)) Fail($"$.deadZones[{i}].size", "expected a positive [width, depth, length]");
             Pieces(level.pieces ?? []);
+            Pedestrians(level.pedestrians ?? []);
+            for (int i = 0; i < (level.coins ?? []).Count; i++)
+                if (level.coins![i] is null) Fail($"$.coins[{i}]", "expected a coin object with \"position\"");
+            SpeedZones(level.speedZones ?? []);
             var points = level.waypoints ?? [];
             for (int i = 0; i < points.Count; i++)
                 if (points[i] is null) Fail($"$.waypoints[{i}]", "expected a waypoint object");
@@ -155,6 +159,32 @@ public static class LevelFileReader
                         kind.SizeCount == 3 ? "expected \"size\" as [width, height, depth], all positive" : "expected \"size\" as [width, length], both positive");
                 if (p.scale <= 0f) Fail($"{at}.scale", "expected a positive scale");
                 if (p.color is not null) Colour($"{at}.color", p.color);
+            }
+        }
+
+        private void Pedestrians(List<LevelPedestrians> list)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var p = list[i];
+                var at = $"$.pedestrians[{i}]";
+                if (p is null) Fail(at, "expected a pedestrian object with \"from\" and \"to\"");
+                if (System.Numerics.Vector3.Distance(p!.from, p.to) < 0.5f) Fail($"{at}.to", "expected \"to\" at least 0.5 m from \"from\"");
+                if (!(p.speed > 0f) || p.speed > 10f) Fail($"{at}.speed", "expected a walking speed above 0 and at most 10 m/s");
+                if (!(p.loopTime >= 1f) || p.loopTime > 600f) Fail($"{at}.loopTime", "expected seconds between people from 1 to 600");
+            }
+        }
+
+        private void SpeedZones(List<LevelSpeedZone> list)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var z = list[i];
+                var at = $"$.speedZones[{i}]";
+                if (z is null) Fail(at, "expected a speed zone object with \"position\" and \"size\"");
+                if (z!.size is not { Length: 2 } size || !(size[0] > 0f) || !(size[1] > 0f))
+                    Fail(z.size is null ? at : $"{at}.size", "expected \"size\" as [width, length], both positive");
+                if (!(z.bonus > 0f) || z.bonus > 1f) Fail($"{at}.bonus", "expected a throttle bonus above 0 and at most 1 (the car's own throttle is about 0.1)");
             }
         }
 

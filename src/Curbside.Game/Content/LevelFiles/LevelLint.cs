@@ -67,6 +67,7 @@ public static class LevelLint
         }
         if (points.Count > 0 && places.Length == 1 && !InBay(places[0], points[^1].position))
             Problem($"waypoints[{points.Count - 1}]: the route ends at {points[^1].position}, outside the bay");
+        StreetLife(level, start, points, Problem);
         if (level.rival is not null) LevelRivalLint.Check(level, places.Length == 1 ? places[0] : null, Problem);
         if (!LevelSceneBuilder.IsSpecialLevel(level)) OfferStage(Problem);
         return problems;
@@ -118,6 +119,63 @@ public static class LevelLint
             var seen = Vector3.Transform(target - eye, Quaternion.Inverse(camera.Transform.Rotation));
             if (seen.Z <= 0f) problem($"offerStage: {target} is behind the offer camera");
         }
+    }
+
+    /// <summary>How far a coin may stand from the route and still be met by the car driving it.</summary>
+    public const float CoinReach = 1.2f;
+
+    /// <summary>
+    /// People walk on ground with nothing solid in their way; coins stand on the ground within reach of the route;
+    /// speed zones lie on the ground.
+    /// </summary>
+    private static void StreetLife(LevelFile level, Vector3 start, List<LevelWaypoint> points, Action<string> problem)
+    {
+        var walks = level.pedestrians ?? [];
+        for (int i = 0; i < walks.Count; i++)
+        {
+            var (from, to) = (walks[i].from, walks[i].to);
+            var off = Samples(from, to, 0.5f).FirstOrDefault(p => GroundUnder(p) is null, new Vector3(float.NaN));
+            if (!float.IsNaN(off.X)) problem($"pedestrians[{i}]: the walk from {from} to {to} leaves the ground at {off}");
+            if (Crossed(from, to) is { } wall) problem($"pedestrians[{i}]: the walk from {from} to {to} runs through \"{wall}\"");
+            else if ((Blocked(from, 0.3f) ?? Blocked(to, 0.3f)) is { } inside) problem($"pedestrians[{i}]: the walk from {from} to {to} starts or stops inside \"{inside}\"");
+        }
+        var route = new List<Vector3> { start };
+        route.AddRange(points.Select(p => p.position));
+        var coins = level.coins ?? [];
+        for (int i = 0; i < coins.Count; i++)
+        {
+            var c = coins[i].position;
+            if (GroundUnder(c) is null) problem($"coins[{i}]: at {c}, not on the ground");
+            float reach = DistanceToRoute(route, c);
+            if (reach > CoinReach)
+                problem(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"coins[{i}]: at {c}, {reach:0.0} m from the route; expected within {CoinReach} m, where the car meets it"));
+        }
+        var zones = level.speedZones ?? [];
+        for (int i = 0; i < zones.Count; i++)
+            if (GroundUnder(zones[i].position) is null) problem($"speedZones[{i}]: at {zones[i].position}, not on the ground");
+    }
+
+    private static IEnumerable<Vector3> Samples(Vector3 from, Vector3 to, float step)
+    {
+        float length = Vector3.Distance(from, to);
+        int n = Math.Max(1, (int)MathF.Ceiling(length / step));
+        for (int k = 0; k <= n; k++) yield return Vector3.Lerp(from, to, k / (float)n);
+    }
+
+    /// <summary>Distance across the ground from <paramref name="p"/> to the nearest leg of the route.</summary>
+    internal static float DistanceToRoute(IReadOnlyList<Vector3> route, Vector3 p)
+    {
+        var q = new Vector2(p.X, p.Z);
+        float best = route.Count == 0 ? float.PositiveInfinity : Vector2.Distance(q, new Vector2(route[0].X, route[0].Z));
+        for (int i = 1; i < route.Count; i++)
+        {
+            var a = new Vector2(route[i - 1].X, route[i - 1].Z);
+            var b = new Vector2(route[i].X, route[i].Z);
+            var ab = b - a;
+            float t = ab.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(q - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(q, a + ab * t));
+        }
+        return best;
     }
 
     private static int Triggers(ParkingPlace place, string group, bool border) =>

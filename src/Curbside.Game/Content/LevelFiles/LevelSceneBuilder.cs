@@ -71,6 +71,7 @@ public static class LevelSceneBuilder
         }
         foreach (var zone in level.deadZones ?? [])
             DeadZonePrefab.Build(world, zone.name ?? "Water", zone.position, zone.size);
+        LevelStreetLife.Build(world, level);
         // Only ordinary levels make offers; a bonus race or a puzzle is the special level itself.
         if (!IsSpecialLevel(level)) OfferStage(level);
     }

@@ -304,7 +304,17 @@ public sealed class LevelManager : Behaviour
     /// <summary>Leaves for the next level; a special level returns to the level at which it was offered.</summary>
     public static void OnNextLevel()
     {
-        if (Ins is not { isFakeIOLevel: true }) DataManager.Level += 1;
+        if (Ins is not { isFakeIOLevel: true })
+        {
+            // The last level of a block of the city shows the map, which goes on to the next level.
+            bool endsBlock = LevelRules.Current.EndsCityBlock;
+            DataManager.Level += 1;
+            if (endsBlock && LevelSelector.HasCityMap)
+            {
+                LevelSelector.OpenCityMap();
+                return;
+            }
+        }
         LevelSelector.OpenLevel(DataManager.Level);
     }
 

@@ -45,6 +45,25 @@ public static class LevelSelector
         });
     }
 
+    /// <summary>The scene of the city progress map.</summary>
+    public const string CityMapSceneName = "City Map";
+
+    /// <summary>The map scene is part of this game (tests that build only levels leave it out).</summary>
+    public static bool HasCityMap => SceneManager.Contains(CityMapSceneName);
+
+    /// <summary>Closes the screen transition and shows the city map; without a map scene the stored level opens instead.</summary>
+    public static void OpenCityMap()
+    {
+        if (!HasCityMap)
+        {
+            OpenLevel(DataManager.Level);
+            return;
+        }
+        var cutout = CutoutMaskUI.Ins;
+        if (cutout is not null) cutout.CloseCutout(() => LoadDiscardingAnimations(CityMapSceneName));
+        else LoadDiscardingAnimations(CityMapSceneName);
+    }
+
     /// <summary>
     /// Takes the special level offered at this level number: the offer is locked first, so it is never made here
     /// again whatever the outcome, then the scene of the planned kind loads, without an interstitial.

@@ -28,6 +28,21 @@ public static class IconSprites
     public static Sprite Coin => LazyInitializer.EnsureInitialized(ref _coin, static () => Painted("Coin", CoinPixel));
     public static Sprite Knob => LazyInitializer.EnsureInitialized(ref _knob, static () => Painted("Knob", KnobPixel));
 
+    private static Sprite? _mapPin;
+
+    /// <summary>A map pin: a drop-shaped marker with a hole, for the city map.</summary>
+    public static Sprite MapPin => LazyInitializer.EnsureInitialized(ref _mapPin, static () => Mask("Map Pin", MapPinShape));
+
+    private static float MapPinShape(Vector2 p)
+    {
+        var head = p - new Vector2(0f, 0.25f);
+        float drop = MathF.Min(Circle(head, 0.52f), Capsule(p, new Vector2(0f, 0.1f), new Vector2(0f, -0.82f), 0.08f));
+        // The point below the head: a wedge narrowing to the tip.
+        float wedge = MathF.Max(MathF.Abs(p.X) - 0.45f * (p.Y + 0.85f), -p.Y - 0.85f);
+        wedge = MathF.Max(wedge, p.Y - 0.2f);
+        return MathF.Max(MathF.Min(drop, wedge), -Circle(head, 0.2f));
+    }
+
     private static Sprite Mask(string name, Func<Vector2, float> distance) =>
         Painted(name, p => Color.White.WithAlpha(Coverage(distance(p))));
 

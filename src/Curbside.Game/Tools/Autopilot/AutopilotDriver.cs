@@ -10,6 +10,7 @@ using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Tools.Autopilot;
@@ -93,7 +94,12 @@ public sealed partial class AutopilotDriver : Behaviour
             return;
         }
         var manager = LevelManager.Ins;
-        if (manager is null) return;
+        if (manager is null)
+        {
+            // The city map between blocks; its play button may bring an advert before the next level.
+            if (!AdvertOnScreen()) CityMap();
+            return;
+        }
         if (manager != _manager) NewScene(manager);
         if (Finished) return;
         if (AdvertOnScreen()) return;
@@ -344,6 +350,21 @@ public sealed partial class AutopilotDriver : Behaviour
             }
         if (InStage > StageTimeout) Fail($"stuck on the result screens (open: {OpenPanels()})");
     }
+
+    // ---- The city map between blocks of levels ----
+
+    private void CityMap()
+    {
+        var screen = SceneObject.FindAnyObjectByType<CityMapScreen>();
+        if (screen?.compPlayButton is not { } play || !Tappable(play)) return;
+        // Let the car make its move first, as a person would watch it.
+        if (++_mapFrames < MapWatchFrames) return;
+        _mapFrames = 0;
+        Tap(play.GetComponent<RectTransform>()!.ScreenRect.Center);
+    }
+
+    private const int MapWatchFrames = 75;
+    private int _mapFrames;
 
     // ---- Looking at the screen ----
 

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Curbside.Engine.Physics;
-using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
-using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
+using Curbside.Game.Gameplay.World.Pickups;
 
 namespace Curbside.Game.Gameplay.Car.Fuel;
 
@@ -24,18 +22,8 @@ public sealed class CollectibleFuel : Behaviour
         if (other.Object.Layer != Layers.Player || !other.CompareTag("Player") || !Enabled) return;
         Enabled = false;
         Haptics.LightImpact();
-        var t = Transform;
-        var cam = Camera.Main?.Transform;
-        var right = cam?.Right ?? Vector3.UnitX;
-        if (cam is not null) t.RotateQuaternionTo(cam.Rotation, 0.1f);
-        t.ScaleTo(1.2f, 0.4f);
-        t.JumpTo(t.Position + right, 5f, 1, 1f);
-        var obj = Object;
-        Tweens.Sequence()
-            .AppendInterval(0.5f)
-            .Append(t.ScaleTo(0f, 0.5f))
-            .AppendCallback(() => SceneObject.Destroy(obj));
+        PickupFlight.FlyAway(Transform);
         PlayerFuelManager.Ins?.AddFuel(fuelAmount);
-        t.SetParent(null);
+        Transform.SetParent(null);
     }
 }

@@ -1,0 +1,76 @@
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Randomness;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Timing;
+using Curbside.Engine.Tweening;
+
+namespace Curbside.Game.Gameplay.World.Pedestrians;
+
+/// <summary>
+/// Sends a person from <see cref="startPoint"/> to <see cref="stopPoint"/> at irregular intervals: one at the start,
+/// then one every <see cref="loopTime"/> plus a whole 0 to 4 seconds. Each walks at a constant speed and then
+/// stands there; nobody is ever removed.
+/// </summary>
+public sealed class PedestrianController : Behaviour
+{
+    /// <summary>How many of <see cref="people"/> are picked from; there must be at least this many.</summary>
+    public const int TemplatesUsed = 3;
+
+    /// <summary>The spread added to <see cref="loopTime"/>: a whole number from 0 up to, not including, this.</summary>
+    public const int LoopSpread = 5;
+
+    public Transform? startPoint;
+    public Transform? stopPoint;
+    public List<Prefab> people = new();
+
+    /// <summary>Walking speed in metres per second (the name is historical).</summary>
+    public float duration = 1f;
+
+    public float loopTime = 8f;
+
+    /// <summary>Heading of each person about the vertical axis, in degrees.</summary>
+    public float angle = 90f;
+
+    public SceneObject? person;
+    public float secondsCount;
+    public float curLoopTime;
+    public Sequence? seq;
+
+    protected override void Start()
+    {
+        curLoopTime = NextLoopTime();
+        Spawn();
+        secondsCount = 0f;
+    }
+
+    protected override void Update()
+    {
+        secondsCount += Time.DeltaTime;
+        if (secondsCount < curLoopTime) return;
+        curLoopTime = NextLoopTime();
+        Spawn();
+        secondsCount = 0f;
+    }
+
+    private float NextLoopTime() => loopTime + Rand.Range(0, LoopSpread);
+
+    private void Spawn()
+    {
+        seq = Tweens.Sequence().AppendCallback(SpawnNow);
+    }
+
+    private void SpawnNow()
+    {
+        if (IsDestroyed) return;
+        if (people.Count < TemplatesUsed)
+            throw new InvalidOperationException($"The pedestrian spawner \"{Name}\" has {people.Count} person templates; it needs {TemplatesUsed}");
+        var from = startPoint ?? throw new InvalidOperationException($"The pedestrian spawner \"{Name}\" has no start point");
+        var to = stopPoint ?? throw new InvalidOperationException($"The pedestrian spawner \"{Name}\" has no stop point");
+        var template = people[Rand.Range(0, TemplatesUsed)];
+        var walker = template.Instantiate(from.Position, MathUtil.Euler(0f, angle, 0f), Transform);
+        person = walker;
+        var control = walker.GetComponent<PersonControl>();
+        walker.Transform.MoveTo(to.Position, duration).SetSpeedBased().SetEase(Ease.Linear)
+            .OnComplete(() => control?.Stand());
+    }
+}

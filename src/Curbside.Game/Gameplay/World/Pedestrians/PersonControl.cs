@@ -1,0 +1,73 @@
+using System.Numerics;
+using Curbside.Engine.Animation;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Randomness;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+using Curbside.Game.Core;
+
+namespace Curbside.Game.Gameplay.World.Pedestrians;
+
+/// <summary>
+/// A walking person made of jointed bodies. Until the player's car touches its trigger the bodies follow the walk
+/// animation; the touch stops the walk, pops up one of <see cref="partAr"/> above the head and hands the bodies
+/// to physics, so the figure falls and can be pushed about. It never ends a level or changes a score.
+/// </summary>
+public sealed class PersonControl : Behaviour
+{
+    /// <summary>How high above the person's feet the effect of a touch appears.</summary>
+    public const float EffectHeight = 3f;
+
+    /// <summary>Effects of which one pops up at each touch; may be empty.</summary>
+    public List<Prefab> partAr = new();
+
+    public RigidBody[] _rigidbodyAr = [];
+
+    /// <summary>The car has touched the person at least once.</summary>
+    public bool IsFallen { get; private set; }
+
+    protected override void Start()
+    {
+        if (SBSettings.IsSpecialBuild)
+        {
+            Object.SetActive(false);
+            return;
+        }
+        _rigidbodyAr = GetComponentsInChildren<RigidBody>(true);
+        foreach (var body in _rigidbodyAr)
+        {
+            body.IsKinematic = true;
+            foreach (var joint in body.Object.GetComponents<Joint>()) joint.EnableCollision = false;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other) => OnTouched(other);
+
+    internal void OnTouched(Collider other)
+    {
+        if (other.Object.Layer != Layers.Player) return;
+        IsFallen = true;
+        if (GetComponent<AnimationPlayer>() is { } walk) walk.Enabled = false;
+        Tweens.Kill(Transform);
+        if (partAr.Count > 0)
+            partAr[Rand.Range(0, partAr.Count)].Instantiate(Transform.Position + Vector3.UnitY * EffectHeight, Quaternion.Identity, Transform);
+        foreach (var body in _rigidbodyAr) body.IsKinematic = false;
+    }
+
+    /// <summary>At the end of the walk: the legs come to rest in the standing pose.</summary>
+    public void Stand()
+    {
+        if (IsFallen || GetComponent<AnimationPlayer>() is not { } walk) return;
+        walk.Loop = false;
+        walk.Enabled = false;
+        if (walk.Clip is not { } clip) return;
+        // The clip's first pose is the standing one.
+        foreach (var track in clip.Tracks)
+        {
+            var target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
+            if (target is null || track.Poses.Count == 0) continue;
+            var pose = track.Poses[0];
+            target.SetLocalPositionAndRotation(pose.Position, pose.Rotation);
+        }
+    }
+}
