@@ -69,10 +69,11 @@ public static class TrafficPrefab
     public static TrafficLabel Label(Transform? parent, string name, Vector3 position, float trafficYaw)
     {
         var o = new SceneObject(name, parent);
-        o.Transform.SetPositionAndRotation(position + new Vector3(0f, 0.05f, 0f), MathUtil.Euler(0f, trafficYaw - 90f, 0f));
+        o.Transform.SetPositionAndRotation(position + new Vector3(0f, 0.06f, 0f), MathUtil.Euler(0f, trafficYaw - 90f, 0f));
+        // The mask rests where the label stands (that is where a countdown puts it back), the fill just below.
         var fill = Flat(o.Transform, "Fill", LabelSize, LabelColor, 1);
+        fill.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
         var mask = Flat(o.Transform, "Mask", LabelSize + new Vector2(0.1f, 0.1f), StreetKit.AsphaltColor, 2);
-        mask.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
         return o.AddComponent<TrafficLabel>(l =>
         {
             l.compFill = fill.GetComponent<SpriteRenderer>();

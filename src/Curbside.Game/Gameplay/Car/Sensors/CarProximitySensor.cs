@@ -72,6 +72,8 @@ public sealed class CarProximitySensor : Behaviour
             lastTimeNearMiss = Time.Elapsed;
             if (nearMiss is { IsDestroyed: false } old) SceneObject.Destroy(old);
             nearMiss = text?.Instantiate(Transform.Position, Quaternion.Identity);
+            // Hidden until its pop-up shows it.
+            nearMiss?.SetActive(false);
         }
         if (!(a > 0.1f || p != 0f) || nearMiss is not { } label) return;
         Show(label);
