@@ -63,8 +63,8 @@ public static class TrafficPrefab
     }
 
     /// <summary>
-    /// A warning strip lying on the road with its x axis along the traffic: the fill, and over it a mask in the
-    /// colour of the asphalt that slides off along the traffic's way over the countdown, uncovering the fill.
+    /// A warning strip lying on the road with its x axis along the traffic: the fill, and over it a mask of
+    /// asphalt that slides off along the traffic's way over the countdown, uncovering the fill.
     /// </summary>
     public static TrafficLabel Label(Transform? parent, string name, Vector3 position, float trafficYaw)
     {
@@ -73,7 +73,14 @@ public static class TrafficPrefab
         // The mask rests where the label stands (that is where a countdown puts it back), the fill just below.
         var fill = Flat(o.Transform, "Fill", LabelSize, LabelColor, 1);
         fill.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
-        var mask = Flat(o.Transform, "Mask", LabelSize + new Vector2(0.1f, 0.1f), StreetKit.AsphaltColor, 2);
+        // Lit like the road it lies on, so where it slides beyond the fill it cannot be told from the asphalt.
+        var mask = new SceneObject("Mask", o.Transform);
+        mask.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFactory.Plane(LabelSize.X + 0.1f, LabelSize.Y + 0.1f);
+            r.SharedMaterial = new Material(StreetKit.AsphaltColor, "Label Mask");
+            r.CastShadows = false;
+        });
         return o.AddComponent<TrafficLabel>(l =>
         {
             l.compFill = fill.GetComponent<SpriteRenderer>();
