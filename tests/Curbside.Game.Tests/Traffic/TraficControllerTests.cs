@@ -123,6 +123,26 @@ public class TraficControllerTests
         Assert.Equal(30f, LevelManager.SpawnedCarList[1].Transform.Position.Z, 0.5f);
     }
 
+    [Theory]
+    [InlineData("revive")]
+    [InlineData("win")]
+    public void HandOverDueAfterPlayStopped_LeavesTheNextSpawnerQuiet(string stop)
+    {
+        var street = new TrafficStreet(
+            Lane("A", loopTime: 1f, arriveTime: 2f, next: "B"),
+            Lane("B", loopTime: 1f, arriveTime: 2f, at: new Vector3(-40f, 0f, 30f)));
+        street.Start();
+        // A's car has arrived (2.1 s); its hand-over is due at 3.1 s.
+        street.Level.Runner.StepSeconds(2.5f);
+        if (stop == "win") LevelFixture.Manager.OnWin();
+        else LevelFixture.Manager.OnLastDance(true);
+        Assert.Empty(street.SpawnTimes(4f, Time.Elapsed));
+        LevelFixture.Manager.OnComeBack();
+        var times = street.SpawnTimes(1f, Time.Elapsed);
+        // After a revive B sends its first car; after a win nothing comes back.
+        Assert.Equal(stop == "win" ? [] : [0.1f], times.Select(t => MathF.Round(t, 1)));
+    }
+
     [Fact]
     public void ReviveOffer_HidesTheCarsAndStopsSpawning_AndTheReviveResumesIt()
     {
@@ -156,6 +176,22 @@ public class TraficControllerTests
         Assert.Empty(street.SpawnTimes(6f, Time.Elapsed));
         LevelFixture.Manager.OnComeBack();
         Assert.Empty(street.SpawnTimes(3f, Time.Elapsed));
+    }
+
+    [Fact]
+    public void SpawnerSwitchedOffWhileWaiting_SendsNothing_AndSwitchedOnAgainGoesOn()
+    {
+        // What the special build's traffic switch does at run time.
+        var street = new TrafficStreet(Lane(loopTime: 2f, arriveTime: 1f));
+        var spawner = street.Spawners[0];
+        street.Start();
+        street.Level.Runner.StepSeconds(2.5f);
+        Assert.Single(LevelManager.SpawnedCarList);
+        spawner.Enabled = false;
+        Assert.Empty(street.SpawnTimes(4f, Time.Elapsed));
+        Assert.DoesNotContain(spawner, LevelManager.CurTrafficList);
+        spawner.Enabled = true;
+        Assert.Equal([2f], street.SpawnTimes(2.5f, Time.Elapsed).Select(t => MathF.Round(t, 1)));
     }
 
     [Fact]

@@ -139,12 +139,17 @@ public sealed class TraficController : Behaviour, ILevelCanControl, ITrafficCont
         Tweens.DelayedCall(HandOverDelay, HandOver);
     }
 
+    // The timer outlives the spawn routine, so it may fire after play stopped: the next spawner takes over in the
+    // same state. Stopped for good (won, lost), nothing takes over; held for the revive offer, the next one waits
+    // switched on but held, and the revive lets it go.
     private void HandOver()
     {
-        if (IsDestroyed || compNextTraffic is not { IsDestroyed: false } next) return;
+        if (IsDestroyed || !Enabled || compNextTraffic is not { IsDestroyed: false } next) return;
+        bool allowed = _isActive;
         Object.SetActive(false);
         next.Object.SetActive(true);
-        next.Resume();
+        if (allowed) next.Resume();
+        else next._isActive = false;
     }
 
     /// <summary>Allows spawning again from an empty volume (play starts, a revive, a hand-over).</summary>
