@@ -70,6 +70,29 @@ public class TrafficCrashTests
     }
 
     [Fact]
+    public void TwoCarsPassingWithinTwoSeconds_ShareOneLabel_WhichMovesToTheSecond()
+    {
+        var street = new TrafficStreet(
+            Lane(loopTime: 100f, at: new Vector3(-30f, 0f, 2.4f), cars: ["taxi", "taxi", "taxi"]),
+            Lane(loopTime: 100f, at: new Vector3(36f, 0f, -2.4f), yaw: -90f, cars: ["taxi", "taxi", "taxi"]));
+        var sensor = PlayerCar(Vector3.Zero, yaw: 90f).GetComponentInChildren<CarProximitySensor>()!;
+        street.Start();
+        var labels = new List<SceneObject>();
+        var sides = new List<float>();
+        for (int i = 0; i < 60 * 6; i++)
+        {
+            street.Level.Runner.Step();
+            if (sensor.nearMiss is not { ActiveSelf: true } label) continue;
+            if (!labels.Contains(label)) labels.Add(label);
+            float side = MathF.Sign(label.Transform.Position.Z);
+            if (sides.Count == 0 || sides[^1] != side) sides.Add(side);
+        }
+        Assert.Single(labels);
+        // Over the first car's side of the road, then over the second's.
+        Assert.Equal([1f, -1f], sides);
+    }
+
+    [Fact]
     public void StandingTrafficCar_PassingACarNotYetDriven_ShowsNothing()
     {
         var street = new TrafficStreet();
