@@ -195,6 +195,23 @@ public class TraficControllerTests
     }
 
     [Fact]
+    public void FastTraffic_DoublesTheLevelsThrottleAndHalvesItsCountdown_OnceHoweverOftenSwitched()
+    {
+        var street = new TrafficStreet(Lane(loopTime: 100f, arriveTime: 3f));
+        var spawner = street.Spawners[0];
+        spawner.SetFast(true);
+        spawner.SetFast(true);
+        Assert.Equal((0.6f, 1.5f), (spawner.startSpeed, spawner.arriveTime));
+        street.Start();
+        street.Level.Runner.StepSeconds(0.2f);
+        Assert.Equal(0.6f, Cars.Single().GetComponent<Engine.Physics.Vehicles.ArcadeCar>()!.MotorInput);
+        spawner.SetFast(false);
+        Assert.Equal((0.3f, 3f), (spawner.startSpeed, spawner.arriveTime));
+        spawner.SetLabelShown(false);
+        Assert.False(spawner.compBeCareful!.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void TrafficCarDrivingIntoADeadZone_IsHidden()
     {
         var street = new TrafficStreet(Lane(loopTime: 100f));

@@ -55,6 +55,9 @@ public sealed class TraficController : Behaviour, ILevelCanControl, ITrafficCont
     private bool _registered;
     private Coroutine? spawnCar;
 
+    // The values the level gave, so fast traffic is always reckoned from them, however often it is switched.
+    private float _levelStartSpeed = float.NaN, _levelArriveTime = float.NaN;
+
     /// <summary>A spawn cycle runs (waiting, or counting down an arrival).</summary>
     public bool IsSpawning => _isSpawning;
 
@@ -66,6 +69,21 @@ public sealed class TraficController : Behaviour, ILevelCanControl, ITrafficCont
 
     /// <summary>The direction its cars drive.</summary>
     public Vector3 Forward => Transform.Forward;
+
+    /// <summary>Fast traffic: twice the level's throttle and half its countdown; off, the level's own values again.</summary>
+    public void SetFast(bool fast)
+    {
+        if (float.IsNaN(_levelStartSpeed))
+        {
+            _levelStartSpeed = startSpeed;
+            _levelArriveTime = arriveTime;
+        }
+        startSpeed = fast ? _levelStartSpeed * 2f : _levelStartSpeed;
+        arriveTime = fast ? _levelArriveTime / 2f : _levelArriveTime;
+    }
+
+    /// <summary>Shows or hides the warning label on the road.</summary>
+    public void SetLabelShown(bool shown) => compBeCareful?.Object.SetActive(shown);
 
     protected override void Start()
     {
