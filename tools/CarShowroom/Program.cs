@@ -2,8 +2,8 @@
 // bent by a steering value, and saves the last frame; "all" shows all 25 models, "front" the ten accessories up
 // close on cars facing the camera, "drive" the city street level
 // with the chosen car turning in toward the bay under a scripted finger, "cones" level 22 with the car steered
-// through its right-hand cone line and braking just after it:
-//   xvfb-run -a dotnet run --project tools/CarShowroom -- OUT.png [all|front|drive|cones]
+// through its right-hand cone line and braking just after it, "traffic" the eight traffic cars:
+//   xvfb-run -a dotnet run --project tools/CarShowroom -- OUT.png [all|front|drive|cones|traffic]
 using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
@@ -18,9 +18,9 @@ using Curbside.Game.Fixtures;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 string mode = args.Length == 2 ? args[1] : "";
-if (args.Length is < 1 or > 2 || mode is not ("" or "all" or "front" or "drive" or "cones"))
+if (args.Length is < 1 or > 2 || mode is not ("" or "all" or "front" or "drive" or "cones" or "traffic"))
 {
-    Console.Error.WriteLine("usage: CarShowroom OUT.png [all|front|drive|cones]");
+    Console.Error.WriteLine("usage: CarShowroom OUT.png [all|front|drive|cones|traffic]");
     return 2;
 }
 PersistentStore.UseMemory();
@@ -75,13 +75,13 @@ internal static class Showroom
 
     public static void Build(string mode)
     {
-        bool all = mode == "all", front = mode == "front";
+        bool all = mode == "all", front = mode == "front", traffic = mode == "traffic";
         RenderSettings.SkyColor = Color.FromHex("#8CC8F5FF");
         RenderSettings.AmbientColor = new Color(0.6f, 0.62f, 0.66f);
         var camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
         camera.AddComponent<Camera>(c => c.FieldOfView = all ? 60f : 50f);
-        camera.Transform.Position = all ? new Vector3(0f, 34f, -18f) : front ? new Vector3(0f, 5.5f, -9f) : new Vector3(0f, 13f, -16f);
-        camera.Transform.LookAt(all ? new Vector3(0f, 0f, 13f) : front ? new Vector3(0f, 0.8f, 3f) : new Vector3(0f, 0f, 2.5f));
+        camera.Transform.Position = all ? new Vector3(0f, 34f, -18f) : front ? new Vector3(0f, 5.5f, -9f) : traffic ? new Vector3(0f, 15f, -17f) : new Vector3(0f, 13f, -16f);
+        camera.Transform.LookAt(all ? new Vector3(0f, 0f, 13f) : front ? new Vector3(0f, 0.8f, 3f) : traffic ? new Vector3(0f, 0f, 4f) : new Vector3(0f, 0f, 2.5f));
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathUtil.Euler(55f, -35f, 0f);
         sun.AddComponent<Light>(l => l.ShadowDistance = 60f);
@@ -104,6 +104,17 @@ internal static class Showroom
             {
                 var at = new Vector3((i % 5 - 2) * 3.3f, 0f, i < 5 ? 0f : 6f);
                 Place(cars[i % 5], at, (AccessoryId)(i + 1), EnvironmentId.Default, -1, 0f, 180f);
+            }
+            return;
+        }
+        if (traffic)
+        {
+            // Two rows, turned a little toward the camera; the buses at the back.
+            var names = TrafficCarModels.All.Keys.ToList();
+            for (int i = 0; i < names.Count; i++)
+            {
+                var at = new Vector3((i % 4 - 1.5f) * 7f, 0f, (i / 4) * 12f - 2f);
+                TrafficCarModels.For(names[i]).Instantiate(at, MathUtil.Euler(0f, 150f, 0f));
             }
             return;
         }

@@ -15,6 +15,7 @@ public static class Layers
     public const int Obstacle = 9;
     public const int IgnoreObstacle = 10;
     public const int AI = 11;
+    public const int CarSensor = 12;
     public const int Count = 32;
 
     private static readonly string?[] Names = new string?[Count];
@@ -33,6 +34,7 @@ public static class Layers
         Names[Obstacle] = "Obstacle";
         Names[IgnoreObstacle] = "IgnoreObstacle";
         Names[AI] = "AI";
+        Names[CarSensor] = "CarSensor";
     }
 
     /// <summary>The layer's name, or an empty string for an unnamed number.</summary>

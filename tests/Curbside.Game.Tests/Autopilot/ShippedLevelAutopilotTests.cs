@@ -1,4 +1,5 @@
 using Curbside.Game.Core;
+using Curbside.Game.Services;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Autopilot;
@@ -24,5 +25,8 @@ public class ShippedLevelAutopilotTests
         Assert.True(result.Won, $"\"{sceneName}\" cannot be won: {result.Line}");
         Assert.Equal(level + 1, DataManager.Level);
         Assert.True(result.Coins > 0, result.Line);
+        // Where traffic crosses, the autopilot waited for a gap rather than being lucky.
+        var data = AnalyticsService.Sink.Recent.Last(e => e.Name == AnalyticsEventController.GameplayDataEvent && e.Level == level);
+        Assert.True(data["crash_car"] is 0, $"\"{sceneName}\": {data["crash_car"]} traffic hits; {result.Line}");
     }
 }

@@ -40,9 +40,16 @@ public class CarModelTests
         var solids = colliders.Where(c => !c.IsTrigger).ToArray();
         Expect(solids.Length > 0 && solids.All(c => c.CompareTag("Player") && c.Object.Layer == Layers.Player), "solid colliders tagged and layered Player");
         // The cone trigger: on the body, around its solid box, and nothing bays, zones or dead zones take for the car.
+        // Beside it the near-miss volume, on a layer that meets traffic cars alone.
         var triggers = colliders.Where(c => c.IsTrigger).ToArray();
-        Expect(triggers.Length == 1 && triggers[0].GetComponentInParent<RigidBody>()?.Object == body, "one trigger volume riding on the body");
-        if (triggers is [BoxCollider trigger] && solids is [BoxCollider solid, ..])
+        var cones = triggers.Where(c => c.Object.Name == CarModelBuilder.ConeTriggerName).ToArray();
+        var nearMiss = triggers.Where(c => c.Object.Name == CarModelBuilder.NearMissName).ToArray();
+        Expect(triggers.Length == 2 && cones.Length == 1 && nearMiss.Length == 1 && triggers.All(t => t.GetComponentInParent<RigidBody>()?.Object == body),
+            "the cone trigger and the near-miss volume riding on the body");
+        Expect(nearMiss is [{ Object.Layer: Layers.CarSensor }] && !PhysicsWorld.GetIgnoreLayerCollision(Layers.CarSensor, Layers.ObstacleCar)
+            && new[] { Layers.Default, Layers.Player, Layers.Water, Layers.IgnoreRaycast }.All(l => PhysicsWorld.GetIgnoreLayerCollision(Layers.CarSensor, l)),
+            "a near-miss volume that meets traffic cars and nothing else");
+        if (cones is [BoxCollider trigger] && solids is [BoxCollider solid, ..])
         {
             Expect(!trigger.CompareTag("Player") && trigger.Object.Layer != Layers.Player, "a trigger neither tagged nor layered Player");
             Expect(!PhysicsWorld.GetIgnoreLayerCollision(trigger.Object.Layer, StreetKit.Cone(null, Vector3.Zero).Layer), "a trigger on a layer that meets cones");

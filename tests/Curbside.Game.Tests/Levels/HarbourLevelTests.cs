@@ -6,6 +6,7 @@ using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
+using Curbside.Game.Gameplay.World.Traffic;
 using Curbside.Game.Panels;
 
 namespace Curbside.Game.Tests.Levels;
@@ -24,6 +25,8 @@ public class HarbourLevelTests
             RemoteManager.IsGearButtonActive = true;
             RemoteManager.IsParkRatingActive = true;
         });
+        // The drive never waits for the cross traffic; only the water is tried here.
+        foreach (var traffic in SceneObject.FindObjectsByType<TraficController>(true)) traffic.Object.SetActive(false);
         var panels = SimpleCanvasManager.Ins!;
         var start = panels.FindPanel(PanelId.Start);
         Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");

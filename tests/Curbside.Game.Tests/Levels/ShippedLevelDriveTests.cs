@@ -6,6 +6,7 @@ using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.Parking;
+using Curbside.Game.Gameplay.World.Traffic;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens;
 
@@ -30,6 +31,8 @@ public class ShippedLevelDriveTests
         var file = LevelFileReader.Load(sceneName);
         // Level 8: no tutorial or offer holds the start, the bay sized for the car, simple parking, the gear the file asks for.
         var runner = LevelScene.Load(file, level: 8, configure: () => RemoteManager.IsGearButtonActive = true);
+        // This drive checks the route alone and never waits for a gap; the autopilot's runs drive with traffic.
+        foreach (var traffic in SceneObject.FindObjectsByType<TraficController>(true)) traffic.Object.SetActive(false);
         var start = SimpleCanvasManager.Ins!.FindPanel(PanelId.Start);
         Assert.True(runner.StepUntil(() => start.IsOpen() && start.CanvasGroup.Interactable, 300), "the start screen never took input");
         var button = start.GetComponentsInChildren<Button>().Single(b => b.Name == "Start Button").GetComponent<RectTransform>()!.ScreenRect.Center;

@@ -9,6 +9,7 @@ using Curbside.Game.Content.Streets;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car.Damage;
 using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.Car.Sensors;
 using Curbside.Game.Gameplay.Special;
 using static Curbside.Game.Content.Cars.ModelParts;
 
@@ -61,6 +62,7 @@ public static class CarModelBuilder
         body.AddComponent<RigidBody>(r => r.Mass = Mass);
         SceneSounds.OnPlayerCar(body);
         ConeTrigger(body.Transform, solid, top, design.Clearance);
+        ProximitySensor(body, solid, top);
         // Contacts reach the body's object, so the damage and its smoke and fire live there, over the bonnet.
         DamageEffects.AddTo(body, new Vector3(0f, design.BodyHeight / 2f + 0.15f, design.Length * 0.32f));
         Shell(design, body.Transform);
@@ -102,6 +104,27 @@ public static class CarModelBuilder
         });
     }
 
+    /// <summary>How far the near-miss volume reaches beyond the body's solid box, sideways, ahead and behind.</summary>
+    public const float NearMissReach = 2f;
+
+    public const string NearMissName = "Near Miss Sensor";
+
+    /// <summary>
+    /// The near-miss volume around the body, on its own layer that meets only traffic (so cones, bays and zones never
+    /// see it); the sensor itself sits on the body, where the body's contacts arrive.
+    /// </summary>
+    private static void ProximitySensor(SceneObject body, Vector3 solid, float top)
+    {
+        var volume = new SceneObject(NearMissName, body.Transform) { Layer = Layers.CarSensor };
+        volume.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(solid.X + 2f * NearMissReach, solid.Y, solid.Z + 2f * NearMissReach);
+            c.Center = new Vector3(0f, top / 2f, 0f);
+        });
+        body.AddComponent<CarProximitySensor>(s => s.text = NearMissLabel.Template);
+    }
+
     /// <summary>
     /// A car to look at, not to drive: the same body and wheels on the default layer, without physics, controls,
     /// accessories or guide lines, resting on the ground at its root.
@@ -123,7 +146,7 @@ public static class CarModelBuilder
     }
 
     /// <summary>The visible body: lower shell, cabin and roof, lights, bumpers and the style's extra parts.</summary>
-    private static void Shell(CarDesign s, Transform body)
+    internal static void Shell(CarDesign s, Transform body)
     {
         float h = s.BodyHeight, w = s.Width, l = s.Length;
         float top = h / 2f;

@@ -12,6 +12,9 @@ public sealed class LevelFile
     /// <summary>The grass everything stands on; waypoints must lie on it.</summary>
     public LevelGround? ground;
 
+    /// <summary>Traffic spawners at the ends of roads that cross the route, with their warning labels and chains.</summary>
+    public List<LevelTraffic>? traffic;
+
     /// <summary>Where the player's car starts, with its gear and move budget.</summary>
     public LevelCarStart? carStart;
 

@@ -47,6 +47,7 @@ public static class LevelFileReader
         if (level is null) check.Fail("$", "expected a level object, found null");
         check.Level(level!);
         if (level!.rival is { } rival) LevelRivalReader.Check(rival, check.Fail);
+        if (level.traffic is { } traffic) LevelTrafficReader.Check(traffic, check.Fail);
         if (LevelWorldBounds.FirstProblem(json) is { } outside) check.Fail(outside.Path, outside.Expectation);
         return level;
     }

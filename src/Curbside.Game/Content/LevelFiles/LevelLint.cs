@@ -68,6 +68,7 @@ public static class LevelLint
         if (points.Count > 0 && places.Length == 1 && !InBay(places[0], points[^1].position))
             Problem($"waypoints[{points.Count - 1}]: the route ends at {points[^1].position}, outside the bay");
         StreetLife(level, start, points, Problem);
+        LevelTrafficLint.Check(level, Problem);
         if (level.rival is not null) LevelRivalLint.Check(level, places.Length == 1 ? places[0] : null, Problem);
         if (!LevelSceneBuilder.IsSpecialLevel(level)) OfferStage(Problem);
         return problems;

@@ -9,6 +9,7 @@ using Curbside.Game.Content.Offer;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Content.Puzzle;
 using Curbside.Game.Content.Streets;
+using Curbside.Game.Content.Traffic;
 using Curbside.Game.Gameplay.Car.Fuel;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
@@ -52,6 +53,7 @@ public static class LevelSceneBuilder
         });
         if (level.puzzle is { } puzzle) PuzzleSceneBuilder.Build(manager.Transform, puzzle);
         else CarAndBay(manager, level, carSetup);
+        if (level.traffic is { Count: > 0 } traffic) TrafficPrefab.Build(manager.Transform, traffic);
         new SceneObject("Fuel", manager.Transform).AddComponent<PlayerFuelManager>(f =>
         {
             if (level.maxFuelAmount is { } fuel) f.maxFuelAmount = fuel;

@@ -48,6 +48,7 @@ public sealed partial class AutopilotDriver
         _carStartedAt = Time.Elapsed;
         _lastPos = null;
         _lastGear = Car!.GetDirection();
+        _waited = 0f;
         Enter(Stage.Driving);
     }
 
@@ -60,6 +61,7 @@ public sealed partial class AutopilotDriver
         foreach (var p in points) _path.Add((Flat(p.position), p.gear));
         _next = 1;
         _approach = false;
+        FindCrossings();
     }
 
     private void Drive()
@@ -177,6 +179,12 @@ public sealed partial class AutopilotDriver
             }
             Lift();
             _escapeUntil = Time.Elapsed + EscapeSeconds;
+            return;
+        }
+        if (WaitForGap(pos, speed))
+        {
+            Lift();
+            _slowSince = Time.Elapsed;
             return;
         }
         float steer = PursuitSteering.Steer(pos, forward, Aim(pos), gear);

@@ -124,7 +124,7 @@ public sealed partial class AutopilotDriver : Behaviour
     {
         bool restartAfterFailure = _stage == Stage.Advancing && _manager is not null;
         if (_manager is not null && _stage == Stage.Results)
-            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null, _special) { Scene = _puzzleSceneName, Direct = IsDirectRun });
+            Report(new AutopilotLevelResult(_level, _parkedAt - _startedAt, _gearSwitches, DataManager.Coin, null, _special) { Scene = _puzzleSceneName, Direct = IsDirectRun, Waited = _hasTraffic ? _waited : null });
         _manager = manager;
         // A car and bay of a puzzle just played belong to that scene only.
         _puzzleCar = null;

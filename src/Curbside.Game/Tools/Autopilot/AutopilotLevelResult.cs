@@ -19,12 +19,15 @@ public sealed record AutopilotLevelResult(int Level, float Seconds, int GearSwit
     /// <summary>The run played this special scene by name, not from an offer at a level number.</summary>
     public bool Direct { get; init; }
 
+    /// <summary>Game seconds the car stood short of traffic crossings; null in a level without traffic.</summary>
+    public float? Waited { get; init; }
+
     private string Name => Special is null
         ? Scene is null ? $"level {Level}" : $"puzzle \"{Scene}\""
         : Direct ? Special : $"level {Level} ({Special})";
 
     public string Line => Won
-        ? string.Create(CultureInfo.InvariantCulture, $"{Name}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins})")
+        ? string.Create(CultureInfo.InvariantCulture, $"{Name}: won in {Seconds:0.0} s ({GearSwitches} gear switches, coins {Coins}{(Waited is { } w ? $", waited {w:0.0} s" : "")})")
         : $"{Name}: not won: {Failure}";
 
     public override string ToString() => Line;

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Curbside.Engine.Mathematics;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+
+namespace Curbside.Game.Gameplay.World.Traffic;
+
+/// <summary>
+/// The warning on the road where traffic crosses: a mask slides off the coloured fill over the arrival countdown,
+/// and the fill flashes white twice when the car arrives. The special build shows or hides its object.
+/// </summary>
+public sealed class TrafficLabel : Behaviour
+{
+    /// <summary>How far the mask slides along its own x axis over one countdown.</summary>
+    public const float MaskTravel = 7.2f;
+
+    public const float FlashSeconds = 0.1f;
+
+    public SceneObject? compMask;
+    public SpriteRenderer? compFill;
+
+    private Vector3 _startPos;
+    private Color _startColor;
+    private bool _started;
+
+    /// <summary>A countdown or its closing flash is running.</summary>
+    public bool IsCountingDown => Tweens.IsTweening(this);
+
+    protected override void Start() => TakeStart();
+
+    private void TakeStart()
+    {
+        if (_started) return;
+        _started = true;
+        _startPos = Transform.Position;
+        _startColor = compFill?.Color ?? Color.White;
+    }
+
+    /// <summary>Starts the countdown of <paramref name="coolDown"/> seconds, from the beginning when one runs.</summary>
+    public void StartCoolDown(float coolDown)
+    {
+        // A car may be sent before the label's first frame.
+        TakeStart();
+        Tweens.Kill(this);
+        var fill = compFill;
+        if (fill is not null) fill.Color = _startColor;
+        var sequence = Tweens.Sequence().SetId(this);
+        if (compMask is { } mask)
+        {
+            mask.Transform.Position = _startPos;
+            var slide = mask.Transform.LocalPosition + Vector3.Transform(Vector3.UnitX * MaskTravel, mask.Transform.LocalRotation);
+            sequence.Append(mask.Transform.LocalMoveTo(slide, coolDown).SetEase(Ease.Linear));
+        }
+        else sequence.AppendInterval(coolDown);
+        if (fill is not null)
+        {
+            var white = Color.White;
+            var start = _startColor;
+            foreach (var to in new[] { white, start, white, start })
+                sequence.Append(Tweens.To(() => fill.Color, c => fill.Color = c, to, FlashSeconds));
+        }
+        sequence.OnComplete(() =>
+        {
+            if (compMask is { IsDestroyed: false } m) m.Transform.Position = _startPos;
+        });
+    }
+}
