@@ -3,12 +3,15 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.UI;
+using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Overlays;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.SpecialBuild;
+using Curbside.Game.Gameplay.World.Traffic;
 using Curbside.Game.Screens.Debug;
 using Curbside.Game.Screens.SpecialBuild;
 using Curbside.Game.Services;
+using Curbside.Game.Tests.Levels;
 
 namespace Curbside.Game.Tests.Debug;
 
@@ -32,7 +35,9 @@ public class SpecialBuildTests
         return (ground, camera);
     }
 
-    private static Dropdown Row(string label) => SceneObject.Find(label)!.GetComponentInChildren<Dropdown>()!;
+    // The row's dropdown by the row's label (a level may have objects of the same name).
+    private static Dropdown Row(string label) =>
+        SceneObject.FindObjectsByType<Dropdown>(true).Single(d => d.Transform.Parent?.Object.Name == label);
 
     [Fact]
     public void ColourAndSkyChoices_ApplyAtOnce_AndEntry0BringsTheLevelsOwnLookBack()
@@ -113,5 +118,34 @@ public class SpecialBuildTests
         g.Fingers(0);
         g.Fingers(3);
         Assert.True(SBManager.IsOpen);
+    }
+
+    [Fact]
+    public void TrafficChoices_StopStartAndSpeedUpTheRunningLevelsSpawners_FromTheLevelsOwnValues()
+    {
+        var runner = LevelScene.Load(LevelFileReader.Load("Level 25"), level: 25, configure: () =>
+        {
+            BuildSettings.Use(new BuildSettings { buildType = BuildType.SpecialBuild });
+            SBSettings.IsSpecialBuild = true;
+            SBSettings.TrafficMode = 1;
+        });
+        SBOverlayBuilder.Build();
+        runner.Step(3);
+        var spawner = SceneObject.FindAnyObjectByType<TraficController>(true)!;
+        float speed = spawner.startSpeed, arrive = spawner.arriveTime;
+        Assert.True(spawner.Enabled);
+
+        Row("Traffic").Value = 0;
+        Assert.False(spawner.Enabled);
+        Row("Traffic").Value = 2;
+        Assert.True(spawner.Enabled);
+        // Fast twice over is still twice the level's speed, not four times.
+        Row("Warning labels").Value = 1;
+        Assert.Equal((speed * 2f, arrive / 2f), (spawner.startSpeed, spawner.arriveTime));
+        Assert.True(spawner.compBeCareful!.Object.ActiveSelf);
+        Row("Traffic").Value = 1;
+        Assert.Equal((speed, arrive), (spawner.startSpeed, spawner.arriveTime));
+        Row("Warning labels").Value = 0;
+        Assert.False(spawner.compBeCareful.Object.ActiveSelf);
     }
 }

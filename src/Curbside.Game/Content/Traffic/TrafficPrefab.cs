@@ -6,6 +6,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Streets;
+using Curbside.Game.Gameplay.SpecialBuild;
 using Curbside.Game.Gameplay.World.Traffic;
 
 namespace Curbside.Game.Content.Traffic;
@@ -52,7 +53,7 @@ public static class TrafficPrefab
             c.Center = new Vector3(0f, SpawnVolume.Y / 2f, 0f);
         });
         var label = Label(parent, o.Name + " Label", t.label ?? t.position, t.yaw);
-        return o.AddComponent<TraficController>(c =>
+        var spawner = o.AddComponent<TraficController>(c =>
         {
             c.loopTime = t.loopTime;
             c.arriveTime = t.arriveTime;
@@ -60,6 +61,9 @@ public static class TrafficPrefab
             c.cars = TrafficCarModels.Trio(t.cars, index);
             c.compBeCareful = label;
         });
+        // The footage build's traffic switches; nothing in other builds.
+        o.AddComponent<SBTrafficSetter>();
+        return spawner;
     }
 
     /// <summary>

@@ -171,10 +171,7 @@ public sealed class SBPanel : Behaviour
 
     public void UpdateFog() => RenderSettings.FogEnabled = SBSettings.IsFogActive;
 
-    public void UpdateTraffic()
-    {
-        // The traffic spawners' setters join here with the traffic.
-    }
+    public void UpdateTraffic() => SBTrafficSetter.RefreshAll();
 
     public void PanelSetVisible(bool isVisible) => DebugPanelController.SetVisible(_compCanvasGroup, isVisible);
 }
