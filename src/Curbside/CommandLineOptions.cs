@@ -26,6 +26,8 @@ public sealed class CommandLineOptions
           --offers accept|decline
                                  with --autopilot: the special-level offers are made and taken or turned
                                  down; default decline, with no offers made
+          --input keys|pointer   with --autopilot: drive with the keys (W, A/D, Space) or the pointer;
+                                 default pointer
           --record-input FILE    with --headless --autopilot: write the autopilot's pointer events and keys
                                  with their frames, and hashes of the progress and the car at each level
                                  end, as JSON lines
@@ -72,6 +74,9 @@ public sealed class CommandLineOptions
 
     /// <summary>The puzzle scene of <c>--levels puzzle:NAME</c>; null when not given.</summary>
     public string? PuzzleScene { get; private set; }
+
+    /// <summary><c>--input</c>: "keys" or "pointer"; null when not given (the pointer then).</summary>
+    public string? Input { get; private set; }
 
     /// <summary>Where the headless autopilot writes its input recording.</summary>
     public string? RecordInput { get; private set; }
@@ -136,6 +141,12 @@ public sealed class CommandLineOptions
                         throw new FormatException($"Option --offers takes accept or decline, not \"{answer}\"");
                     o.Offers = answer;
                     break;
+                case "--input":
+                    var input = Value().ToLowerInvariant();
+                    if (input is not ("keys" or "pointer"))
+                        throw new FormatException($"Option --input takes keys or pointer, not \"{input}\"");
+                    o.Input = input;
+                    break;
                 case "--record-input": o.RecordInput = Value(); break;
                 case "--replay-input": o.ReplayInput = Value(); break;
                 case "--help" or "-h": o.Help = true; break;
@@ -148,6 +159,8 @@ public sealed class CommandLineOptions
             throw new FormatException("Option --levels only works with --autopilot");
         if (o.Levels is not null && !o.Autopilot)
             throw new FormatException("Option --levels only works with --autopilot");
+        if (o.Input is not null && !o.Autopilot)
+            throw new FormatException("Option --input only works with --autopilot");
         if (o.Offers is not null && !o.Autopilot)
             throw new FormatException("Option --offers only works with --autopilot");
         if (o.Autopilot && o.DataDir is not null)

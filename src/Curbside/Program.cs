@@ -8,6 +8,7 @@ using Curbside.Engine.Storage;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Tools.Autopilot;
+using Curbside.Game.Tools.Demonstration;
 using Curbside.Game.Tools.Replay;
 using Curbside.Game.Tools.RivalRecording;
 using Curbside.Game.Core;
@@ -126,6 +127,7 @@ try
             }
             else autopilot = AutopilotRun.Begin(firstLevel, lastLevel, acceptOffers: options.Offers == "accept");
             autopilot.specialScene = options.BonusScene;
+            autopilot.useKeys = options.Input == "keys";
             autopilot.LevelDone += result => Console.WriteLine(result.Line);
             if (inputRecording is not null)
             {
@@ -139,6 +141,8 @@ try
             ReplayConditions.Apply();
             DataManager.Level = replay.FirstLevel;
         }
+        // "Show me" is the autopilot's to give; the screens only know the registration.
+        AutopilotDemonstration.Register();
         GameBoot.Start(new GameLaunch(options.Build, remoteConfig));
     }
 }

@@ -29,6 +29,7 @@ public static class EngineLoop
         time.BeginFrame(frameSeconds);
         host.Pointer.BeginFrame();
         host.Keyboard.BeginFrame();
+        host.Gamepad.BeginFrame();
         host.UiEvents.Process();
         lifecycle.RunStarts();
 

@@ -9,6 +9,7 @@ using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
+using Curbside.Game.Screens.Controls;
 using Curbside.Game.Screens;
 
 namespace Curbside.Game.Content;
@@ -68,6 +69,7 @@ public static class LevelCanvasBuilder
         foreach (var id in ResultPanels) Make(id, root, ResultScreen(id));
         Make(PanelId.Tutorial, root, TutorialPrompts);
         Make(PanelId.Const, root, Coins);
+        Make(PanelId.Pause, root, Pause);
         Iris(root);
         return canvas;
     }
@@ -104,6 +106,14 @@ public static class LevelCanvasBuilder
         Rating(panel, t);
         // Under the title; the gauge shows itself only while fuel is switched on.
         FuelWidgets.AddGauge(t, new Vector2(0f, 720f));
+
+        // Named keys while the keyboard or a gamepad is in use; nothing while the mouse is.
+        var keys = UiKit.Label("Key Hint", t, "", 36f, new Vector2(1000f, 56f), new Vector2(0f, 60f), UiPalette.TextDim, UiKit.BottomCentre);
+        keys.Object.AddComponent<KeyPrompt>(k =>
+        {
+            k.keyboard = "W drive   A/D steer   Space gear   R restart   M mute   Esc pause";
+            k.gamepad = "RT drive   stick steer   A gear   Y restart   Start pause";
+        });
 
         panel.compCountDown = UiKit.ShadowLabel("Count Down", t, "3", 380f, new Vector2(900f, 420f), new Vector2(0f, 180f), UiPalette.Accent);
         panel.compCountDown.Transform.LocalScale = Vector3.Zero;
@@ -230,7 +240,13 @@ public static class LevelCanvasBuilder
 
         var hint = UiKit.Pill("Tutorial", t, new Vector2(760f, 150f), new Vector2(0f, 610f), UiPalette.Card, UiKit.BottomCentre);
         UiKit.Icon("Hand", hint.Transform, IconSprites.Hand, 110f, new Vector2(-300f, 0f), UiPalette.Hand);
-        UiKit.Label("Text", hint.Transform, "Hold to drive, drag to steer", 48f, new Vector2(600f, 130f), new Vector2(50f, 0f), UiPalette.Text);
+        var words = UiKit.Label("Text", hint.Transform, "Hold to drive, drag to steer", 48f, new Vector2(600f, 130f), new Vector2(50f, 0f), UiPalette.Text);
+        words.Object.AddComponent<KeyPrompt>(k =>
+        {
+            k.pointer = words.Value;
+            k.keyboard = "Hold W to drive, A/D to steer; Enter starts";
+            k.gamepad = "Hold RT to drive, stick to steer; A starts";
+        });
 
         var start = UiKit.Button("Start Button", t, "START", new Vector2(600f, 180f), new Vector2(0f, 340f), UiPalette.Go, panel.BTN_StartBehavior, 90f, UiKit.BottomCentre);
         panel.compStartBtn = start.Object.GetComponent<RectTransform>();
@@ -268,6 +284,42 @@ public static class LevelCanvasBuilder
         Toggle(t, new Vector2(200f, 60f), () => !AudioSystem.Muted, on => AudioSystem.Muted = !on);
         UiKit.Button("Close Button", t, "OK", new Vector2(420f, 150f), new Vector2(0f, -230f), UiPalette.Go,
             () => SimpleCanvasManager.Ins?.ClosePanelById(PanelId.Settings), 70f);
+        return panel;
+    }
+
+    // ---- The pause menu ----
+
+    private static PanelBase Pause(Transform root)
+    {
+        var panel = UiKit.Panel<PausePanel>(root, PanelId.Pause, p =>
+        {
+            // Game time stands still under it: it shows at once.
+            p.openAnimationType = AnimationType.None;
+            p.loseAnimationType = AnimationType.FadeOut;
+        }, UiPalette.Backdrop);
+        var t = panel.Transform;
+        UiKit.Card("Card", t, new Vector2(760f, 1120f), Vector2.Zero, UiPalette.CardSolid, 60f);
+        UiKit.Label("Title", t, "Paused", 96f, new Vector2(700f, 130f), new Vector2(0f, 440f));
+        var rows = new (string Name, string Caption, Action Press, Color Face)[]
+        {
+            ("Resume Button", "Resume", panel.BTN_Resume, UiPalette.Go),
+            ("Pause Restart Button", "Restart", panel.BTN_Restart, UiPalette.Blue),
+            ("Show Me Button", "Show me", panel.BTN_ShowMe, UiPalette.Purple),
+            ("Settings Button", "Settings", panel.BTN_Settings, UiPalette.CardLight),
+            ("Quit Button", "Quit to desktop", panel.BTN_Quit, UiPalette.Red),
+        };
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (name, caption, press, face) = rows[i];
+            UiKit.Button(name, t, caption, new Vector2(560f, 140f), new Vector2(0f, 250f - i * 175f), face, press, 60f);
+        }
+        panel.compShowMeBtn = t.Find("Show Me Button")!.Object;
+        var hint = UiKit.Label("Key Hint", t, "", 38f, new Vector2(700f, 60f), new Vector2(0f, -500f), UiPalette.TextDim);
+        hint.Object.AddComponent<KeyPrompt>(k =>
+        {
+            k.keyboard = "Esc or P: resume";
+            k.gamepad = "Start: resume";
+        });
         return panel;
     }
 

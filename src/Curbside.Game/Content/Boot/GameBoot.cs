@@ -7,6 +7,7 @@ using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Items;
 using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Screens.Controls;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Content.Boot;
@@ -38,6 +39,7 @@ public static class GameBoot
         SceneManager.LoadSceneImmediate(LoadingScene.Name);
         ReportSaveProblem();
         SaveNotice.Create();
+        KeyShortcuts.Create();
     }
 
     /// <summary>
