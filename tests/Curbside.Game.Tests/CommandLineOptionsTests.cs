@@ -17,6 +17,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--autopilot", "--data-dir", "/tmp/x" }, "fresh temporary folder")]
     [InlineData(new[] { "--autopilot", "--offers", "maybe" }, "accept or decline, not \"maybe\"")]
     [InlineData(new[] { "--offers", "accept" }, "--offers only works with --autopilot")]
+    [InlineData(new[] { "--autopilot", "--input", "mouse" }, "keys or pointer, not \"mouse\"")]
+    [InlineData(new[] { "--input", "keys" }, "--input only works with --autopilot")]
     [InlineData(new[] { "--autopilot", "--record-input", "run.jsonl" }, "--record-input only works with --headless --autopilot")]
     [InlineData(new[] { "--headless", "--autopilot", "--levels", "bonus:Bonus 1", "--record-input", "run.jsonl" }, "not a bonus or puzzle scene")]
     [InlineData(new[] { "--replay-input", "run.jsonl" }, "--replay-input needs --headless")]
@@ -67,5 +69,15 @@ public class CommandLineOptionsTests
     {
         var o = CommandLineOptions.Parse(["--headless", "--autopilot", .. offers]);
         Assert.Equal(expected, o.Offers);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--input", "Keys" }, "keys")]
+    [InlineData(new[] { "--input", "pointer" }, "pointer")]
+    public void Parse_AutopilotInput_DefaultsToThePointer(string[] input, string? expected)
+    {
+        var o = CommandLineOptions.Parse(["--headless", "--autopilot", .. input]);
+        Assert.Equal(expected, o.Input);
     }
 }

@@ -43,7 +43,7 @@ internal sealed class ControlsGame : IDisposable
 
     public void WaitForStartScreen() =>
         Assert.True(Runner.StepUntil(() => LevelManager.Ins is not null && SimpleCanvasManager.Ins is { } p
-            && p.FindPanel(PanelId.Start) is { } start && start.IsOpen() && start.CanvasGroup.Alpha > 0.99f, 60 * 30), "the start screen never opened");
+            && p.FindPanel(PanelId.Start) is { } start && start.IsOpen() && start.CanvasGroup.Interactable, 60 * 30), "the start screen never opened");
 
     /// <summary>Presses and lets go of a key, one frame each.</summary>
     public void Press(Key key)
