@@ -2,6 +2,7 @@
 //   xvfb-run -a dotnet run --project tools/ScreenShots -- VIEW OUT.png [WxH]   (no arguments lists the views)
 using System.Numerics;
 using Curbside.Game.Content.Cars;
+using Curbside.Engine.Input;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.Rendering;
@@ -17,14 +18,16 @@ using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
 using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Screens.Controls;
 using Curbside.Game.Screens;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
+using Curbside.Game.Tools.Demonstration;
 string[] views =
 [
     "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
     "settings", "countdown", "iris", "loading", "advert", "rewarded", "banner", "street-start", "street-park",
-    "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle",
+    "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle", "pause", "keys", "show-me",
 ];
 int width = 540, height = 960;
 if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
@@ -49,6 +52,8 @@ int frames = view switch
     "race" => 760,
     // The puzzle's demonstration has handed over to the selection view.
     "puzzle" => 420,
+    // "Show me" asked for on the start screen; the autopilot is on its way to the bay.
+    "show-me" => 400,
     _ => 150,
 };
 PersistentStore.UseMemory();
@@ -98,6 +103,14 @@ else if (view is "race" or "puzzle")
     SceneManager.Register(name, _ => LevelSceneBuilder.Build(LevelLibrary.Get(name)));
     SceneManager.LoadSceneImmediate(name);
 }
+else if (view == "show-me")
+{
+    DataManager.Level = 3;
+    SceneManager.Register("Level 3", _ => LevelSceneBuilder.Build(LevelLibrary.Get("Level 3")));
+    AutopilotDemonstration.Register();
+    KeyShortcuts.Create().Object.AddComponent<ShowMeDirector>();
+    SceneManager.LoadSceneImmediate("Level 3");
+}
 else if (view == "loading")
 {
     SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
@@ -143,6 +156,11 @@ internal static class Backdrop
 
         LevelCanvasBuilder.Build();
         new SceneObject("Level Manager").AddComponent<LevelManager>();
+        if (view is "pause" or "keys")
+        {
+            KeyShortcuts.Create();
+            AutopilotDemonstration.Register();
+        }
         if (ADManager.Service is not null) _ = ADManager.Instance;
         new SceneObject("Director").AddComponent<Director>(d =>
         {
@@ -176,6 +194,10 @@ internal sealed class Director : Behaviour
         _frame++;
         var panels = SimpleCanvasManager.Ins!;
         if (view == "settings" && _frame == 40) panels.OpenPanelById(PanelId.Settings);
+        // A key names the keys on the HUD; Esc then opens the pause menu over it.
+        if (view is "pause" or "keys" && _frame == 30) Keyboard.ReportDown(Key.D);
+        if (view is "pause" or "keys" && _frame == 32) Keyboard.ReportUp(Key.D);
+        if (view == "pause" && _frame == 60) Keyboard.ReportDown(Key.Escape);
         if (view == "lever" && _frame == 5) panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.GearButton, false);
         if (view == "iris" && _frame == 138) CutoutMaskUI.Ins!.CloseCutout(() => { });
         if (view == "advert" && _frame == 20) ADManager.Service!.ShowInterstitial();
@@ -233,5 +255,16 @@ internal sealed class StreetDirector : Behaviour
     protected override void Update()
     {
         if (++_frame == 50) SimpleCanvasManager.Ins!.FindPanel<StartPanel>()!.BTN_StartBehavior();
+    }
+}
+
+/// <summary>Asks for "Show me" once the start screen is up.</summary>
+internal sealed class ShowMeDirector : Behaviour
+{
+    private int _frame;
+
+    protected override void Update()
+    {
+        if (++_frame == 60) ShowMe.Start();
     }
 }

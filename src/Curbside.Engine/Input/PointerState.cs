@@ -18,6 +18,7 @@ internal sealed class PointerState
     internal bool WentUp;
     internal Vector2 Position;
     internal Vector2 Delta;
+    internal bool IgnoreDevice;
 
     /// <summary>Hears every report as it is made (an input recorder); none by default.</summary>
     internal Action<PointerEventKind, Vector2>? Observer;

@@ -107,10 +107,14 @@ public static class LevelCanvasBuilder
         // Under the title; the gauge shows itself only while fuel is switched on.
         FuelWidgets.AddGauge(t, new Vector2(0f, 720f));
 
-        // Named keys while the keyboard or a gamepad is in use; nothing while the mouse is.
-        var keys = UiKit.Label("Key Hint", t, "", 36f, new Vector2(1000f, 56f), new Vector2(0f, 60f), UiPalette.TextDim, UiKit.BottomCentre);
+        // Named keys while the keyboard or a gamepad is in use, nothing while the mouse is; under the top row, clear of
+        // the banner advert and the controls at the bottom.
+        var backing = UiKit.Pill("Key Hint Backing", t, new Vector2(1020f, 68f), new Vector2(0f, -205f), UiPalette.Scrim, UiKit.TopCentre);
+        backing.RaycastTarget = false;
+        var keys = UiKit.ShadowLabel("Key Hint", t, "", 42f, new Vector2(1000f, 60f), new Vector2(0f, -205f), UiPalette.Text, UiKit.TopCentre);
         keys.Object.AddComponent<KeyPrompt>(k =>
         {
+            k.backing = backing.Object;
             k.keyboard = "W drive   A/D steer   Space gear   R restart   M mute   Esc pause";
             k.gamepad = "RT drive   stick steer   A gear   Y restart   Start pause";
         });
@@ -298,8 +302,9 @@ public static class LevelCanvasBuilder
             p.loseAnimationType = AnimationType.FadeOut;
         }, UiPalette.Backdrop);
         var t = panel.Transform;
-        UiKit.Card("Card", t, new Vector2(760f, 1120f), Vector2.Zero, UiPalette.CardSolid, 60f);
-        UiKit.Label("Title", t, "Paused", 96f, new Vector2(700f, 130f), new Vector2(0f, 440f));
+        // Short enough to stand whole in a landscape window too.
+        UiKit.Card("Card", t, new Vector2(760f, 1000f), Vector2.Zero, UiPalette.CardSolid, 60f);
+        UiKit.Label("Title", t, "Paused", 90f, new Vector2(700f, 120f), new Vector2(0f, 390f));
         var rows = new (string Name, string Caption, Action Press, Color Face)[]
         {
             ("Resume Button", "Resume", panel.BTN_Resume, UiPalette.Go),
@@ -308,13 +313,13 @@ public static class LevelCanvasBuilder
             ("Settings Button", "Settings", panel.BTN_Settings, UiPalette.CardLight),
             ("Quit Button", "Quit to desktop", panel.BTN_Quit, UiPalette.Red),
         };
-        for (int i = 0; i < rows.Length; i++)
-        {
-            var (name, caption, press, face) = rows[i];
-            UiKit.Button(name, t, caption, new Vector2(560f, 140f), new Vector2(0f, 250f - i * 175f), face, press, 60f);
-        }
+        panel.rowTop = 230f;
+        panel.rowStep = 148f;
+        foreach (var (name, caption, press, face) in rows)
+            panel.compRows.Add(UiKit.Button(name, t, caption, new Vector2(560f, 124f), Vector2.Zero, face, press, 56f).GetComponent<RectTransform>()!);
         panel.compShowMeBtn = t.Find("Show Me Button")!.Object;
-        var hint = UiKit.Label("Key Hint", t, "", 38f, new Vector2(700f, 60f), new Vector2(0f, -500f), UiPalette.TextDim);
+        panel.StackRows();
+        var hint = UiKit.Label("Key Hint", t, "", 40f, new Vector2(700f, 60f), new Vector2(0f, -445f), UiPalette.TextDim);
         hint.Object.AddComponent<KeyPrompt>(k =>
         {
             k.keyboard = "Esc or P: resume";

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
+using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
@@ -19,6 +21,11 @@ public sealed class PausePanel : PanelBase
 {
     /// <summary>Shown only when someone can give a demonstration.</summary>
     public SceneObject? compShowMeBtn;
+
+    /// <summary>The buttons, top to bottom; the shown ones stand one under the other from <see cref="rowTop"/>.</summary>
+    public List<RectTransform> compRows = new();
+    public float rowTop;
+    public float rowStep;
 
     private readonly List<AudioSource> _pausedSounds = new();
     private float _timeScaleBefore = 1f;
@@ -48,8 +55,21 @@ public sealed class PausePanel : PanelBase
         _car = LevelManager.CurController;
         _carWasEnabled = _car is { IsDestroyed: false, Enabled: true };
         if (_car is not null && !_car.IsDestroyed) _car.Enabled = false;
-        compShowMeBtn?.SetActive(ShowMe.IsAvailable);
+        compShowMeBtn?.SetActive(ShowMe.IsAvailable && !ShowMe.IsRunning);
+        StackRows();
         SimpleCanvasManager.Ins?.OpenPanelById(PanelId.Pause);
+    }
+
+    /// <summary>Puts the shown buttons one under the other, with no gap where a hidden one would stand.</summary>
+    public void StackRows()
+    {
+        float y = rowTop;
+        foreach (var row in compRows)
+        {
+            if (!row.Object.ActiveSelf) continue;
+            row.AnchoredPosition = new Vector2(0f, y);
+            y -= rowStep;
+        }
     }
 
     /// <summary>Closes the menu and lets the game go on from where it stood.</summary>
@@ -97,6 +117,8 @@ public sealed class PausePanel : PanelBase
     public void BTN_Quit()
     {
         SimpleCanvasManager.MenuSelection();
+        // The player's own store comes back first, so what they have is what the quit saves.
+        if (ShowMe.IsRunning) ShowMe.Demonstration!.Stop();
         Application.Quit();
     }
 

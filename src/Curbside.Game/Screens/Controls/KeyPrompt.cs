@@ -21,6 +21,9 @@ public sealed class KeyPrompt : Behaviour
 
     public string gamepad = "";
 
+    /// <summary>Shown with the words, hidden without them (a backing plate, say); may be absent.</summary>
+    public SceneObject? backing;
+
     private Text? _text;
     private ControlDevice? _showing;
 
@@ -57,5 +60,6 @@ public sealed class KeyPrompt : Behaviour
         };
         _text.Value = words;
         _text.Enabled = words.Length > 0;
+        backing?.SetActive(words.Length > 0);
     }
 }

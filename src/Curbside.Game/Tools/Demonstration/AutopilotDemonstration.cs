@@ -62,6 +62,7 @@ public sealed class AutopilotDemonstration : IDemonstration
         if (_label is { IsDestroyed: false } label) SceneObject.Destroy(label.Object);
         _label = null;
         if (Pointer.IsDown) Pointer.ReportUp(Pointer.Position);
+        Pointer.IgnoreDevice = false;
         if (_realStore is not null) PersistentStore.Use(_realStore);
         _realStore = null;
         if (_analytics is not null) AnalyticsService.Sink = _analytics;

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 
 namespace Curbside.Game.Tools.Demonstration;
 
@@ -45,6 +48,8 @@ public sealed class DemonstrationLabel : Behaviour
     {
         var demonstration = _demonstration;
         if (demonstration is null || !demonstration.IsRunning) return;
+        // The player watches; under the pause menu the mouse is theirs again.
+        Pointer.IgnoreDevice = SimpleCanvasManager.Ins?.FindPanel<PausePanel>() is not { IsPaused: true };
         var manager = LevelManager.Ins;
         if (manager is null || manager.IsDestroyed) return;
         // The scene the demonstration was asked from goes at the end of that frame; the next one is played.
