@@ -36,7 +36,8 @@ internal sealed class KeyboardState
 
     internal bool WentDown(char letter) => _pressed.Contains(char.ToUpperInvariant(letter));
 
-    internal bool WentDown(Key key) => _wentDown[(int)key];
+    // A letter reported only as pressed (a replayed recording, a tool) went down too.
+    internal bool WentDown(Key key) => _wentDown[(int)key] || (key <= Key.Z && _pressed.Contains((char)('A' + (int)key)));
 
     internal bool IsHeld(Key key) => _held[(int)key];
 

@@ -34,12 +34,16 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void ALetterGoingDown_IsAlsoALetterPressed_AndAnyKeyIsSeen()
+    public void ALetterGoingDown_IsAlsoALetterPressed_AndTheOtherWayRound_AndAnyKeyIsSeen()
     {
         var runner = new HeadlessRunner();
         Keyboard.ReportDown(Key.M);
         runner.Step();
         Assert.True(Keyboard.WentDown('m'));
+        Keyboard.ReportPressed('r');
+        runner.Step();
+        Assert.True(Keyboard.WentDown(Key.R));
+        Assert.False(Keyboard.IsHeld(Key.R));
         Assert.True(Keyboard.AnyWentDown);
         runner.Step();
         Assert.False(Keyboard.AnyWentDown);

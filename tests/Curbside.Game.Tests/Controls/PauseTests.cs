@@ -88,6 +88,7 @@ public class PauseTests
     {
         { "Esc", () => Keyboard.ReportDown(Key.Escape) },
         { "P", () => Keyboard.ReportDown(Key.P) },
+        { "P reported only as a letter (a replay)", () => Keyboard.ReportPressed('p') },
         { "the pad's Start", () => Gamepad.ReportButton(GamepadButton.Start, true) },
         { "the window losing the focus", () => Screen.IsFocused = false },
     };
