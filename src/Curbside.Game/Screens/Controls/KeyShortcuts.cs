@@ -15,6 +15,8 @@ namespace Curbside.Game.Screens.Controls;
 public sealed class KeyShortcuts : Behaviour
 {
     private bool _focused = true;
+    private SimpleCanvasManager? _panels;
+    private PausePanel? _pause;
 
     /// <summary>Makes the keys' finger and these shortcuts on an object that survives scene loads.</summary>
     public static KeyShortcuts Create()
@@ -29,7 +31,13 @@ public sealed class KeyShortcuts : Behaviour
         _focused = Screen.IsFocused;
         var panels = SimpleCanvasManager.Ins;
         if (panels is null) return;
-        var pause = panels.FindPanel<PausePanel>();
+        if (panels != _panels)
+        {
+            // Looked up once a scene: the search walks the whole canvas.
+            _panels = panels;
+            _pause = panels.FindPanel<PausePanel>();
+        }
+        var pause = _pause;
         if (pause is not null && (lostFocus && !pause.IsPaused))
         {
             pause.Pause();
