@@ -27,7 +27,7 @@ string[] views =
 [
     "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
     "settings", "countdown", "iris", "loading", "advert", "rewarded", "banner", "street-start", "street-park",
-    "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle", "pause", "keys", "show-me",
+    "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle", "pause", "keys", "start-keys", "show-me",
 ];
 int width = 540, height = 960;
 if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
@@ -58,7 +58,7 @@ int frames = view switch
 };
 PersistentStore.UseMemory();
 RemoteManager.LoadData();
-DataManager.Level = view is "start" or "settings" or "iris" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
+DataManager.Level = view is "start" or "start-keys" or "settings" or "iris" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
 DataManager.Coin = 1250;
 RemoteManager.IsGearButtonActive = view is not ("release" or "switch");
 if (view.StartsWith("street", StringComparison.Ordinal))
@@ -156,7 +156,7 @@ internal static class Backdrop
 
         LevelCanvasBuilder.Build();
         new SceneObject("Level Manager").AddComponent<LevelManager>();
-        if (view is "pause" or "keys")
+        if (view is "pause" or "keys" or "start-keys")
         {
             KeyShortcuts.Create();
             AutopilotDemonstration.Register();
@@ -195,14 +195,14 @@ internal sealed class Director : Behaviour
         var panels = SimpleCanvasManager.Ins!;
         if (view == "settings" && _frame == 40) panels.OpenPanelById(PanelId.Settings);
         // A key names the keys on the HUD; Esc then opens the pause menu over it.
-        if (view is "pause" or "keys" && _frame == 30) Keyboard.ReportDown(Key.D);
-        if (view is "pause" or "keys" && _frame == 32) Keyboard.ReportUp(Key.D);
+        if (view is "pause" or "keys" or "start-keys" && _frame == 30) Keyboard.ReportDown(Key.D);
+        if (view is "pause" or "keys" or "start-keys" && _frame == 32) Keyboard.ReportUp(Key.D);
         if (view == "pause" && _frame == 60) Keyboard.ReportDown(Key.Escape);
         if (view == "lever" && _frame == 5) panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.GearButton, false);
         if (view == "iris" && _frame == 138) CutoutMaskUI.Ins!.CloseCutout(() => { });
         if (view == "advert" && _frame == 20) ADManager.Service!.ShowInterstitial();
         if (view == "rewarded" && _frame == 20) ADManager.Service!.ShowRewarded();
-        if (view is "start" or "settings" or "iris" || _frame != 5) return;
+        if (view is "start" or "start-keys" or "settings" or "iris" || _frame != 5) return;
         panels.ClosePanelById(PanelId.Start);
         panels.OpenPanelById(PanelId.InGame);
         var hud = panels.FindPanel<InGamePanel>()!;

@@ -248,8 +248,8 @@ public static class LevelCanvasBuilder
         words.Object.AddComponent<KeyPrompt>(k =>
         {
             k.pointer = words.Value;
-            k.keyboard = "Hold W to drive, A/D to steer; Enter starts";
-            k.gamepad = "Hold RT to drive, stick to steer; A starts";
+            k.keyboard = "Hold W to drive, A/D to steer\nEnter to start";
+            k.gamepad = "Hold RT to drive, stick to steer\nA to start";
         });
 
         var start = UiKit.Button("Start Button", t, "START", new Vector2(600f, 180f), new Vector2(0f, 340f), UiPalette.Go, panel.BTN_StartBehavior, 90f, UiKit.BottomCentre);
