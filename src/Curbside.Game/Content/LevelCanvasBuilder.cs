@@ -425,6 +425,28 @@ public static class LevelCanvasBuilder
         return panel;
     }
 
+    // What the prompts say while the keyboard or a gamepad is in use; the others name the car or a tap.
+    private static readonly Dictionary<TutorialType, (string Keys, string Pad)> KeyWords = new()
+    {
+        [TutorialType.TapAndHold] = ("Hold W to drive", "Hold RT to drive"),
+        [TutorialType.Slide] = ("Hold A or D to steer", "Push the stick to steer"),
+        [TutorialType.Release] = ("Let go of W to brake", "Let go of RT to brake"),
+        [TutorialType.Move] = ("Hold W to drive", "Hold RT to drive"),
+        [TutorialType.SwitchGear] = ("Let go of W to switch gear", "Let go of RT to switch gear"),
+        [TutorialType.GearButton] = ("Press Space to switch gear", "Press A to switch gear"),
+    };
+
+    private static void NameTheKeys(Text text, TutorialType type)
+    {
+        if (!KeyWords.TryGetValue(type, out var words)) return;
+        text.Object.AddComponent<KeyPrompt>(k =>
+        {
+            k.pointer = text.Value;
+            k.keyboard = words.Keys;
+            k.gamepad = words.Pad;
+        });
+    }
+
     private static TutorialItem Prompt(Transform parent, TutorialType type, string words, bool pulse, bool hand = true, bool arrows = false, bool withTitle = false)
     {
         var rt = UiKit.Stretched(type + " Prompt", parent);
@@ -435,6 +457,7 @@ public static class LevelCanvasBuilder
         });
         UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
         var text = UiKit.Label("Text", rt.Transform, words, 58f, new Vector2(860f, 160f), new Vector2(0f, -420f), null, UiKit.TopCentre);
+        if (!withTitle) NameTheKeys(text, type);
         Transform? handT = null, touch = null;
         if (hand)
         {
@@ -491,7 +514,7 @@ public static class LevelCanvasBuilder
             g.BlocksPointerInput = false;
         });
         UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
-        UiKit.Label("Text", rt.Transform, "Tap the lever to switch gear", 58f, new Vector2(860f, 160f), new Vector2(0f, -420f), null, UiKit.TopCentre);
+        NameTheKeys(UiKit.Label("Text", rt.Transform, "Tap the lever to switch gear", 58f, new Vector2(860f, 160f), new Vector2(0f, -420f), null, UiKit.TopCentre), TutorialType.GearButton);
         // Over the HUD's own gear button, so the demonstration shows the real control.
         var knob = Lever(rt.Transform, new Vector2(-150f, 640f), UiKit.BottomRight);
         var rest = UiKit.Rect("Rest Point", rt.Transform, new Vector2(10f), new Vector2(-330f, 380f), UiKit.BottomRight);
