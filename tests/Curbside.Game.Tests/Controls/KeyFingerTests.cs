@@ -89,6 +89,26 @@ public class KeyFingerTests
         Assert.Equal(0f, finger.Steer, 4);
     }
 
+    // The widest steering range the remote values allow is half the screen for full lock.
+    [Theory]
+    [InlineData(0.05f, Key.D)]
+    [InlineData(0.33f, Key.A)]
+    [InlineData(1f, Key.D)]
+    [InlineData(1f, Key.A)]
+    public void AtFullLock_TheKeysFingerStaysOffTheWindow_WhereItCanHitNoButton(float screenRate, Key key)
+    {
+        var level = new CarLevel();
+        RemoteManager.SteeringScreenRate = screenRate;
+        KeyFinger.Create();
+        Keyboard.ReportDown(Key.W);
+        Keyboard.ReportDown(key);
+        level.Runner.Step(30);
+        Assert.True(Pointer.IsDown);
+        Assert.True(Pointer.Position.X < 0f, $"the finger is at {Pointer.Position}");
+        float drag = Pointer.Position.X - KeyFinger.Home.X;
+        Assert.Equal(PlayerInput.DragOffset(key == Key.D ? 1f : -1f, 1080f, screenRate), drag, 2);
+    }
+
     [Fact]
     public void MouseHeldFirst_KeepsTheFinger_AndWLetGoOfAfterwardsDoesNotLiftIt()
     {

@@ -30,6 +30,8 @@ public sealed class KeyFinger : Behaviour
     private bool _holding, _waitForLift;
     private int _heldFrames;
     private float _sentX;
+    // Where the finger went down; the drag is measured from there even if the window changes size meanwhile.
+    private Vector2 _downAt;
 
     /// <summary>The live finger of this host, if one was made.</summary>
     public static KeyFinger? Current => Instance.Value.Current is { IsDestroyed: false } f ? f : null;
@@ -45,8 +47,11 @@ public sealed class KeyFinger : Behaviour
     /// <summary>Keys and buttons are not taken (a demonstration drives); the finger is lifted.</summary>
     public bool Ignoring { get; set; }
 
-    /// <summary>Where the finger goes down: half a screen left of the window, at mid height.</summary>
-    public static Vector2 Home => new(-0.5f * Screen.Width, 0.5f * Screen.Height);
+    /// <summary>
+    /// Where the finger goes down: a screen's width left of the window, at mid height, so that even full lock at the
+    /// widest steering range (half the screen) keeps it off the window.
+    /// </summary>
+    public static Vector2 Home => new(-Screen.Width, 0.5f * Screen.Height);
 
     /// <summary>Makes the finger on an object that survives scene loads.</summary>
     public static KeyFinger Create()
@@ -73,7 +78,7 @@ public sealed class KeyFinger : Behaviour
     {
         if (!_holding) return;
         _holding = false;
-        Pointer.ReportUp(Home);
+        Pointer.ReportUp(_downAt);
     }
 
     protected override void Update()
@@ -101,14 +106,15 @@ public sealed class KeyFinger : Behaviour
             if (Pointer.IsDown) return;
             _holding = true;
             _heldFrames = 0;
-            _sentX = Home.X;
-            Pointer.ReportDown(Home);
+            _downAt = Home;
+            _sentX = _downAt.X;
+            Pointer.ReportDown(_downAt);
             return;
         }
         if (!_holding) return;
         _heldFrames++;
-        float x = Home.X + PlayerInput.DragOffset(Steer, Screen.Width, RemoteManager.SteeringScreenRate);
-        var at = new Vector2(x, Home.Y);
+        float x = _downAt.X + PlayerInput.DragOffset(Steer, Screen.Width, RemoteManager.SteeringScreenRate);
+        var at = new Vector2(x, _downAt.Y);
         if (!down)
         {
             _holding = false;

@@ -49,11 +49,14 @@ public sealed class KeyShortcuts : Behaviour
             else pause.Pause();
             return;
         }
-        // The pad's lower face button is the gear button while one is shown, else the screen's main button.
+        // The pad's lower face button is the gear button while one is shown, else the screen's main button. While
+        // a demonstration plays the screens are the autopilot's, unless the pause menu is up.
+        bool paused = pause is { IsPaused: true };
+        bool watching = KeyFinger.Current is { Ignoring: true } && !paused;
+        bool driving = !paused && !watching;
         bool padButton = Gamepad.WentDown(GamepadButton.FaceDown);
-        bool driving = pause is not { IsPaused: true } && KeyFinger.Current is not { Ignoring: true };
         if (padButton && driving && GearButton(panels)) return;
-        if (Keyboard.WentDown(Key.Enter) || padButton)
+        if ((Keyboard.WentDown(Key.Enter) || padButton) && !watching)
         {
             ScreenButtons.PressMain();
             return;
