@@ -27,7 +27,7 @@ string[] views =
 [
     "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
     "settings", "countdown", "iris", "loading", "advert", "rewarded", "banner", "street-start", "street-park",
-    "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle", "pause", "keys", "start-keys", "show-me",
+    "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle", "pause", "keys", "start-keys", "show-me", "lose-again",
 ];
 int width = 540, height = 960;
 if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
@@ -208,6 +208,13 @@ internal sealed class Director : Behaviour
         var hud = panels.FindPanel<InGamePanel>()!;
         switch (view)
         {
+            case "lose-again":
+                // The second loss in a row of this level: "Show me" is offered.
+                AutopilotDemonstration.Register();
+                ShowMe.NoteLoss(SceneManager.ActiveSceneName);
+                panels.CloseAllPanels(false);
+                panels.OpenPanelById(PanelId.Lose);
+                return;
             case "win-prize" or "status" or "lose" or "revive" or "bonus":
                 panels.CloseAllPanels(false);
                 var id = view switch

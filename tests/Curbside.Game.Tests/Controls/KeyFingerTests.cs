@@ -21,7 +21,7 @@ public class KeyFingerTests
     /// <summary>What happens before frame <c>Frame</c> is run.</summary>
     public readonly record struct Act(int Frame, string What);
 
-    // Keys: "down W", "up W" (any Key); pad: "trigger 1", "stick 0.5". Pointer: "press", "lift", "drag S" (S the
+    // Keys: "down W", "up W" (any Key); pad: "trigger 1", "stick 0.5", "pad DpadLeft" (held; "pad" lets go). Pointer: "press", "lift", "drag S" (S the
     // steering the drag reads as). The finger reads a key in the frame after it was reported and what it does shows a frame later.
     public static TheoryData<string, int, bool, Act[], Act[]> Cases() => new()
     {
@@ -45,6 +45,11 @@ public class KeyFingerTests
             [new(0, "trigger 1"), new(10, "stick 0.575"), new(40, "stick 0"), new(80, "trigger 0")],
             // (0.575 − the dead zone 0.15) / 0.85 = 0.5
             Ramped(press: 1, lift: 81, from: 10, to: 40, target: 0.5f)
+        },
+        {
+            "the trigger with the cross held left", 8, true,
+            [new(0, "trigger 1"), new(10, "pad DpadLeft"), new(30, "pad"), new(80, "trigger 0")],
+            Ramped(press: 1, lift: 81, from: 10, to: 30, target: -1f)
         },
         {
             "release mode: each lift of W switches the gear", 8, false,
@@ -161,6 +166,10 @@ public class KeyFingerTests
             case "up": Keyboard.ReportUp(Enum.Parse<Key>(parts[1])); break;
             case "trigger": Gamepad.ReportAxis(GamepadAxis.RightTrigger, Number()); break;
             case "stick": Gamepad.ReportAxis(GamepadAxis.LeftStickX, Number()); break;
+            case "pad":
+                // The one button named is held, every other let go.
+                foreach (var b in Enum.GetValues<GamepadButton>()) Gamepad.ReportButton(b, parts.Length > 1 && b.ToString() == parts[1]);
+                break;
             case "press": level.Runner.PointerDown(TouchX, TouchY); break;
             case "lift": level.Runner.PointerUp(); break;
             case "drag": level.Runner.PointerMove(TouchX + PlayerInput.DragOffset(Number(), 1080f, RemoteManager.SteeringScreenRate), TouchY); break;

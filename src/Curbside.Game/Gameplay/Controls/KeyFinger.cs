@@ -10,7 +10,8 @@ namespace Curbside.Game.Gameplay.Controls;
 
 /// <summary>
 /// Drives with the keyboard or a gamepad by moving a finger, so every rule of the pointer holds unchanged: W, Up
-/// or the right trigger put the finger down, letting go lifts it; A/D, Left/Right or the left stick drag it
+/// or the right trigger put the finger down, letting go lifts it; A/D, Left/Right, the pad's left stick or its
+/// cross drag it
 /// sideways, ramping in and out over <see cref="RampSeconds"/>. The finger goes down off the screen, left of it,
 /// where no button and no car can be hit. It also tells which device the player last used.
 /// </summary>
@@ -131,7 +132,8 @@ public sealed class KeyFinger : Behaviour
 
     private static float SteerTarget()
     {
-        int keys = (Keyboard.IsHeld(Key.D) || Keyboard.IsHeld(Key.Right) ? 1 : 0) - (Keyboard.IsHeld(Key.A) || Keyboard.IsHeld(Key.Left) ? 1 : 0);
+        int keys = (Keyboard.IsHeld(Key.D) || Keyboard.IsHeld(Key.Right) || Gamepad.IsHeld(GamepadButton.DpadRight) ? 1 : 0)
+            - (Keyboard.IsHeld(Key.A) || Keyboard.IsHeld(Key.Left) || Gamepad.IsHeld(GamepadButton.DpadLeft) ? 1 : 0);
         if (keys != 0) return keys;
         float stick = Gamepad.Axis(GamepadAxis.LeftStickX);
         if (MathF.Abs(stick) < StickDeadZone) return 0f;
