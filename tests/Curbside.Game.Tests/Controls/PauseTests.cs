@@ -33,7 +33,7 @@ public class PauseTests
     {
         var game = new AutopilotGame(7, 7, Rated);
         Assert.True(game.Runner.StepUntil(() => SimpleCanvasManager.Ins?.FindPanel<InGamePanel>() is { IsCountDownActive: true } hud
-            && hud.compFinishFill!.FillAmount > 0.05f, 60 * 120), "the parking countdown never started: " + string.Join("; ", game.Driver.Results.Select(r => r.Line)) );
+            && hud.compFinishFill!.FillAmount > 0.05f, 60 * 120), "the parking countdown never started: " + string.Join("; ", game.Driver.Results.Select(r => r.Line)));
         return game;
     }
 
