@@ -122,6 +122,16 @@ public sealed class PausePanel : PanelBase
         Application.Quit();
     }
 
+    // After every step, coroutine and tween of the frame, so nothing that sets the time going gets a frame of it.
+    protected override void LateUpdate()
+    {
+        if (!_paused || Time.TimeScale == 0f) return;
+        // Someone set the time going under the menu (a tutorial ending its own freeze): that is the speed to come
+        // back to; until then time stands still.
+        _timeScaleBefore = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
     protected override void Update()
     {
         if (!_paused) return;

@@ -109,6 +109,26 @@ public class PauseTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    /// <summary>Sets the time going every frame, as the release-mode prompt does once when its own freeze ends.</summary>
+    private sealed class Unfreezer : Behaviour
+    {
+        protected override void Update() => Time.TimeScale = 1f;
+    }
+
+    [Fact]
+    public void TimeSetGoingUnderThePause_WaitsForTheResume_WithoutAFrameOfIt()
+    {
+        using var game = new ControlsGame(1);
+        game.Press(Key.Escape);
+        var unfreezer = new SceneObject("Unfreezer").AddComponent<Unfreezer>();
+        float clock = Time.Elapsed;
+        game.Runner.Step(30);
+        Assert.Equal(clock, Time.Elapsed);
+        SceneObject.Destroy(unfreezer.Object);
+        game.Press(Key.Escape);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Fact]
     public void SettingsFromThePause_OpenOverTheMenu_WhileTimeStandsStill()
     {
