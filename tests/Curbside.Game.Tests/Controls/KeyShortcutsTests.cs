@@ -4,6 +4,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
+using Curbside.Game.Screens.Controls;
 using Curbside.Game.Screens;
 using Curbside.Game.Services;
 
@@ -59,6 +60,24 @@ public class KeyShortcutsTests
         Assert.True(LevelManager.CurController!.GetDirection() == -1, $"{press}: still in drive");
         Assert.Equal(moves - 1, PlayerSwitchCounter.Ins!.tapCount);
         Assert.Equal(switches + 1, AnalyticsEventController.SwitchGearCount);
+    }
+
+    [Fact]
+    public void Enter_GoesThroughTheResultScreensToTheNextLevel()
+    {
+        using var game = Started(3);
+        LevelManager.Ins!.OnWin();
+        var seen = new HashSet<PanelId>();
+        Assert.True(game.Runner.StepUntil(() =>
+        {
+            foreach (var p in ControlsGame.Panels.panels)
+                if (p.IsOpen()) seen.Add(p.panelId);
+            if (game.Runner.FramesRun % 20 == 0) Keyboard.ReportDown(Key.Enter);
+            else Keyboard.ReportUp(Key.Enter);
+            return Curbside.Game.Core.DataManager.Level == 4;
+        }, 60 * 60), "Enter did not lead to the next level; screens seen: " + string.Join(", ", seen) + "; buttons that could be clicked: "
+            + string.Join(", ", ControlsGame.Panels.GetComponentsInChildren<Engine.UI.Button>().Where(ScreenButtons.Reachable).Select(b => b.Name)));
+        Assert.Contains(PanelId.Win, seen);
     }
 
     [Fact]

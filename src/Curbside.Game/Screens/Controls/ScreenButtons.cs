@@ -8,7 +8,7 @@ public static class ScreenButtons
 {
     /// <summary>The main button of each screen, for Enter: start, go, the plain result buttons, restart after a loss, OK, resume.</summary>
     public static readonly string[] MainButtons =
-        ["Resume Button", "Close Button", "Start Button", "Go Button", "ContinueBtn", "PrizeGet", "CoinContinue", "Restart Button"];
+        ["Resume Button", "Close Button", "Start Button", "Go Button", "ContinueBtn", "PrizeGet", "PrizeContinue", "CoinContinue", "Restart Button"];
 
     /// <summary>Presses the main button of the topmost open screen that shows one; false when none does.</summary>
     public static bool PressMain()
