@@ -109,9 +109,10 @@ public static class LevelCanvasBuilder
 
         // Named keys while the keyboard or a gamepad is in use, nothing while the mouse is; under the top row, clear of
         // the banner advert and the controls at the bottom.
-        var backing = UiKit.Pill("Key Hint Backing", t, new Vector2(1020f, 68f), new Vector2(0f, -205f), UiPalette.Scrim, UiKit.TopCentre);
+        // Between the top row's buttons and the wrong-way warning.
+        var backing = UiKit.Pill("Key Hint Backing", t, new Vector2(1020f, 58f), new Vector2(0f, -201f), UiPalette.Scrim, UiKit.TopCentre);
         backing.RaycastTarget = false;
-        var keys = UiKit.ShadowLabel("Key Hint", t, "", 42f, new Vector2(1000f, 60f), new Vector2(0f, -205f), UiPalette.Text, UiKit.TopCentre);
+        var keys = UiKit.ShadowLabel("Key Hint", t, "", 40f, new Vector2(1000f, 56f), new Vector2(0f, -201f), UiPalette.Text, UiKit.TopCentre);
         keys.Object.AddComponent<KeyPrompt>(k =>
         {
             k.backing = backing.Object;
