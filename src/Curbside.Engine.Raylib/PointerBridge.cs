@@ -16,6 +16,13 @@ internal sealed class PointerBridge
         // Screen points have their origin at the bottom left; the window's at the top left.
         var m = RL.GetMousePosition();
         var p = new Vector2(m.X, Screen.Height - m.Y);
+        if (Pointer.IgnoreDevice)
+        {
+            // Hands off: a press now is never reported, nor its release.
+            _down = false;
+            _last = p;
+            return;
+        }
         if (RL.IsMouseButtonPressed(MouseButton.Left) && !_down)
         {
             _down = true;

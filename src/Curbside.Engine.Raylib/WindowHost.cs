@@ -8,7 +8,7 @@ using RL = Raylib_cs.Raylib;
 namespace Curbside.Engine.Raylib;
 
 /// <summary>
-/// The native window: opens it, then each frame feeds the pointer and screen size to the engine, runs the
+/// The native window: opens it, then each frame feeds the pointer, keys, gamepad, focus and screen size to the engine, runs the
 /// engine's frame, draws the 3D view, the UI and the UI's particle effects, saves a screenshot on the last frame if asked, plays audio
 /// and finishes the engine's frame. F11 switches between a window and borderless full screen (and back to the
 /// window's size), F12 saves a screenshot; the game's requests (<see cref="DesktopWindow"/>) are carried out
@@ -55,20 +55,28 @@ public static class WindowHost
             using var audio = new AudioBridge();
             var pointer = new PointerBridge();
             var touches = new TouchBridge();
+            var keys = new KeysBridge();
+            var gamepad = new GamepadBridge();
             int releaseAt = -1;
             int libraryShots = 0;
             void OnLoaded(Scenes.Scene _) => releaseAt = frame + FramesBeforeRelease;
             Scenes.SceneManager.SceneLoaded += OnLoaded;
             _closeRequested = false;
-            while (!_closeRequested && !RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames) && !(options.StopWhen?.Invoke() ?? false))
+            // As the window starts: a display without a window manager may never give it the focus.
+            Screen.IsFocused = RL.IsWindowFocused();
+            while (!_closeRequested && !Application.QuitRequested && !RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames) && !(options.StopWhen?.Invoke() ?? false))
             {
                 FollowRequests();
                 Screen.Width = Math.Max(1, RL.GetRenderWidth());
                 Screen.Height = Math.Max(1, RL.GetRenderHeight());
                 pointer.Poll();
                 touches.Poll();
-                for (var key = KeyboardKey.A; key <= KeyboardKey.Z; key++)
-                    if (RL.IsKeyPressed(key)) Keyboard.ReportPressed((char)key);
+                bool focused = RL.IsWindowFocused();
+                // Keys let go while the window is away are never reported; let go of them all.
+                if (!focused && Screen.IsFocused) keys.ReleaseAll();
+                else keys.Poll();
+                Screen.IsFocused = focused;
+                gamepad.Poll();
                 float dt = options.FixedFrameSeconds ?? (frame == 0 ? 1f / 60f : RL.GetFrameTime());
                 EngineLoop.Update(dt);
                 RL.BeginDrawing();

@@ -99,6 +99,12 @@ public sealed class CommandLineOptions
             return coins;
         },
     };
+    private static readonly Option<string?> InputOption = new("--input")
+    {
+        HelpName = "keys|pointer",
+        Description = "With --autopilot: drive with the keys (W, A/D, Space) or the pointer; default pointer.",
+        CustomParser = r => OneOf(r, "--input", "keys", "pointer"),
+    };
     private static readonly Option<bool> VerboseOption = new("--verbose") { Description = "Show every log line on the console, not only warnings and errors." };
 
     private static readonly RootCommand Root = MakeRoot();
@@ -174,6 +180,9 @@ public sealed class CommandLineOptions
     /// <summary><c>--coins</c>: the autopilot's starting coins; null when not given.</summary>
     public int? Coins { get; private set; }
 
+    /// <summary><c>--input</c>: "keys" or "pointer"; null when not given (the pointer then).</summary>
+    public string? Input { get; private set; }
+
     /// <summary>Parses the arguments; throws <see cref="FormatException"/> naming every bad option.</summary>
     public static CommandLineOptions Parse(IReadOnlyList<string> args)
     {
@@ -200,6 +209,7 @@ public sealed class CommandLineOptions
             Verbose = result.GetValue(VerboseOption),
             Scene = result.GetValue(SceneOption)?.Trim('"'),
             Coins = result.GetValue(CoinsOption),
+            Input = result.GetValue(InputOption),
         };
         if (result.GetValue(GarageOption) is { } garage) o.Garage = GarageOrder.Parse(garage);
         if (result.GetValue(LevelsOption) is { } levels)
@@ -223,7 +233,7 @@ public sealed class CommandLineOptions
         [
             HeadlessOption, FramesOption, ScreenshotOption, DemoOption, DataDirOption, BuildOption, RemoteConfigOption,
             AutopilotOption, LevelsOption, RecordRivalOption, ManualOption, SoakLevelsOption, OffersOption,
-            RecordInputOption, ReplayInputOption, LanguageOption, VerboseOption, SceneOption, GarageOption, CoinsOption,
+            RecordInputOption, ReplayInputOption, LanguageOption, VerboseOption, SceneOption, GarageOption, CoinsOption, InputOption,
         ];
         foreach (var option in options) root.Options.Add(option);
         root.Validators.Add(Combinations);
@@ -235,7 +245,7 @@ public sealed class CommandLineOptions
     {
         bool Has(Option option) => r.GetResult(option) is { Implicit: false };
         // The values' own problems first, as they would be met one option at a time.
-        foreach (var option in new Option[] { FramesOption, BuildOption, SoakLevelsOption, OffersOption, LanguageOption, CoinsOption })
+        foreach (var option in new Option[] { FramesOption, BuildOption, SoakLevelsOption, OffersOption, LanguageOption, CoinsOption, InputOption })
         {
             try
             {
@@ -300,6 +310,8 @@ public sealed class CommandLineOptions
                 r.AddError(e.Message);
             }
         }
+        if (Has(InputOption) && !autopilot)
+            r.AddError("Option --input only works with --autopilot");
         bool garage = Has(GarageOption), coins = Has(CoinsOption);
         if ((garage || coins) && !autopilot)
             r.AddError($"Option {(garage ? "--garage" : "--coins")} only works with --autopilot");

@@ -10,6 +10,7 @@ using Curbside.Engine.Storage;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Tools.Autopilot;
+using Curbside.Game.Tools.Demonstration;
 using Curbside.Game.Tools.Replay;
 using Curbside.Game.Tools.RivalRecording;
 using Curbside.Game.Core;
@@ -135,6 +136,7 @@ try
             autopilot.specialScene = options.BonusScene;
             autopilot.garageOrder = options.Garage;
             autopilot.GarageDone += Console.WriteLine;
+            autopilot.useKeys = options.Input == "keys";
             autopilot.LevelDone += result => Console.WriteLine(result.Line);
             if (inputRecording is not null)
             {
@@ -149,6 +151,8 @@ try
             DataManager.Level = replay.FirstLevel;
         }
         GameLanguage.Use(options.Language ?? GameSettings.Language ?? GameLanguage.FromLocale(Environment.GetEnvironmentVariable));
+        // "Show me" is the autopilot's to give; the screens only know the registration.
+        AutopilotDemonstration.Register();
         GameBoot.Start(new GameLaunch(options.Build, remoteConfig));
         if (options.Scene is { } opened)
         {

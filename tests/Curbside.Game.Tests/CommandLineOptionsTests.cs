@@ -24,6 +24,8 @@ public class CommandLineOptionsTests
     [InlineData(new[] { "--soak-levels", "0" }, "--soak-levels needs a whole number of loads from 1")]
     [InlineData(new[] { "--autopilot", "--offers", "maybe" }, "accept or decline, not \"maybe\"")]
     [InlineData(new[] { "--offers", "accept" }, "--offers only works with --autopilot")]
+    [InlineData(new[] { "--autopilot", "--input", "mouse" }, "keys or pointer, not \"mouse\"")]
+    [InlineData(new[] { "--input", "keys" }, "--input only works with --autopilot")]
     [InlineData(new[] { "--autopilot", "--record-input", "run.jsonl" }, "--record-input only works with --headless --autopilot")]
     [InlineData(new[] { "--headless", "--autopilot", "--levels", "bonus:Bonus 1", "--record-input", "run.jsonl" }, "not a bonus or puzzle scene")]
     [InlineData(new[] { "--replay-input", "run.jsonl" }, "--replay-input needs --headless")]
@@ -116,5 +118,15 @@ public class CommandLineOptionsTests
         var o = CommandLineOptions.Parse(["--autopilot", "--garage", text, "--coins", "300"]);
         Assert.Equal(new GarageOrder(car, accessory, env), o.Garage);
         Assert.Equal(300, o.Coins);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--input", "Keys" }, "keys")]
+    [InlineData(new[] { "--input", "pointer" }, "pointer")]
+    public void Parse_AutopilotInput_DefaultsToThePointer(string[] input, string? expected)
+    {
+        var o = CommandLineOptions.Parse(["--headless", "--autopilot", .. input]);
+        Assert.Equal(expected, o.Input);
     }
 }

@@ -28,10 +28,13 @@ public class ExecutableTests
         }
     }
 
-    [Fact]
-    public void HeadlessAutopilot_PrintsALinePerLevel_AndExitsZeroWhenAllAreWon()
+    // Driving with the pointer, and with the keys through the same finger.
+    [Theory]
+    [InlineData("")]
+    [InlineData("--input keys")]
+    public void HeadlessAutopilot_PrintsALinePerLevel_AndExitsZeroWhenAllAreWon(string input)
     {
-        var (code, output) = GameProcess.Run(false, "--headless", "--autopilot", "--levels", "1-2");
+        var (code, output) = GameProcess.Run(false, ["--headless", "--autopilot", "--levels", "1-2", .. input.Split(' ', StringSplitOptions.RemoveEmptyEntries)]);
         Assert.True(code == 0, $"exit code {code}, output:\n{output}");
         var lines = output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("level ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(2, lines.Length);

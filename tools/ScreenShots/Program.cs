@@ -2,6 +2,7 @@
 //   xvfb-run -a dotnet run --project tools/ScreenShots -- VIEW OUT.png [WxH] [en|zh]   (no arguments lists the views)
 using System.Numerics;
 using Curbside.Game.Content.Cars;
+using Curbside.Engine.Input;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Raylib;
 using Curbside.Engine.Rendering;
@@ -19,10 +20,12 @@ using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
 using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Screens.Controls;
 using Curbside.Game.Screens;
 using Curbside.Game.Screens.Garage;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
+using Curbside.Game.Tools.Demonstration;
 string[] views =
 [
     "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
@@ -32,6 +35,7 @@ string[] views =
     "capture-draw", "capture-wall", "capture-train",
     "garage-cars", "garage-accessories", "garage-lines", "garage-locked", "garage-poor",
     "city-map", "street-people",
+    "offer", "offer-puzzle", "offer-rewarded", "offer-free", "race", "puzzle", "pause", "keys", "start-keys", "show-me", "lose-again",
 ];
 int width = 540, height = 960;
 // The texts' language comes last, when given.
@@ -69,12 +73,14 @@ int frames = view switch
     // The car has made its move on the map; the person has been hit and is on the ground.
     "city-map" => 120,
     "street-people" => 290,
+    // "Show me" asked for on the start screen; the autopilot is on its way to the bay.
+    "show-me" => 400,
     _ => 150,
 };
 PersistentStore.UseMemory();
 if (language is not null) GameLanguage.Use(language);
 RemoteManager.LoadData();
-DataManager.Level = view is "start" or "settings" or "iris" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
+DataManager.Level = view is "start" or "start-keys" or "settings" or "iris" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
 DataManager.Coin = 1250;
 RemoteManager.IsGearButtonActive = view is not ("release" or "switch");
 if (view.StartsWith("street", StringComparison.Ordinal))
@@ -167,6 +173,14 @@ else if (view == "city-map")
     SceneManager.Register(LevelSelector.CityMapSceneName, Curbside.Game.Content.Map.CityMapScene.Build);
     SceneManager.LoadSceneImmediate(LevelSelector.CityMapSceneName);
 }
+else if (view == "show-me")
+{
+    DataManager.Level = 3;
+    SceneManager.Register("Level 3", _ => LevelSceneBuilder.Build(LevelLibrary.Get("Level 3")));
+    AutopilotDemonstration.Register();
+    KeyShortcuts.Create().Object.AddComponent<ShowMeDirector>();
+    SceneManager.LoadSceneImmediate("Level 3");
+}
 else if (view == "loading")
 {
     SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
@@ -212,6 +226,11 @@ internal static class Backdrop
 
         LevelCanvasBuilder.Build();
         new SceneObject("Level Manager").AddComponent<LevelManager>();
+        if (view is "pause" or "keys" or "start-keys")
+        {
+            KeyShortcuts.Create();
+            AutopilotDemonstration.Register();
+        }
         if (ADManager.Service is not null) _ = ADManager.Instance;
         new SceneObject("Director").AddComponent<Director>(d =>
         {
@@ -245,16 +264,27 @@ internal sealed class Director : Behaviour
         _frame++;
         var panels = SimpleCanvasManager.Ins!;
         if (view == "settings" && _frame == 40) panels.OpenPanelById(PanelId.Settings);
+        // A key names the keys on the HUD; Esc then opens the pause menu over it.
+        if (view is "pause" or "keys" or "start-keys" && _frame == 30) Keyboard.ReportDown(Key.D);
+        if (view is "pause" or "keys" or "start-keys" && _frame == 32) Keyboard.ReportUp(Key.D);
+        if (view == "pause" && _frame == 60) Keyboard.ReportDown(Key.Escape);
         if (view == "lever" && _frame == 5) panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.GearButton, false);
         if (view == "iris" && _frame == 138) CutoutMaskUI.Ins!.CloseCutout(() => { });
         if (view == "advert" && _frame == 20) ADManager.Service!.ShowInterstitial();
         if (view == "rewarded" && _frame == 20) ADManager.Service!.ShowRewarded();
-        if (view is "start" or "settings" or "iris" || _frame != 5) return;
+        if (view is "start" or "start-keys" or "settings" or "iris" || _frame != 5) return;
         panels.ClosePanelById(PanelId.Start);
         panels.OpenPanelById(PanelId.InGame);
         var hud = panels.FindPanel<InGamePanel>()!;
         switch (view)
         {
+            case "lose-again":
+                // The second loss in a row of this level: "Show me" is offered.
+                AutopilotDemonstration.Register();
+                ShowMe.NoteLoss(SceneManager.ActiveSceneName);
+                panels.CloseAllPanels(false);
+                panels.OpenPanelById(PanelId.Lose);
+                return;
             case "win-prize" or "status" or "lose" or "revive" or "bonus":
                 panels.CloseAllPanels(false);
                 var id = view switch
@@ -352,5 +382,16 @@ internal sealed class GarageDirector : Behaviour
     {
         if (tier != 0) garage.ChangeTierType(tier);
         garage.Cells.First(c => c.compGrid!.Name == cell).compGrid!.GetComponent<Button>()!.OnClick.Invoke();
+    }
+}
+
+/// <summary>Asks for "Show me" once the start screen is up.</summary>
+internal sealed class ShowMeDirector : Behaviour
+{
+    private int _frame;
+
+    protected override void Update()
+    {
+        if (++_frame == 60) ShowMe.Start();
     }
 }

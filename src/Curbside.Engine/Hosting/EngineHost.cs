@@ -50,6 +50,8 @@ public sealed class EngineHost : IDisposable
     internal readonly AudioState Audio = new();
     internal readonly PointerState Pointer = new();
     internal readonly KeyboardState Keyboard = new();
+    internal readonly GamepadState Gamepad = new();
+    internal bool QuitRequested;
     internal readonly ScreenState Screen = new();
     internal readonly EventSystemState UiEvents;
     internal readonly CanvasRegistry Canvases = new();

@@ -5,7 +5,7 @@ namespace Curbside.Engine.Hosting;
 
 /// <summary>
 /// One frame of the current <see cref="EngineHost"/>, in this order:
-/// time advances; the pointer events reported since the last frame become this frame's state; pending
+/// time advances; the pointer, key and gamepad events reported since the last frame become this frame's state; pending
 /// first-frame steps run; physics steps of 0.02 s run while the scaled-time accumulator allows (each:
 /// fixed steps of behaviours, the world step with its trigger and contact callbacks, fixed-step waits);
 /// per-frame steps; coroutines; tweens; late steps; virtual cameras, trails, particles and audio; then the caller draws; then end-of-frame waits,
@@ -29,6 +29,7 @@ public static class EngineLoop
         time.BeginFrame(frameSeconds);
         host.Pointer.BeginFrame();
         host.Keyboard.BeginFrame();
+        host.Gamepad.BeginFrame();
         host.UiEvents.Process();
         lifecycle.RunStarts();
 

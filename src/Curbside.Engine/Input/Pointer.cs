@@ -62,6 +62,16 @@ public static class Pointer
 
     public static void ReportUp(Vector2 position) => EngineHost.Current.Pointer.ReportUp(position);
 
+    /// <summary>
+    /// While set the window's mouse is not fed to the pointer (someone else plays: a demonstration); reports made
+    /// in code still are. A setting of the current host.
+    /// </summary>
+    public static bool IgnoreDevice
+    {
+        get => EngineHost.Current.Pointer.IgnoreDevice;
+        set => EngineHost.Current.Pointer.IgnoreDevice = value;
+    }
+
     /// <summary>Called with every press, move and release the current host is told of, as it is reported; for recording input.</summary>
     public static Action<PointerEventKind, Vector2>? Observer
     {

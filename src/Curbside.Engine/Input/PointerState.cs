@@ -18,6 +18,7 @@ internal sealed class PointerState
     internal bool WentUp;
     internal Vector2 Position;
     internal Vector2 Delta;
+    internal bool IgnoreDevice;
 
     /// <summary>Every finger on a touch screen this frame, as last reported (a mouse reports none).</summary>
     internal readonly List<Vector2> Fingers = new(10);

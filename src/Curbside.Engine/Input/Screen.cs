@@ -16,4 +16,11 @@ public static class Screen
         get => EngineHost.Current.Screen.Height;
         set => EngineHost.Current.Screen.Height = value;
     }
+
+    /// <summary>Whether the window has the keyboard's focus; headless runs always do.</summary>
+    public static bool IsFocused
+    {
+        get => EngineHost.Current.Screen.Focused;
+        set => EngineHost.Current.Screen.Focused = value;
+    }
 }

@@ -5,4 +5,5 @@ internal sealed class ScreenState
 {
     internal int Width = 1080;
     internal int Height = 1920;
+    internal bool Focused = true;
 }

@@ -91,6 +91,14 @@ public sealed class KeyValueStore
         Changed();
     }
 
+    /// <summary>A store in memory holding the same values; changes to either leave the other as it is.</summary>
+    public KeyValueStore MemoryCopy()
+    {
+        var copy = new KeyValueStore();
+        foreach (var (key, entry) in _entries) copy._entries[key] = entry;
+        return copy;
+    }
+
     /// <summary>Starts a group of changes that is saved once, when the returned batch (and any outer one) ends.</summary>
     public StoreBatch Batch()
     {

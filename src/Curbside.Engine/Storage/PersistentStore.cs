@@ -19,6 +19,15 @@ public static class PersistentStore
     /// <summary>Gives the current host a fresh in-memory store (tests, tools).</summary>
     public static void UseMemory() => EngineHost.Current.Store = new KeyValueStore();
 
+    /// <summary>Puts <paramref name="store"/> in place of the current host's store and returns the one it replaced.</summary>
+    public static KeyValueStore Use(KeyValueStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var before = EngineHost.Current.Store;
+        EngineHost.Current.Store = store;
+        return before;
+    }
+
     public static bool HasKey(string key) => Current.HasKey(key);
     public static int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Current.SetInt(key, value);

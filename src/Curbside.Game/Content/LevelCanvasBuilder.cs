@@ -10,6 +10,7 @@ using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
+using Curbside.Game.Screens.Controls;
 using Curbside.Game.Screens;
 using Curbside.Game.Screens.Garage;
 
@@ -70,6 +71,7 @@ public static class LevelCanvasBuilder
         foreach (var id in ResultPanels) Make(id, root, ResultScreen(id));
         Make(PanelId.Tutorial, root, TutorialPrompts);
         Make(PanelId.Const, root, Coins);
+        Make(PanelId.Pause, root, Pause);
         Iris(root);
         return canvas;
     }
@@ -107,6 +109,19 @@ public static class LevelCanvasBuilder
         Rating(panel, t);
         // Under the title; the gauge shows itself only while fuel is switched on.
         FuelWidgets.AddGauge(t, new Vector2(0f, 720f));
+
+        // Named keys while the keyboard or a gamepad is in use, nothing while the mouse is; under the top row, clear of
+        // the banner advert and the controls at the bottom.
+        // Between the top row's buttons and the wrong-way warning.
+        var backing = UiKit.Pill("Key Hint Backing", t, new Vector2(1020f, 58f), new Vector2(0f, -201f), UiPalette.Scrim, UiKit.TopCentre);
+        backing.RaycastTarget = false;
+        var keys = UiKit.ShadowLabel("Key Hint", t, "", 40f, new Vector2(1000f, 56f), new Vector2(0f, -201f), UiPalette.Text, UiKit.TopCentre);
+        keys.Object.AddComponent<KeyPrompt>(k =>
+        {
+            k.backing = backing.Object;
+            k.keyboard = "W drive   A/D steer   Space gear   R restart   M mute   Esc pause";
+            k.gamepad = "RT drive   stick steer   A gear   Y restart   Start pause";
+        });
 
         panel.compCountDown = UiKit.ShadowLabel("Count Down", t, "3", 380f, new Vector2(900f, 420f), new Vector2(0f, 180f), UiPalette.Accent);
         panel.compCountDown.Transform.LocalScale = Vector3.Zero;
@@ -233,7 +248,13 @@ public static class LevelCanvasBuilder
 
         var hint = UiKit.Pill("Tutorial", t, new Vector2(760f, 150f), new Vector2(0f, 610f), UiPalette.Card, UiKit.BottomCentre);
         UiKit.Icon("Hand", hint.Transform, IconSprites.Hand, 110f, new Vector2(-300f, 0f), UiPalette.Hand);
-        UiKit.Label("Text", hint.Transform, "Hold to drive, drag to steer", 48f, new Vector2(600f, 130f), new Vector2(50f, 0f), UiPalette.Text);
+        var words = UiKit.Label("Text", hint.Transform, "Hold to drive, drag to steer", 48f, new Vector2(600f, 130f), new Vector2(50f, 0f), UiPalette.Text);
+        words.Object.AddComponent<KeyPrompt>(k =>
+        {
+            k.pointer = words.Value;
+            k.keyboard = "Hold W to drive, A/D to steer\nEnter to start";
+            k.gamepad = "Hold RT to drive, stick to steer\nA to start";
+        });
 
         var start = UiKit.Button("Start Button", t, "START", new Vector2(600f, 180f), new Vector2(0f, 340f), UiPalette.Go, panel.BTN_StartBehavior, 90f, UiKit.BottomCentre);
         panel.compStartBtn = start.Object.GetComponent<RectTransform>();
@@ -257,6 +278,58 @@ public static class LevelCanvasBuilder
         var go = UiKit.Button("Go Button", t, InGamePanel.GoText, new Vector2(560f, 180f), new Vector2(0f, 340f), UiPalette.Go, panel.BTN_StartGame, 90f, UiKit.BottomCentre);
         panel.goBtn = go.Object.GetComponent<RectTransform>();
         return panel;
+    }
+
+    // ---- The pause menu ----
+
+    private static PanelBase Pause(Transform root)
+    {
+        var panel = UiKit.Panel<PausePanel>(root, PanelId.Pause, p =>
+        {
+            // Game time stands still under it: it shows at once.
+            p.openAnimationType = AnimationType.None;
+            p.loseAnimationType = AnimationType.FadeOut;
+        }, UiPalette.Backdrop);
+        var t = panel.Transform;
+        // Short enough to stand whole in a landscape window too.
+        UiKit.Card("Card", t, new Vector2(760f, 1000f), Vector2.Zero, UiPalette.CardSolid, 60f);
+        UiKit.Label("Title", t, "Paused", 90f, new Vector2(700f, 120f), new Vector2(0f, 390f));
+        var rows = new (string Name, string Caption, Action Press, Color Face)[]
+        {
+            ("Resume Button", "Resume", panel.BTN_Resume, UiPalette.Go),
+            ("Pause Restart Button", "Restart", panel.BTN_Restart, UiPalette.Blue),
+            ("Show Me Button", "Show me", panel.BTN_ShowMe, UiPalette.Purple),
+            ("Settings Button", "Settings", panel.BTN_Settings, UiPalette.CardLight),
+            ("Quit Button", "Quit to desktop", panel.BTN_Quit, UiPalette.Red),
+        };
+        panel.rowTop = 230f;
+        panel.rowStep = 148f;
+        foreach (var (name, caption, press, face) in rows)
+            panel.compRows.Add(UiKit.Button(name, t, caption, new Vector2(560f, 124f), Vector2.Zero, face, press, 56f).GetComponent<RectTransform>()!);
+        panel.compShowMeBtn = t.Find("Show Me Button")!.Object;
+        panel.StackRows();
+        var hint = UiKit.Label("Key Hint", t, "", 40f, new Vector2(700f, 60f), new Vector2(0f, -445f), UiPalette.TextDim);
+        hint.Object.AddComponent<KeyPrompt>(k =>
+        {
+            k.keyboard = "Esc or P: resume";
+            k.gamepad = "Start: resume";
+        });
+        return panel;
+    }
+
+    private static void Toggle(Transform parent, Vector2 position, Func<bool> read, Action<bool> write)
+    {
+        var rt = UiKit.Rect("Sound Switch", parent, new Vector2(200f, 100f), position);
+        var track = UiKit.Box(rt, UiPalette.Off, 50f, catchesTaps: true);
+        var knob = UiKit.Disc("Knob", rt.Transform, 84f, Vector2.Zero, UiPalette.Text);
+        var toggle = rt.Object.AddComponent<ToggleSwitch>(s =>
+        {
+            s.track = track;
+            s.knob = knob.RectTransform;
+            s.read = read;
+            s.write = write;
+        });
+        rt.Object.AddComponent<Button>().OnClick.AddListener(toggle.Flip);
     }
 
     // ---- The end-of-level screens ----
@@ -342,6 +415,28 @@ public static class LevelCanvasBuilder
         return panel;
     }
 
+    // What the prompts say while the keyboard or a gamepad is in use; the others name the car or a tap.
+    private static readonly Dictionary<TutorialType, (string Keys, string Pad)> KeyWords = new()
+    {
+        [TutorialType.TapAndHold] = ("Hold W to drive", "Hold RT to drive"),
+        [TutorialType.Slide] = ("Hold A or D to steer", "Push the stick to steer"),
+        [TutorialType.Release] = ("Let go of W to brake", "Let go of RT to brake"),
+        [TutorialType.Move] = ("Hold W to drive", "Hold RT to drive"),
+        [TutorialType.SwitchGear] = ("Let go of W to switch gear", "Let go of RT to switch gear"),
+        [TutorialType.GearButton] = ("Press Space to switch gear", "Press A to switch gear"),
+    };
+
+    private static void NameTheKeys(Text text, TutorialType type)
+    {
+        if (!KeyWords.TryGetValue(type, out var words)) return;
+        text.Object.AddComponent<KeyPrompt>(k =>
+        {
+            k.pointer = text.Value;
+            k.keyboard = words.Keys;
+            k.gamepad = words.Pad;
+        });
+    }
+
     private static TutorialItem Prompt(Transform parent, TutorialType type, string words, bool pulse, bool hand = true, bool arrows = false, bool withTitle = false)
     {
         var rt = UiKit.Stretched(type + " Prompt", parent);
@@ -352,6 +447,7 @@ public static class LevelCanvasBuilder
         });
         UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
         var text = UiKit.Label("Text", rt.Transform, words, 58f, new Vector2(860f, 160f), new Vector2(0f, -420f), null, UiKit.TopCentre);
+        if (!withTitle) NameTheKeys(text, type);
         Transform? handT = null, touch = null;
         if (hand)
         {
@@ -408,7 +504,7 @@ public static class LevelCanvasBuilder
             g.BlocksPointerInput = false;
         });
         UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
-        UiKit.Label("Text", rt.Transform, "Tap the lever to switch gear", 58f, new Vector2(860f, 160f), new Vector2(0f, -420f), null, UiKit.TopCentre);
+        NameTheKeys(UiKit.Label("Text", rt.Transform, "Tap the lever to switch gear", 58f, new Vector2(860f, 160f), new Vector2(0f, -420f), null, UiKit.TopCentre), TutorialType.GearButton);
         // Over the HUD's own gear button, so the demonstration shows the real control.
         var knob = Lever(rt.Transform, new Vector2(-150f, 640f), UiKit.BottomRight);
         var rest = UiKit.Rect("Rest Point", rt.Transform, new Vector2(10f), new Vector2(-330f, 380f), UiKit.BottomRight);

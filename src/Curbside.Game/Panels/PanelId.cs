@@ -17,4 +17,5 @@ public enum PanelId
     LevelStatus = 11,
     FakeIOPanel = 12,
     SpecialLevel = 13,
+    Pause = 14,
 }

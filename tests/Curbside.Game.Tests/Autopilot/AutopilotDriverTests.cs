@@ -29,14 +29,19 @@ public class AutopilotDriverTests
         ]);
     }
 
-    // The gear button; release mode, where every lift switches; a rated park that waits out its countdown.
+    // The gear button; release mode, where every lift switches; a rated park that waits out its countdown; each
+    // driven with the pointer and with the keys (W, A/D, Space).
     [Theory]
-    [InlineData(3, "\"is_gear_button_active\": true")]
-    [InlineData(3, "\"is_gear_button_active\": false")]
-    [InlineData(7, "\"is_park_rating_active\": true")]
-    public void RouteWithAReverseLeg_IsDrivenThroughBothGearSwitches(int level, string remote)
+    [InlineData(3, "\"is_gear_button_active\": true", false)]
+    [InlineData(3, "\"is_gear_button_active\": false", false)]
+    [InlineData(7, "\"is_park_rating_active\": true", false)]
+    [InlineData(3, "\"is_gear_button_active\": true", true)]
+    [InlineData(3, "\"is_gear_button_active\": false", true)]
+    [InlineData(7, "\"is_park_rating_active\": true", true)]
+    public void RouteWithAReverseLeg_IsDrivenThroughBothGearSwitches(int level, string remote, bool keys)
     {
         using var game = new AutopilotGame(level, level, remote, [ShuntLevel], scenes: (ShuntLevel, BuildShunt));
+        game.Driver.useKeys = keys;
         var result = Assert.Single(game.Play());
         Assert.True(result.Won, result.Line);
         Assert.True(result.GearSwitches >= 2, result.Line);

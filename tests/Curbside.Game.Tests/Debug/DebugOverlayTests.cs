@@ -1,4 +1,5 @@
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Engine.UI;
@@ -145,5 +146,23 @@ public class DebugOverlayTests
         Assert.Equal("warning: console warning", shown[^1]);
         Assert.Contains($"console line {LogConsole.MaxLines + 4}", shown);
         Assert.True(shown.Length <= LogConsole.MaxLines);
+    }
+
+    [Theory]
+    [InlineData(BuildType.Debug)]
+    [InlineData(BuildType.SpecialBuild)]
+    public void OnTheDesktop_ItsFunctionKeyTogglesTheBuildsOverlay_AsThreeFingersDo(BuildType build)
+    {
+        var g = new OverlayGame(build);
+        var key = build == BuildType.Debug ? Key.F3 : Key.F4;
+        bool Shown() => build == BuildType.Debug ? DebugPanelController.IsShown(g.Root) : SBManager.IsOpen;
+        foreach (bool expected in new[] { true, false, true })
+        {
+            Keyboard.ReportDown(key);
+            g.Runner.Step();
+            Keyboard.ReportUp(key);
+            g.Runner.Step();
+            Assert.Equal(expected, Shown());
+        }
     }
 }

@@ -105,9 +105,13 @@ public class TextTableTests
     {
         var table = new Dictionary<string, string>
         {
-            ["出发!!"] = "Go!!", ["关卡{0}"] = "Level {0}", ["{0} of {1}"] = "{1} from {0}",
-            ["Cannot save: {text}"] = "无法保存：{text}", ["Cannot save: {text}. Going on."] = "无法保存：{text}。继续。",
-            ["the disk is full"] = "磁盘已满", ["{text} is a folder"] = "{text} 是文件夹",
+            ["出发!!"] = "Go!!",
+            ["关卡{0}"] = "Level {0}",
+            ["{0} of {1}"] = "{1} from {0}",
+            ["Cannot save: {text}"] = "无法保存：{text}",
+            ["Cannot save: {text}. Going on."] = "无法保存：{text}。继续。",
+            ["the disk is full"] = "磁盘已满",
+            ["{text} is a folder"] = "{text} 是文件夹",
         };
         Assert.Equal(shown, GameLanguage.Translate(table, written));
     }

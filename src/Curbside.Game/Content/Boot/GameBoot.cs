@@ -9,6 +9,7 @@ using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Items;
 using Curbside.Game.Panels.Widgets;
+using Curbside.Game.Screens.Controls;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Content.Boot;
@@ -43,6 +44,7 @@ public static class GameBoot
         if (settings.buildType == BuildType.SpecialBuild) SBOverlayBuilder.Build();
         ReportSaveProblem();
         SaveNotice.Create();
+        KeyShortcuts.Create();
     }
 
     /// <summary>

@@ -291,6 +291,9 @@ public static class ResultScreens
         var sign = UiKit.Disc("Sign", card.Transform, 260f, new Vector2(0f, 20f), UiPalette.Red);
         UiKit.Pill("Bar", sign.Transform, new Vector2(170f, 44f), Vector2.Zero, UiPalette.Text);
         panel.compRestartBtn = UiKit.Button("Restart Button", root, "RESTART", new Vector2(600f, 180f), new Vector2(0f, -400f), UiPalette.Go, panel.BTN_Restart, 72f);
+        // Offered once the level has been lost twice in a row.
+        panel.compShowMeBtn = UiKit.Button("Show Me Button", root, "Show me", new Vector2(420f, 120f), new Vector2(0f, -600f), UiPalette.CardLight, panel.BTN_ShowMe, 52f);
+        panel.compShowMeBtn.Object.SetActive(false);
         return panel;
     }
 

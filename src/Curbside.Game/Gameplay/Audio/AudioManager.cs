@@ -77,7 +77,8 @@ public sealed class AudioManager : Behaviour, IEngineSound, ICarAudio, ILevelAud
 
     protected override void Update()
     {
-        if (Keyboard.WentDown('A')) PlaySound(Horn);
+        // H, as A steers on the desktop.
+        if (Keyboard.WentDown('H')) PlaySound(Horn);
         // The engine pulls while the car gathers speed and coasts as it holds or loses it.
         if (engine is not null) engine.Load += (_load - engine.Load) * Math.Clamp(Time.UnscaledDeltaTime * 6f, 0f, 1f);
     }

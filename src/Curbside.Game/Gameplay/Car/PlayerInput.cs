@@ -36,6 +36,19 @@ public sealed class PlayerInput : Behaviour
     /// <summary>The same scaling measured from the screen's horizontal centre instead of the touch-down point.</summary>
     public float GetInput() => Scale(Pointer.Position.X - 0.5f * Screen.Width);
 
+    /// <summary>
+    /// The sideways drag in pixels from the touch-down point that reads as <paramref name="steer"/>: the inverse of
+    /// this scaling (past the dead zone, then <paramref name="screenRate"/> of half the screen for full lock). Values
+    /// too small to matter stay at the touch-down point.
+    /// </summary>
+    public static float DragOffset(float steer, float screenWidth, float screenRate)
+    {
+        steer = Math.Clamp(steer, -1f, 1f);
+        if (MathF.Abs(steer) < 0.01f) return 0f;
+        float dead = DeadRangeRate * screenWidth;
+        return MathF.Sign(steer) * (dead + MathF.Abs(steer) * screenRate * screenWidth * 0.5f);
+    }
+
     private float Scale(float dx)
     {
         float width = Screen.Width;

@@ -65,6 +65,9 @@ public sealed class CarSelectingButton : Behaviour, ILevelCanControl
     private bool IsOnThisCar()
     {
         if (_thisCar is null || EventSystem.IsPointerOverUI()) return false;
+        // The keys' finger presses beside the window: no tap on a car, whatever lies that way.
+        var at = Pointer.Position;
+        if (at.X < 0f || at.Y < 0f || at.X > Screen.Width || at.Y > Screen.Height) return false;
         var camera = CameraManager.Ins?.mainCamera ?? RealCamera.Main;
         if (camera is null) return false;
         var ray = camera.ScreenPointToRay(Pointer.Position);

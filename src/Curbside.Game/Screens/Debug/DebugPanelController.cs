@@ -1,3 +1,4 @@
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
@@ -34,7 +35,8 @@ public sealed class DebugPanelController : Behaviour
 
     protected override void Update()
     {
-        if (ThreeFingerToggle.Check(ref _triggered)) Toggle();
+        // A mouse has one pointer: on the desktop F3 does what three fingers do.
+        if (ThreeFingerToggle.Check(ref _triggered) || Keyboard.WentDown(Key.F3)) Toggle();
     }
 
     /// <summary>What the three-finger touch does; the desktop's key does the same.</summary>

@@ -1,4 +1,5 @@
 using Curbside.Engine.Hosting;
+using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
@@ -44,7 +45,8 @@ public sealed class SBManager : Behaviour
 
     protected override void Update()
     {
-        if (ThreeFingerToggle.Check(ref _triggered)) Toggle();
+        // A mouse has one pointer: on the desktop F4 does what three fingers do.
+        if (ThreeFingerToggle.Check(ref _triggered) || Keyboard.WentDown(Key.F4)) Toggle();
     }
 
     /// <summary>What the three-finger touch does; the desktop's key does the same.</summary>

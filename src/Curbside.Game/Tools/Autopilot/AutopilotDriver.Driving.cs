@@ -193,7 +193,8 @@ public sealed partial class AutopilotDriver
             Press(NeutralPoint);
             return;
         }
-        MoveTo(_downX + PursuitSteering.DragOffset(steer, Screen.Width, RemoteManager.SteeringScreenRate));
+        if (useKeys) Steer(steer);
+        else MoveTo(_downX + PursuitSteering.DragOffset(steer, Screen.Width, RemoteManager.SteeringScreenRate));
     }
 
     /// <summary>Backs off straight in the other gear for a moment, then the route goes on.</summary>
@@ -267,7 +268,8 @@ public sealed partial class AutopilotDriver
             return;
         }
         // The gear button when it is shown; otherwise a short tap, whose lift switches the gear.
-        Tap(GearButtonPoint() ?? NeutralPoint);
+        if (useKeys) TapKey(GearButtonPoint() is null ? Key.W : Key.Space);
+        else Tap(GearButtonPoint() ?? NeutralPoint);
         _waitFrames = 15;
     }
 

@@ -7,6 +7,7 @@ using Curbside.Engine.UI;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
+using Curbside.Game.Gameplay.Controls;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
@@ -40,6 +41,9 @@ public sealed partial class AutopilotDriver : Behaviour
     /// <summary>Take special-level offers and play the special level; else turn them down.</summary>
     public bool acceptOffers;
 
+    /// <summary>Drive with the keys (W, A/D, Space) through the keys' finger instead of the pointer; screens are still tapped.</summary>
+    public bool useKeys;
+
     /// <summary>Real seconds an accepted offer may take to open its scene before the autopilot turns it down.</summary>
     public const float AcceptTimeout = 20f;
 
@@ -56,8 +60,9 @@ public sealed partial class AutopilotDriver : Behaviour
     private string? _special;
     private bool _specialOpened;
 
-    // The finger.
-    private bool _held, _liftNextFrame;
+    // The finger, and the keys that stand for it.
+    private bool _held, _liftNextFrame, _keysHeld, _rightHeld, _leftHeld;
+    private Key? _tappedKey;
     private Vector2 _finger;
     private float _downX;
 
@@ -446,6 +451,13 @@ public sealed partial class AutopilotDriver : Behaviour
 
     private void Press(Vector2 at)
     {
+        if (useKeys)
+        {
+            Keyboard.ReportDown(Key.W);
+            _keysHeld = true;
+            _held = true;
+            return;
+        }
         Pointer.ReportDown(at);
         _finger = at;
         _downX = at.X;
@@ -462,8 +474,62 @@ public sealed partial class AutopilotDriver : Behaviour
     private void Lift()
     {
         if (!_held) return;
-        Pointer.ReportUp(_finger);
         _held = false;
+        if (_tappedKey is { } key)
+        {
+            _tappedKey = null;
+            Keyboard.ReportUp(key);
+            return;
+        }
+        if (_keysHeld)
+        {
+            _keysHeld = false;
+            Keyboard.ReportUp(Key.W);
+            SteerKeys(0, 0);
+            return;
+        }
+        Pointer.ReportUp(_finger);
+    }
+
+    /// <summary>Presses a key for one frame: W for a short touch of the finger, Space for the gear button.</summary>
+    private void TapKey(Key key)
+    {
+        Lift();
+        if (key == Key.W) Press(default);
+        else
+        {
+            Keyboard.ReportDown(key);
+            _tappedKey = key;
+            _held = true;
+        }
+        _liftNextFrame = true;
+    }
+
+    /// <summary>Holds D, A or neither so that the keys' ramped drag follows <paramref name="steer"/>.</summary>
+    private void Steer(float steer)
+    {
+        float now = KeyFinger.Current?.Steer ?? 0f;
+        float step = Time.UnscaledDeltaTime / KeyFinger.RampSeconds;
+        // Held, the ramp moves a step toward the key; let go, a step back toward straight.
+        int want = steer > now + step * 0.5f ? 1 : steer < now - step * 0.5f ? -1 : 0;
+        if (want == 0 && MathF.Abs(now) > step * 0.5f && MathF.Abs(steer - now) < step * 0.5f) want = MathF.Sign(now);
+        SteerKeys(want > 0 ? 1 : 0, want < 0 ? 1 : 0);
+    }
+
+    private void SteerKeys(int right, int left)
+    {
+        if ((right > 0) != _rightHeld)
+        {
+            _rightHeld = right > 0;
+            if (_rightHeld) Keyboard.ReportDown(Key.D);
+            else Keyboard.ReportUp(Key.D);
+        }
+        if ((left > 0) != _leftHeld)
+        {
+            _leftHeld = left > 0;
+            if (_leftHeld) Keyboard.ReportDown(Key.A);
+            else Keyboard.ReportUp(Key.A);
+        }
     }
 
     private static string At(Vector3 p) => string.Create(CultureInfo.InvariantCulture, $"({p.X:0.0}, {p.Z:0.0})");

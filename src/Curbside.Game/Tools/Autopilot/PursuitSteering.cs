@@ -35,11 +35,5 @@ public static class PursuitSteering
     /// <paramref name="steer"/>: the inverse of <see cref="PlayerInput"/>'s scaling (a dead zone, then
     /// <paramref name="screenRate"/> of half the screen for full lock). Values too small to matter stay at the touch-down point.
     /// </summary>
-    public static float DragOffset(float steer, float screenWidth, float screenRate)
-    {
-        steer = Math.Clamp(steer, -1f, 1f);
-        if (MathF.Abs(steer) < 0.01f) return 0f;
-        float dead = PlayerInput.DeadRangeRate * screenWidth;
-        return MathF.Sign(steer) * (dead + MathF.Abs(steer) * screenRate * screenWidth * 0.5f);
-    }
+    public static float DragOffset(float steer, float screenWidth, float screenRate) => PlayerInput.DragOffset(steer, screenWidth, screenRate);
 }

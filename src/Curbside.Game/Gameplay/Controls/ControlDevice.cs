@@ -1,0 +1,9 @@
+namespace Curbside.Game.Gameplay.Controls;
+
+/// <summary>What the player last played with; prompts name its keys or buttons.</summary>
+public enum ControlDevice
+{
+    Pointer,
+    Keyboard,
+    Gamepad,
+}
