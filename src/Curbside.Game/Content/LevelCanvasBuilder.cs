@@ -58,7 +58,7 @@ public static class LevelCanvasBuilder
     /// <summary>Builds the canvas; call it inside the scene builder, before the level manager is made.</summary>
     public static Canvas Build()
     {
-        var canvas = Canvas.Create("Canvas");
+        var canvas = UiKit.Canvas("Canvas");
         canvas.Object.AddComponent<SimpleCanvasManager>();
         var root = canvas.Transform;
         Make(PanelId.InGame, root, InGame);
@@ -220,8 +220,8 @@ public static class LevelCanvasBuilder
     {
         var panel = UiKit.Panel<StartPanel>(root, PanelId.Start);
         var t = panel.Transform;
-        UiKit.Box("Top Band", t, new Vector2(1080f, 620f), new Vector2(0f, -310f), UiPalette.Scrim, 0f, UiKit.TopCentre);
-        UiKit.Box("Bottom Band", t, new Vector2(1080f, 560f), new Vector2(0f, 280f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
+        UiKit.Band("Top Band", t, 620f, UiKit.TopCentre, UiPalette.Scrim);
+        UiKit.Band("Bottom Band", t, 560f, UiKit.BottomCentre, UiPalette.Scrim);
 
         UiKit.IconButton("Settings Button", t, IconSprites.Cog, 124f, new Vector2(100f, -110f), panel.OpenSettingsPanel, UiKit.TopLeft);
         UiKit.Card("Title Card", t, new Vector2(560f, 190f), new Vector2(0f, -330f), UiPalette.Card, 95f, UiKit.TopCentre);
@@ -246,7 +246,7 @@ public static class LevelCanvasBuilder
     {
         var panel = UiKit.Panel<StartGamePanel>(root, PanelId.StartGame);
         var t = panel.Transform;
-        UiKit.Box("Bottom Band", t, new Vector2(1080f, 560f), new Vector2(0f, 280f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
+        UiKit.Band("Bottom Band", t, 560f, UiKit.BottomCentre, UiPalette.Scrim);
         var go = UiKit.Button("Go Button", t, InGamePanel.GoText, new Vector2(560f, 180f), new Vector2(0f, 340f), UiPalette.Go, panel.BTN_StartGame, 90f, UiKit.BottomCentre);
         panel.goBtn = go.Object.GetComponent<RectTransform>();
         return panel;
@@ -302,8 +302,8 @@ public static class LevelCanvasBuilder
 
     // ---- The special-level offer ----
 
-    // The advert banner takes the bottom 150 units; the offer's card and its buttons sit above it.
-    private const float BannerClearance = 160f;
+    // The offer's card and its buttons sit above the banner's strip.
+    private const float BannerClearance = UiKit.BannerStrip + 10f;
 
     /// <summary>
     /// A card along the bottom, so the offer's characters and their bubble stay in view above it: the kind on
@@ -313,7 +313,7 @@ public static class LevelCanvasBuilder
     {
         var panel = UiKit.Panel<UISpecialLevelPanel>(root, PanelId.SpecialLevel);
         var t = panel.Transform;
-        UiKit.Box("Bottom Band", t, new Vector2(1080f, 920f), new Vector2(0f, 460f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
+        UiKit.Band("Bottom Band", t, 920f, UiKit.BottomCentre, UiPalette.Scrim);
         UiKit.Card("Card", t, new Vector2(940f, 640f), new Vector2(0f, 400f + BannerClearance), UiPalette.CardSolid, 60f, UiKit.BottomCentre);
         panel.compTitle = UiKit.Label("Title", t, "BONUS RACE", 84f, new Vector2(880f, 110f), new Vector2(0f, 630f + BannerClearance), UiPalette.Accent, UiKit.BottomCentre);
         panel.compSubtitle = UiKit.Label("Subtitle", t, "", 46f, new Vector2(880f, 70f), new Vector2(0f, 540f + BannerClearance), UiPalette.TextDim, UiKit.BottomCentre);
