@@ -25,8 +25,8 @@ public static class LevelCanvasBuilder
     /// <summary>Builds one panel under the canvas root and returns it.</summary>
     public delegate PanelBase PanelBuilder(Transform canvas);
 
-    /// <summary>Scale of the iris mask while open: its hole then covers the whole screen.</summary>
-    public const float IrisOpenScale = 70f;
+    /// <summary>Scale of the iris mask while open: its hole then covers the whole screen, a 16:9 one included.</summary>
+    public const float IrisOpenScale = 110f;
 
     /// <summary>Diameter of the iris hole at scale 1, the closed look.</summary>
     public const float IrisSize = 40f;
@@ -483,8 +483,8 @@ public static class LevelCanvasBuilder
         mask.Object.AddComponent<Mask>(m => m.ShowMaskGraphic = false);
         mask.Transform.LocalScale = new Vector3(IrisOpenScale, IrisOpenScale, 1f);
         mask.Object.AddComponent<CutoutIntro>(c => c.openScale = IrisOpenScale);
-        // At scale 1 this still covers a whole portrait screen.
-        var cover = UiKit.Rect("Cutout", mask.Transform, new Vector2(2600f), Vector2.Zero);
+        // At scale 1 this still covers a whole screen, portrait or landscape (a canvas at most 3414 units wide).
+        var cover = UiKit.Rect("Cutout", mask.Transform, new Vector2(4000f), Vector2.Zero);
         cover.Object.AddComponent<CutoutMaskUI>(c =>
         {
             c.Color = UiPalette.Navy;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Engine.Input;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
@@ -95,6 +96,20 @@ public class ScreenLayoutTests
         var texts = ScreenElements.Texts(canvases);
         var buttons = ScreenElements.Buttons(canvases);
         var window = new Rect(0, 0, width, height);
+        // The iris covers all but its round hole; open, the hole must take in the whole window.
+        foreach (var iris in canvases.SelectMany(c => c.Object.GetComponentsInChildren<CutoutMaskUI>()))
+        {
+            if (iris.Transform.Parent?.Object.GetComponent<RectTransform>() is not { } hole) continue;
+            var r = hole.ScreenRect;
+            float radius = r.Width / 2f;
+            var centre = r.Center;
+            foreach (var corner in new[] { Vector2.Zero, new Vector2(width, 0f), new Vector2(0f, height), new Vector2(width, height) })
+                if (Vector2.Distance(corner, centre) > radius)
+                {
+                    faults.Add($"{where}: the open iris leaves the window's corner ({corner.X:0}, {corner.Y:0}) covered");
+                    break;
+                }
+        }
         foreach (var e in texts.Concat(buttons))
         {
             var r = e.Rect;
