@@ -241,12 +241,13 @@ public static class ResultScreens
             UiKit.Label("Mark x" + times, wheel.Transform, "×" + times, 46f, new Vector2(120f, 60f), hub + new Vector2(MathF.Sin(mid), MathF.Cos(mid)) * 185f);
         }
         UiKit.Disc("Hub Ring", wheel.Transform, 200f, hub, UiPalette.CardSolid);
-        var amount = UiKit.Label("Amount", wheel.Transform, "0", 64f, new Vector2(260f, 80f), hub + new Vector2(0f, -10f), UiPalette.Accent);
-        var baseCoins = UiKit.Label("Base", wheel.Transform, "+87", 40f, new Vector2(260f, 56f), hub + new Vector2(0f, -80f), UiPalette.TextDim);
-        var needle = UiKit.Box("Needle", wheel.Transform, new Vector2(18f, 250f), hub, UiPalette.Text, 9f).RectTransform;
-        needle.Pivot = new Vector2(0.5f, 0f);
+        var amount = UiKit.Label("Amount", wheel.Transform, "0", 64f, new Vector2(190f, 70f), hub + new Vector2(0f, 14f), UiPalette.Accent);
+        var baseCoins = UiKit.Label("Base", wheel.Transform, "+87", 40f, new Vector2(190f, 50f), hub + new Vector2(0f, -46f), UiPalette.TextDim);
+        // The needle turns about the hub but starts at the hub ring's rim, leaving the middle to the amount.
+        const float rim = 100f, reach = 150f;
+        var needle = UiKit.Box("Needle", wheel.Transform, new Vector2(18f, reach), hub, UiPalette.Text, 9f).RectTransform;
+        needle.Pivot = new Vector2(0.5f, -rim / reach);
         needle.AnchoredPosition = hub;
-        UiKit.Disc("Pin", wheel.Transform, 44f, hub, UiPalette.Text);
         amount.Transform.SetAsLastSibling();
         baseCoins.Transform.SetAsLastSibling();
         return needle.Object.AddComponent<UICoinMultiply>(m =>
