@@ -186,7 +186,8 @@ public static class LevelCanvasBuilder
 
         // Both sit in a group kept inside the screen when the car is near an edge.
         var group = UiKit.Rect("Rating Group", target.Transform, new Vector2(330f, 380f), new Vector2(0f, 95f));
-        group.Object.AddComponent<KeepOnScreen>();
+        // Clear of the gear lever, the steering wheel and the top row too.
+        group.Object.AddComponent<KeepOnScreen>(k => k.insets = new Vector4(0f, 260f, 470f, UiKit.TopBar));
         var rating = UiKit.Card("Percentage Panel", group.Transform, new Vector2(330f, 190f), new Vector2(0f, -95f), UiPalette.Card, 40f);
         for (int i = 0; i < 3; i++)
         {
