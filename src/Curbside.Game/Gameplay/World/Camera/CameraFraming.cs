@@ -8,6 +8,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Parking;
+using Curbside.Game.Items;
 using RealCamera = Curbside.Engine.Rendering.Camera;
 
 namespace Curbside.Game.Gameplay.World.Camera;
@@ -233,9 +234,12 @@ public sealed class CameraFraming : Behaviour
     {
         ParkingPlace? best = null;
         float bestDistance = float.MaxValue;
+        // In a puzzle level the bay of the car being driven.
+        var colour = LevelManager.CurController?.color;
         foreach (var place in _places)
         {
             if (place is null || place.IsDestroyed || !place.Object.ActiveInHierarchy || place.IsParked()) continue;
+            if (colour is { } c && place.color != CarColor.Default && place.color != c) continue;
             float d = Vector3.DistanceSquared(place.Transform.Position, from);
             if (d < bestDistance)
             {
