@@ -139,7 +139,7 @@ public static class LevelCanvasBuilder
     private static void Gear(InGamePanel panel, Transform t)
     {
         // The gear button: a knob sliding in a slot, up for drive, down for reverse.
-        var container = UiKit.Card("Gear Button", t, new Vector2(170f, 520f), new Vector2(-150f, 640f), UiPalette.Card, 85f, UiKit.BottomRight);
+        var container = UiKit.Card("Gear Button", t, new Vector2(170f, 520f), new Vector2(-150f, 690f), UiPalette.Card, 85f, UiKit.BottomRight);
         UiKit.Box("Slot", container.Transform, new Vector2(26f, 300f), Vector2.Zero, UiPalette.Navy, 13f);
         UiKit.Label("D Mark", container.Transform, "D", 38f, new Vector2(60f, 50f), new Vector2(0f, 224f), UiPalette.TextDim);
         UiKit.Label("R Mark", container.Transform, "R", 38f, new Vector2(60f, 50f), new Vector2(0f, -216f), UiPalette.TextDim);
@@ -152,11 +152,11 @@ public static class LevelCanvasBuilder
         panel.compGearButton = knob.Object;
 
         // The gear indicator of release mode: which gear the next lift of the finger leaves.
-        var gearPanel = UiKit.Box("Gear Panel", t, new Vector2(170f, 330f), new Vector2(-150f, 640f), UiPalette.Card, 40f, UiKit.BottomRight).RectTransform;
+        var gearPanel = UiKit.Box("Gear Panel", t, new Vector2(170f, 330f), new Vector2(-150f, 690f), UiPalette.Card, 40f, UiKit.BottomRight).RectTransform;
         (panel.compDGearImg, panel.compDGearText) = GearLight(gearPanel.Transform, "D", 75f, UiPalette.Go);
         (panel.compRGearImg, panel.compRGearText) = GearLight(gearPanel.Transform, "R", -75f, UiPalette.Red);
         panel.compGearPanel = gearPanel;
-        panel.compGearRefPos = UiKit.Rect("Gear Panel Low", t, new Vector2(170f, 330f), new Vector2(-150f, 300f), UiKit.BottomRight);
+        panel.compGearRefPos = UiKit.Rect("Gear Panel Low", t, new Vector2(170f, 330f), new Vector2(-150f, 350f), UiKit.BottomRight);
     }
 
     private static (Image, Text) GearLight(Transform parent, string gear, float y, Color color)
@@ -167,9 +167,10 @@ public static class LevelCanvasBuilder
         return (image, text);
     }
 
+    // The right column (moves card, gear lever) stands clear of the banner strip.
     private static void MoveCounter(InGamePanel panel, Transform t)
     {
-        var card = UiKit.Box("Move Panel", t, new Vector2(210f, 250f), new Vector2(-150f, 240f), UiPalette.Card, 36f, UiKit.BottomRight).RectTransform;
+        var card = UiKit.Box("Move Panel", t, new Vector2(210f, 250f), new Vector2(-150f, 290f), UiPalette.Card, 36f, UiKit.BottomRight).RectTransform;
         UiKit.Label("Caption", card.Transform, "MOVES", 40f, new Vector2(200f, 50f), new Vector2(0f, 88f), UiPalette.TextDim);
         var book = UiKit.Rect("Move Book", card.Transform, new Vector2(150f, 150f), new Vector2(0f, -22f));
         UiKit.Box("Cover", book.Transform, new Vector2(150f, 150f), Vector2.Zero, UiPalette.CardLight, 18f);
@@ -437,10 +438,10 @@ public static class LevelCanvasBuilder
         UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
         UiKit.Label("Text", rt.Transform, "Tap the lever to switch gear", 58f, new Vector2(860f, 160f), new Vector2(0f, -420f), null, UiKit.TopCentre);
         // Over the HUD's own gear button, so the demonstration shows the real control.
-        var knob = Lever(rt.Transform, new Vector2(-150f, 640f), UiKit.BottomRight);
-        var rest = UiKit.Rect("Rest Point", rt.Transform, new Vector2(10f), new Vector2(-330f, 380f), UiKit.BottomRight);
+        var knob = Lever(rt.Transform, new Vector2(-150f, 690f), UiKit.BottomRight);
+        var rest = UiKit.Rect("Rest Point", rt.Transform, new Vector2(10f), new Vector2(-330f, 430f), UiKit.BottomRight);
         // The hand starts at the rest point.
-        var (hand, _) = Hand(rt.Transform, new Vector2(-330f, 380f), UiKit.BottomRight);
+        var (hand, _) = Hand(rt.Transform, new Vector2(-330f, 430f), UiKit.BottomRight);
         rt.Object.AddComponent<TutorialItem>(i =>
         {
             i.tutorialType = TutorialType.GearButton;

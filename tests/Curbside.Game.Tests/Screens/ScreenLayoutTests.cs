@@ -20,6 +20,9 @@ public class ScreenLayoutTests
 {
     public static TheoryData<int, int> Sizes => new() { { 540, 960 }, { 768, 1024 }, { 1280, 720 }, { 1920, 1080 } };
 
+    // A level with everything on: the move budget's card shows on the HUD.
+    private const int LateLevel = 31;
+
     // When a screen is looked at after opening: as its parts pop in, and once it has settled.
     private static readonly float[] Moments = [0.6f, 1.5f, 3f, 5f, 8f];
 
@@ -30,7 +33,7 @@ public class ScreenLayoutTests
         var faults = new List<string>();
         foreach (var (name, open) in LevelScreens())
         {
-            var fixture = new ScreenFixture();
+            var fixture = new ScreenFixture(LateLevel);
             Resize(fixture, width, height);
             ScreenFixture.Panels.CloseAllPanels(closeConstPanel: false);
             fixture.Runner.StepSeconds(1f);
@@ -51,7 +54,7 @@ public class ScreenLayoutTests
     /// <summary>Each screen by name with how to open it, found in the canvas rather than listed.</summary>
     private static List<(string Name, Action Open)> LevelScreens()
     {
-        _ = new ScreenFixture();
+        _ = new ScreenFixture(LateLevel);
         var screens = new List<(string, Action)>();
         foreach (var panel in ScreenFixture.Panels.panels)
         {
@@ -118,6 +121,10 @@ public class ScreenLayoutTests
             else if (r.Y < strip - 1f)
                 faults.Add($"{where}: {e.Path} reaches into the banner strip ({Describe(r)}, strip {strip:0} px)");
         }
+        // Cards and controls without words of their own, too: the banner would hide them.
+        foreach (var e in ScreenElements.OpaqueControls(canvases, new Vector2(width, height)))
+            if (e.Rect.Y < strip - 1f && e.Rect.YMax > 0f && !e.Path.Contains("/Target Panel/", StringComparison.Ordinal))
+                faults.Add($"{where}: {e.Path} reaches into the banner strip ({Describe(e.Rect)}, strip {strip:0} px)");
         for (int i = 0; i < texts.Count; i++)
             for (int j = i + 1; j < texts.Count; j++)
                 if (ScreenElements.Overlap(texts[i].Rect, texts[j].Rect, 2f))
