@@ -18,7 +18,8 @@ namespace Curbside.Game.Gameplay.World.Camera;
 /// the HUD leaves free: a steep view from behind the car (or, for a bay view, from the set-up's own direction),
 /// pulled back just far enough for everything to fit, widened in a tall window. A chase set-up keeps its follow
 /// and look-at targets (the framing only moves their offsets, the virtual camera's damping smooths it); a view
-/// without targets is moved here. A chase set-up whose targets were cleared (a fall into a dead zone) stays put.
+/// without targets (a bay view) is moved here until the level is over. A chase set-up whose targets were cleared
+/// (a fall into a dead zone) stays put.
 /// </summary>
 public sealed class CameraFraming : Behaviour
 {
@@ -103,6 +104,8 @@ public sealed class CameraFraming : Behaviour
         var vc = GetComponent<VirtualCamera>();
         if (vc is null) return;
         bool chase = vc.Follow is not null;
+        // A chase view whose targets were cleared, and any view once the level is over, stays where it is.
+        if (!chase && (!fixedDirection || LevelManager.Ins is { IsOver: true })) return;
         var car = chase ? vc.Follow : CarBody();
         if (car is null || car.IsDestroyed) return;
         // Live from the next drawing on: the highest set-up.
