@@ -28,6 +28,13 @@ internal sealed class PointerBridge
             _down = true;
             Pointer.ReportDown(p);
         }
+        else if (!_down && !RL.IsMouseButtonDown(MouseButton.Left) && RL.IsGestureDetected(Gesture.Tap))
+        {
+            // Pressed and let go between two polls: the button's state never shows it, the tap gesture does.
+            // The engine holds the press for this frame and lets go on the next.
+            Pointer.ReportDown(p);
+            Pointer.ReportUp(p);
+        }
         else if (_down && p != _last)
         {
             Pointer.ReportMove(p);

@@ -1,7 +1,9 @@
 // Draws a level scene's screens in the window and saves the last frame:
 //   xvfb-run -a dotnet run --project tools/ScreenShots -- VIEW OUT.png [WxH] [en|zh]   (no arguments lists the views)
+// "drive-N-F" boots the game with the autopilot playing level N and shoots frame F (mid-drive, say).
 using System.Numerics;
 using Curbside.Game.Content.Cars;
+using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Input;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Raylib;
@@ -26,6 +28,7 @@ using Curbside.Game.Screens.Garage;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
 using Curbside.Game.Tools.Demonstration;
+using Curbside.Game.Tools.Autopilot;
 string[] views =
 [
     "start", "hud", "release", "tutorial", "lever", "switch", "win", "win-prize", "status", "lose", "revive", "bonus",
@@ -41,14 +44,17 @@ int width = 540, height = 960;
 // The texts' language comes last, when given.
 string? language = args.Length > 2 && GameLanguage.Codes.Contains(args[^1]) ? args[^1] : null;
 if (language is not null) args = args[..^1];
-if (args.Length is not (2 or 3) || !views.Contains(args[0]) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
+int driveLevel = 0, driveFrame = 0;
+bool drive = args.Length > 0 && args[0].Split('-') is ["drive", var n, var f] && int.TryParse(n, out driveLevel) && int.TryParse(f, out driveFrame)
+    && driveLevel >= 1 && driveFrame > 0;
+if (args.Length is not (2 or 3) || !(views.Contains(args[0]) || drive) || (args.Length == 3 && !TryParseSize(args[2], out width, out height)))
 {
-    Console.Error.WriteLine($"usage: ScreenShots {string.Join('|', views)} OUT.png [WIDTHxHEIGHT, default 540x960] [en|zh, default as written]");
+    Console.Error.WriteLine($"usage: ScreenShots {string.Join('|', views)}|drive-LEVEL-FRAME OUT.png [WIDTHxHEIGHT, default 540x960] [en|zh, default as written]");
     return 2;
 }
 string view = args[0];
 // Frames before the shot: long enough for each screen's opening animation to settle where it is shown.
-int frames = view switch
+int frames = drive ? driveFrame : view switch
 {
     "loading" => 50,
     "revive" => 260,
@@ -83,7 +89,17 @@ RemoteManager.LoadData();
 DataManager.Level = view is "start" or "start-keys" or "settings" or "iris" ? 8 : view is "tutorial" or "lever" ? 1 : 31;
 DataManager.Coin = 1250;
 RemoteManager.IsGearButtonActive = view is not ("release" or "switch");
-if (view.StartsWith("street", StringComparison.Ordinal))
+if (drive)
+{
+    // As the executable's autopilot run: a fresh store, its remote values, no offers.
+    var folder = AutopilotRun.CreateDataFolder();
+    UserData.SetFolder(folder);
+    var config = AutopilotRun.WriteRemoteConfig(folder);
+    PersistentStore.Open(UserData.PathOf("progress.json"));
+    AutopilotRun.Begin(driveLevel, driveLevel);
+    GameBoot.Start(new GameLaunch(null, config));
+}
+else if (view.StartsWith("street", StringComparison.Ordinal))
 {
     // The city street level with the real car; parked, the car starts in the bay facing the right way in.
     DataManager.Level = view == "street-park" ? 31 : 8;

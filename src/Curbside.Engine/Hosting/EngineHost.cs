@@ -81,6 +81,9 @@ public sealed class EngineHost : IDisposable
         get => t_current ?? MakeFirst();
     }
 
+    /// <summary>This thread's host, or null when the thread has none (a worker thread), without making one.</summary>
+    public static EngineHost? CurrentIfAny => t_current;
+
     /// <summary>Most physics steps one frame may run; the rest of a long frame is dropped, not owed.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 

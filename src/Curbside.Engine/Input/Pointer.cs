@@ -6,8 +6,8 @@ namespace Curbside.Engine.Input;
 /// <summary>
 /// The primary touch of the current <see cref="EngineHost"/>: the left mouse button or the first finger. A backend
 /// (window or script) reports presses, moves and releases between frames; at the start of each frame they become
-/// this frame's state. A press and a release within one frame show as both <see cref="WentDown"/> and
-/// <see cref="WentUp"/>. Positions are screen pixels with the origin at the bottom left.
+/// this frame's state. A press and a release reported within one frame are spread over two: the press shows
+/// this frame (held), the release the next. Positions are screen pixels with the origin at the bottom left.
 /// </summary>
 public static class Pointer
 {

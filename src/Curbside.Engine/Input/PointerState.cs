@@ -64,9 +64,13 @@ internal sealed class PointerState
         WentDown = false;
         WentUp = false;
         _lastPosition = Position;
-        for (int i = 0; i < _queue.Count; i++)
+        int used = 0;
+        for (; used < _queue.Count; used++)
         {
-            var e = _queue[i];
+            var e = _queue[used];
+            // A release that follows a press of this same frame waits for the next one, so code that only looks
+            // at IsDown (driving, the tutorial's hold) sees the press, and a quick tap is never lost.
+            if (e.Kind == Kind.Up && WentDown) break;
             Position = e.Position;
             switch (e.Kind)
             {
@@ -84,7 +88,7 @@ internal sealed class PointerState
                     throw new ArgumentOutOfRangeException(nameof(e), e.Kind, null);
             }
         }
-        _queue.Clear();
+        _queue.RemoveRange(0, used);
         IsDown = _held;
         Delta = WentDown ? Vector2.Zero : Position - _lastPosition;
     }

@@ -6,7 +6,8 @@ namespace Curbside.Engine.Rendering;
 /// <summary>
 /// Sits on the real camera's object and moves it to the live virtual camera every frame. When the live set-up
 /// changes, the view blends from wherever it is to the new set-up over <see cref="BlendTime"/> seconds
-/// (ease in and out); a change during a blend starts a new blend from the current view. The first set-up is cut to.
+/// (ease in and out); a change during a blend starts a new blend from the current view. The first set-up is cut
+/// to, and so is one that eases in by itself (<see cref="VirtualCamera.CutTo"/>).
 /// </summary>
 public sealed class CameraBrain : Component
 {
@@ -39,7 +40,7 @@ public sealed class CameraBrain : Component
         if (live != ActiveVirtualCamera)
         {
             var old = ActiveVirtualCamera;
-            if (old is null || BlendTime <= 0f || live is null)
+            if (old is null || BlendTime <= 0f || live is null || live.CutTo)
             {
                 _blendDuration = 0f;
             }

@@ -38,6 +38,12 @@ public sealed class VirtualCamera : Component
     /// <summary>Vertical field of view in degrees shown while this set-up is live.</summary>
     public float FieldOfView = 60f;
 
+    /// <summary>
+    /// The brain cuts to this set-up rather than blending: it eases in from the view it replaces on its own
+    /// (it reads the real camera's pose as it goes live).
+    /// </summary>
+    public bool CutTo;
+
     public int Priority
     {
         get => _priority;

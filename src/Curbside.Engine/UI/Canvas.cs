@@ -24,6 +24,12 @@ public sealed class Canvas : Component
     /// <summary>0 fits the reference width to the screen, 1 the height; values between blend.</summary>
     public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// Scales so the whole reference rectangle fits the screen (the smaller of the two ratios), in place of the
+    /// blend: the canvas is then never narrower nor shorter than the reference, in portrait and landscape alike.
+    /// </summary>
+    public bool FitInside;
+
     public int SortOrder
     {
         get => _sortOrder;
@@ -42,6 +48,7 @@ public sealed class Canvas : Component
             var rw = ReferenceResolution.X > 0 ? ReferenceResolution.X : 1f;
             var rh = ReferenceResolution.Y > 0 ? ReferenceResolution.Y : 1f;
             var screen = EngineHost.Current.Screen;
+            if (FitInside) return MathF.Min(Math.Max(1, screen.Width) / rw, Math.Max(1, screen.Height) / rh);
             float w = MathF.Log2(Math.Max(1, screen.Width) / rw);
             float h = MathF.Log2(Math.Max(1, screen.Height) / rh);
             float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);

@@ -28,8 +28,8 @@ public static class LevelCanvasBuilder
     /// <summary>Builds one panel under the canvas root and returns it.</summary>
     public delegate PanelBase PanelBuilder(Transform canvas);
 
-    /// <summary>Scale of the iris mask while open: its hole then covers the whole screen.</summary>
-    public const float IrisOpenScale = 70f;
+    /// <summary>Scale of the iris mask while open: its hole then covers the whole screen, a 16:9 one included.</summary>
+    public const float IrisOpenScale = 110f;
 
     /// <summary>Diameter of the iris hole at scale 1, the closed look.</summary>
     public const float IrisSize = 40f;
@@ -61,7 +61,7 @@ public static class LevelCanvasBuilder
     /// <summary>Builds the canvas; call it inside the scene builder, before the level manager is made.</summary>
     public static Canvas Build()
     {
-        var canvas = Canvas.Create("Canvas");
+        var canvas = UiKit.Canvas("Canvas");
         canvas.Object.AddComponent<SimpleCanvasManager>();
         var root = canvas.Transform;
         Make(PanelId.InGame, root, InGame);
@@ -157,7 +157,7 @@ public static class LevelCanvasBuilder
     private static void Gear(InGamePanel panel, Transform t)
     {
         // The gear button: a knob sliding in a slot, up for drive, down for reverse.
-        var container = UiKit.Card("Gear Button", t, new Vector2(170f, 520f), new Vector2(-150f, 640f), UiPalette.Card, 85f, UiKit.BottomRight);
+        var container = UiKit.Card("Gear Button", t, new Vector2(170f, 520f), new Vector2(-150f, 690f), UiPalette.Card, 85f, UiKit.BottomRight);
         UiKit.Box("Slot", container.Transform, new Vector2(26f, 300f), Vector2.Zero, UiPalette.Navy, 13f);
         UiKit.Label("D Mark", container.Transform, "D", 38f, new Vector2(60f, 50f), new Vector2(0f, 224f), UiPalette.TextDim);
         UiKit.Label("R Mark", container.Transform, "R", 38f, new Vector2(60f, 50f), new Vector2(0f, -216f), UiPalette.TextDim);
@@ -170,11 +170,11 @@ public static class LevelCanvasBuilder
         panel.compGearButton = knob.Object;
 
         // The gear indicator of release mode: which gear the next lift of the finger leaves.
-        var gearPanel = UiKit.Box("Gear Panel", t, new Vector2(170f, 330f), new Vector2(-150f, 640f), UiPalette.Card, 40f, UiKit.BottomRight).RectTransform;
+        var gearPanel = UiKit.Box("Gear Panel", t, new Vector2(170f, 330f), new Vector2(-150f, 690f), UiPalette.Card, 40f, UiKit.BottomRight).RectTransform;
         (panel.compDGearImg, panel.compDGearText) = GearLight(gearPanel.Transform, "D", 75f, UiPalette.Go);
         (panel.compRGearImg, panel.compRGearText) = GearLight(gearPanel.Transform, "R", -75f, UiPalette.Red);
         panel.compGearPanel = gearPanel;
-        panel.compGearRefPos = UiKit.Rect("Gear Panel Low", t, new Vector2(170f, 330f), new Vector2(-150f, 300f), UiKit.BottomRight);
+        panel.compGearRefPos = UiKit.Rect("Gear Panel Low", t, new Vector2(170f, 330f), new Vector2(-150f, 350f), UiKit.BottomRight);
     }
 
     private static (Image, Text) GearLight(Transform parent, string gear, float y, Color color)
@@ -185,9 +185,10 @@ public static class LevelCanvasBuilder
         return (image, text);
     }
 
+    // The right column (moves card, gear lever) stands clear of the banner strip.
     private static void MoveCounter(InGamePanel panel, Transform t)
     {
-        var card = UiKit.Box("Move Panel", t, new Vector2(210f, 250f), new Vector2(-150f, 240f), UiPalette.Card, 36f, UiKit.BottomRight).RectTransform;
+        var card = UiKit.Box("Move Panel", t, new Vector2(210f, 250f), new Vector2(-150f, 290f), UiPalette.Card, 36f, UiKit.BottomRight).RectTransform;
         UiKit.Label("Caption", card.Transform, "MOVES", 40f, new Vector2(200f, 50f), new Vector2(0f, 88f), UiPalette.TextDim);
         var book = UiKit.Rect("Move Book", card.Transform, new Vector2(150f, 150f), new Vector2(0f, -22f));
         UiKit.Box("Cover", book.Transform, new Vector2(150f, 150f), Vector2.Zero, UiPalette.CardLight, 18f);
@@ -204,7 +205,8 @@ public static class LevelCanvasBuilder
 
         // Both sit in a group kept inside the screen when the car is near an edge.
         var group = UiKit.Rect("Rating Group", target.Transform, new Vector2(330f, 380f), new Vector2(0f, 95f));
-        group.Object.AddComponent<KeepOnScreen>();
+        // Clear of the gear lever, the steering wheel and the top row too.
+        group.Object.AddComponent<KeepOnScreen>(k => k.insets = new Vector4(0f, 260f, 470f, UiKit.TopBar));
         var rating = UiKit.Card("Percentage Panel", group.Transform, new Vector2(330f, 190f), new Vector2(0f, -95f), UiPalette.Card, 40f);
         for (int i = 0; i < 3; i++)
         {
@@ -238,8 +240,8 @@ public static class LevelCanvasBuilder
     {
         var panel = UiKit.Panel<StartPanel>(root, PanelId.Start);
         var t = panel.Transform;
-        UiKit.Box("Top Band", t, new Vector2(1080f, 620f), new Vector2(0f, -310f), UiPalette.Scrim, 0f, UiKit.TopCentre);
-        UiKit.Box("Bottom Band", t, new Vector2(1080f, 560f), new Vector2(0f, 280f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
+        UiKit.Band("Top Band", t, 620f, UiKit.TopCentre, UiPalette.Scrim);
+        UiKit.Band("Bottom Band", t, 560f, UiKit.BottomCentre, UiPalette.Scrim);
 
         UiKit.IconButton("Settings Button", t, IconSprites.Cog, 124f, new Vector2(100f, -110f), panel.OpenSettingsPanel, UiKit.TopLeft);
         UiKit.Card("Title Card", t, new Vector2(560f, 190f), new Vector2(0f, -330f), UiPalette.Card, 95f, UiKit.TopCentre);
@@ -274,7 +276,7 @@ public static class LevelCanvasBuilder
     {
         var panel = UiKit.Panel<StartGamePanel>(root, PanelId.StartGame);
         var t = panel.Transform;
-        UiKit.Box("Bottom Band", t, new Vector2(1080f, 560f), new Vector2(0f, 280f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
+        UiKit.Band("Bottom Band", t, 560f, UiKit.BottomCentre, UiPalette.Scrim);
         var go = UiKit.Button("Go Button", t, InGamePanel.GoText, new Vector2(560f, 180f), new Vector2(0f, 340f), UiPalette.Go, panel.BTN_StartGame, 90f, UiKit.BottomCentre);
         panel.goBtn = go.Object.GetComponent<RectTransform>();
         return panel;
@@ -349,8 +351,8 @@ public static class LevelCanvasBuilder
 
     // ---- The special-level offer ----
 
-    // The advert banner takes the bottom 150 units; the offer's card and its buttons sit above it.
-    private const float BannerClearance = 160f;
+    // The offer's card and its buttons sit above the banner's strip.
+    private const float BannerClearance = UiKit.BannerStrip + 10f;
 
     /// <summary>
     /// A card along the bottom, so the offer's characters and their bubble stay in view above it: the kind on
@@ -360,7 +362,7 @@ public static class LevelCanvasBuilder
     {
         var panel = UiKit.Panel<UISpecialLevelPanel>(root, PanelId.SpecialLevel);
         var t = panel.Transform;
-        UiKit.Box("Bottom Band", t, new Vector2(1080f, 920f), new Vector2(0f, 460f), UiPalette.Scrim, 0f, UiKit.BottomCentre);
+        UiKit.Band("Bottom Band", t, 920f, UiKit.BottomCentre, UiPalette.Scrim);
         UiKit.Card("Card", t, new Vector2(940f, 640f), new Vector2(0f, 400f + BannerClearance), UiPalette.CardSolid, 60f, UiKit.BottomCentre);
         panel.compTitle = UiKit.Label("Title", t, "BONUS RACE", 84f, new Vector2(880f, 110f), new Vector2(0f, 630f + BannerClearance), UiPalette.Accent, UiKit.BottomCentre);
         panel.compSubtitle = UiKit.Label("Subtitle", t, "", 46f, new Vector2(880f, 70f), new Vector2(0f, 540f + BannerClearance), UiPalette.TextDim, UiKit.BottomCentre);
@@ -506,10 +508,10 @@ public static class LevelCanvasBuilder
         UiKit.Card("Card", rt.Transform, new Vector2(900f, 170f), new Vector2(0f, -420f), UiPalette.Card, 85f, UiKit.TopCentre);
         NameTheKeys(UiKit.Label("Text", rt.Transform, "Tap the lever to switch gear", 58f, new Vector2(860f, 160f), new Vector2(0f, -420f), null, UiKit.TopCentre), TutorialType.GearButton);
         // Over the HUD's own gear button, so the demonstration shows the real control.
-        var knob = Lever(rt.Transform, new Vector2(-150f, 640f), UiKit.BottomRight);
-        var rest = UiKit.Rect("Rest Point", rt.Transform, new Vector2(10f), new Vector2(-330f, 380f), UiKit.BottomRight);
+        var knob = Lever(rt.Transform, new Vector2(-150f, 690f), UiKit.BottomRight);
+        var rest = UiKit.Rect("Rest Point", rt.Transform, new Vector2(10f), new Vector2(-330f, 430f), UiKit.BottomRight);
         // The hand starts at the rest point.
-        var (hand, _) = Hand(rt.Transform, new Vector2(-330f, 380f), UiKit.BottomRight);
+        var (hand, _) = Hand(rt.Transform, new Vector2(-330f, 430f), UiKit.BottomRight);
         rt.Object.AddComponent<TutorialItem>(i =>
         {
             i.tutorialType = TutorialType.GearButton;
@@ -553,8 +555,8 @@ public static class LevelCanvasBuilder
         mask.Object.AddComponent<Mask>(m => m.ShowMaskGraphic = false);
         mask.Transform.LocalScale = new Vector3(IrisOpenScale, IrisOpenScale, 1f);
         mask.Object.AddComponent<CutoutIntro>(c => c.openScale = IrisOpenScale);
-        // At scale 1 this still covers a whole portrait screen.
-        var cover = UiKit.Rect("Cutout", mask.Transform, new Vector2(2600f), Vector2.Zero);
+        // At scale 1 this still covers a whole screen, portrait or landscape (a canvas at most 3414 units wide).
+        var cover = UiKit.Rect("Cutout", mask.Transform, new Vector2(4000f), Vector2.Zero);
         cover.Object.AddComponent<CutoutMaskUI>(c =>
         {
             c.Color = UiPalette.Navy;

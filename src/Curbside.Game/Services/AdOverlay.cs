@@ -26,9 +26,8 @@ public sealed class AdOverlay : Behaviour
     /// <summary>Creates the overlay for a service; it lives for the process.</summary>
     public static AdOverlay Create(AdService service)
     {
-        var canvas = Canvas.Create("Advert Canvas", SortOrder);
-        // Scaled to the window's height, so the close and skip buttons stay on screen in a wide window too.
-        canvas.MatchWidthOrHeight = 1f;
+        // Fitted like the game's canvases, so the banner is exactly the strip they keep free.
+        var canvas = UiKit.Canvas("Advert Canvas", SortOrder);
         SceneObject.DontDestroyOnLoad(canvas.Object);
         var overlay = canvas.Object.AddComponent<AdOverlay>(o => o._service = service);
         overlay.Build(canvas.Transform);
@@ -48,7 +47,7 @@ public sealed class AdOverlay : Behaviour
     private void Build(Transform root)
     {
         // The banner sits under the full-screen advert, which covers it while shown; both catch their taps.
-        var banner = UiKit.Rect("Advert Banner", root, new Vector2(0f, 150f), new Vector2(0f, 75f), UiKit.BottomLeft, UiKit.BottomRight);
+        var banner = UiKit.Rect("Advert Banner", root, new Vector2(0f, UiKit.BannerStrip), new Vector2(0f, UiKit.BannerStrip / 2f), UiKit.BottomLeft, UiKit.BottomRight);
         UiKit.Box(banner, UiPalette.Paper, catchesTaps: true);
         UiKit.Label("Banner Text", banner.Transform, "Banner advert", 48f, new Vector2(1000f, 120f), Vector2.Zero, UiPalette.Ink);
         _banner = banner.Object;

@@ -20,7 +20,7 @@ public class PointerTests
     }
 
     [Fact]
-    public void ScriptedPointer_ShowsEdgesOnce_AndTapWithinOneFrame()
+    public void ScriptedPointer_ShowsEdgesOnce_AndTapWithinOneFrameHoldsForAFrame()
     {
         var runner = new HeadlessRunner();
         var w = new SceneObject("w").AddComponent<Watcher>();
@@ -35,6 +35,9 @@ public class PointerTests
         w.Seen.Clear();
         Pointer.ReportDown(new Vector2(5, 5));
         Pointer.ReportUp(new Vector2(5, 5));
+        runner.Step();
+        Assert.Equal(["down@5"], w.Seen);
+        Assert.True(Pointer.IsDown);
         runner.Step();
         Assert.Equal(["down@5", "up"], w.Seen);
         Assert.False(Pointer.IsDown);

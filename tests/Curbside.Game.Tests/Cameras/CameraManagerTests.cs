@@ -14,8 +14,11 @@ public class CameraManagerTests
 {
     private const string SceneName = "Camera Test";
 
-    /// <summary>A manager with one still set-up per (key, priority), in this order, plus optional scene extras.</summary>
-    private static CameraManager Scene((CameraKey Key, int Priority)[] setups, Action? extras = null)
+    /// <summary>
+    /// A manager with one still set-up per (key, priority), in this order, plus optional scene extras; trigger
+    /// switches are held <paramref name="hold"/> seconds (none unless told, as the bare rule has it).
+    /// </summary>
+    private static CameraManager Scene((CameraKey Key, int Priority)[] setups, Action? extras = null, float hold = 0f)
     {
         var runner = GameTestSetup.Fresh(0.02f);
         SceneManager.Register(SceneName, _ =>
@@ -26,6 +29,7 @@ public class CameraManagerTests
             extras?.Invoke();
         });
         runner.LoadScene(SceneName);
+        CameraManager.Ins!.triggerHoldSeconds = hold;
         return CameraManager.Ins!;
     }
 
@@ -208,5 +212,36 @@ public class CameraManagerTests
         Assert.Same(Cam(0), m.activeCamera);
         runner.StepSeconds(0.2f);
         Assert.Same(Cam(1), m.activeCamera);
+    }
+
+    // Nosing back and forth across the edge between a bay view's volume and the street view's: one cut, then
+    // the view holds; what was asked for last is shown when the hold ends, unless it is what is live.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void TriggerSwitches_HoldTheViewForAWhile_ThenTheLastAskedForRuns(bool endInBayView, int liveAtEnd)
+    {
+        var m = Scene([(CameraKey.StartCamera, 10), (CameraKey.GamePlayCamera, 5), (CameraKey.CarSelectionCamera, 1)], () =>
+        {
+            CameraRigPrefab.KeyTrigger(null, "Street", new Vector3(0f, 0f, 0f), new Vector3(4f, 2f, 2f), CameraKey.GamePlayCamera);
+            CameraRigPrefab.ObjectTrigger(null, "Bay", new Vector3(0f, 0f, 5f), new Vector3(4f, 2f, 2f), SceneObject.Find("Cam 2")!.GetComponent<CameraObject>()!);
+            MovingBox("Player");
+        }, hold: 1.5f);
+        var runner = new Engine.Hosting.HeadlessRunner(0.02f, reset: false);
+        var mover = SceneObject.Find("Mover")!.Transform;
+        mover.Position = Vector3.Zero;
+        runner.Step(2);
+        Assert.Same(Cam(1), m.activeCamera);
+        var cuts = new List<CameraObject>();
+        for (int i = 0; i < 4; i++)
+        {
+            mover.Position = new Vector3(0f, 0f, i % 2 == 0 ? 5f : 0f);
+            runner.StepSeconds(0.2f);
+            if (cuts.Count == 0 || cuts[^1] != m.activeCamera) cuts.Add(m.activeCamera!);
+        }
+        Assert.Equal([Cam(1)], cuts);
+        if (endInBayView) mover.Position = new Vector3(0f, 0f, 5f);
+        runner.StepSeconds(1.0f);
+        Assert.Same(Cam(liveAtEnd), m.activeCamera);
     }
 }

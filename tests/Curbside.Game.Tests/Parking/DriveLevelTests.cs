@@ -133,7 +133,8 @@ public class DriveLevelTests
         {
             car.Driving = false;
             car.Transform.SetPositionAndRotation(at, MathUtil.Euler(0f, 90f, 0f));
-            runner.Step(3);
+            // A trigger's view holds a while before the next trigger may change it.
+            runner.StepSeconds(cameras.triggerHoldSeconds + 0.1f);
             Assert.Equal(view, cameras.activeCamera!.cameraKey);
         }
     }

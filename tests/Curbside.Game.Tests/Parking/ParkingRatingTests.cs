@@ -10,7 +10,7 @@ public class ParkingRatingTests
     [InlineData(1f, 0f, 90f, 1f)] // 1 unit off: (0.9 + 2) / 3 ≈ 0.967, reported as 1
     [InlineData(0f, 0f, 105f, 0.6969f)] // 15° off: (1 + 1.091) / 3
     [InlineData(0.5f, 0f, 100f, 0.8483f)] // 10° off and half a unit: the alignment weighs twice the distance
-    [InlineData(0f, 0.3f, 82f, 0.9035f)] // 8° off costs far more than the slide
+    [InlineData(0f, 0.25f, 82f, 0.9052f)] // 8° off costs far more than the slide
     public void Rating_FollowsDistanceAndAlignment(float x, float z, float yaw, float expected)
     {
         var f = new ParkingFixture(level: 6, rated: true);

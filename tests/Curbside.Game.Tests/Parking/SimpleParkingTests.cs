@@ -1,5 +1,7 @@
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Content.Parking;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.LevelFlow;
@@ -42,6 +44,30 @@ public class SimpleParkingTests
         Assert.False(f.Won);
         f.Park(0f, 0f, 90f);
         Assert.True(f.Won);
+    }
+
+    // The stand-in body is 1.8 × 4.2; the painted lines' inner edges bound what counts. Just inside by 2 cm wins;
+    // 3 cm onto a line does not, and that line turns red.
+    [Theory]
+    [InlineData("Line Left", 0f, 1f)]
+    [InlineData("Line Right", 0f, -1f)]
+    [InlineData("Line End", 1f, 0f)]
+    [InlineData("Line Entrance", -1f, 0f)]
+    public void BodyInsideThePaintedLines_Wins_ACoupleOfCentimetresOverDoesNot(string line, float alongX, float alongZ)
+    {
+        float halfInsideX = ParkingPlacePrefab.Length / 2f - ParkingPlacePrefab.LineWidth / 2f - 2.1f;
+        float halfInsideZ = ParkingPlacePrefab.Width / 2f - ParkingPlacePrefab.LineWidth / 2f - 0.9f;
+        var over = new ParkingFixture(level: 3);
+        var paint = over.Place.Transform.Find("Markings/" + line)!.Object.GetComponent<SpriteRenderer>()!;
+        var white = paint.Color;
+        over.Park(alongX * (halfInsideX + 0.03f), alongZ * (halfInsideZ + 0.03f), 90f);
+        over.Step(0.5f);
+        Assert.False(over.Won, $"3 cm over {line} won");
+        Assert.Equal(ParkingPlaceTrigger.OverLineColor, paint.Color);
+
+        over.Park(alongX * (halfInsideX - 0.02f), alongZ * (halfInsideZ - 0.02f), 90f);
+        Assert.True(over.Won, $"2 cm inside {line} did not win");
+        Assert.Equal(white, paint.Color);
     }
 
     // Puzzle colours: only a car of the place's colour counts, for the place and for its triggers.

@@ -7,6 +7,7 @@ using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
+using Curbside.Game.Tools.Autopilot;
 using Curbside.Game.Tests.Core;
 
 namespace Curbside.Game.Tests.Results;
@@ -53,7 +54,7 @@ internal sealed class ResultRoad
         {
             button = p.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == buttonName);
             return p.IsOpen() && p.CanvasGroup.Interactable && button is not null && button.IsInteractable()
-                && button.Transform.LossyScale.X > 0.999f && Engine.UI.OpacityGroup.EffectiveAlpha(button.Transform) > 0.99f;
+                && AutopilotDriver.ShownScale(button.Transform) > 0.999f && Engine.UI.OpacityGroup.EffectiveAlpha(button.Transform) > 0.99f;
         }, maxFrames);
         Assert.True(ready, $"{buttonName} on {panel} never became tappable");
         var centre = button!.GetComponent<RectTransform>()!.ScreenRect.Center;

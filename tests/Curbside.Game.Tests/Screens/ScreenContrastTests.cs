@@ -20,11 +20,8 @@ public class ScreenContrastTests
     /// <summary>Large bold type, as all of the game's is, reads at 3 : 1.</summary>
     private const double Readable = 3.0;
 
-    /// <summary>
-    /// The bright button faces carry white captions by design, below 3 : 1; this bar still catches a caption
-    /// in the face's own tone (navy on a navy face, white on the yellow one).
-    /// </summary>
-    private const double ReadableOnButtonFace = 1.5;
+    /// <summary>Button captions are the largest type of all, and must read as well as any.</summary>
+    private const double ReadableOnButtonFace = Readable;
 
     private static readonly Dictionary<string, Func<Transform>> Screens = new()
     {

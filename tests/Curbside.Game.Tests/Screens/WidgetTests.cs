@@ -170,4 +170,26 @@ public class WidgetTests
         Assert.True(before.IsDestroyed);
         Assert.Equal("Next Level", SceneManager.ActiveSceneName);
     }
+
+    // The park rating rides beside the car; near a corner it slides clear of the HUD's controls there.
+    [Theory]
+    [InlineData(1.0f, 0.25f)] // by the gear lever
+    [InlineData(0.0f, 0.1f)] // by the steering wheel
+    [InlineData(0.5f, 1.0f)] // under the top row
+    public void RatingNearACorner_StaysClearOfTheHudControls(float x, float y)
+    {
+        var f = new ScreenFixture(8);
+        ScreenFixture.Panels.OpenPanelById(PanelId.InGame);
+        var target = SceneObject.Find("Canvas/InGame/Target Panel")!.GetComponent<RectTransform>()!;
+        var size = target.ParentRect!.Size;
+        target.AnchoredPosition = new Vector2(x * size.X, y * size.Y);
+        f.Runner.Step(2);
+        var card = SceneObject.Find("Canvas/InGame/Target Panel/Rating Group")!.GetComponent<RectTransform>()!.ScreenRect;
+        foreach (var control in new[] { "Canvas/InGame/Gear Button", "Canvas/InGame/Steering Wheel", "Canvas/InGame/Title Card", "Canvas/Const/Coin Counter" })
+        {
+            var r = SceneObject.Find(control)!.GetComponent<RectTransform>()!.ScreenRect;
+            bool apart = card.XMax <= r.X || r.XMax <= card.X || card.YMax <= r.Y || r.YMax <= card.Y;
+            Assert.True(apart, $"the rating card at ({x}, {y}) lies over {control}");
+        }
+    }
 }

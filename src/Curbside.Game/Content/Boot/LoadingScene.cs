@@ -14,7 +14,7 @@ public static class LoadingScene
     public static void Build(Scene scene)
     {
         _ = scene;
-        var canvas = Canvas.Create("Loading Canvas");
+        var canvas = UiKit.Canvas("Loading Canvas");
         var root = canvas.Transform;
         UiKit.Box(UiKit.Stretched("Background", root), UiPalette.Navy);
 

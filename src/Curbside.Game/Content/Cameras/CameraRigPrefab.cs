@@ -66,10 +66,24 @@ public static class CameraRigPrefab
             v.FieldOfView = ChaseFieldOfView;
             v.FollowOffset = ChaseOffset;
             v.LookAtOffset = ChaseLookOffset;
-            v.PositionDamping = 0.35f;
-            v.AimDamping = 0.15f;
+            // The framing smooths the view itself; the rig follows it exactly.
+            v.PositionDamping = 0f;
+            v.AimDamping = 0f;
         });
+        // Keeps the car, and the bay once near, clear of the HUD.
+        o.AddComponent<CameraFraming>();
         return o.AddComponent<CameraObject>(c => c.cameraKey = CameraKey.GamePlayCamera);
+    }
+
+    /// <summary>
+    /// A bay view: it looks from the direction of <paramref name="position"/> toward <paramref name="lookAt"/>, and
+    /// moves along that line (and aside) to frame both the player's car and the bay.
+    /// </summary>
+    public static CameraObject BayView(Transform? parent, string name, CameraKey key, Vector3 position, Vector3 lookAt, int priority)
+    {
+        var cam = Fixed(parent, name, key, position, lookAt, priority);
+        cam.Object.AddComponent<CameraFraming>(f => f.fixedDirection = true);
+        return cam;
     }
 
     /// <summary>

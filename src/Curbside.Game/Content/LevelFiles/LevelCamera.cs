@@ -3,7 +3,10 @@ using Curbside.Game.Core;
 
 namespace Curbside.Game.Content.LevelFiles;
 
-/// <summary>A camera set-up: a still view ("fixed") or the view that chases the car ("chase").</summary>
+/// <summary>
+/// A camera set-up: a still view ("fixed"), the view that chases the car ("chase"), or a view of the car and the
+/// bay from one direction ("bay", the direction from <see cref="position"/> to <see cref="lookAt"/>).
+/// </summary>
 public sealed class LevelCamera
 {
     public string? name;

@@ -111,8 +111,8 @@ public static class LevelFileReader
                 var c = cameras[i];
                 var at = $"$.cameras[{i}]";
                 if (c is null) Fail(at, "expected a camera object");
-                if (c!.kind is not ("fixed" or "chase")) Fail($"{at}.kind", $"unknown camera kind \"{c.kind}\"; expected \"fixed\" or \"chase\"");
-                if (c.kind == "fixed" && c.lookAt is null) Fail(at, "expected \"lookAt\" for a fixed camera");
+                if (c!.kind is not ("fixed" or "chase" or "bay")) Fail($"{at}.kind", $"unknown camera kind \"{c.kind}\"; expected \"fixed\", \"chase\" or \"bay\"");
+                if (c.kind is "fixed" or "bay" && c.lookAt is null) Fail(at, $"expected \"lookAt\" for a {c.kind} camera");
                 if (c.fieldOfView is <= 1f or >= 179f) Fail($"{at}.fieldOfView", "expected a field of view between 1 and 179 degrees");
                 if (c.name is not null && !names.Add(c.name)) Fail($"{at}.name", $"a second camera named \"{c.name}\"; expected unique names");
             }

@@ -137,9 +137,12 @@ public static class LevelSceneBuilder
         var byName = new Dictionary<string, CameraObject>(StringComparer.Ordinal);
         foreach (var c in list)
         {
-            var cam = c.kind == "chase"
-                ? CameraRigPrefab.Chase(rigs, c.position, c.priority)
-                : CameraRigPrefab.Fixed(rigs, c.name ?? c.key.ToString(), c.key, c.position, c.lookAt!.Value, c.priority, c.fieldOfView);
+            var cam = c.kind switch
+            {
+                "chase" => CameraRigPrefab.Chase(rigs, c.position, c.priority),
+                "bay" => CameraRigPrefab.BayView(rigs, c.name ?? c.key.ToString(), c.key, c.position, c.lookAt!.Value, c.priority),
+                _ => CameraRigPrefab.Fixed(rigs, c.name ?? c.key.ToString(), c.key, c.position, c.lookAt!.Value, c.priority, c.fieldOfView),
+            };
             if (c.kind == "chase")
             {
                 cam.cameraKey = c.key;

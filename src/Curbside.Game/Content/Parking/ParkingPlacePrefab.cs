@@ -21,7 +21,7 @@ public static class ParkingPlacePrefab
     /// <summary>Bay width along the place's Z.</summary>
     public const float Width = 3.1f;
 
-    private const float LineWidth = 0.14f;
+    public const float LineWidth = 0.14f;
     private const float TriggerHeight = 1.6f;
     private const float BorderThickness = 0.3f;
 
@@ -53,27 +53,29 @@ public static class ParkingPlacePrefab
 
         // Child 0: the painted marks; child 1: the direction marker (shown only under the direction rule).
         var marks = new SceneObject("Markings", root.Transform);
-        var sprites = new List<SpriteRenderer>
-        {
-            Paint(marks.Transform, "Floor", Vector3.Zero, new Vector2(Length, Width), FloorColor, 0),
-            Paint(marks.Transform, "Line Left", new Vector3(0f, 0f, Width / 2f), new Vector2(Length, LineWidth), LineColor, 1),
-            Paint(marks.Transform, "Line Right", new Vector3(0f, 0f, -Width / 2f), new Vector2(Length, LineWidth), LineColor, 1),
-            Paint(marks.Transform, "Line End", new Vector3(Length / 2f, 0f, 0f), new Vector2(LineWidth, Width + LineWidth), LineColor, 1),
-        };
+        var floor = Paint(marks.Transform, "Floor", Vector3.Zero, new Vector2(Length, Width), FloorColor, 0);
+        var left = Paint(marks.Transform, "Line Left", new Vector3(0f, 0f, Width / 2f), new Vector2(Length + LineWidth, LineWidth), LineColor, 1);
+        var right = Paint(marks.Transform, "Line Right", new Vector3(0f, 0f, -Width / 2f), new Vector2(Length + LineWidth, LineWidth), LineColor, 1);
+        var end = Paint(marks.Transform, "Line End", new Vector3(Length / 2f, 0f, 0f), new Vector2(LineWidth, Width + LineWidth), LineColor, 1);
+        var entrance = Paint(marks.Transform, "Line Entrance", new Vector3(-Length / 2f, 0f, 0f), new Vector2(LineWidth, Width + LineWidth), LineColor, 1);
+        var sprites = new List<SpriteRenderer> { floor, left, right, end, entrance };
         var direction = new SceneObject("Direction Marker", root.Transform);
         direction.SetActive(false);
         Paint(direction.Transform, "Arrow", new Vector3(0.3f, 0f, 0f), new Vector2(1.6f, 1.2f), LineColor, 2, ChevronTexture);
 
         var inside = new SceneObject(ParkingPlace.InsideGroupName, root.Transform);
-        Trigger(inside.Transform, "Inner Front", new Vector3(InnerSpacing / 2f, 0f, 0f), new Vector3(0.3f, TriggerHeight, 0.3f), false);
-        Trigger(inside.Transform, "Inner Back", new Vector3(-InnerSpacing / 2f, 0f, 0f), new Vector3(0.3f, TriggerHeight, 0.3f), false);
+        Trigger(inside.Transform, "Inner Front", new Vector3(InnerSpacing / 2f, 0f, 0f), new Vector3(0.3f, TriggerHeight, 0.3f), null);
+        Trigger(inside.Transform, "Inner Back", new Vector3(-InnerSpacing / 2f, 0f, 0f), new Vector3(0.3f, TriggerHeight, 0.3f), null);
 
+        // Each border starts at the inner edge of its painted line: a body touching the paint is over the line.
         var outside = new SceneObject(ParkingPlace.OutsideGroupName, root.Transform);
-        float sideZ = Width / 2f + BorderThickness / 2f, endX = Length / 2f + BorderThickness / 2f;
-        Trigger(outside.Transform, "Border Left", new Vector3(0f, 0f, sideZ), new Vector3(Length + 2f * BorderThickness, TriggerHeight, BorderThickness), true);
-        Trigger(outside.Transform, "Border Right", new Vector3(0f, 0f, -sideZ), new Vector3(Length + 2f * BorderThickness, TriggerHeight, BorderThickness), true);
-        Trigger(outside.Transform, "Border End", new Vector3(endX, 0f, 0f), new Vector3(BorderThickness, TriggerHeight, Width), true);
-        Trigger(outside.Transform, "Border Entrance", new Vector3(-endX, 0f, 0f), new Vector3(BorderThickness, TriggerHeight, Width), true);
+        float inner = LineWidth / 2f;
+        float sideZ = Width / 2f - inner + BorderThickness / 2f, endX = Length / 2f - inner + BorderThickness / 2f;
+        float along = Length + 2f * BorderThickness, across = Width + 2f * BorderThickness;
+        Trigger(outside.Transform, "Border Left", new Vector3(0f, 0f, sideZ), new Vector3(along, TriggerHeight, BorderThickness), left);
+        Trigger(outside.Transform, "Border Right", new Vector3(0f, 0f, -sideZ), new Vector3(along, TriggerHeight, BorderThickness), right);
+        Trigger(outside.Transform, "Border End", new Vector3(endX, 0f, 0f), new Vector3(BorderThickness, TriggerHeight, across), end);
+        Trigger(outside.Transform, "Border Entrance", new Vector3(-endX, 0f, 0f), new Vector3(BorderThickness, TriggerHeight, across), entrance);
 
         var arrow = FloatingArrow(root.Transform);
         var praise = PraiseText(root.Transform);
@@ -141,8 +143,10 @@ public static class ParkingPlacePrefab
         });
     }
 
-    private static void Trigger(Transform parent, string name, Vector3 localPosition, Vector3 size, bool border)
+    /// <param name="line">A border's painted line, which turns red while the car is over it; null for an inner trigger.</param>
+    private static void Trigger(Transform parent, string name, Vector3 localPosition, Vector3 size, SpriteRenderer? line)
     {
+        bool border = line is not null;
         var o = new SceneObject(name, parent) { Layer = Layers.IgnoreRaycast };
         o.Transform.LocalPosition = localPosition;
         o.AddComponent<BoxCollider>(c =>
@@ -151,7 +155,11 @@ public static class ParkingPlacePrefab
             c.Size = size;
             c.Center = new Vector3(0f, size.Y / 2f, 0f);
         });
-        o.AddComponent<ParkingPlaceTrigger>(t => t.outsideTrigger = border);
+        o.AddComponent<ParkingPlaceTrigger>(t =>
+        {
+            t.outsideTrigger = border;
+            t.line = line;
+        });
         if (!border) return;
         // The park sensor's marker: a red strip on the ground, lit while the car touches this border.
         Paint(o.Transform, "Sensor", Vector3.Zero, new Vector2(size.X, size.Z), SensorColor, 3).Object.SetActive(false);

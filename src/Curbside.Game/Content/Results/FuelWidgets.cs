@@ -56,7 +56,7 @@ public static class FuelWidgets
         UiKit.Label("Name", root, "FUEL", 54f, new Vector2(260f, 70f), new Vector2(0f, 100f));
         var icon = UiKit.Rect("Icon", root, new Vector2(90f), new Vector2(0f, 20f));
         Can(icon.Transform, 80f);
-        var level = UiKit.Label("Level", root, "LvL 0", 40f, new Vector2(260f, 56f), new Vector2(0f, -45f), UiPalette.Accent);
+        var level = UiKit.Label("Level", root, "LvL 0", 40f, new Vector2(260f, 56f), new Vector2(0f, -45f), UiPalette.Text);
         var bottom = UiKit.Pill("Bottom", root, new Vector2(260f, 70f), new Vector2(0f, -105f), UiPalette.Navy).Transform;
         var ad = UiKit.Rect("AddContainer", bottom, new Vector2(260f, 70f), Vector2.Zero);
         UiKit.Label("Free", ad.Transform, "▶ FREE", 40f, new Vector2(240f, 60f), Vector2.Zero, UiPalette.Text);

@@ -30,10 +30,16 @@ public static class ResultScreens
         foreach (var panel in panels) panel.Transform.SetSiblingIndex(counter.Transform.GetSiblingIndex());
     }
 
+    /// <summary>The design height of a result screen's middle: title to bottom button, with a margin.</summary>
+    private static readonly Vector2 ContentSize = new(1080f, 1760f);
+
+    // Between the coin counter's row and the banner strip, scaled down to fit there in any window.
+    private static Transform Content(PanelBase panel) => UiKit.Fitted("Content", panel.Transform, ContentSize).Transform;
+
     public static StatusPanelUI LevelStatus(Transform canvas)
     {
         var panel = UiKit.Panel<StatusPanelUI>(canvas, PanelId.LevelStatus, backdrop: UiPalette.Backdrop);
-        var root = panel.Transform;
+        var root = Content(panel);
         UiKit.Label("Title", root, "LEVEL COMPLETE", 96f, new Vector2(1000f, 140f), new Vector2(0f, 700f), UiPalette.Accent);
         var card = UiKit.FramedCard("Card", root, new Vector2(940f, 1000f), new Vector2(0f, 20f), UiPalette.CardSolid);
 
@@ -69,7 +75,7 @@ public static class ResultScreens
     public static WinPanel Win(Transform canvas)
     {
         var panel = UiKit.Panel<WinPanel>(canvas, PanelId.Win, backdrop: UiPalette.Backdrop);
-        var root = panel.Transform;
+        var root = Content(panel);
         UiKit.Label("Title", root, "YOU PARKED IT!", 92f, new Vector2(1000f, 130f), new Vector2(0f, 800f), UiPalette.Accent);
         var complete = UiKit.Label("Level Complete", root, "LEVEL COMPLETE", 84f, new Vector2(1000f, 130f), new Vector2(0f, 150f), UiPalette.Text);
         complete.Transform.LocalScale = Vector3.Zero;
@@ -77,7 +83,7 @@ public static class ResultScreens
         var progress = Progress(root);
         var prize = Prize(root, complete.Transform);
         _ = prize;
-        progress.progressReward = Popup(root, progress);
+        progress.progressReward = Popup(panel.Transform, progress);
         return panel;
     }
 
@@ -131,9 +137,9 @@ public static class ResultScreens
         });
     }
 
-    private static OpacityGroup Popup(Transform root, UIProgressContainer progress)
+    private static OpacityGroup Popup(Transform panel, UIProgressContainer progress)
     {
-        var popup = UiKit.Stretched("Progress Reward", root);
+        var popup = UiKit.Stretched("Progress Reward", panel);
         var group = popup.Object.AddComponent<OpacityGroup>(g =>
         {
             g.Alpha = 0f;
@@ -141,15 +147,16 @@ public static class ResultScreens
             g.BlocksPointerInput = false;
         });
         UiKit.Box(popup, UiPalette.Cover);
-        UiKit.Label("Heading", popup.Transform, "NEW CAR!", 100f, new Vector2(1000f, 150f), new Vector2(0f, 620f), UiPalette.Accent);
-        var glow = UiKit.Disc("Glow", popup.Transform, 760f, Vector2.Zero, UiPalette.Accent.WithAlpha(0.35f));
+        var middle = UiKit.Fitted("Content", popup.Transform, ContentSize).Transform;
+        UiKit.Label("Heading", middle, "NEW CAR!", 100f, new Vector2(1000f, 150f), new Vector2(0f, 620f), UiPalette.Accent);
+        var glow = UiKit.Disc("Glow", middle, 760f, Vector2.Zero, UiPalette.Accent.WithAlpha(0.35f));
         UiKit.Disc("Core", glow.Transform, 520f, Vector2.Zero, UiPalette.Accent.WithAlpha(0.45f));
         glow.Transform.LocalScale = Vector3.Zero;
-        var carIcon = UiKit.Box("CarIcon", popup.Transform, new Vector2(640f, 320f), Vector2.Zero, Color.White);
+        var carIcon = UiKit.Box("CarIcon", middle, new Vector2(640f, 320f), Vector2.Zero, Color.White);
         carIcon.Transform.LocalScale = Vector3.Zero;
-        var title = UiKit.Label("CarTitle", popup.Transform, "", 80f, new Vector2(900f, 120f), new Vector2(0f, -300f));
+        var title = UiKit.Label("CarTitle", middle, "", 80f, new Vector2(900f, 120f), new Vector2(0f, -300f));
         title.Transform.LocalScale = Vector3.Zero;
-        var cont = UiKit.Button("ContinueBtn", popup.Transform, "CLAIM", new Vector2(560f, 170f), new Vector2(0f, -560f), UiPalette.Go, progress.BTN_GetProgressCar, 72f);
+        var cont = UiKit.Button("ContinueBtn", middle, "CLAIM", new Vector2(560f, 170f), new Vector2(0f, -560f), UiPalette.Go, progress.BTN_GetProgressCar, 72f);
         cont.Transform.LocalScale = Vector3.Zero;
         return group;
     }
@@ -234,12 +241,13 @@ public static class ResultScreens
             UiKit.Label("Mark x" + times, wheel.Transform, "×" + times, 46f, new Vector2(120f, 60f), hub + new Vector2(MathF.Sin(mid), MathF.Cos(mid)) * 185f);
         }
         UiKit.Disc("Hub Ring", wheel.Transform, 200f, hub, UiPalette.CardSolid);
-        var amount = UiKit.Label("Amount", wheel.Transform, "0", 64f, new Vector2(260f, 80f), hub + new Vector2(0f, -10f), UiPalette.Accent);
-        var baseCoins = UiKit.Label("Base", wheel.Transform, "+87", 40f, new Vector2(260f, 56f), hub + new Vector2(0f, -80f), UiPalette.TextDim);
-        var needle = UiKit.Box("Needle", wheel.Transform, new Vector2(18f, 250f), hub, UiPalette.Text, 9f).RectTransform;
-        needle.Pivot = new Vector2(0.5f, 0f);
+        var amount = UiKit.Label("Amount", wheel.Transform, "0", 64f, new Vector2(190f, 70f), hub + new Vector2(0f, 14f), UiPalette.Accent);
+        var baseCoins = UiKit.Label("Base", wheel.Transform, "+87", 40f, new Vector2(190f, 50f), hub + new Vector2(0f, -46f), UiPalette.TextDim);
+        // The needle turns about the hub but starts at the hub ring's rim, leaving the middle to the amount.
+        const float rim = 100f, reach = 150f;
+        var needle = UiKit.Box("Needle", wheel.Transform, new Vector2(18f, reach), hub, UiPalette.Text, 9f).RectTransform;
+        needle.Pivot = new Vector2(0.5f, -rim / reach);
         needle.AnchoredPosition = hub;
-        UiKit.Disc("Pin", wheel.Transform, 44f, hub, UiPalette.Text);
         amount.Transform.SetAsLastSibling();
         baseCoins.Transform.SetAsLastSibling();
         return needle.Object.AddComponent<UICoinMultiply>(m =>
@@ -252,7 +260,7 @@ public static class ResultScreens
     public static UIFakeIOPanel BonusResult(Transform canvas)
     {
         var panel = UiKit.Panel<UIFakeIOPanel>(canvas, PanelId.FakeIOPanel, backdrop: UiPalette.Backdrop);
-        var root = panel.Transform;
+        var root = Content(panel);
         UiKit.Label("Title", root, "RACE WON!", 110f, new Vector2(1000f, 150f), new Vector2(0f, 700f), UiPalette.Accent);
         var clock = UiKit.Pill("Time", root, new Vector2(420f, 120f), new Vector2(0f, 520f), UiPalette.Navy).Transform;
         var dial = UiKit.Disc("Clock", clock, 80f, new Vector2(-140f, 0f), UiPalette.Text);
@@ -285,7 +293,7 @@ public static class ResultScreens
     public static LosePanel Lose(Transform canvas)
     {
         var panel = UiKit.Panel<LosePanel>(canvas, PanelId.Lose, backdrop: UiPalette.Backdrop);
-        var root = panel.Transform;
+        var root = Content(panel);
         UiKit.Label("Title", root, "LEVEL FAILED", 100f, new Vector2(1000f, 150f), new Vector2(0f, 520f), UiPalette.Red);
         var card = UiKit.FramedCard("Card", root, new Vector2(700f, 500f), new Vector2(0f, 80f), UiPalette.CardSolid);
         var sign = UiKit.Disc("Sign", card.Transform, 260f, new Vector2(0f, 20f), UiPalette.Red);
@@ -300,7 +308,7 @@ public static class ResultScreens
     public static UIRevivePanel Revive(Transform canvas)
     {
         var panel = UiKit.Panel<UIRevivePanel>(canvas, PanelId.RevivePanel, backdrop: UiPalette.Backdrop);
-        var root = panel.Transform;
+        var root = Content(panel);
         var title = UiKit.Label("Title", root, "Car Is Broken", 96f, new Vector2(1000f, 140f), new Vector2(0f, 620f), UiPalette.Accent);
         var ring = UiKit.Disc("Ring Track", root, 520f, new Vector2(0f, 140f), UiPalette.Navy);
         var fill = UiKit.Disc("Ring", root, 520f, new Vector2(0f, 140f), UiPalette.Red);
@@ -316,7 +324,7 @@ public static class ResultScreens
         var giveUp = UiKit.Button("Give Up Button", root, "No, thanks", new Vector2(380f, 110f), new Vector2(0f, -530f), UiPalette.CardLight, panel._RestartLevel, 46f);
         giveUp.Transform.LocalScale = Vector3.Zero;
         // Over everything while the level gives up: no more taps.
-        var shadow = UiKit.Stretched("Shadow", root);
+        var shadow = UiKit.Stretched("Shadow", panel.Transform);
         UiKit.Box(shadow, UiPalette.Shade, catchesTaps: true);
         shadow.Object.SetActive(false);
         panel.fillImage = fill;

@@ -1,3 +1,4 @@
+using Curbside.Engine.Mathematics;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
@@ -7,11 +8,20 @@ namespace Curbside.Game.Gameplay.Parking;
 
 /// <summary>
 /// One small trigger volume of a parking place: an inner one must touch the car, a border one
-/// (<see cref="outsideTrigger"/>) must be free. A border trigger may light its marker while the player's car touches it.
+/// (<see cref="outsideTrigger"/>) must be free. A border trigger may light its marker while the player's car touches it,
+/// and turns its painted <see cref="line"/> red meanwhile, so a player who is close sees which side is over.
 /// </summary>
 public sealed class ParkingPlaceTrigger : Behaviour
 {
+    /// <summary>The colour of a painted line while the player's car is over it.</summary>
+    public static readonly Color OverLineColor = Color.FromHex("#FF3B30FF");
+
     public bool outsideTrigger;
+
+    /// <summary>The painted line along this border, if it has one.</summary>
+    public SpriteRenderer? line;
+
+    private Color _lineColor;
 
     private ParkingPlace? _parkingPlace;
     private bool _overlappedWithPlayer;
@@ -31,6 +41,7 @@ public sealed class ParkingPlaceTrigger : Behaviour
     {
         _parkingPlace = GetComponentInParent<ParkingPlace>(true);
         _compSprite = GetComponentInChildren<SpriteRenderer>(true);
+        if (line is not null) _lineColor = line.Color;
     }
 
     public bool IsOverlappingWithPlayer() => _overlappedWithPlayer;
@@ -42,6 +53,7 @@ public sealed class ParkingPlaceTrigger : Behaviour
     {
         _sensorClosed = true;
         _compSprite?.Object.SetActive(false);
+        if (line is not null) line.Color = _lineColor;
     }
 
     protected override void OnTriggerEnter(Collider other) => Track(other, true);
@@ -64,5 +76,6 @@ public sealed class ParkingPlaceTrigger : Behaviour
         _overlappedWithPlayer = _player.Count > 0;
         if (outsideTrigger && RemoteManager.IsParkSensorActive && !_sensorClosed)
             _compSprite?.Object.SetActive(_overlappedWithPlayer);
+        if (line is not null && !_sensorClosed) line.Color = _overlappedWithPlayer ? OverLineColor : _lineColor;
     }
 }

@@ -13,6 +13,12 @@ public sealed class KeepOnScreen : Behaviour
 {
     public float margin = 12f;
 
+    /// <summary>
+    /// Canvas units kept free besides the margin at the left, right, bottom and top edges: the controls the
+    /// element must not slide under (the gear lever, the steering wheel, the top row).
+    /// </summary>
+    public Vector4 insets;
+
     private Vector2 _home;
     private bool _homeTaken;
 
@@ -28,14 +34,16 @@ public sealed class KeepOnScreen : Behaviour
         rt.AnchoredPosition = _home;
         var r = rt.ScreenRect;
         if (r.Width <= 0f || r.Height <= 0f) return;
-        float dx = 0f, dy = 0f;
-        if (r.X < margin) dx = margin - r.X;
-        else if (r.XMax > Screen.Width - margin) dx = Screen.Width - margin - r.XMax;
-        if (r.Y < margin) dy = margin - r.Y;
-        else if (r.YMax > Screen.Height - margin) dy = Screen.Height - margin - r.YMax;
-        if (dx == 0f && dy == 0f) return;
         // Screen pixels to the parent's units.
         var scale = Transform.Parent?.LossyScale ?? Vector3.One;
+        float left = margin + insets.X * scale.X, right = Screen.Width - margin - insets.Y * scale.X;
+        float bottom = margin + insets.Z * scale.Y, top = Screen.Height - margin - insets.W * scale.Y;
+        float dx = 0f, dy = 0f;
+        if (r.X < left) dx = left - r.X;
+        else if (r.XMax > right) dx = right - r.XMax;
+        if (r.Y < bottom) dy = bottom - r.Y;
+        else if (r.YMax > top) dy = top - r.YMax;
+        if (dx == 0f && dy == 0f) return;
         rt.AnchoredPosition = _home + new Vector2(dx / MathF.Max(scale.X, 1e-4f), dy / MathF.Max(scale.Y, 1e-4f));
     }
 }

@@ -30,7 +30,7 @@ public sealed class SaveNotice : Behaviour
     /// <summary>Creates the notice; it lives for the process.</summary>
     public static SaveNotice Create()
     {
-        var canvas = Canvas.Create("Save Notice Canvas", SortOrder);
+        var canvas = UiKit.Canvas("Save Notice Canvas", SortOrder);
         SceneObject.DontDestroyOnLoad(canvas.Object);
         var notice = canvas.Object.AddComponent<SaveNotice>();
         notice.Build(canvas.Transform);

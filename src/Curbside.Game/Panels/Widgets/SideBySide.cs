@@ -6,8 +6,8 @@ namespace Curbside.Game.Panels.Widgets;
 
 /// <summary>
 /// Lays out the two columns of a screen (each as tall as the reference screen, hung from the top centre): one
-/// above the other on a tall screen, shrunk as needed to fit its height; side by side on a screen too short
-/// for that but wide enough (a landscape window), the second column raised by <see cref="rise"/> beside the first.
+/// above the other on a tall screen, shrunk as needed to fit its height; side by side on a landscape screen, or
+/// one too short for stacking but wide enough, the second column raised by <see cref="rise"/> beside the first.
 /// </summary>
 public sealed class SideBySide : Behaviour
 {
@@ -38,7 +38,9 @@ public sealed class SideBySide : Behaviour
         float columnWidth = first.SizeDelta.X;
         float tall = MathF.Min(1f, size.Y / tallHeight);
         float wide = MathF.Min(MathF.Min(1f, size.Y / wideHeight), size.X / (2f * columnWidth));
-        IsWide = wide > tall * 1.05f;
+        // A canvas fitted inside a landscape window is wider than it is tall; there the columns stand side by side
+        // unless that would shrink them much more than stacking does.
+        IsWide = size.X > size.Y ? wide >= tall * 0.9f : wide > tall * 1.05f;
         if (!IsWide)
         {
             Place(first, Vector2.Zero, tall);

@@ -11,7 +11,7 @@ namespace Curbside.Game.Panels.Widgets;
 /// when given, is last. Positions are canvas units from the anchor (the parent's centre unless told) to the
 /// element's centre.
 /// </summary>
-public static class UiKit
+public static partial class UiKit
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 TopLeft = new(0f, 1f);

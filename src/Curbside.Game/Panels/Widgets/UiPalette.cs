@@ -40,7 +40,8 @@ public static class UiPalette
 
     public static readonly Color Accent = Color.FromHex("#FFC83DFF");
     public static readonly Color AccentDark = Color.FromHex("#D99A12FF");
-    public static readonly Color Go = Color.FromHex("#34C759FF");
+    /// <summary>Go buttons and good news; deep enough for white captions to read on it.</summary>
+    public static readonly Color Go = Color.FromHex("#1A8F41FF");
 
     /// <summary>Warnings, failure, reverse gear; dark enough for both white and navy type on it.</summary>
     public static readonly Color Red = Color.FromHex("#F55045FF");

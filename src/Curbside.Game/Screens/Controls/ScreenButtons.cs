@@ -1,4 +1,5 @@
 using Curbside.Engine.UI;
+using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
 
 namespace Curbside.Game.Screens.Controls;
@@ -63,7 +64,9 @@ public static class ScreenButtons
     {
         if (!button.IsInteractable() || OpacityGroup.EffectiveAlpha(button.Transform) < 0.99f) return false;
         float scale = 1f;
-        for (var t = button.Transform; t is not null && t.Object.GetComponent<Canvas>() is null; t = t.Parent) scale *= t.LocalScale.X;
+        // A screen's middle fitted to the window is shrunk for good, not popping in: only the buttons' own scales count.
+        for (var t = button.Transform; t is not null && t.Object.GetComponent<Canvas>() is null; t = t.Parent)
+            if (t.Object.GetComponent<FitToArea>() is null) scale *= t.LocalScale.X;
         return scale > 0.999f;
     }
 

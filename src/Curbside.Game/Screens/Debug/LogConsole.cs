@@ -1,5 +1,6 @@
 using System.Text;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 
@@ -29,12 +30,20 @@ public sealed class LogConsole : Behaviour
         }
     }
 
-    protected override void Awake() => Log.Written += OnWritten;
+    // The log is the whole process's; another game on another thread (tests run several) is not this one's.
+    private EngineHost? _host;
+
+    protected override void Awake()
+    {
+        _host = EngineHost.Current;
+        Log.Written += OnWritten;
+    }
 
     protected override void OnDestroy() => Log.Written -= OnWritten;
 
     private void OnWritten(LogLevel level, string message)
     {
+        if (EngineHost.CurrentIfAny is { } host && host != _host) return;
         var line = message.ReplaceLineEndings(" ");
         if (line.Length > MaxLineLength) line = string.Concat(line.AsSpan(0, MaxLineLength - 1), "…");
         line = level switch

@@ -48,9 +48,9 @@ public sealed class UIProgressContainer : Behaviour
         UpdateTitle();
         if (progressReward is null) return;
         var popup = progressReward.Transform;
-        compCarTitle ??= popup.Find("CarTitle")?.Object.GetComponent<Text>();
-        continueBtn ??= popup.Find("ContinueBtn")?.Object.GetComponent<RectTransform>();
-        carIcon ??= popup.Find("CarIcon")?.Object.GetComponent<RectTransform>();
+        compCarTitle ??= popup.Find("Content/CarTitle")?.Object.GetComponent<Text>();
+        continueBtn ??= popup.Find("Content/ContinueBtn")?.Object.GetComponent<RectTransform>();
+        carIcon ??= popup.Find("Content/CarIcon")?.Object.GetComponent<RectTransform>();
     }
 
     public int Stages => Math.Max(1, titleAr.Length - 1);
@@ -203,7 +203,7 @@ public sealed class UIProgressContainer : Behaviour
                 prizeIcon = icon.Object.GetComponent<RectTransform>();
                 icon.SetParent(popup, true);
                 icon.LocalScale = new Vector3(5f);
-                var glow = popup.Find("Glow");
+                var glow = popup.Find("Content/Glow");
                 var image = icon.Object.GetComponent<Image>();
                 icon.LocalMoveTo(Vector3.Zero, 0.3f).OnComplete(() =>
                 {

@@ -12,6 +12,7 @@ using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels;
 using Curbside.Game.Screens;
+using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Services;
 
 namespace Curbside.Game.Tools.Autopilot;
@@ -416,14 +417,15 @@ public sealed partial class AutopilotDriver : Behaviour
         button.IsInteractable() && ShownScale(button.Transform) > 0.999f && OpacityGroup.EffectiveAlpha(button.Transform) > 0.99f;
 
     /// <summary>
-    /// How far an element has grown, apart from the canvas's own fit to the window: its scale and its
-    /// parents' up to the canvas. An element that pops in is tapped only once it is at full size.
+    /// How far an element has grown, apart from the fit to the window (the canvas's and a fitted screen
+    /// middle's): its scale and its parents' up to the canvas. An element that pops in is tapped only once it
+    /// is at full size.
     /// </summary>
     internal static float ShownScale(Transform element)
     {
         float scale = 1f;
         for (var t = element; t is not null && t.Object.GetComponent<Canvas>() is null; t = t.Parent)
-            scale *= t.LocalScale.X;
+            if (t.Object.GetComponent<FitToArea>() is null) scale *= t.LocalScale.X;
         return scale;
     }
 

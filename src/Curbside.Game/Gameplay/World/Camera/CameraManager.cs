@@ -1,5 +1,6 @@
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
+using Curbside.Engine.Timing;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Core;
 using RealCamera = Curbside.Engine.Rendering.Camera;
@@ -15,7 +16,16 @@ public sealed class CameraManager : Behaviour
 {
     public const int LivePriority = 10;
 
+    /// <summary>
+    /// Seconds a view opened by a camera trigger stays before another trigger may change it. A car that noses
+    /// back and forth across the edge between two trigger volumes then sees one cut, not a flicker; the last
+    /// switch asked for meanwhile runs when the hold ends.
+    /// </summary>
+    public float triggerHoldSeconds = 1.5f;
+
     private bool _registered;
+    private float _heldUntil = float.NegativeInfinity;
+    private Action? _pendingSwitch;
 
     /// <summary>The real camera, among this object's children.</summary>
     public RealCamera? mainCamera;
@@ -99,6 +109,35 @@ public sealed class CameraManager : Behaviour
     }
 
     public void OpenCamera(CameraObject cameraObject) => OpenCamera(cameraObject.CamId);
+
+    /// <summary>A camera trigger's switch: at once, or when the hold of the last trigger switch ends.</summary>
+    public void OpenCameraFromTrigger(CameraKey cameraKey) => SwitchFromTrigger(() => OpenCamera(cameraKey), FindCam(cameraKey));
+
+    /// <summary>A camera trigger's switch to one set-up by identity, held like the one by key.</summary>
+    public void OpenCameraFromTrigger(int cameraId) => SwitchFromTrigger(() => OpenCamera(cameraId), _camDataList.Find(c => c.CamId == cameraId));
+
+    private void SwitchFromTrigger(Action open, CameraObject? target)
+    {
+        if (Time.Elapsed < _heldUntil)
+        {
+            // Asking for what is live already cancels a switch away that waits.
+            _pendingSwitch = target is not null && target == activeCamera ? null : open;
+            return;
+        }
+        var before = activeCamera;
+        open();
+        if (activeCamera != before) _heldUntil = Time.Elapsed + triggerHoldSeconds;
+    }
+
+    protected override void Update()
+    {
+        if (_pendingSwitch is null || Time.Elapsed < _heldUntil) return;
+        var open = _pendingSwitch;
+        _pendingSwitch = null;
+        var before = activeCamera;
+        open();
+        if (activeCamera != before) _heldUntil = Time.Elapsed + triggerHoldSeconds;
+    }
 
     private void MakeLive(CameraObject next)
     {

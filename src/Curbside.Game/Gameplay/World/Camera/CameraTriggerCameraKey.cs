@@ -20,6 +20,6 @@ public sealed class CameraTriggerCameraKey : Behaviour
         if (!other.CompareTag(triggerTag)) return;
         // Every entry schedules its own switch; leaving cancels nothing.
         var key = cameraKey;
-        Tweens.DelayedCall(delay, () => CameraManager.Ins?.OpenCamera(key));
+        Tweens.DelayedCall(delay, () => CameraManager.Ins?.OpenCameraFromTrigger(key));
     }
 }

@@ -18,6 +18,6 @@ public sealed class CameraTriggerObject : Behaviour
     {
         if (!other.CompareTag(triggerTag) || cameraObject is null) return;
         int id = cameraObject.CamId;
-        Tweens.DelayedCall(delay, () => CameraManager.Ins?.OpenCamera(id));
+        Tweens.DelayedCall(delay, () => CameraManager.Ins?.OpenCameraFromTrigger(id));
     }
 }
