@@ -304,9 +304,18 @@ public sealed class LevelManager : Behaviour
     /// <summary>Leaves for the next level; a special level returns to the level at which it was offered.</summary>
     public static void OnNextLevel()
     {
-        if (Ins is not { isFakeIOLevel: true }) DataManager.Level += 1;
-        LevelSelector.OpenLevel(DataManager.Level);
+        AdvanceLevel();
+        OpenCurrentLevel();
     }
+
+    /// <summary>Counts the level as done; a special level leaves the level number as it was.</summary>
+    public static void AdvanceLevel()
+    {
+        if (Ins is not { isFakeIOLevel: true }) DataManager.Level += 1;
+    }
+
+    /// <summary>Opens the stored level (after <see cref="AdvanceLevel"/>, the next one).</summary>
+    public static void OpenCurrentLevel() => LevelSelector.OpenLevel(DataManager.Level);
 
     /// <summary>Whether car handling uses the puzzle set rather than the normal one.</summary>
     /// <summary>The level was won or lost: special levels tell no listener, so puzzle taps look here too.</summary>
