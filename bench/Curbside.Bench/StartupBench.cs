@@ -52,10 +52,14 @@ public static class StartupBench
         var info = new ProcessStartInfo(Environment.ProcessPath!, ["startup-child", kind])
         {
             RedirectStandardOutput = true,
+            RedirectStandardError = true,
             UseShellExecute = false,
         };
         using var p = Process.Start(info)!;
+        // The audio device's complaints on a machine without one go to stderr; they are not figures.
+        var errors = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();
+        _ = errors.Result;
         p.WaitForExit();
         var figures = new Dictionary<string, double>(StringComparer.Ordinal);
         foreach (var line in output.Split('\n'))
