@@ -53,6 +53,11 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         out vec4 finalColor;
 
+        float lit(float z, ivec2 at, ivec2 last)
+        {
+            return z > texelFetch(shadowMap, clamp(at, ivec2(0), last), 0).r ? 0.0 : 1.0;
+        }
+
         float sunVisible(vec3 n)
         {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
@@ -62,20 +67,16 @@ internal sealed class LitShader : IDisposable
             float fade = clamp(edge * 25.0, 0.0, 1.0);
             float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0008);
             float z = p.z - bias;
-            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            // Nearest texels fetched by index, clamped at the edge: the same taps as a nearest-filtered lookup, cheaper.
+            ivec2 last = textureSize(shadowMap, 0) - 1;
+            ivec2 c = ivec2(p.xy * vec2(last + 1));
             // The four corners of the 3 x 3 filter first: where they agree (most of the ground) the rest would too.
-            float corners = (z > texture(shadowMap, p.xy + vec2(-1.0, -1.0) * texel).r ? 0.0 : 1.0)
-                + (z > texture(shadowMap, p.xy + vec2(1.0, -1.0) * texel).r ? 0.0 : 1.0)
-                + (z > texture(shadowMap, p.xy + vec2(-1.0, 1.0) * texel).r ? 0.0 : 1.0)
-                + (z > texture(shadowMap, p.xy + vec2(1.0, 1.0) * texel).r ? 0.0 : 1.0);
+            float corners = lit(z, c + ivec2(-1, -1), last) + lit(z, c + ivec2(1, -1), last)
+                + lit(z, c + ivec2(-1, 1), last) + lit(z, c + ivec2(1, 1), last);
             if (corners == 0.0 || corners == 4.0) return mix(1.0, corners * 0.25, fade);
-            float lit = corners;
-            lit += z > texture(shadowMap, p.xy + vec2(0.0, -1.0) * texel).r ? 0.0 : 1.0;
-            lit += z > texture(shadowMap, p.xy + vec2(-1.0, 0.0) * texel).r ? 0.0 : 1.0;
-            lit += z > texture(shadowMap, p.xy).r ? 0.0 : 1.0;
-            lit += z > texture(shadowMap, p.xy + vec2(1.0, 0.0) * texel).r ? 0.0 : 1.0;
-            lit += z > texture(shadowMap, p.xy + vec2(0.0, 1.0) * texel).r ? 0.0 : 1.0;
-            return mix(1.0, lit / 9.0, fade);
+            float sum = corners + lit(z, c + ivec2(0, -1), last) + lit(z, c + ivec2(-1, 0), last) + lit(z, c, last)
+                + lit(z, c + ivec2(1, 0), last) + lit(z, c + ivec2(0, 1), last);
+            return mix(1.0, sum / 9.0, fade);
         }
 
         void main()

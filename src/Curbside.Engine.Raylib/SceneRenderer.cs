@@ -93,7 +93,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             case CameraClear.Sky:
                 RL.ClearBackground(Space.ToRl(RenderSettings.SkyHorizonColor));
-                RL.DrawRectangleGradientV(0, 0, w, h, Space.ToRl(RenderSettings.SkyColor), Space.ToRl(RenderSettings.SkyHorizonColor));
+                // A perspective view gets its sky behind the meshes, so only the pixels left open are filled.
+                if (cam.Orthographic) RL.DrawRectangleGradientV(0, 0, w, h, Space.ToRl(RenderSettings.SkyColor), Space.ToRl(RenderSettings.SkyHorizonColor));
                 break;
             case CameraClear.SolidColor:
                 RL.ClearBackground(Space.ToRl(cam.BackgroundColor));
@@ -148,6 +149,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Rlgl.DisableDepthMask();
+        if (cam.Clear == CameraClear.Sky && !cam.Orthographic) DrawSkyBehind(cam);
         for (int i = 0; i < _transparent.Count; i++)
         {
             switch (_transparent[i].Renderer)
@@ -166,6 +168,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.EndMode3D();
 
         for (int i = 0; i < _labels.Count; i++) DrawLabel(cam, _labels[i]);
+    }
+
+    /// <summary>
+    /// The sky's top-to-horizon gradient on a square facing the camera just inside its far plane: it lands only where
+    /// no mesh was drawn, and being parallel to the screen it shades exactly like the flat gradient over the window.
+    /// </summary>
+    private void DrawSkyBehind(EngineCamera cam)
+    {
+        const float Margin = 1.02f;
+        var t = cam.Transform;
+        float d = cam.FarClip * 0.98f;
+        float tanV = MathF.Tan(cam.FieldOfView * 0.5f * (MathF.PI / 180f));
+        var c = _camPos + t.Forward * d;
+        var up = t.Up * (tanV * d * Margin);
+        var right = t.Right * (tanV * cam.Aspect * d * Margin);
+        // The square reaches a little past the window; its edges carry the gradient continued that far.
+        var top = SkyAt(0.5f - Margin * 0.5f);
+        var bottom = SkyAt(0.5f + Margin * 0.5f);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_gpu.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(c - right + up, 0f, 0f, top);
+        Vertex(c - right - up, 0f, 1f, bottom);
+        Vertex(c + right - up, 1f, 1f, bottom);
+        Vertex(c + right + up, 1f, 0f, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static EngineColor SkyAt(float down)
+    {
+        var a = RenderSettings.SkyColor;
+        var b = RenderSettings.SkyHorizonColor;
+        static float Mix(float x, float y, float f) => Math.Clamp(x + (y - x) * f, 0f, 1f);
+        return new EngineColor(Mix(a.R, b.R, down), Mix(a.G, b.G, down), Mix(a.B, b.B, down), 1f);
     }
 
     private void Sort(EngineCamera cam)
