@@ -22,7 +22,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _gpu = new();
     private readonly LitShader _lit = new();
-    private readonly ShadowMap _shadow = new(2048);
+    // Made when a view first casts shadows: the loading screen's first frame does without its 2048² targets.
+    private ShadowMap? _shadowMap;
+    private ShadowMap Shadow => _shadowMap ??= new ShadowMap(2048);
     private readonly LabelFont _font = new();
     private readonly ScreenParticles _screenParticles;
     private Raylib_cs.Material _material;
@@ -140,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(amb.R, amb.G, amb.B), Space.ToRl(_camPos), new Vector3(fog.R, fog.G, fog.B), fogRange, lightVP);
         float shadowStrength = shadows ? sun!.ShadowStrength : 0f;
         // Without shadows the map is left unbound: one texture bind less per mesh.
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows ? _shadow.DepthTexture : default;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows ? Shadow.DepthTexture : default;
 
         for (int i = 0; i < _visible.Count; i++)
         {
@@ -276,7 +278,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float tanV = MathF.Tan(cam.FieldOfView * 0.5f * (MathF.PI / 180f));
         // Twice the shadow distance: what the old fixed square reached ahead of the camera, now fitted to the view.
         var box = ShadowFit.Fit(Space.ToRl(sun.Transform.Forward), Space.ToRl(_camPos), Space.ToRl(t.Forward), Space.ToRl(t.Right), Space.ToRl(t.Up),
-            tanV, cam.Aspect, cam.NearClip, MathF.Min(cam.FarClip, sun.ShadowDistance * 2f), _shadow.Size, _fitCorners);
+            tanV, cam.Aspect, cam.NearClip, MathF.Min(cam.FarClip, sun.ShadowDistance * 2f), Shadow.Size, _fitCorners);
         var view = Raymath.MatrixLookAt(box.Eye, box.Target, box.UpHint);
         var proj = Raymath.MatrixOrtho(box.Left, box.Left + box.Size, box.Bottom, box.Bottom + box.Size, box.Near, box.Far);
 
@@ -299,8 +301,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             var savedProjection = Rlgl.GetMatrixProjection();
             var savedModelView = Rlgl.GetMatrixModelview();
-            Rlgl.EnableFramebuffer(_shadow.Framebuffer);
-            Rlgl.Viewport(0, 0, _shadow.Size, _shadow.Size);
+            Rlgl.EnableFramebuffer(Shadow.Framebuffer);
+            Rlgl.Viewport(0, 0, Shadow.Size, Shadow.Size);
             Rlgl.ClearColor(255, 255, 255, 255);
             Rlgl.ClearScreenBuffers();
             Rlgl.EnableDepthTest();
@@ -483,7 +485,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _font.Dispose();
-        _shadow.Dispose();
+        _shadowMap?.Dispose();
         _lit.Dispose();
         _gpu.Dispose();
     }
