@@ -14,6 +14,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matModel;
+        uniform mat4 matNormal;
         uniform mat4 lightVP;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -24,8 +25,8 @@ internal sealed class LitShader : IDisposable
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            // The inverse transpose keeps normals right under uneven scale; cheaper here than a matrix per draw.
-            fragNormal = normalize(transpose(inverse(mat3(matModel))) * vertexNormal);
+            // The inverse transpose (made once per draw) keeps normals right under uneven scale.
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragLightPos = lightVP * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -52,17 +53,30 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         out vec4 finalColor;
 
+        float lit(float z, ivec2 at, ivec2 last)
+        {
+            return z > texelFetch(shadowMap, clamp(at, ivec2(0), last), 0).r ? 0.0 : 1.0;
+        }
+
         float sunVisible(vec3 n)
         {
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // The map covers what the camera sees; towards its edge the shadows fade out rather than stop at a line.
+            float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
+            if (edge <= 0.0 || p.z >= 1.0) return 1.0;
+            float fade = clamp(edge * 25.0, 0.0, 1.0);
             float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0008);
-            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
-            float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * texel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            float z = p.z - bias;
+            // Nearest texels fetched by index, clamped at the edge: the same taps as a nearest-filtered lookup, cheaper.
+            ivec2 last = textureSize(shadowMap, 0) - 1;
+            ivec2 c = ivec2(p.xy * vec2(last + 1));
+            // The four corners of the 3 x 3 filter first: where they agree (most of the ground) the rest would too.
+            float corners = lit(z, c + ivec2(-1, -1), last) + lit(z, c + ivec2(1, -1), last)
+                + lit(z, c + ivec2(-1, 1), last) + lit(z, c + ivec2(1, 1), last);
+            if (corners == 0.0 || corners == 4.0) return mix(1.0, corners * 0.25, fade);
+            float sum = corners + lit(z, c + ivec2(0, -1), last) + lit(z, c + ivec2(-1, 0), last) + lit(z, c, last)
+                + lit(z, c + ivec2(1, 0), last) + lit(z, c + ivec2(0, 1), last);
+            return mix(1.0, sum / 9.0, fade);
         }
 
         void main()
@@ -110,7 +124,7 @@ internal sealed class LitShader : IDisposable
         if (!RL.IsShaderValid(Shader) || !RL.IsShaderValid(Depth)) throw new InvalidOperationException("The mesh shaders did not compile on this GPU driver");
         // The shadow map rides in the material's second map slot, which DrawMesh binds to a texture unit.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(Shader, "shadowMap");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
         _lightVP = RL.GetShaderLocation(Shader, "lightVP");
         _uvOffset = RL.GetShaderLocation(Shader, "uvOffset");
         _uvScale = RL.GetShaderLocation(Shader, "uvScale");

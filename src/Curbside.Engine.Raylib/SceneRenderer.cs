@@ -23,13 +23,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _gpu = new();
     private readonly LitShader _lit = new();
-    private readonly ShadowMap _shadow = new(2048);
+    // Made when a view first casts shadows: the loading screen's first frame does without its 2048² targets.
+    private ShadowMap? _shadowMap;
+    private ShadowMap Shadow => _shadowMap ??= new ShadowMap(2048);
     private readonly LabelFont _font = new();
     private readonly ScreenParticles _screenParticles;
     private Raylib_cs.Material _material;
     private Raylib_cs.Material _depthMaterial;
 
-    private readonly List<MeshRenderer> _opaque = new(512);
+    // Every opaque mesh of the camera's layers with its raylib pose, worked out once a camera; the camera draws the
+    // ones in its view, nearest first (hidden pixels then skip the lit shader), the sun's map the casters in its box.
+    private OpaqueItem[] _items = new OpaqueItem[512];
+    private int _itemCount;
+    private readonly List<(float Depth, int Item)> _visible = new(512);
+    private readonly Comparison<(float Depth, int Item)> _nearToFar = static (a, b) => a.Depth.CompareTo(b.Depth);
+    private readonly Vector3[] _fitCorners = new Vector3[8];
+    private int _shadowKey;
+    private bool _shadowValid;
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new(256);
     private readonly List<TextLabel> _labels = new(32);
     private readonly List<EngineCamera> _cameras = new(4);
@@ -106,7 +116,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             case CameraClear.Sky:
                 RL.ClearBackground(Space.ToRl(RenderSettings.SkyHorizonColor));
-                RL.DrawRectangleGradientV(0, 0, w, h, Space.ToRl(RenderSettings.SkyColor), Space.ToRl(RenderSettings.SkyHorizonColor));
+                // A perspective view gets its sky behind the meshes, so only the pixels left open are filled.
+                if (cam.Orthographic) RL.DrawRectangleGradientV(0, 0, w, h, Space.ToRl(RenderSettings.SkyColor), Space.ToRl(RenderSettings.SkyHorizonColor));
                 break;
             case CameraClear.SolidColor:
                 RL.ClearBackground(Space.ToRl(cam.BackgroundColor));
@@ -134,7 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Sort(cam);
 
         var sun = Light.Sun;
-        bool shadows = sun is { Shadows: true, ShadowStrength: > 0f } && _opaque.Count > 0;
+        bool shadows = sun is { Shadows: true, ShadowStrength: > 0f } && _itemCount > 0;
         var lightVP = Matrix4x4.Identity;
         if (shadows) lightVP = DrawShadowMap(sun!, cam, framebuffer, w, h);
 
@@ -152,16 +163,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _lit.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(amb.R, amb.G, amb.B), Space.ToRl(_camPos), new Vector3(fog.R, fog.G, fog.B), fogRange, lightVP);
         float shadowStrength = shadows ? sun!.ShadowStrength : 0f;
         // Without shadows the map is left unbound: one texture bind less per mesh.
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows ? _shadow.DepthTexture : default;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows ? Shadow.DepthTexture : default;
 
-        for (int i = 0; i < _opaque.Count; i++) DrawMesh(_opaque[i], shadowStrength);
+        for (int i = 0; i < _visible.Count; i++)
+        {
+            ref var item = ref _items[_visible[i].Item];
+            DrawMesh(item.Renderer, item.Pose, shadowStrength);
+        }
 
         Rlgl.DisableDepthMask();
+        if (cam.Clear == CameraClear.Sky && !cam.Orthographic) DrawSkyBehind(cam);
         for (int i = 0; i < _transparent.Count; i++)
         {
             switch (_transparent[i].Renderer)
             {
-                case MeshRenderer m: DrawMesh(m, shadowStrength); break;
+                case MeshRenderer m: DrawMesh(m, Space.ToRl(m.Transform.LocalToWorldMatrix), shadowStrength); break;
                 case LineRenderer l: DrawStrip(l.BuildStrip(_camPos), l.SharedMaterial); break;
                 case TrailRenderer tr: DrawStrip(tr.BuildStrip(_camPos), tr.SharedMaterial); break;
                 case SpriteRenderer s: DrawSprite(s); break;
@@ -179,9 +195,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < _labels.Count; i++) DrawLabel(cam, _labels[i]);
     }
 
+    /// <summary>
+    /// The sky's top-to-horizon gradient on a square facing the camera just inside its far plane: it lands only where
+    /// no mesh was drawn, and being parallel to the screen it shades exactly like the flat gradient over the window.
+    /// </summary>
+    private void DrawSkyBehind(EngineCamera cam)
+    {
+        const float Margin = 1.02f;
+        var t = cam.Transform;
+        float d = cam.FarClip * 0.98f;
+        float tanV = MathF.Tan(cam.FieldOfView * 0.5f * (MathF.PI / 180f));
+        var c = _camPos + t.Forward * d;
+        var up = t.Up * (tanV * d * Margin);
+        var right = t.Right * (tanV * cam.Aspect * d * Margin);
+        // The square reaches a little past the window; its edges carry the gradient continued that far.
+        var top = SkyAt(0.5f - Margin * 0.5f);
+        var bottom = SkyAt(0.5f + Margin * 0.5f);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_gpu.White.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Vertex(c - right + up, 0f, 0f, top);
+        Vertex(c - right - up, 0f, 1f, bottom);
+        Vertex(c + right - up, 1f, 1f, bottom);
+        Vertex(c + right + up, 1f, 0f, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static EngineColor SkyAt(float down)
+    {
+        var a = RenderSettings.SkyColor;
+        var b = RenderSettings.SkyHorizonColor;
+        static float Mix(float x, float y, float f) => Math.Clamp(x + (y - x) * f, 0f, 1f);
+        return new EngineColor(Mix(a.R, b.R, down), Mix(a.G, b.G, down), Mix(a.B, b.B, down), 1f);
+    }
+
     private void Sort(EngineCamera cam)
     {
-        _opaque.Clear();
+        _itemCount = 0;
+        _visible.Clear();
+        var t = cam.Transform;
+        var forward = t.Forward;
+        var right = t.Right;
+        var up = t.Up;
+        float tanV = MathF.Tan(cam.FieldOfView * 0.5f * (MathF.PI / 180f));
+        float tanH = tanV * cam.Aspect;
+        float cosV = 1f / MathF.Sqrt(1f + tanV * tanV), cosH = 1f / MathF.Sqrt(1f + tanH * tanH);
+        bool cull = !cam.Orthographic;
         _transparent.Clear();
         _labels.Clear();
         var all = EngineHost.Current.Render.Renderers;
@@ -194,8 +256,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 case MeshRenderer m:
                     if (m.Mesh is null) break;
                     if (m.SharedMaterial is { Blend: not EngineBlend.Opaque } mat)
+                    {
                         _transparent.Add((Vector3.DistanceSquared(m.Transform.Position, _camPos) - mat.RenderQueue * 1e6f, m));
-                    else _opaque.Add(m);
+                        break;
+                    }
+                    var world = m.Transform.LocalToWorldMatrix;
+                    var (min, max) = m.Mesh.Bounds;
+                    var center = Vector3.Transform((min + max) * 0.5f, world);
+                    float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+                        world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+                        world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
+                        world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
+                    float radius = (max - min).Length() * 0.5f * scale;
+                    if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+                    _items[_itemCount] = new OpaqueItem(m, Space.ToRl(world), Space.ToRl(center), radius);
+                    var d = center - _camPos;
+                    float z = Vector3.Dot(d, forward);
+                    bool seen = !cull || (z + radius >= cam.NearClip && z - radius <= cam.FarClip
+                        && (MathF.Abs(Vector3.Dot(d, right)) - z * tanH) * cosH <= radius
+                        && (MathF.Abs(Vector3.Dot(d, up)) - z * tanV) * cosV <= radius);
+                    if (seen) _visible.Add((z, _itemCount));
+                    _itemCount++;
                     break;
                 case TextLabel label:
                     _labels.Add(label);
@@ -209,48 +290,66 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         _transparent.Sort(_farToNear);
+        _visible.Sort(_nearToFar);
     }
 
+    private readonly record struct OpaqueItem(MeshRenderer Renderer, Matrix4x4 Pose, Vector3 Center, float Radius);
+
+    /// <param name="framebuffer">The target the camera draws into afterwards (0 for the window), put back with its size.</param>
     private Matrix4x4 DrawShadowMap(Light sun, EngineCamera cam, uint framebuffer, int w, int h)
     {
-        float extent = sun.ShadowDistance;
         var t = cam.Transform;
-        var flatForward = new Vector3(t.Forward.X, 0f, t.Forward.Z);
-        var focus = _camPos + (flatForward.LengthSquared() > 1e-6f ? Vector3.Normalize(flatForward) : Vector3.Zero) * extent * 0.5f;
-        focus.Y = 0f;
-        var dir = Vector3.Normalize(sun.Transform.Forward);
-        var up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        var eye = focus - dir * extent * 3f;
-        var view = Raymath.MatrixLookAt(Space.ToRl(eye), Space.ToRl(focus), Space.ToRl(up));
-        var proj = Raymath.MatrixOrtho(-extent, extent, -extent, extent, 0.1, extent * 6f);
+        float tanV = MathF.Tan(cam.FieldOfView * 0.5f * (MathF.PI / 180f));
+        // Twice the shadow distance: what the old fixed square reached ahead of the camera, now fitted to the view.
+        var box = ShadowFit.Fit(Space.ToRl(sun.Transform.Forward), Space.ToRl(_camPos), Space.ToRl(t.Forward), Space.ToRl(t.Right), Space.ToRl(t.Up),
+            tanV, cam.Aspect, cam.NearClip, MathF.Min(cam.FarClip, sun.ShadowDistance * 2f), Shadow.Size, _fitCorners);
+        var view = Raymath.MatrixLookAt(box.Eye, box.Target, box.UpHint);
+        var proj = Raymath.MatrixOrtho(box.Left, box.Left + box.Size, box.Bottom, box.Bottom + box.Size, box.Near, box.Far);
 
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.EnableFramebuffer(_shadow.Framebuffer);
-        Rlgl.Viewport(0, 0, _shadow.Size, _shadow.Size);
-        Rlgl.ClearColor(255, 255, 255, 255);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.EnableDepthTest();
-        Rlgl.SetMatrixProjection(proj);
-        Rlgl.SetMatrixModelView(view);
-        for (int i = 0; i < _opaque.Count; i++)
+        // The map is drawn again only when the box or a caster in it moved: a still view of a still scene keeps it.
+        var key = new HashCode();
+        key.Add(box);
+        for (int i = 0; i < _itemCount; i++)
         {
-            var m = _opaque[i];
-            if (!m.CastShadows) continue;
-            RL.DrawMesh(_gpu.Get(m.Mesh!), _depthMaterial, Space.ToRl(m.Transform.LocalToWorldMatrix));
+            ref var item = ref _items[i];
+            if (!item.Renderer.CastShadows || !ShadowFit.Touches(box, item.Center, item.Radius)) continue;
+            key.Add(item.Renderer.Mesh!.GetHashCode());
+            key.Add(item.Renderer.Mesh!.Version);
+            key.Add(item.Pose);
         }
-        Rlgl.DisableFramebuffer();
-        if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
-        Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, w, h);
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
+        int hash = key.ToHashCode();
+        if (!_shadowValid || hash != _shadowKey)
+        {
+            _shadowKey = hash;
+            _shadowValid = true;
+            Rlgl.DrawRenderBatchActive();
+            var savedProjection = Rlgl.GetMatrixProjection();
+            var savedModelView = Rlgl.GetMatrixModelview();
+            Rlgl.EnableFramebuffer(Shadow.Framebuffer);
+            Rlgl.Viewport(0, 0, Shadow.Size, Shadow.Size);
+            Rlgl.ClearColor(255, 255, 255, 255);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.EnableDepthTest();
+            Rlgl.SetMatrixProjection(proj);
+            Rlgl.SetMatrixModelView(view);
+            for (int i = 0; i < _itemCount; i++)
+            {
+                ref var item = ref _items[i];
+                if (!item.Renderer.CastShadows || !ShadowFit.Touches(box, item.Center, item.Radius)) continue;
+                RL.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _depthMaterial, item.Pose);
+            }
+            Rlgl.DisableFramebuffer();
+            if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
+            Rlgl.DisableDepthTest();
+            Rlgl.Viewport(0, 0, w, h);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelView);
+        }
         // Column-vector order: world → light view → light clip.
         return Raymath.MatrixMultiply(view, proj);
     }
 
-    private void DrawMesh(MeshRenderer r, float shadowStrength)
+    private void DrawMesh(MeshRenderer r, in Matrix4x4 pose, float shadowStrength)
     {
         var mat = r.SharedMaterial;
         var color = mat?.Color ?? EngineColor.White;
@@ -264,7 +363,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // 0 culls the front faces, 1 (the default) the back faces.
         if (backOnly) Rlgl.SetCullFace(0);
         SetBlend(mat);
-        RL.DrawMesh(_gpu.Get(r.Mesh!), _material, Space.ToRl(r.Transform.LocalToWorldMatrix));
+        RL.DrawMesh(_gpu.Get(r.Mesh!), _material, pose);
         if (twoSided) Rlgl.EnableBackfaceCulling();
         if (backOnly) Rlgl.SetCullFace(1);
         DrawnMeshes++;
@@ -411,7 +510,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _font.Dispose();
-        _shadow.Dispose();
+        _shadowMap?.Dispose();
         _lit.Dispose();
         _gpu.Dispose();
         RenderTargets.Unload();

@@ -20,6 +20,10 @@ internal sealed class ShadowMap : IDisposable
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.FramebufferAttach(Framebuffer, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(Framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        // Filter taps past the edge read the edge, not the far side of the map.
+        const int WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
+        Rlgl.TextureParameters(depth, WrapS, ClampToEdge);
+        Rlgl.TextureParameters(depth, WrapT, ClampToEdge);
         bool ok = Rlgl.FramebufferComplete(Framebuffer);
         Rlgl.DisableFramebuffer();
         if (!ok) throw new InvalidOperationException("The shadow framebuffer is incomplete on this GPU driver");

@@ -73,6 +73,7 @@ public static class EngineLoop
     {
         var host = EngineHost.Current;
         host.Coroutines.RunEndOfFrame();
+        host.Store.EndFrame();
         SceneObject.ProcessDestroys();
         host.Scenes.ProcessPendingLoad();
         host.Lifecycle.Compact();

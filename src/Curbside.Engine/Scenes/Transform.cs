@@ -232,13 +232,19 @@ public sealed class Transform : Component
     /// <summary>A descendant by a slash-separated path of names relative to this transform (inactive ones included).</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment over the path's characters: lookups run every frame and should not allocate.
         var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.Length == 0) continue;
             Transform? next = null;
             foreach (var c in t._children)
             {
-                if (c.Name == part)
+                if (part.SequenceEqual(c.Name))
                 {
                     next = c;
                     break;

@@ -12,7 +12,8 @@ namespace Curbside.Engine.Storage;
 /// (damaged, a key given twice) is kept aside under a unique ".damaged-&lt;time&gt;" name; the backup (or an
 /// empty store) is used instead and a warning names the file. A save that fails keeps the values in memory,
 /// is reported in <see cref="SaveProblem"/> and tried again by the next change or <see cref="TrySaveNow"/>.
-/// Without a path the store lives in memory only.
+/// With <see cref="SavesAtFrameEnd"/> a change only marks the store, and <see cref="EndFrame"/> writes what the
+/// frame changed in one save. Without a path the store lives in memory only.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -24,6 +25,7 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private readonly StoreFileSystem _files;
     private int _batchDepth;
+    private bool _changedSinceAttempt;
 
     public KeyValueStore(string? path = null, StoreFileSystem? files = null)
     {
@@ -50,6 +52,18 @@ public sealed class KeyValueStore
 
     /// <summary>True while saves fail and none has succeeded since the store was opened: nothing of this session is saved.</summary>
     public bool CannotSaveSinceStart => SaveProblem is not null && WriteCount == 0;
+
+    /// <summary>
+    /// Changes wait for <see cref="EndFrame"/> instead of being written one by one: the game's loop changes many
+    /// values in one frame (a reward, a level's end), and one write a frame keeps all of them but the last frame's.
+    /// </summary>
+    public bool SavesAtFrameEnd { get; set; }
+
+    /// <summary>Writes the changes made since the last attempt (once a frame); a failed save waits for a new change or <see cref="TrySaveNow"/>.</summary>
+    public void EndFrame()
+    {
+        if (_changedSinceAttempt && _batchDepth == 0) TrySaveNow();
+    }
 
     /// <summary>True while the memory holds changes the file does not.</summary>
     public bool HasUnsavedChanges { get; private set; }
@@ -109,7 +123,7 @@ public sealed class KeyValueStore
     internal void EndBatch()
     {
         if (_batchDepth > 0) _batchDepth--;
-        if (_batchDepth == 0 && HasUnsavedChanges) Save();
+        if (_batchDepth == 0 && HasUnsavedChanges && !SavesAtFrameEnd) Save();
     }
 
     private void Set(string key, Entry entry)
@@ -123,7 +137,8 @@ public sealed class KeyValueStore
     private void Changed()
     {
         HasUnsavedChanges = true;
-        if (_batchDepth == 0) Save();
+        _changedSinceAttempt = true;
+        if (_batchDepth == 0 && !SavesAtFrameEnd) Save();
     }
 
     /// <summary>
@@ -135,6 +150,7 @@ public sealed class KeyValueStore
     /// <summary>Writes the file now; false (with <see cref="SaveProblem"/> set) when it could not be written.</summary>
     public bool TrySaveNow()
     {
+        _changedSinceAttempt = false;
         if (FilePath is null) return true;
         try
         {

@@ -12,9 +12,11 @@ public static class PersistentStore
 
     /// <summary>
     /// Opens (or creates) the store file for the current host; a damaged file is recovered with a warning. A file
-    /// that cannot be written is not an error here: <see cref="KeyValueStore.SaveProblem"/> tells why.
+    /// that cannot be written is not an error here: <see cref="KeyValueStore.SaveProblem"/> tells why. The frame
+    /// loop saves it once at the end of every frame that changed it.
     /// </summary>
-    public static void Open(string path, StoreFileSystem? files = null) => EngineHost.Current.Store = new KeyValueStore(path, files);
+    public static void Open(string path, StoreFileSystem? files = null) =>
+        EngineHost.Current.Store = new KeyValueStore(path, files) { SavesAtFrameEnd = true };
 
     /// <summary>Gives the current host a fresh in-memory store (tests, tools).</summary>
     public static void UseMemory() => EngineHost.Current.Store = new KeyValueStore();
@@ -37,6 +39,7 @@ public static class PersistentStore
     public static void SetString(string key, string value) => Current.SetString(key, value);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
     public static void DeleteAll() => Current.DeleteAll();
+    /// <summary>Writes the changes now rather than at the end of the frame (a level's end, quitting).</summary>
     public static void Save() => Current.Save();
 
     /// <summary>Groups changes into one save (a purchase, a level's reward): <c>using (PersistentStore.Batch()) { … }</c>.</summary>

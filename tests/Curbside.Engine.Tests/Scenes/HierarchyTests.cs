@@ -68,6 +68,20 @@ public class HierarchyTests
         Assert.Equal("root", SceneObject.FindAnyObjectByType<Marker>()!.Name);
     }
 
+    [Theory]
+    [InlineData("b/b1", "b1")]
+    [InlineData("/b//b1/", "b1")]
+    [InlineData("", "root")]
+    [InlineData("b/b", null)] // a name's beginning is not the name
+    [InlineData("b/b1/more", null)]
+    [InlineData("b1", null)] // only children, not grandchildren, at each step
+    public void FindByPath_WalksOneChildPerSegment(string path, string? found)
+    {
+        _ = new HeadlessRunner();
+        var root = Tree();
+        Assert.Equal(found, root.Transform.Find(path)?.Object.Name);
+    }
+
     [Fact]
     public void SiblingOrder_ChangesLookupOrder()
     {

@@ -1,4 +1,5 @@
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Storage;
 
 namespace Curbside.Engine.Tests.Storage;
@@ -50,6 +51,30 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal(100, reopened.GetInt("Coin"));
         reopened.SetInt("Coin", 300);
         Assert.Equal(300, new KeyValueStore(File_).GetInt("Coin"));
+    }
+
+    [Fact]
+    public void FrameEndSaving_WritesOnceAFrame_AndACrashLosesOnlyTheUnfinishedFrame()
+    {
+        var runner = new HeadlessRunner();
+        PersistentStore.Open(File_);
+        var s = PersistentStore.Current;
+        int writes = s.WriteCount;
+        for (int star = 1; star <= 5; star++) PersistentStore.SetInt("Star", star);
+        PersistentStore.SetInt("Coin", 40);
+        Assert.Equal(writes, s.WriteCount);
+        runner.Step();
+        Assert.Equal(writes + 1, s.WriteCount);
+        runner.Step(3);
+        Assert.Equal(writes + 1, s.WriteCount);
+
+        // The process dies before this frame ends: everything of the frames before is on disk.
+        PersistentStore.SetInt("Coin", 90);
+        var survived = new KeyValueStore(File_);
+        Assert.Equal(5, survived.GetInt("Star"));
+        Assert.Equal(40, survived.GetInt("Coin"));
+        runner.Step();
+        Assert.Equal(90, new KeyValueStore(File_).GetInt("Coin"));
     }
 
     [Fact]

@@ -164,7 +164,8 @@ public class BadSavedDataTests : IDisposable
         System.IO.File.Delete(ProgressFile + ".bak");
         Directory.CreateDirectory(ProgressFile);
         DataManager.Coin = 55;
-        runner.Step();
+        // The frame's end tries the save; the notice shows it on the next frame.
+        runner.Step(2);
         Assert.Equal("Progress cannot be saved: progress.json is a folder", notice.Message);
         Directory.Delete(ProgressFile);
         runner.StepSeconds(SaveNotice.RetrySeconds + 0.5f);

@@ -1,3 +1,5 @@
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Storage;
 using Curbside.Game.Core;
 using Curbside.Game.Screens.Results;
 using Curbside.Game.Services;
@@ -78,5 +80,34 @@ public class CoinBoxTests
         Assert.Equal(expected, DataManager.Coin);
         Assert.Equal(live, box.Wheel.isActive);
         Assert.Equal(!live, box.Busy());
+    }
+
+    [Fact]
+    public void Payout_SavesTheCoinsAndTheNextLevelTogetherAtOnce_AndAdvancesOnce()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-payout-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(dir, "progress.json");
+        try
+        {
+            var road = new ResultRoad(level: 2, configure: () => PersistentStore.Open(file));
+            var box = Reach("win screen", road);
+            road.Runner.StepSeconds(0.5f);
+            int coins = box.BaseCoins, writes = PersistentStore.Current.WriteCount;
+            box.Plain();
+            // Read as a crash right after the press would leave it, before the frame ends.
+            var saved = new KeyValueStore(file);
+            Assert.Equal(coins, saved.GetInt(DataManager.CoinKey));
+            Assert.Equal(3, saved.GetInt(DataManager.LevelKey));
+            Assert.Equal(writes + 1, PersistentStore.Current.WriteCount);
+
+            string scene = SceneManager.ActiveSceneName;
+            Assert.True(road.Runner.StepUntil(() => SceneManager.ActiveSceneName != scene, 600), "the next level never opened");
+            Assert.Equal(3, DataManager.Level);
+            Assert.Equal(coins, DataManager.Coin);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 }

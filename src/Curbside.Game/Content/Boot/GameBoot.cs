@@ -4,6 +4,7 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content.Capture;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Overlays;
 using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
@@ -59,6 +60,26 @@ public static class GameBoot
         CarStats.Ins();
     }
 
+    /// <summary>
+    /// Reads and checks the level files on several threads before the window's first frame; the files are shared
+    /// and read-only once read, and a broken one is left for the registration to report, in list order.
+    /// </summary>
+    private static void ReadLevelFilesSideBySide(IEnumerable<string> names)
+    {
+        var files = names.Distinct(StringComparer.Ordinal).Where(LevelFileReader.Exists).ToArray();
+        Parallel.ForEach(files, name =>
+        {
+            try
+            {
+                LevelLibrary.Get(name);
+            }
+            catch (Exception e) when (e is DataAssetException or InvalidOperationException)
+            {
+                // Said once, by the registration below.
+            }
+        });
+    }
+
     /// <summary>A store that cannot be written is said at the start; the player plays on, and the notice stays up.</summary>
     private static void ReportSaveProblem()
     {
@@ -77,6 +98,7 @@ public static class GameBoot
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(EmptySceneName, _ => { });
         var db = LevelDatabase.Ins;
+        ReadLevelFilesSideBySide(db.AllSceneNames());
         var broken = new HashSet<string>(StringComparer.Ordinal);
         foreach (var name in db.AllSceneNames())
         {

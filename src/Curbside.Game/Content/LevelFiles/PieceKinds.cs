@@ -20,7 +20,7 @@ public static class PieceKinds
         new("road", PieceNeeds.Position | PieceNeeds.Size,
             (p, x, _) => StreetKit.Road(p, x.name ?? "Road", x.position!.Value, x.size![0], x.size[1], x.yaw), 2),
         new("lot", PieceNeeds.Position | PieceNeeds.Size,
-            (p, x, _) => StreetKit.Recolourable(StreetKit.Slab(p, x.name ?? "Car Park", x.position!.Value, Size2(x), ColorOr(x, StreetKit.LotColor), 0.02f, 0.5f, x.yaw), ColorKey.Road), 2),
+            (p, x, _) => StreetKit.Recolourable(StreetKit.Slab(p, x.name ?? "Car Park", x.position!.Value, Size2(x), ColorOr(x, StreetKit.LotColor), 0.02f, 0.5f, x.yaw, StreetKit.LotDrawLift), ColorKey.Road), 2),
         new("pavement", PieceNeeds.Position | PieceNeeds.Size,
             (p, x, _) => StreetKit.Pavement(p, x.name ?? "Pavement", x.position!.Value, Size2(x), x.yaw), 2),
         new("paint", PieceNeeds.Position | PieceNeeds.Size,

@@ -130,8 +130,9 @@ public static class ParkingPlacePrefab
     private static SpriteRenderer Paint(Transform parent, string name, Vector3 localPosition, Vector2 size, Color color, int order, Texture? texture = null)
     {
         var o = new SceneObject(name, parent);
-        // Flat on the ground, a hair above it so the road does not hide it.
-        o.Transform.LocalPosition = localPosition + new Vector3(0f, 0.02f + order * 0.005f, 0f);
+        // Flat on the ground, clear of the drawn tops of roads (0.02 m) and car parks (0.032 m): level with one,
+        // the two would split the fill along its triangles.
+        o.Transform.LocalPosition = localPosition + new Vector3(0f, 0.036f + order * 0.005f, 0f);
         o.Transform.LocalRotation = MathUtil.Euler(90f, 0f, 0f);
         return o.AddComponent<SpriteRenderer>(s =>
         {

@@ -28,11 +28,19 @@ public static class StreetKit
     private static Texture? _barrierStripes;
 
     public const float KerbHeight = 0.16f;
+
+    /// <summary>A car park's drawn top over the road's (0.02 m) and its centre line (0.03 m).</summary>
+    public const float LotDrawLift = 0.012f;
     public const float PavementHeight = 0.12f;
     public const string ConeTag = "Cone";
 
-    /// <summary>A slab whose top is at <paramref name="top"/>, with a collider, on layer "Ground".</summary>
-    public static SceneObject Slab(Transform? parent, string name, Vector3 center, Vector2 size, Color color, float top = 0f, float thickness = 1f, float yaw = 0f)
+    /// <summary>
+    /// A slab whose top is at <paramref name="top"/>, with a collider, on layer "Ground". <paramref name="drawLift"/>
+    /// draws its top that much higher than the collider's, so a slab laid over another of the same height (a car
+    /// park over a road) covers it instead of flickering with it.
+    /// </summary>
+    public static SceneObject Slab(Transform? parent, string name, Vector3 center, Vector2 size, Color color, float top = 0f, float thickness = 1f, float yaw = 0f,
+        float drawLift = 0f)
     {
         var o = new SceneObject(name, parent) { Layer = Layers.Ground };
         o.Transform.SetPositionAndRotation(new Vector3(center.X, top - thickness / 2f, center.Z), MathUtil.Euler(0f, yaw, 0f));
@@ -40,7 +48,7 @@ public static class StreetKit
         o.AddComponent<BoxCollider>(c => c.Size = box);
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.Box(box);
+            r.Mesh = MeshFactory.Box(box + new Vector3(0f, 2f * drawLift, 0f));
             r.SharedMaterial = new Material(color, name);
             r.CastShadows = false;
         });

@@ -304,16 +304,32 @@ public sealed class LevelManager : Behaviour
     /// <summary>Leaves for the next level; a special level returns to the level at which it was offered.</summary>
     public static void OnNextLevel()
     {
-        if (Ins is not { isFakeIOLevel: true })
+        AdvanceLevel();
+        OpenCurrentLevel();
+    }
+
+    // Set when the level just counted as done was the last of a city block: the map comes before the next level.
+    private static readonly HostLocal<HostValue<bool>> MapNext = new(() => new(false));
+
+    /// <summary>Counts the level as done; a special level leaves the level number as it was.</summary>
+    public static void AdvanceLevel()
+    {
+        if (Ins is { isFakeIOLevel: true }) return;
+        MapNext.Value.Current = LevelRules.Current.EndsCityBlock && LevelSelector.HasCityMap;
+        DataManager.Level += 1;
+    }
+
+    /// <summary>
+    /// Opens the stored level (after <see cref="AdvanceLevel"/>, the next one), or the city map first when the level
+    /// done ended a block of the city; the map goes on to the level.
+    /// </summary>
+    public static void OpenCurrentLevel()
+    {
+        if (MapNext.Value.Current)
         {
-            // The last level of a block of the city shows the map, which goes on to the next level.
-            bool endsBlock = LevelRules.Current.EndsCityBlock;
-            DataManager.Level += 1;
-            if (endsBlock && LevelSelector.HasCityMap)
-            {
-                LevelSelector.OpenCityMap();
-                return;
-            }
+            MapNext.Value.Current = false;
+            LevelSelector.OpenCityMap();
+            return;
         }
         LevelSelector.OpenLevel(DataManager.Level);
     }

@@ -55,10 +55,8 @@ public sealed class CoinBox
             Tweens.Kill(RewardedButton);
             RewardedButton.ScaleTo(0f, 0.15f);
         }
-        int startCoin = DataManager.Coin;
-        DataManager.Coin += BaseCoins;
         if (WheelIn(box) is { } wheel) wheel.isActive = false;
-        CoinPayout.Collect(ContinueButton ?? owner, startCoin);
+        CoinPayout.Collect(ContinueButton ?? owner, BaseCoins);
     }
 
     /// <summary>
@@ -82,11 +80,9 @@ public sealed class CoinBox
             () =>
             {
                 onFinished?.Invoke();
-                int startCoin = DataManager.Coin;
-                DataManager.Coin += stake;
                 if (RewardedButton is not null) Tweens.Kill(RewardedButton);
                 ContinueButton?.ScaleTo(0f, 0.3f);
-                CoinPayout.Collect(payFrom, startCoin);
+                CoinPayout.Collect(payFrom, stake);
             },
             () => WheelAgain(box, "Coin Multiply Button Skipped!"),
             () => WheelAgain(box, "Coin Multiply Button Failed!"));

@@ -57,15 +57,23 @@ public sealed class UICoinMultiply : Behaviour
     public void RotateWheel()
     {
         int baseCoins = StatusPanelUI.Ins?.GetCoin ?? 0;
-        if (curCoinCount is not null) curCoinCount.Value = "+" + baseCoins;
-        if (Multiplier(NeedleAngle) is not int multiplier)
+        if (Multiplier(NeedleAngle) is int multiplier)
         {
-            if (coinCount is not null) coinCount.Value = curCoin.ToString();
-            return;
+            CanHaptic(baseCoins * multiplier, curCoin);
+            curCoin = baseCoins * multiplier;
         }
-        CanHaptic(baseCoins * multiplier, curCoin);
-        curCoin = baseCoins * multiplier;
-        if (coinCount is not null) coinCount.Value = curCoin.ToString();
+        ShowCoins(baseCoins);
+    }
+
+    private int _shownBase = -1, _shownCoin = -1;
+
+    // The wheel turns every frame; the texts are made again only when a number changes.
+    private void ShowCoins(int baseCoins)
+    {
+        if (curCoinCount is not null && (baseCoins != _shownBase || curCoinCount.Value.Length == 0)) curCoinCount.Value = "+" + baseCoins;
+        if (coinCount is not null && (curCoin != _shownCoin || coinCount.Value.Length == 0)) coinCount.Value = curCoin.ToString();
+        _shownBase = baseCoins;
+        _shownCoin = curCoin;
     }
 
     /// <summary>The multiplier of the sector at needle angle <paramref name="z"/>, or null between sectors (the amount stays).</summary>
