@@ -3,19 +3,22 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Storage;
 using Curbside.Game.Core;
 using Curbside.Game.Services;
+using Curbside.Game.Tools.Replay;
 
 namespace Curbside.Game.Tests.Core;
 
 /// <summary>
 /// Starts a test on a fresh engine host, which is also a fresh game (the game keeps its state per host), with what
 /// a test needs that a player's start does not: a memory store, no remote configuration, events kept in memory
-/// and the fixture scenes.
+/// and the fixture scenes. Its random numbers start from one seed and its advert pacing follows game time, as a
+/// replayed run's do, so a test meets the same pedestrians, traffic and adverts however busy the machine is.
 /// </summary>
 internal static class GameTestSetup
 {
     public static HeadlessRunner Fresh(float frameSeconds = 1f / 60f)
     {
         var runner = new HeadlessRunner(frameSeconds);
+        ReplayConditions.Apply();
         PersistentStore.UseMemory();
         RemoteConfigService.Instance = RemoteConfigService.Empty();
         AnalyticsService.Sink = new EventSink(null);
