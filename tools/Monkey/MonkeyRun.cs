@@ -9,14 +9,17 @@ using Curbside.Engine.UI;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
+using Curbside.Game.Screens;
 using Curbside.Game.Tools.Autopilot;
+using Curbside.Game.Tools.Demonstration;
 
 namespace Curbside.Monkey;
 
 /// <summary>
 /// Boots the game as the executable does, on a fresh data folder, and after every frame queues random input for
 /// the next: mostly taps on the centres of the buttons that can be pressed, else taps anywhere, holds and drags,
-/// letter keys and (in a window) resizes. Random input rarely parks a car, so half the level scenes (chosen by the
+/// letter keys, the screens' keys (Esc, P, R, M, Space, Enter, the arrows held, and F11's switch to borderless) and
+/// (when asked) resizes. Random input rarely parks a car, so half the level scenes (chosen by the
 /// seed) are played by a fresh autopilot instead, taking or declining the offers, and the run gets on through the levels. It fails on a logged error, a stall (the scene and the open panels
 /// unchanged for <see cref="StallSeconds"/> of game time) or managed memory growing past
 /// <see cref="MemoryGrowthLimitPercent"/> after warm-up. Runs on the current engine host.
@@ -28,6 +31,14 @@ public sealed class MonkeyRun : IDisposable
     public const int WarmUpMinutes = 2;
     public const double StallSeconds = 60;
     public const double MemoryGrowthLimitPercent = 5;
+
+    /// <summary>The report's name for a "Show me" demonstration playing.</summary>
+    public const string ShowMeScreen = "ShowMe";
+
+    /// <summary>The keys the screens answer to, besides the letters' shortcuts.</summary>
+    private static readonly Key[] ScreenKeys = [Key.Escape, Key.P, Key.R, Key.M, Key.Space, Key.Enter];
+
+    private static readonly Key[] DrivingKeys = [Key.Up, Key.Down, Key.Left, Key.Right];
 
     /// <summary>The window's first size (the window backend's default).</summary>
     public const int WindowWidth = 540, WindowHeight = 960;
@@ -62,7 +73,7 @@ public sealed class MonkeyRun : IDisposable
     /// A fresh data folder, the log (into its file when <paramref name="openLogFile"/>), the store, the game's
     /// random numbers seeded, then the game booted into its loading scene.
     /// </summary>
-    /// <param name="resize">Sets the window size; null headless, where resizes are not tried.</param>
+    /// <param name="resize">Sets the window size; null when resizes are not tried.</param>
     public static MonkeyRun Boot(int seed, Action<int, int>? resize = null, bool openLogFile = true)
     {
         var folder = Directory.CreateTempSubdirectory("curbside-monkey-").FullName;
@@ -74,6 +85,8 @@ public sealed class MonkeyRun : IDisposable
         PersistentStore.Open(UserData.PathOf("progress.json"));
         EngineLoop.RethrowExceptions = false;
         Rand.Seed(seed);
+        // As the executable does: without it the lose screen never offers "Show me".
+        AutopilotDemonstration.Register();
         GameBoot.Start(new GameLaunch(null, null));
         return run;
     }
@@ -158,6 +171,8 @@ public sealed class MonkeyRun : IDisposable
             foreach (var p in panels.panels)
                 if (p.IsOpen()) open.Add(p.panelId.ToString());
         open.Sort(StringComparer.Ordinal);
+        // A demonstration plays over the level's own panels: a screen of its own to the report.
+        if (ShowMe.IsRunning) open.Add(ShowMeScreen);
         foreach (var id in open)
             if (!Report.Screens.Contains(id)) Report.Screens.Add(id);
         string signature = $"{scene} | {string.Join(", ", open)}";
@@ -227,11 +242,14 @@ public sealed class MonkeyRun : IDisposable
         }
         int roll = _random.Next(100);
         var buttons = PressableButtons();
-        if (roll < 65 && buttons.Count > 0) PlanTap(buttons[_random.Next(buttons.Count)].Centre);
-        else if (roll < 80) PlanHold();
-        else if (roll < 88) PlanTap(RandomPoint());
-        else if (roll < 94) _plan.Enqueue(() => Keyboard.ReportPressed((char)('A' + _random.Next(26))));
-        else if (roll < 97 && _resize is not null) PlanResize();
+        if (roll < 60 && buttons.Count > 0) PlanTap(buttons[_random.Next(buttons.Count)].Centre);
+        else if (roll < 72) PlanHold();
+        else if (roll < 78) PlanTap(RandomPoint());
+        else if (roll < 82) _plan.Enqueue(() => Keyboard.ReportPressed((char)('A' + _random.Next(26))));
+        else if (roll < 89) PlanKey(ScreenKeys[_random.Next(ScreenKeys.Length)], 1);
+        else if (roll < 93) PlanKey(DrivingKeys[_random.Next(DrivingKeys.Length)], _random.Next(10, 240));
+        else if (roll < 95) _plan.Enqueue(() => DesktopWindow.Borderless = !DesktopWindow.Borderless);
+        else if (roll < 98 && _resize is not null) PlanResize();
         PlanWait(_random.Next(3, 30));
     }
 
@@ -239,6 +257,14 @@ public sealed class MonkeyRun : IDisposable
     {
         _plan.Enqueue(() => Pointer.ReportDown(at));
         _plan.Enqueue(() => Pointer.ReportUp(at));
+    }
+
+    /// <summary>A key down for <paramref name="frames"/> frames, then up.</summary>
+    private void PlanKey(Key key, int frames)
+    {
+        _plan.Enqueue(() => Keyboard.ReportDown(key));
+        PlanWait(frames - 1);
+        _plan.Enqueue(() => Keyboard.ReportUp(key));
     }
 
     /// <summary>A press held for up to four seconds, dragged sideways on the way: driving, mostly.</summary>

@@ -1,5 +1,5 @@
 // Drives the real game with random input and fails on errors, stalls and memory growth:
-//   dotnet run --project tools/Monkey -- --minutes N [--seed S] [--window]
+//   dotnet run --project tools/Monkey -- --minutes N [--seed S] [--window] [--resizes]
 using System.Globalization;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Hosting;
@@ -7,8 +7,8 @@ using Curbside.Engine.Raylib;
 using Curbside.Monkey;
 using RL = Raylib_cs.Raylib;
 
-const string Usage = "usage: Monkey --minutes N [--seed S] [--window | --resizes]   (N minutes of game time, S an integer seed, default 1;\n"
-    + "  --resizes: headless, change the screen size as the window run of the same seed does)";
+const string Usage = "usage: Monkey --minutes N [--seed S] [--window] [--resizes]   (N minutes of game time, S an integer seed, default 1;\n"
+    + "  --resizes: change the window's size now and then, or headless the screen's, as the window run of the same seed does)";
 double minutes = 0;
 int seed = 1;
 bool window = false, resizes = false;
@@ -33,12 +33,6 @@ for (int i = 0; i < args.Length; i++)
             return 2;
     }
 }
-if (window && resizes)
-{
-    Console.Error.WriteLine("error: --resizes is for headless runs; a window run resizes its window anyway");
-    Console.Error.WriteLine(Usage);
-    return 2;
-}
 if (minutes <= 0)
 {
     Console.Error.WriteLine("error: --minutes N is needed (a positive number)");
@@ -56,7 +50,7 @@ if (!window)
 else
 {
     using var host = EngineHost.Create();
-    using var run = MonkeyRun.Boot(seed, resize: RL.SetWindowSize);
+    using var run = MonkeyRun.Boot(seed, resize: resizes ? RL.SetWindowSize : null);
     long frames = (long)Math.Round(minutes * 60 / MonkeyRun.FrameSeconds);
     try
     {

@@ -112,4 +112,33 @@ public class KeyShortcutsTests
         Assert.Equal(0f, LevelManager.CurController!.CarController!.MotorInput);
         Assert.True(ControlsGame.Panels.FindPanel<PausePanel>()!.IsPaused);
     }
+
+    [Theory]
+    [InlineData(Key.Enter, false)]
+    [InlineData(Key.Escape, true)]
+    [InlineData(Key.P, true)]
+    [InlineData(Key.R, true)]
+    [InlineData(Key.M, true)]
+    [InlineData(Key.Space, true)]
+    public void UnderAnAdvert_TheScreensKeysDoNothing(Key key, bool started)
+    {
+        // The advert covers every screen: a click reaches none of their buttons, so no key may either.
+        using var game = started ? Started(31) : new ControlsGame(31, GearButton);
+        var manager = LevelManager.Ins;
+        int moves = PlayerSwitchCounter.Ins!.tapCount;
+        var service = ADManager.Service!;
+        Assert.True(game.Runner.StepUntil(service.IsRewardedAvailable, 60 * 30), "no rewarded advert to show");
+        ADManager.Instance.ShowRewardAds(null, null, null);
+        game.Runner.Step();
+        Assert.Equal(AdKind.Rewarded, service.Showing);
+        game.Press(key);
+        game.Runner.Step(30);
+        Assert.Same(manager, LevelManager.Ins);
+        Assert.Equal(started, ControlsGame.IsOpen(PanelId.InGame));
+        Assert.Equal(!started, ControlsGame.IsOpen(PanelId.Start));
+        Assert.False(game.Pause.IsPaused);
+        Assert.False(AudioSystem.Muted);
+        Assert.Equal(moves, PlayerSwitchCounter.Ins!.tapCount);
+        Assert.Equal(AdKind.Rewarded, service.Showing);
+    }
 }

@@ -3,13 +3,14 @@ using Curbside.Engine.Scenes;
 using Curbside.Game.Gameplay.Controls;
 using Curbside.Game.Gameplay.Puzzle;
 using Curbside.Game.Panels;
+using Curbside.Game.Services;
 
 namespace Curbside.Game.Screens.Controls;
 
 /// <summary>
 /// The keys and gamepad buttons of the screens: Space or the pad's lower face button is the gear button, Enter (or
 /// that pad button where no gear button shows) the screen's main button, R or the pad's upper face button restarts, M mutes, Esc, P or the pad's Start pause and resume, and losing the
-/// window's focus pauses. Each acts only where the control it stands for could be clicked. Lives across scenes,
+/// window's focus pauses. Each acts only where the control it stands for could be clicked, so none under an advert. Lives across scenes,
 /// beside the keys' finger.
 /// </summary>
 public sealed class KeyShortcuts : Behaviour
@@ -43,6 +44,8 @@ public sealed class KeyShortcuts : Behaviour
             pause.Pause();
             return;
         }
+        // An advert covers every screen: no click reaches their buttons, so no key does either.
+        if (ADManager.Service is { Showing: not AdKind.None }) return;
         if (pause is not null && (Keyboard.WentDown(Key.Escape) || Keyboard.WentDown(Key.P) || Gamepad.WentDown(GamepadButton.Start)))
         {
             if (pause.IsPaused) pause.BTN_Resume();
