@@ -19,10 +19,26 @@ public sealed class AnimationClip
     }
 
     /// <summary>The most samples of any track.</summary>
-    public int FrameCount => Tracks.Count == 0 ? 0 : Tracks.Max(t => t.Poses.Count);
+    public int FrameCount
+    {
+        get
+        {
+            // Asked every frame by every player: a plain loop, no enumerator.
+            int most = 0;
+            for (int i = 0; i < Tracks.Count; i++) most = Math.Max(most, Tracks[i].Poses.Count);
+            return most;
+        }
+    }
 
     /// <summary>Seconds from the first sample to the last.</summary>
-    public float Duration => FrameCount <= 1 ? 0f : (FrameCount - 1) / SampleRate;
+    public float Duration
+    {
+        get
+        {
+            int frames = FrameCount;
+            return frames <= 1 ? 0f : (frames - 1) / SampleRate;
+        }
+    }
 
     /// <summary>The track of the object at <paramref name="path"/>, made when there is none.</summary>
     public AnimationTrack Track(string path)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Mathematics;
@@ -110,7 +111,7 @@ public static class PersonModels
         }
         root.AddComponent<AnimationPlayer>(a =>
         {
-            a.Clip = WalkClip(bodyParts);
+            a.Clip = WalkClips.GetOrAdd(look, static (_, parts) => WalkClip(parts), bodyParts);
             a.Loop = true;
         });
         root.AddComponent<PersonControl>(c => c.partAr = Effects);
@@ -125,21 +126,42 @@ public static class PersonModels
             "Chest" or "ArmL" or "ArmR" => l.Shirt,
             _ => l.Trousers,
         };
-        if (p.Sphere) ModelParts.Part("Skin", part, MeshFactory.Sphere(p.Size.X / 2f, 6), colour, p.Centre);
-        else ModelParts.Rounded("Cloth", part, p.Size, MathF.Min(p.Size.X, p.Size.Z) * 0.35f, colour, p.Centre);
+        if (p.Sphere) ModelParts.Part("Skin", part, Shared(MeshKind.Sphere, new Vector3(p.Size.X / 2f), 6), colour, p.Centre);
+        else ModelParts.Part("Cloth", part, Shared(MeshKind.Rounded, p.Size, MathF.Min(p.Size.X, p.Size.Z) * 0.35f), colour, p.Centre);
         switch (p.Name)
         {
             case "Head":
-                ModelParts.Box("Hair", part, new Vector3(0.25f, 0.09f, 0.25f), l.Hair, p.Centre + new Vector3(0f, 0.1f, -0.01f));
+                ModelParts.Part("Hair", part, Shared(MeshKind.Box, new Vector3(0.25f, 0.09f, 0.25f), 0f), l.Hair, p.Centre + new Vector3(0f, 0.1f, -0.01f));
                 break;
             case "ArmL" or "ArmR":
-                ModelParts.Part("Hand", part, MeshFactory.Sphere(0.06f, 4), l.Skin, new Vector3(0f, -p.Size.Y, 0f));
+                ModelParts.Part("Hand", part, Shared(MeshKind.Sphere, new Vector3(0.06f), 4), l.Skin, new Vector3(0f, -p.Size.Y, 0f));
                 break;
             case "ShinL" or "ShinR":
-                ModelParts.Box("Shoe", part, new Vector3(p.Size.X * 1.1f, 0.08f, 0.26f), l.Shoes, new Vector3(0f, -p.Size.Y + 0.04f, 0.05f));
+                ModelParts.Part("Shoe", part, Shared(MeshKind.Box, new Vector3(p.Size.X * 1.1f, 0.08f, 0.26f), 0f), l.Shoes, new Vector3(0f, -p.Size.Y + 0.04f, 0.05f));
                 break;
         }
     }
+
+    private enum MeshKind
+    {
+        Box,
+        Rounded,
+        Sphere,
+    }
+
+    // A person is made at every spawn; its meshes and walk are the same each time and never changed after, so
+    // they are made once per shape and shared by every person (and host) that wears them.
+    private static readonly ConcurrentDictionary<(MeshKind Kind, Vector3 Size, float Detail), Mesh> Meshes = new();
+
+    private static readonly ConcurrentDictionary<PersonLook, AnimationClip> WalkClips = new();
+
+    private static Mesh Shared(MeshKind kind, Vector3 size, float detail) =>
+        Meshes.GetOrAdd((kind, size, detail), static key => key.Kind switch
+        {
+            MeshKind.Box => MeshFactory.Box(key.Size),
+            MeshKind.Rounded => MeshFactory.RoundedBox(key.Size, key.Detail, 4),
+            _ => MeshFactory.Sphere(key.Size.X, (int)key.Detail),
+        });
 
     /// <summary>One step of each foot: legs and arms swing against each other, knees bend on the back swing, the body bobs.</summary>
     private static AnimationClip WalkClip(BodyPart[] bodyParts)
