@@ -268,7 +268,8 @@ public static class LevelCanvasBuilder
         // Left of the start button; the garage panel is built later, so it is found when pressed.
         UiKit.Button("Garage Button", t, "GARAGE", new Vector2(190f, 130f), new Vector2(-415f, 365f), UiPalette.Purple,
             () => SimpleCanvasManager.Ins?.FindPanel<GaragePanel>()?.BTN_PressBehavior(), 44f, UiKit.BottomCentre);
-        UiKit.IconButton("Map Button", t, IconSprites.MapPin, 124f, new Vector2(110f, 430f), panel.BTN_OpenMap, UiKit.BottomLeft);
+        // Under the settings button: clear of the garage button in a narrow window.
+        UiKit.IconButton("Map Button", t, IconSprites.MapPin, 124f, new Vector2(100f, -260f), panel.BTN_OpenMap, UiKit.TopLeft);
         return panel;
     }
 

@@ -7,6 +7,7 @@ using Curbside.Game.Content.Boot;
 using Curbside.Game.Core;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Tests.Core;
+using Curbside.Game.Services;
 using Curbside.Game.Tools.Autopilot;
 
 namespace Curbside.Game.Tests.Languages;
@@ -46,6 +47,29 @@ public class TextTableTests
         return seen;
     }
 
+    /// <summary>The advert overlay's texts, each kind of advert watched from its countdown to its end.</summary>
+    private static SortedSet<string> AdvertTexts()
+    {
+        var seen = new SortedSet<string>(StringComparer.Ordinal);
+        var runner = GameTestSetup.Fresh();
+        RemoteManager.LoadData();
+        DataManager.Level = 5;
+        ADManager.Service = new AdService(new AdServiceSettings { initSeconds = 0f, loadSeconds = 0f, adSeconds = 1f });
+        var ads = ADManager.Instance;
+        runner.Step(2);
+        foreach (var show in new Action[] { () => ads.ShowInterstitial(null), () => ads.ShowRewardAds(null, null, null) })
+        {
+            show();
+            for (int i = 0; i < 8; i++)
+            {
+                runner.StepSeconds(0.25f);
+                Gather(seen);
+            }
+            ADManager.Service.Close();
+        }
+        return seen;
+    }
+
     private static void Gather(SortedSet<string> seen)
     {
         foreach (var scene in SceneManager.LoadedScenes)
@@ -61,6 +85,7 @@ public class TextTableTests
     {
         var texts = ShownTexts();
         Assert.Contains("出发!!", texts);
+        texts.UnionWith(AdvertTexts());
         // The save notice shows only on a disk that refuses the save; its words, as it puts them together.
         foreach (var reason in new[] { "the disk is full", "progress.json is a folder", "no permission to write in /home/someone/.local/share/curbside" })
         {
@@ -75,6 +100,17 @@ public class TextTableTests
                 if (!GameLanguage.TryTranslate(table, text, out _)) missing.Add($"{code}: \"{GameLanguage.KeyOf(text)}\"");
         }
         Assert.True(missing.Count == 0, "No entry for:\n" + string.Join("\n", missing.Distinct()));
+    }
+
+    [Fact]
+    public void ChineseTexts_KeepLatinLettersOnlyForNames()
+    {
+        GameTestSetup.Fresh();
+        var chinese = DataAssets.Load<TextTable>(GameLanguage.AssetName(GameLanguage.Chinese)).texts;
+        // A name (a car's, a line's, the game's, a language's) stays as written; words of two or more are a sentence left in English.
+        var english = chinese.Where(e => !e.Value.Any(c => c >= '\u4e00' && c <= '\u9fff')
+            && e.Value.Split(' ', StringSplitOptions.RemoveEmptyEntries).Count(w => w.Any(char.IsAsciiLetter)) > 1).Select(e => $"\"{e.Key}\"");
+        Assert.True(!english.Any(), "Left in English:\n" + string.Join("\n", english));
     }
 
     [Fact]

@@ -4,11 +4,16 @@ using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Content.Boot;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.Overlays;
+using Curbside.Game.Core;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Gameplay.Tutorial;
 using Curbside.Game.Panels.Widgets;
 using Curbside.Game.Panels;
+using Curbside.Game.Screens.Debug;
+using Curbside.Game.Screens.SpecialBuild;
 using Curbside.Game.Tests.Core;
+using Curbside.Game.Tests.Debug;
 
 namespace Curbside.Game.Tests.Screens;
 
@@ -55,6 +60,33 @@ public class ScreenLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void EveryOverlayCard_FitsTheWindow_WithNothingOverlapping(int width, int height)
+    {
+        var faults = new List<string>();
+        // Each card alone over the level: the level's screens under it are covered by design.
+        var cards = new (string Name, BuildType Build, Action<DebugPanelController, SBManager> Open)[]
+        {
+            ("testers' panel", BuildType.Debug, (d, _) => d.Toggle()),
+            ("testers' level menu", BuildType.Debug, (d, _) => { d.Toggle(); d._OpenLevelMenu(); }),
+            ("testers' remote values", BuildType.Debug, (d, _) => { d.Toggle(); d._OpenRemoteMenu(); }),
+            ("footage panel", BuildType.SpecialBuild, (_, f) => f.Toggle()),
+            ("footage settings", BuildType.SpecialBuild, (_, f) => { f.Toggle(); f._SBPanelOpen(); }),
+            ("footage level menu", BuildType.SpecialBuild, (_, f) => { f.Toggle(); f._LevelMenuOpen(); }),
+        };
+        foreach (var (name, build, open) in cards)
+        {
+            var game = new OverlayGame(build);
+            Screen.Width = width;
+            Screen.Height = height;
+            game.Runner.Step();
+            open(game.Controller, SceneObject.FindAnyObjectByType<SBManager>()!);
+            Watch(game.Runner, name, width, height, faults, [0.6f, 1.5f], build == BuildType.Debug ? DebugOverlayBuilder.CanvasName : SBOverlayBuilder.CanvasName);
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct()));
+    }
+
     /// <summary>Each screen by name with how to open it, found in the canvas rather than listed.</summary>
     private static List<(string Name, Action Open)> LevelScreens()
     {
@@ -85,20 +117,21 @@ public class ScreenLayoutTests
         fixture.Runner.Step();
     }
 
-    private static void Watch(Engine.Hosting.HeadlessRunner runner, string screen, int width, int height, List<string> faults, float[]? moments = null)
+    /// <param name="only">The canvases looked at; all the active ones when not given.</param>
+    private static void Watch(Engine.Hosting.HeadlessRunner runner, string screen, int width, int height, List<string> faults, float[]? moments = null, string? only = null)
     {
         float at = 0f;
         foreach (var moment in moments ?? Moments)
         {
             runner.StepSeconds(moment - at);
             at = moment;
-            Check($"{screen} at {width}x{height} after {moment:0.#} s", width, height, faults);
+            Check($"{screen} at {width}x{height} after {moment:0.#} s", width, height, faults, only);
         }
     }
 
-    private static void Check(string where, int width, int height, List<string> faults)
+    private static void Check(string where, int width, int height, List<string> faults, string? only)
     {
-        var canvases = Canvas.Active.ToList();
+        var canvases = Canvas.Active.Where(c => only is null || c.Object.Name == only).ToList();
         float strip = canvases.Count == 0 ? 0f : UiKit.BannerStrip * canvases[0].ScaleFactor;
         var texts = ScreenElements.Texts(canvases);
         var buttons = ScreenElements.Buttons(canvases);
@@ -133,6 +166,12 @@ public class ScreenLayoutTests
             for (int j = i + 1; j < texts.Count; j++)
                 if (ScreenElements.Overlap(texts[i].Rect, texts[j].Rect, 2f))
                     faults.Add($"{where}: {texts[i].Path} and {texts[j].Path} overlap");
+        // Two buttons over each other: a press near their edge goes to whichever is drawn on top.
+        for (int i = 0; i < buttons.Count; i++)
+            for (int j = i + 1; j < buttons.Count; j++)
+                if (!IsWithin(buttons[i].Transform, buttons[j].Transform) && !IsWithin(buttons[j].Transform, buttons[i].Transform)
+                    && ScreenElements.Overlap(buttons[i].Rect, buttons[j].Rect, 2f))
+                    faults.Add($"{where}: {buttons[i].Path} and {buttons[j].Path} overlap");
         var hits = new List<UiHit>();
         foreach (var b in buttons)
         {

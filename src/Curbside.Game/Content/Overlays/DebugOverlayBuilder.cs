@@ -21,7 +21,8 @@ public static class DebugOverlayBuilder
 
     public static DebugPanelController Build()
     {
-        var canvas = Canvas.Create(CanvasName, OverlayKit.SortOrder);
+        // Fitted inside the window like the game's canvases, so a tall card stands whole in a landscape window.
+        var canvas = UiKit.Canvas(CanvasName, OverlayKit.SortOrder);
         var root = canvas.Transform;
         var console = Console(root);
         var menu = LevelMenuCard(root, "Levels");
@@ -55,7 +56,8 @@ public static class DebugOverlayBuilder
 
     private static RectTransform Console(Transform root)
     {
-        var console = UiKit.Rect(ConsoleName, root, new Vector2(1040f, 540f), new Vector2(0f, 300f), UiKit.BottomCentre);
+        // Above the banner's strip and under the root panel.
+        var console = UiKit.Rect(ConsoleName, root, new Vector2(1040f, 500f), new Vector2(0f, UiKit.BannerStrip + 20f + 250f), UiKit.BottomCentre);
         UiKit.Box(console, UiPalette.Cover, 24f);
         console.Object.AddComponent<OpacityGroup>(g =>
         {
@@ -63,7 +65,7 @@ public static class DebugOverlayBuilder
             g.Interactable = false;
             g.BlocksPointerInput = false;
         });
-        var text = UiKit.Label("Lines", console.Transform, "", 26f, new Vector2(1000f, 500f), Vector2.Zero, UiPalette.TextDim);
+        var text = UiKit.Label("Lines", console.Transform, "", 26f, new Vector2(1000f, 460f), Vector2.Zero, UiPalette.TextDim);
         text.Alignment = TextAlignment.LowerLeft;
         console.Object.AddComponent<LogConsole>(c => c.compText = text);
         return console;
@@ -98,7 +100,7 @@ public static class DebugOverlayBuilder
 
     private static DebugRemote RemoteCard(Transform root)
     {
-        var card = OverlayKit.HiddenCard(RemoteName, root, new Vector2(1000f, 1700f), new Vector2(0f, 40f), "Remote values");
+        var card = OverlayKit.HiddenCard(RemoteName, root, OverlayKit.TallCard, OverlayKit.TallCardAt, "Remote values");
         var t = card.Transform;
         var content = OverlayKit.ScrollArea(t, new Vector2(940f, 1180f), new Vector2(0f, 110f));
         int row = 0;

@@ -11,6 +11,10 @@ internal static class OverlayKit
     /// <summary>Above every game screen and advert.</summary>
     public const int SortOrder = 900;
 
+    /// <summary>The tallest card, with its shadow clear of the banner's strip and the window's top.</summary>
+    public static readonly Vector2 TallCard = new(1000f, 1640f);
+    public static readonly Vector2 TallCardAt = new(0f, 60f);
+
     public static readonly Vector2 RowSize = new(900f, 96f);
     public const float RowGap = 14f;
 

@@ -43,7 +43,8 @@ public static class SBOverlayBuilder
 
     public static SBManager Build()
     {
-        var canvas = Canvas.Create(CanvasName, OverlayKit.SortOrder);
+        // Fitted inside the window like the game's canvases, so a tall card stands whole in a landscape window.
+        var canvas = UiKit.Canvas(CanvasName, OverlayKit.SortOrder);
         var root = canvas.Transform;
         var menu = DebugOverlayBuilder.LevelMenuCard(root, "Levels");
         var settings = Settings(root);
@@ -65,7 +66,7 @@ public static class SBOverlayBuilder
 
     private static SBPanel Settings(Transform root)
     {
-        var card = OverlayKit.HiddenCard(SettingsName, root, new Vector2(1000f, 1700f), new Vector2(0f, 40f), "Footage settings");
+        var card = OverlayKit.HiddenCard(SettingsName, root, OverlayKit.TallCard, OverlayKit.TallCardAt, "Footage settings");
         var content = OverlayKit.ScrollArea(card.Transform, new Vector2(940f, 1300f), new Vector2(0f, 50f));
         int row = 0;
         Dropdown Row(string label, IEnumerable<string> options, int selected) => OverlayKit.DropdownRow(content.Transform, row++, label, options, selected);
