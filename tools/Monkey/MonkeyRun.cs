@@ -10,6 +10,7 @@ using Curbside.Game.Content.Boot;
 using Curbside.Game.Gameplay.LevelFlow;
 using Curbside.Game.Panels;
 using Curbside.Game.Tools.Autopilot;
+using Curbside.Game.Tools.Replay;
 
 namespace Curbside.Monkey;
 
@@ -73,6 +74,8 @@ public sealed class MonkeyRun : IDisposable
         run._ownsLogFile = openLogFile;
         PersistentStore.Open(UserData.PathOf("progress.json"));
         EngineLoop.RethrowExceptions = false;
+        // Adverts paced by game time, or a headless replay of a window run's seed would meet other adverts.
+        ReplayConditions.Apply();
         Rand.Seed(seed);
         GameBoot.Start(new GameLaunch(null, null));
         return run;
