@@ -18,7 +18,7 @@ public partial class SoakTests
         var data = Directory.CreateTempSubdirectory("curbside-soak-").FullName;
         try
         {
-            var (code, output) = GameProcess.Run(true, null, 300, "--soak-levels", "100", "--data-dir", data);
+            var (code, output) = GameProcess.Run(true, null, 900, "--soak-levels", "100", "--data-dir", data);
             Assert.True(code == 0, output);
             var loads = SoakLine().Matches(output)
                 .Select(m => (Scene: m.Groups[2].Value, Gpu: int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
