@@ -17,8 +17,9 @@ internal static class GameProcess
 
     public static (int ExitCode, string Output) Run(bool window, params string[] args) => Run(window, null, args);
 
+    // The time-outs only catch a game that hangs: a run on a machine busy with other builds takes several times its usual time.
     public static (int ExitCode, string Output) Run(bool window, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
-        Run(window, environment, 120, args);
+        Run(window, environment, 600, args);
 
     public static (int ExitCode, string Output) Run(bool window, IReadOnlyDictionary<string, string>? environment, int timeoutSeconds, params string[] args)
     {

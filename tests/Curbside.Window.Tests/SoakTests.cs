@@ -18,7 +18,7 @@ public partial class SoakTests
         var data = Directory.CreateTempSubdirectory("curbside-soak-").FullName;
         try
         {
-            var (code, output) = GameProcess.Run(true, null, 300, "--soak-levels", "100", "--data-dir", data);
+            var (code, output) = GameProcess.Run(true, null, 900, "--soak-levels", "100", "--data-dir", data);
             Assert.True(code == 0, output);
             var loads = SoakLine().Matches(output)
                 .Select(m => (Scene: m.Groups[2].Value, Gpu: int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture),
@@ -38,8 +38,12 @@ public partial class SoakTests
                     Assert.True(gpu == before, $"load {k + 1}: \"{scene}\" held {before} GPU objects last time round and {gpu} now");
                 lastSeen[scene] = gpu;
             }
-            double warm = loads[secondRound].ProcessMb, end = loads[^1].ProcessMb;
-            Assert.True(end <= warm * 1.05, $"process memory grew from {warm} MB to {end} MB after the first round");
+            // One sample swings with when the collector last ran (several percent apart within a round), so the
+            // loads just after the first round are weighed against the last ones, a stretch of each.
+            int stretch = Math.Min(20, (loads.Count - secondRound) / 2);
+            double warm = loads.Skip(secondRound).Take(stretch).Average(l => l.ProcessMb);
+            double end = loads.TakeLast(stretch).Average(l => l.ProcessMb);
+            Assert.True(end <= warm * 1.05, $"process memory grew from {warm:0.0} MB to {end:0.0} MB on average over {stretch} loads after the first round");
         }
         finally
         {

@@ -12,6 +12,7 @@ using Curbside.Game.Panels;
 using Curbside.Game.Screens;
 using Curbside.Game.Tools.Autopilot;
 using Curbside.Game.Tools.Demonstration;
+using Curbside.Game.Tools.Replay;
 
 namespace Curbside.Monkey;
 
@@ -84,6 +85,8 @@ public sealed class MonkeyRun : IDisposable
         run._ownsLogFile = openLogFile;
         PersistentStore.Open(UserData.PathOf("progress.json"));
         EngineLoop.RethrowExceptions = false;
+        // Adverts paced by game time, or a headless replay of a window run's seed would meet other adverts.
+        ReplayConditions.Apply();
         Rand.Seed(seed);
         // As the executable does: without it the lose screen never offers "Show me".
         AutopilotDemonstration.Register();
