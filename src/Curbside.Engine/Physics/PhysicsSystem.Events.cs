@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Curbside.Engine.Physics;
 
@@ -146,7 +147,8 @@ internal sealed partial class PhysicsSystem
         if (pair is not null && pair.Stamp == _stamp) return;
         var bodyT = trigger.Body!;
         var bodyO = other.Body;
-        if (!NarrowPhase.Overlap(shapeT, shapeO, bodyT.Orientation, bodyO.Orientation, bodyT.Position, bodyO.Position)) return;
+        if (!Inside(shapeT, bodyT, shapeO, bodyO)
+            && !NarrowPhase.Overlap(shapeT, shapeO, bodyT.Orientation, bodyO.Orientation, bodyT.Position, bodyO.Position)) return;
         if (pair is null)
         {
             pair = Rent(trigger, other, key);
@@ -154,6 +156,43 @@ internal sealed partial class PhysicsSystem
             _triggerList.Add(pair);
         }
         pair.Stamp = _stamp;
+    }
+
+    /// <summary>
+    /// True when <paramref name="shapeO"/> lies wholly inside the box trigger <paramref name="shapeT"/>, so the two
+    /// certainly overlap and the general test is not needed: a walking figure's parts inside its own trigger are most
+    /// of a busy level's trigger work. False means "not known"; the general test decides.
+    /// </summary>
+    private static bool Inside(RigidBodyShape shapeT, JBody bodyT, RigidBodyShape shapeO, JBody bodyO)
+    {
+        if (shapeT is not ColliderBox box) return false;
+        var q = bodyT.Orientation;
+        var half = box.Size * 0.5f;
+        var centre = JVector.ConjugatedTransform(bodyO.Position - bodyT.Position, q);
+        JVector reach;
+        switch (shapeO)
+        {
+            case ColliderSphere sphere:
+                reach = new JVector(sphere.Radius, sphere.Radius, sphere.Radius);
+                break;
+            case ColliderBox other:
+            {
+                // The other box's half axes in the trigger's frame; its reach along each trigger axis is their sum.
+                var h = other.Size * 0.5f;
+                var qo = bodyO.Orientation;
+                var ax = JVector.ConjugatedTransform(JVector.Transform(JVector.UnitX, qo), q) * h.X;
+                var ay = JVector.ConjugatedTransform(JVector.Transform(JVector.UnitY, qo), q) * h.Y;
+                var az = JVector.ConjugatedTransform(JVector.Transform(JVector.UnitZ, qo), q) * h.Z;
+                reach = new JVector(
+                    MathF.Abs(ax.X) + MathF.Abs(ay.X) + MathF.Abs(az.X),
+                    MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y),
+                    MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z));
+                break;
+            }
+            default:
+                return false;
+        }
+        return MathF.Abs(centre.X) + reach.X < half.X && MathF.Abs(centre.Y) + reach.Y < half.Y && MathF.Abs(centre.Z) + reach.Z < half.Z;
     }
 
     // ---------------------------------------------------------------- contacts

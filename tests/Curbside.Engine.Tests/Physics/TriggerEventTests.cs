@@ -148,4 +148,38 @@ public class TriggerEventTests
         Assert.Empty(pass.ZoneProbe.Events);
         Assert.True(PhysicsWorld.GetIgnoreLayerCollision(Layers.UI, Layers.Player));
     }
+
+    public enum Part { Box, Sphere }
+
+    // A trigger turned 45° about Y, 4 × 2 × 4: its corners reach 2.83 along X and Z, its faces lie 2 from the centre
+    // along the diagonals. Each case puts a small kinematic part somewhere and says whether it is inside the trigger.
+    public static TheoryData<string, Part, Vector3, float, bool> Placements => new()
+    {
+        { "at the centre", Part.Box, Vector3.Zero, 0f, true },
+        { "turned, towards a corner, still within", Part.Box, new Vector3(1.5f, 0f, 0f), 30f, true },
+        { "past a face", Part.Box, new Vector3(2.1f, 0f, 2.1f), 0f, false },
+        { "turned so a tip crosses a face", Part.Box, new Vector3(1.2f, 0f, 1.2f), 45f, true },
+        { "above the top", Part.Box, new Vector3(0f, 1.3f, 0f), 0f, false },
+        { "ball within", Part.Sphere, new Vector3(1f, 0f, 0f), 0f, true },
+        { "ball past a face, within where the unturned box would be", Part.Sphere, new Vector3(1.65f, 0f, 1.65f), 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Placements))]
+    public void PartInTurnedTrigger_EntersOnlyWhenItOverlaps(string where, Part part, Vector3 position, float yawDegrees, bool inside)
+    {
+        var runner = new HeadlessRunner(0.02f);
+        var zone = PhysicsScene.StaticBox("Zone", Vector3.Zero, new Vector3(4f, 2f, 4f), trigger: true);
+        zone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var probe = zone.Object.AddComponent<EventProbe>();
+        var o = new SceneObject("Part");
+        o.Transform.SetPositionAndRotation(position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f));
+        if (part == Part.Box) o.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.4f, 0.4f, 1.2f));
+        else o.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
+        o.AddComponent<RigidBody>(r => r.IsKinematic = true);
+
+        runner.Step(2);
+
+        Assert.True(inside == (probe.Count("TriggerEnter") == 1), $"{where}: {string.Join(", ", probe.Events)}");
+    }
 }

@@ -43,8 +43,12 @@ public static class PersonModels
     private static readonly Prefab[] EffectTemplates = Words.Select(w => new Prefab("Pop " + w, parent => Effect(w, parent))).ToArray();
 
     /// <summary>The person templates of the <paramref name="index"/>-th spawner: three looks, turned round so neighbours differ.</summary>
-    public static List<Prefab> PeopleFor(int index) =>
-        Enumerable.Range(0, 3).Select(i => Templates[(index + i) % Templates.Length]).ToList();
+    public static List<Prefab> PeopleFor(int index)
+    {
+        var looks = Enumerable.Range(0, 3).Select(i => (index + i) % Templates.Length).ToList();
+        foreach (int i in looks) Warm(Looks[i]);
+        return looks.Select(i => Templates[i]).ToList();
+    }
 
     public static List<Prefab> Effects => EffectTemplates.ToList();
 
@@ -126,19 +130,44 @@ public static class PersonModels
             "Chest" or "ArmL" or "ArmR" => l.Shirt,
             _ => l.Trousers,
         };
-        if (p.Sphere) ModelParts.Part("Skin", part, Shared(MeshKind.Sphere, new Vector3(p.Size.X / 2f), 6), colour, p.Centre);
-        else ModelParts.Part("Cloth", part, Shared(MeshKind.Rounded, p.Size, MathF.Min(p.Size.X, p.Size.Z) * 0.35f), colour, p.Centre);
+        ModelParts.Part(p.Sphere ? "Skin" : "Cloth", part, BodyMesh(p), colour, p.Centre);
+        var extra = ExtraMesh(p);
         switch (p.Name)
         {
             case "Head":
-                ModelParts.Part("Hair", part, Shared(MeshKind.Box, new Vector3(0.25f, 0.09f, 0.25f), 0f), l.Hair, p.Centre + new Vector3(0f, 0.1f, -0.01f));
+                ModelParts.Part("Hair", part, extra!, l.Hair, p.Centre + new Vector3(0f, 0.1f, -0.01f));
                 break;
             case "ArmL" or "ArmR":
-                ModelParts.Part("Hand", part, Shared(MeshKind.Sphere, new Vector3(0.06f), 4), l.Skin, new Vector3(0f, -p.Size.Y, 0f));
+                ModelParts.Part("Hand", part, extra!, l.Skin, new Vector3(0f, -p.Size.Y, 0f));
                 break;
             case "ShinL" or "ShinR":
-                ModelParts.Part("Shoe", part, Shared(MeshKind.Box, new Vector3(p.Size.X * 1.1f, 0.08f, 0.26f), 0f), l.Shoes, new Vector3(0f, -p.Size.Y + 0.04f, 0.05f));
+                ModelParts.Part("Shoe", part, extra!, l.Shoes, new Vector3(0f, -p.Size.Y + 0.04f, 0.05f));
                 break;
+        }
+    }
+
+    private static Mesh BodyMesh(BodyPart p) => p.Sphere
+        ? Shared(MeshKind.Sphere, new Vector3(p.Size.X / 2f), 6)
+        : Shared(MeshKind.Rounded, p.Size, MathF.Min(p.Size.X, p.Size.Z) * 0.35f);
+
+    /// <summary>The hair on the head, a hand on an arm, a shoe on a shin; nothing on the other parts.</summary>
+    private static Mesh? ExtraMesh(BodyPart p) => p.Name switch
+    {
+        "Head" => Shared(MeshKind.Box, new Vector3(0.25f, 0.09f, 0.25f), 0f),
+        "ArmL" or "ArmR" => Shared(MeshKind.Sphere, new Vector3(0.06f), 4),
+        "ShinL" or "ShinR" => Shared(MeshKind.Box, new Vector3(p.Size.X * 1.1f, 0.08f, 0.26f), 0f),
+        _ => null,
+    };
+
+    /// <summary>Makes a look's shared meshes and walk now, while the level loads, rather than at its first spawn.</summary>
+    private static void Warm(PersonLook look)
+    {
+        var parts = Parts(look);
+        WalkClips.GetOrAdd(look, static (_, ps) => WalkClip(ps), parts);
+        foreach (var p in parts)
+        {
+            BodyMesh(p);
+            ExtraMesh(p);
         }
     }
 
