@@ -305,7 +305,8 @@ public static class LevelCanvasBuilder
             ("Settings Button", "Settings", panel.BTN_Settings, UiPalette.CardLight),
             ("Quit Button", "Quit to desktop", panel.BTN_Quit, UiPalette.Red),
         };
-        panel.rowTop = 230f;
+        // The rows stand clear of the key hint under them.
+        panel.rowTop = 260f;
         panel.rowStep = 148f;
         foreach (var (name, caption, press, face) in rows)
             panel.compRows.Add(UiKit.Button(name, t, caption, new Vector2(560f, 124f), Vector2.Zero, face, press, 56f).GetComponent<RectTransform>()!);

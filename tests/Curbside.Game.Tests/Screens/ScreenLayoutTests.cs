@@ -27,6 +27,19 @@ public class ScreenLayoutTests
 {
     public static TheoryData<int, int> Sizes => new() { { 540, 960 }, { 768, 1024 }, { 1280, 720 }, { 1920, 1080 } };
 
+    // Each size in each language: the Chinese texts are often wider or narrower than the English ones.
+    public static TheoryData<int, int, string> SizesAndLanguages
+    {
+        get
+        {
+            var data = new TheoryData<int, int, string>();
+            foreach (var (width, height) in new[] { (540, 960), (768, 1024), (1280, 720), (1920, 1080) })
+                foreach (var language in GameLanguage.Codes)
+                    data.Add(width, height, language);
+            return data;
+        }
+    }
+
     // A level with everything on: the move budget's card shows on the HUD.
     private const int LateLevel = 31;
 
@@ -34,13 +47,14 @@ public class ScreenLayoutTests
     private static readonly float[] Moments = [0.6f, 1.5f, 3f, 5f, 8f];
 
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void EveryScreen_FitsTheWindow_AboveTheBanner_WithNothingOverlapping(int width, int height)
+    [MemberData(nameof(SizesAndLanguages))]
+    public void EveryScreen_FitsTheWindow_AboveTheBanner_WithNothingOverlapping(int width, int height, string language)
     {
         var faults = new List<string>();
         foreach (var (name, open) in LevelScreens())
         {
             var fixture = new ScreenFixture(LateLevel);
+            GameLanguage.Use(language);
             // As the game's wiring does: the garage shows the chosen car's model when it opens.
             CarSelector.ModelFactory = item => CarModels.For(item);
             Resize(fixture, width, height);
@@ -51,6 +65,7 @@ public class ScreenLayoutTests
         }
 
         var runner = GameTestSetup.Fresh();
+        GameLanguage.Use(language);
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         runner.LoadScene(LoadingScene.Name);
         Screen.Width = width;

@@ -209,11 +209,12 @@ public static class ResultScreens
 
     private static Transform CoinBox(Transform parent, Func<UIPrizeContainer> prize)
     {
-        var box = UiKit.FramedCard("Coin Container", parent, new Vector2(900f, 640f), new Vector2(0f, -400f), UiPalette.CardSolid);
+        // Tall enough that the lower button stands on the card rather than over its edge.
+        var box = UiKit.FramedCard("Coin Container", parent, new Vector2(900f, 700f), new Vector2(0f, -370f), UiPalette.CardSolid);
         box.Transform.LocalScale = Vector3.Zero;
-        var multiply = Dial(box.Transform, new Vector2(0f, 180f));
-        UiKit.Button("CoinRewarded", box.Transform, "▶ CLAIM", new Vector2(600f, 170f), new Vector2(0f, -130f), UiPalette.Purple, () => prize().BTN_CoinRewarded(), 66f);
-        UiKit.Button("CoinContinue", box.Transform, "Get", new Vector2(320f, 110f), new Vector2(0f, -290f), UiPalette.Go, () => prize().BTN_CoinContinue(), 52f);
+        var multiply = Dial(box.Transform, new Vector2(0f, 210f));
+        UiKit.Button("CoinRewarded", box.Transform, "▶ CLAIM", new Vector2(600f, 170f), new Vector2(0f, -100f), UiPalette.Purple, () => prize().BTN_CoinRewarded(), 66f);
+        UiKit.Button("CoinContinue", box.Transform, "Get", new Vector2(320f, 110f), new Vector2(0f, -260f), UiPalette.Go, () => prize().BTN_CoinContinue(), 52f);
         _ = multiply;
         return box.Transform;
     }

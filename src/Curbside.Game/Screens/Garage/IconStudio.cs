@@ -102,8 +102,9 @@ public sealed class IconStudio : Behaviour
         var player = Place(at, car);
         player?.UpdateAcc(AccessoryId.None, id);
         player?.GarageDisplay();
-        // From high in front: the two lines run from the bonnet toward the camera, filling the icon.
-        Aim(at.Position + new Vector3(2.2f, 6.5f, 9.5f), at.Position + new Vector3(1.4f, 0f, 4.2f), 40f);
+        // From high in front: the two lines run from the bonnet toward the camera, filling the icon under the
+        // whole car (the cell's price covers the icon's lower edge).
+        Aim(at.Position + new Vector3(2.2f, 6.5f, 9.5f), at.Position + new Vector3(1.2f, 0.2f, 3.0f), 44f);
     }
 
     private PlayerController? Place(Transform at, CarData car)
