@@ -10,7 +10,8 @@ public partial class SoakTests
 
     /// <summary>
     /// A hundred level loads in the real window: after a first round, whenever the same scene comes round again
-    /// the window holds exactly as many GPU objects as the time before, and the process does not grow.
+    /// the window holds about as many GPU objects as the times before (people and traffic spawn at random, so a
+    /// few objects more or fewer are drawn), never a scene's worth more, and the process does not grow.
     /// </summary>
     [WindowFact]
     public void HundredLevelLoads_LeaveNothingBehindOnTheGpu_AndMemoryStaysFlat()
@@ -28,15 +29,20 @@ public partial class SoakTests
             int secondRound = loads.FindIndex(1, l => l.Scene == loads[0].Scene);
             Assert.True(secondRound > 0, "no scene came round twice");
             // The first round warms up (first uploads, adverts that come once); from the second round on, each
-            // scene must hold what it held when it last came round.
-            var lastSeen = new Dictionary<string, int>();
+            // scene holds what it held the first time it came round again, give or take the odd person or car: a
+            // leak would add the whole scene's objects every round.
+            var firstSeen = new Dictionary<string, int>();
             for (int k = 0; k < loads.Count; k++)
             {
                 var (scene, gpu, _) = loads[k];
-                bool afterFirstRound = k >= 2 * secondRound;
-                if (afterFirstRound && lastSeen.TryGetValue(scene, out int before))
-                    Assert.True(gpu == before, $"load {k + 1}: \"{scene}\" held {before} GPU objects last time round and {gpu} now");
-                lastSeen[scene] = gpu;
+                if (k < secondRound) continue;
+                if (!firstSeen.TryGetValue(scene, out int first))
+                {
+                    firstSeen[scene] = gpu;
+                    continue;
+                }
+                int allowed = first + Math.Max(8, first / 20);
+                Assert.True(gpu <= allowed, $"load {k + 1}: \"{scene}\" held {first} GPU objects when it first came round again and {gpu} now");
             }
             // One sample swings with when the collector last ran (several percent apart within a round), so the
             // loads just after the first round are weighed against the last ones, a stretch of each.
