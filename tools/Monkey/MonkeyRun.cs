@@ -32,6 +32,9 @@ public sealed class MonkeyRun : IDisposable
     public const double StallSeconds = 60;
     public const double MemoryGrowthLimitPercent = 5;
 
+    /// <summary>The pause menu's way out to the desktop, which the monkey leaves alone.</summary>
+    public const string QuitButton = "Quit Button";
+
     /// <summary>The report's name for a "Show me" demonstration playing.</summary>
     public const string ShowMeScreen = "ShowMe";
 
@@ -309,6 +312,8 @@ public sealed class MonkeyRun : IDisposable
             foreach (var button in canvas.GetComponentsInChildren<Button>())
             {
                 if (!button.IsActiveAndEnabled || !button.IsInteractable() || OpacityGroup.EffectiveAlpha(button.Transform) < 0.5f) continue;
+                // Quitting ends a window run there and then, short of its minutes.
+                if (button.Name == QuitButton) continue;
                 if (button.GetComponent<RectTransform>() is not { } rt) continue;
                 var centre = rt.ScreenRect.Center;
                 if (screen.Contains(centre) && rt.ScreenRect.Width > 1 && rt.ScreenRect.Height > 1) centres.Add((button.Name, centre));
