@@ -33,6 +33,9 @@ public sealed class MonkeyRun : IDisposable
     public const double StallSeconds = 60;
     public const double MemoryGrowthLimitPercent = 5;
 
+    /// <summary>The pause menu's way out to the desktop, which the monkey leaves alone.</summary>
+    public const string QuitButton = "Quit Button";
+
     /// <summary>The report's name for a "Show me" demonstration playing.</summary>
     public const string ShowMeScreen = "ShowMe";
 
@@ -52,8 +55,7 @@ public sealed class MonkeyRun : IDisposable
     private LevelManager? _manager;
     private AutopilotDriver? _autopilot;
     private string _signature = "";
-    private readonly Dictionary<string, long> _lowestByScene = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _overInScene = new(StringComparer.Ordinal);
+    private readonly MemoryWatch _memory = new(MemoryGrowthLimitPercent);
     private bool _ownsLogFile;
     private long _signatureSince;
 
@@ -213,25 +215,11 @@ public sealed class MonkeyRun : IDisposable
         GC.Collect();
         long bytes = GC.GetTotalMemory(forceFullCollection: true);
         Report.MemorySamples.Add(bytes);
-        // What a collection leaves depends on the scene on screen (its objects) and, a little, on its state, so
-        // each sample is measured against the lowest one taken earlier in the same scene, and the run fails only
-        // when three samples in a row in that scene stand over the limit: a leak raises them all, noise does not.
-        string scene = SceneManager.ActiveSceneName ?? "";
-        if (!_lowestByScene.TryGetValue(scene, out long lowest))
-        {
-            _lowestByScene[scene] = bytes;
-            _overInScene.Remove(scene);
-            return;
-        }
-        _lowestByScene[scene] = Math.Min(lowest, bytes);
-        double growth = (bytes - lowest) * 100.0 / lowest;
-        Report.MemoryBaseline = lowest;
-        Report.MemoryBaselineMinute = (int)(Report.Frames / FramesPerMinute);
-        Report.MemoryGrowthPercent = growth;
-        int over = growth > MemoryGrowthLimitPercent ? _overInScene.GetValueOrDefault(scene) + 1 : 0;
-        _overInScene[scene] = over;
-        if (over >= 3)
-            Fail($"memory in \"{scene}\" stood {growth:0.0} % over its lowest ({lowest} -> {bytes} bytes) three samples running");
+        string? failure = _memory.Sample(SceneManager.ActiveSceneName ?? "", (int)(Report.Frames / FramesPerMinute), bytes);
+        Report.MemoryBaseline = _memory.Baseline?.Bytes;
+        Report.MemoryBaselineMinute = _memory.Baseline?.Minute ?? 0;
+        Report.MemoryGrowthPercent = _memory.GrowthPercent;
+        if (failure is not null) Fail(failure);
     }
 
     // ---- Choosing the input ----
@@ -327,6 +315,8 @@ public sealed class MonkeyRun : IDisposable
             foreach (var button in canvas.GetComponentsInChildren<Button>())
             {
                 if (!button.IsActiveAndEnabled || !button.IsInteractable() || OpacityGroup.EffectiveAlpha(button.Transform) < 0.5f) continue;
+                // Quitting ends a window run there and then, short of its minutes.
+                if (button.Name == QuitButton) continue;
                 if (button.GetComponent<RectTransform>() is not { } rt) continue;
                 var centre = rt.ScreenRect.Center;
                 if (screen.Contains(centre) && rt.ScreenRect.Width > 1 && rt.ScreenRect.Height > 1) centres.Add((button.Name, centre));

@@ -61,6 +61,7 @@ else
     {
         run.Fail($"exception out of the window loop: {e}");
     }
+    if (!run.Failed && run.Report.Frames < frames) run.Fail($"the window loop ended at frame {run.Report.Frames}, short of the run's {frames}");
     report = run.Report;
 }
 foreach (var line in report.Lines()) Console.WriteLine(line);

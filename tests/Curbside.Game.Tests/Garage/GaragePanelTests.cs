@@ -170,6 +170,25 @@ public class GaragePanelTests
     }
 
     [Fact]
+    public void ACarClaimedWithAnAdvert_IsKept_WhenTheGarageLeftWithItsSceneWhileTheAdvertRan()
+    {
+        // The map button loads another scene; a claim pressed on its way out ends after the garage is gone.
+        var db = ItemDatabase.Ins();
+        var prize = db.prizeCarList[0];
+        var f = new GarageFixture();
+        f.Open();
+        f.Tap(Part(Cell(prize.ToString()), GaragePanel.RewardName));
+        Assert.Equal(AdKind.Rewarded, f.Ads.Showing);
+        SceneManager.Register("Elsewhere", _ => { });
+        SceneManager.LoadSceneImmediate("Elsewhere");
+        f.Runner.StepSeconds(1.1f);
+        f.Ads.Close();
+        f.Runner.Step(2);
+        Assert.True(ItemDatabase.IsAvailable(prize));
+        Assert.Equal(prize, DataManager.CarIndex);
+    }
+
+    [Fact]
     public void PressingALockedCar_PreviewsItWithTheUnlockButton_AChosenCarEndsThePreview()
     {
         var db = ItemDatabase.Ins();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Core;
@@ -170,21 +171,24 @@ public class TutorialPromptTests
         Assert.Equal("tutorialType", e.ParamName);
     }
 
+    /// <summary>A level with one puzzle car, its bay, the car selection and a camera; the car is the current one.</summary>
+    private static ScreenFixture PuzzleScreen() => new(5, extra: m =>
+    {
+        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Engine.Rendering.Camera>();
+        cam.Transform.Position = new Vector3(0f, 10f, -10f);
+        cam.Transform.LookAt(Vector3.Zero);
+        var car = new SceneObject("Blue Car");
+        var controller = car.AddComponent<Game.Gameplay.Car.PlayerController>(c => c.color = CarColor.Blue);
+        ParkingPlacePrefab.Build(null, new Vector3(8f, 0f, 0f), 0f, "Blue Place", true, CarColor.Blue);
+        new SceneObject("Car Selection").AddComponent<CarSelectingManager>();
+        LevelManager.CurController = controller;
+    });
+
     [Fact]
     public void PuzzlePrompt_SelectsTheCarForThePlayer_ThenHandsOverAndStartsTheListeners()
     {
-        var f = new ScreenFixture(5, extra: m =>
-        {
-            var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
-            cam.AddComponent<Engine.Rendering.Camera>();
-            cam.Transform.Position = new Vector3(0f, 10f, -10f);
-            cam.Transform.LookAt(Vector3.Zero);
-            var car = new SceneObject("Blue Car");
-            var controller = car.AddComponent<Game.Gameplay.Car.PlayerController>(c => c.color = CarColor.Blue);
-            ParkingPlacePrefab.Build(null, new Vector3(8f, 0f, 0f), 0f, "Blue Place", true, CarColor.Blue);
-            new SceneObject("Car Selection").AddComponent<CarSelectingManager>();
-            LevelManager.CurController = controller;
-        });
+        var f = PuzzleScreen();
         try
         {
             ScreenFixture.Panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.Puzzle, false);
@@ -211,6 +215,26 @@ public class TutorialPromptTests
             f.Runner.StepSeconds(0.35f);
             Assert.Equal(["start"], ScreenFixture.Heard);
             Assert.False(ScreenFixture.IsOpen(PanelId.InGame));
+        }
+        finally
+        {
+            LevelManager.CurController = null;
+        }
+    }
+
+    [Fact]
+    public void PuzzlePrompt_WhoseCarIsGoneBeforeTheTap_EndsWithoutAnError()
+    {
+        var f = PuzzleScreen();
+        try
+        {
+            using var log = new LogCapture();
+            ScreenFixture.Panels.FindPanel<TutorialPanel>()!.OpenTutorial(TutorialType.Puzzle, false);
+            var car = LevelManager.CurController!;
+            f.Runner.StepSeconds(0.5f);
+            SceneObject.Destroy(car.Object);
+            f.Runner.StepSeconds(5f);
+            Assert.Empty(log.Errors);
         }
         finally
         {

@@ -89,6 +89,8 @@ public sealed class CarSelectingManager : Behaviour, ILevelCanControl
     /// <summary>Glow outline on or off, and the "on" or "off" selection look of the first one below the object.</summary>
     public static void HighlightObject(SceneObject target, bool state)
     {
+        // A car gone with a restart has no look left to change.
+        if (target.IsDestroyed) return;
         var outline = target.GetComponent<GlowOutline>() ?? target.AddComponent<GlowOutline>();
         outline.SetHighlight(state);
         target.GetComponentInChildren<SelectionLook>(true)?.Play(state ? SelectionLook.OnState : SelectionLook.OffState);

@@ -203,7 +203,11 @@ public sealed class TutorialItem : Behaviour
         seq.Append(hand.MoveTo(CarOnScreen(car), 1f));
         seq.Append(hand.RotateTo(Vector3.Zero, 0.2f));
         seq.Append(hand.RotateTo(startEuler, 0.2f));
-        seq.AppendCallback(() => selection.SelectCar(car, true));
+        // The car can be gone before the tap (the level restarted or left under the prompt): then nothing is picked.
+        seq.AppendCallback(() =>
+        {
+            if (!car.IsDestroyed && !selection.IsDestroyed) selection.SelectCar(car, true);
+        });
         seq.Append(hand.MoveTo(home, 1f));
         seq.AppendInterval(0.5f);
         if (compPuzzleTitle is not null)

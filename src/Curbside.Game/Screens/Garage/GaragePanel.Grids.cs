@@ -181,8 +181,14 @@ public sealed partial class GaragePanel
         ads.ShowRewardAds(
             () =>
             {
-                ClosePreview();
                 ItemDatabase.UnLockCar(id);
+                // The garage can leave with its scene while the advert runs: the car is the player's all the same.
+                if (cell.IsDestroyed)
+                {
+                    DataManager.CarIndex = id;
+                    return;
+                }
+                ClosePreview();
                 DataManager.CarIndex = id;
                 ChangeCar(id);
                 if (reward is not null) reward.Transform.LocalScale = System.Numerics.Vector3.Zero;
