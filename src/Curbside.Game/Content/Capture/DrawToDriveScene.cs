@@ -5,6 +5,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Game.Content.Cameras;
 using Curbside.Game.Content.Cars;
+using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Parking;
 using Curbside.Game.Content.Streets;
 using Curbside.Game.Core;
@@ -31,17 +32,9 @@ public static class DrawToDriveScene
 
     public static void Build()
     {
-        RenderSettings.SkyColor = Color.FromHex("#6FB7F2");
-        RenderSettings.SkyHorizonColor = Color.FromHex("#DCEFFB");
-        RenderSettings.AmbientColor = Color.FromHex("#8C919E");
+        // The level look, seen from high above: no fog to grey the car park.
+        LevelSceneBuilder.ApplyLook(new LevelLook());
         RenderSettings.FogEnabled = false;
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathUtil.Euler(60f, -30f, 0f);
-        sun.AddComponent<Light>(l =>
-        {
-            l.ShadowDistance = 40f;
-            l.ShadowStrength = 0.5f;
-        });
 
         var rigs = CameraRigPrefab.Manager(null).Transform;
         CameraRigPrefab.Fixed(rigs, "Draw Camera", CameraKey.GamePlayCamera, new Vector3(0f, 30f, -17f), new Vector3(0f, 0f, 1.5f), 10, 55f);

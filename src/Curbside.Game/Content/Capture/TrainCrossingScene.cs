@@ -5,6 +5,7 @@ using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Tweening;
 using Curbside.Game.Content.LevelFiles;
+using Curbside.Game.Content.Streets;
 using Curbside.Game.Gameplay.Capture;
 
 namespace Curbside.Game.Content.Capture;
@@ -61,10 +62,10 @@ public static class TrainCrossingScene
     {
         var rail = MeshFactory.Box(90f, 0.14f, 0.12f);
         var railMaterial = new Material(RailColor, "Rail");
-        foreach (float dz in new[] { -0.72f, 0.72f }) Part(parent, "Rail", rail, railMaterial, new Vector3(0f, 0.12f, TrackZ + dz));
+        foreach (float dz in new[] { -0.72f, 0.72f }) StreetKit.Part(parent, "Rail", rail, new Vector3(0f, 0.12f, TrackZ + dz), railMaterial);
         var sleeper = MeshFactory.Box(0.3f, 0.1f, 2.2f);
         var sleeperMaterial = new Material(SleeperColor, "Sleeper");
-        for (float x = -44f; x <= 44f; x += 1.1f) Part(parent, "Sleeper", sleeper, sleeperMaterial, new Vector3(x, 0.06f, TrackZ));
+        for (float x = -44f; x <= 44f; x += 1.1f) StreetKit.Part(parent, "Sleeper", sleeper, new Vector3(x, 0.06f, TrackZ), sleeperMaterial);
     }
 
     private static RigidBody Train(Transform parent)
@@ -72,9 +73,9 @@ public static class TrainCrossingScene
         var train = new SceneObject(TrainName, parent) { Layer = Layers.Obstacle };
         train.Transform.Position = TrainStart;
         train.AddComponent<BoxCollider>(c => c.Size = TrainSize);
-        Part(train.Transform, "Body", MeshFactory.RoundedBox(TrainSize, 0.4f, 4), new Material(TrainColor, "Train"), Vector3.Zero);
-        Part(train.Transform, "Stripe", MeshFactory.Box(TrainSize.X + 0.02f, 0.35f, TrainSize.Z + 0.02f), new Material(StripeColor, "Stripe"), new Vector3(0f, -0.5f, 0f));
-        Part(train.Transform, "Windows", MeshFactory.Box(TrainSize.X - 1.4f, 0.7f, TrainSize.Z + 0.04f), new Material(Color.FromHex("#1B2A3AFF"), "Windows"), new Vector3(0f, 0.6f, 0f));
+        StreetKit.Part(train.Transform, "Body", MeshFactory.RoundedBox(TrainSize, 0.4f, 4), Vector3.Zero, new Material(TrainColor, "Train"));
+        StreetKit.Part(train.Transform, "Stripe", MeshFactory.Box(TrainSize.X + 0.02f, 0.35f, TrainSize.Z + 0.02f), new Vector3(0f, -0.5f, 0f), new Material(StripeColor, "Stripe"));
+        StreetKit.Part(train.Transform, "Windows", MeshFactory.Box(TrainSize.X - 1.4f, 0.7f, TrainSize.Z + 0.04f), new Vector3(0f, 0.6f, 0f), new Material(Color.FromHex("#1B2A3AFF"), "Windows"));
         // Kinematic: the train is pushed along by its velocity and nothing the car does slows it.
         return train.AddComponent<RigidBody>(b =>
         {
@@ -88,13 +89,13 @@ public static class TrainCrossingScene
     private static IEnumerable<PresetTween> Barrier(Transform parent, float side)
     {
         float x = side * (CaptureLevel.RoadWidth / 2f + 1f);
-        var post = Part(parent, "Barrier Post", MeshFactory.Box(0.3f, 1.4f, 0.3f), new Material(PostColor, "Post"), new Vector3(x, 0.7f, TrackZ - 3f));
+        var post = StreetKit.Part(parent, "Barrier Post", MeshFactory.Box(0.3f, 1.4f, 0.3f), new Vector3(x, 0.7f, TrackZ - 3f), new Material(PostColor, "Post"));
         var pivot = new SceneObject("Barrier Pivot", post.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         // Raised: the arm points up; lowered it lies across its half of the road.
         pivot.Transform.LocalRotation = MathUtil.Euler(0f, 0f, side * -80f);
-        Part(pivot.Transform, "Barrier Arm", MeshFactory.Box(4.2f, 0.16f, 0.16f), new Material(BarrierColor, "Arm"), new Vector3(-side * 2.1f, 0f, 0f));
-        var lamp = Part(post.Transform, "Lamp", MeshFactory.Sphere(0.22f), new Material(LampColor, "Lamp") { Unlit = true }, new Vector3(0f, 0.95f, -0.2f));
+        StreetKit.Part(pivot.Transform, "Barrier Arm", MeshFactory.Box(4.2f, 0.16f, 0.16f), new Vector3(-side * 2.1f, 0f, 0f), new Material(BarrierColor, "Arm"));
+        var lamp = StreetKit.Part(post.Transform, "Lamp", MeshFactory.Sphere(0.22f), new Vector3(0f, 0.95f, -0.2f), new Material(LampColor, "Lamp") { Unlit = true });
         lamp.Transform.LocalScale = new Vector3(0.6f);
         yield return pivot.AddComponent<PresetTween>(t =>
         {
@@ -111,15 +112,4 @@ public static class TrainCrossingScene
         });
     }
 
-    private static SceneObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition)
-    {
-        var o = new SceneObject(name, parent) { Layer = parent.Object.Layer };
-        o.Transform.LocalPosition = localPosition;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterial = material;
-        });
-        return o;
-    }
 }

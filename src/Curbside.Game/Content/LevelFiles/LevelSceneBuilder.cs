@@ -31,7 +31,7 @@ public static class LevelSceneBuilder
     /// <param name="carSetup">Puts something else than the car spawner on the car selector object (a stand-in car in tests).</param>
     public static void Build(LevelFile level, Action<SceneObject>? carSetup = null)
     {
-        Look(level.look ?? new LevelLook());
+        ApplyLook(level.look ?? new LevelLook());
         // The screens first, so the panel manager's start-up runs before the level manager's.
         LevelCanvasBuilder.Build();
         var cameras = BuildCameras(level.cameras!);
@@ -111,7 +111,8 @@ public static class LevelSceneBuilder
         LevelRivalBuilder.Build(manager.Transform, level);
     }
 
-    private static void Look(LevelLook look)
+    /// <summary>The sky, ambient light, fog and sun of a level's look.</summary>
+    public static void ApplyLook(LevelLook look)
     {
         RenderSettings.SkyColor = Color.FromHex(look.skyColor);
         RenderSettings.SkyHorizonColor = Color.FromHex(look.horizonColor);

@@ -109,8 +109,8 @@ public static class DebugOverlayBuilder
 
         var remote = card.Object.AddComponent<DebugRemote>(r =>
         {
-            r.joyStickAlphaDd = Row("Joystick alpha", DebugRemote.JoystickAlphaOptions, OverlayKit.Nearest([0.5f, 0.75f, 1f], RemoteManager.JoystickAlpha));
-            r.steeringScreenDd = Row("Steering screen rate", DebugRemote.ScreenRateOptions, OverlayKit.Nearest([0.33f, 0.5f, 0.75f], RemoteManager.SteeringScreenRate));
+            r.joyStickAlphaDd = Row("Joystick alpha", DebugRemote.JoystickAlphaOptions, OptionIndex.Nearest(DebugRemote.JoystickAlphas, RemoteManager.JoystickAlpha));
+            r.steeringScreenDd = Row("Steering screen rate", DebugRemote.ScreenRateOptions, OptionIndex.Nearest(DebugRemote.ScreenRates, RemoteManager.SteeringScreenRate));
             r.steeringUIDd = Row("Steering control", DebugRemote.SteeringOptions, (int)RemoteManager.SteeringType);
             r.parkRatingDd = Row("Park rating", DebugRemote.OffOn, On(RemoteManager.IsParkRatingActive));
             r.parkingDelayDd = Row("Parking delay", DebugRemote.DelayOptions, (int)MathF.Round(RemoteManager.ParkingDelay) - 1);

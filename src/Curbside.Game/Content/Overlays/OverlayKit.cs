@@ -73,12 +73,4 @@ internal static class OverlayKit
     public static Button SmallButton(string name, Transform parent, string caption, Vector2 position, Action onClick, float width = 400f) =>
         UiKit.Button(name, parent, caption, new Vector2(width, 110f), position, UiPalette.Blue, onClick, 44f);
 
-    /// <summary>The index of the value nearest <paramref name="current"/>, so a panel opens showing what is in force.</summary>
-    public static int Nearest(IReadOnlyList<float> values, float current)
-    {
-        int best = 0;
-        for (int i = 1; i < values.Count; i++)
-            if (MathF.Abs(values[i] - current) < MathF.Abs(values[best] - current)) best = i;
-        return best;
-    }
 }

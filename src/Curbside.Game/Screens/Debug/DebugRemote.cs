@@ -35,8 +35,8 @@ public sealed class DebugRemote : Behaviour
 
     private OpacityGroup? _compCanvasGroup;
 
-    private static readonly float[] JoystickAlphas = [0.5f, 0.75f, 1f];
-    private static readonly float[] ScreenRates = [0.33f, 0.5f, 0.75f];
+    public static readonly float[] JoystickAlphas = [0.5f, 0.75f, 1f];
+    public static readonly float[] ScreenRates = [0.33f, 0.5f, 0.75f];
     private static readonly SteeringType[] SteeringTypes = [SteeringType.None, SteeringType.Joystick, SteeringType.SteeringWheel];
     private readonly int[] _intervalAr = [25, 30, 35, 40, 45];
     private readonly int[] _titleEarnAr = [5, 6, 7, 8, 9];
@@ -82,9 +82,9 @@ public sealed class DebugRemote : Behaviour
         titleEarnLevelDd?.AddOptions(_titleEarnAr.Select(v => v.ToString(CultureInfo.InvariantCulture)));
         rewardedGiftSeqDd?.AddOptions(_rewardedAr.Select(v => v.ToString(CultureInfo.InvariantCulture)));
         // They open on the value in force.
-        intersitialIntervalDd?.SetValueWithoutNotify(Nearest(_intervalAr, RemoteManager.InterstitialInterval));
-        titleEarnLevelDd?.SetValueWithoutNotify(Nearest(_titleEarnAr, RemoteManager.TitleEarnLevel));
-        rewardedGiftSeqDd?.SetValueWithoutNotify(Nearest(_rewardedAr, RemoteManager.RewardedGiftSequence));
+        intersitialIntervalDd?.SetValueWithoutNotify(OptionIndex.Nearest(_intervalAr, RemoteManager.InterstitialInterval));
+        titleEarnLevelDd?.SetValueWithoutNotify(OptionIndex.Nearest(_titleEarnAr, RemoteManager.TitleEarnLevel));
+        rewardedGiftSeqDd?.SetValueWithoutNotify(OptionIndex.Nearest(_rewardedAr, RemoteManager.RewardedGiftSequence));
         // These eight come from the panel in a debug build, unless remote values load after it.
         Apply(joyStickAlphaDd, _JoyStickAlpha);
         Apply(steeringScreenDd, _SteeringScreenRate);
@@ -96,13 +96,6 @@ public sealed class DebugRemote : Behaviour
         Apply(levelsDd, _LevelDd);
     }
 
-    private static int Nearest(int[] values, float current)
-    {
-        int best = 0;
-        for (int i = 1; i < values.Length; i++)
-            if (MathF.Abs(values[i] - current) < MathF.Abs(values[best] - current)) best = i;
-        return best;
-    }
 
     private static void Apply(Dropdown? dropdown, Action<int> handler)
     {

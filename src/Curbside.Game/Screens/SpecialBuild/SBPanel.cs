@@ -69,7 +69,7 @@ public sealed class SBPanel : Behaviour
         gamePlayDropDown?.AddOptions(timeScaleAr.Select(s => s.ToString("0.##", CultureInfo.InvariantCulture) + "×"));
         // The lists open on what is in force: the chosen camera and the game's speed now.
         camDropDown?.SetValueWithoutNotify(Math.Max(0, Array.IndexOf(cameraKeyAr, SBSettings.GamePlayCamera)));
-        gamePlayDropDown?.SetValueWithoutNotify(NearestSpeed(Time.TimeScale));
+        gamePlayDropDown?.SetValueWithoutNotify(OptionIndex.Nearest(timeScaleAr, Time.TimeScale));
         Apply(camDropDown, _CameraDropDown);
         Apply(fogDropDown, _FogDropDown);
         Apply(groundDropDown, _GroundDropDown);
@@ -85,13 +85,6 @@ public sealed class SBPanel : Behaviour
         Apply(sensorDropDown, _ParkSensorDropDown);
     }
 
-    private int NearestSpeed(float speed)
-    {
-        int best = 0;
-        for (int i = 1; i < timeScaleAr.Length; i++)
-            if (MathF.Abs(timeScaleAr[i] - speed) < MathF.Abs(timeScaleAr[best] - speed)) best = i;
-        return best;
-    }
 
     private static void Apply(Dropdown? dropdown, Action<int> handler)
     {
