@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Curbside.Engine.Diagnostics;
 
 namespace Curbside.Engine.Storage;
@@ -187,7 +187,7 @@ public sealed class KeyValueStore
 
     private void Write()
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(Serialize());
+        var bytes = Serialize();
         var dir = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(dir);
         var tmp = TempPath!;
@@ -212,23 +212,39 @@ public sealed class KeyValueStore
         else _files.Move(tmp, FilePath!);
     }
 
-    private string Serialize()
+    // Written as the file has always been laid out; straight to bytes, without a tree of nodes on the way.
+    private ReadOnlySpan<byte> Serialize()
     {
-        var root = new JsonObject { ["version"] = FormatVersion };
-        var entries = new JsonObject();
-        foreach (var (key, e) in _entries.OrderBy(k => k.Key, StringComparer.Ordinal))
+        _keys.Clear();
+        _keys.AddRange(_entries.Keys);
+        _keys.Sort(StringComparer.Ordinal);
+        _buffer.ResetWrittenCount();
+        using (var w = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
         {
-            entries[key] = e.Kind switch
+            w.WriteStartObject();
+            w.WriteNumber("version", FormatVersion);
+            w.WriteStartObject("entries");
+            foreach (var key in _keys)
             {
-                StoreValueKind.Int => new JsonObject { ["int"] = e.Int },
-                StoreValueKind.Float => new JsonObject { ["float"] = e.Float },
-                StoreValueKind.String => new JsonObject { ["string"] = e.Str },
-                _ => throw new ArgumentOutOfRangeException(nameof(e), e.Kind, null),
-            };
+                var e = _entries[key];
+                w.WriteStartObject(key);
+                switch (e.Kind)
+                {
+                    case StoreValueKind.Int: w.WriteNumber("int", e.Int); break;
+                    case StoreValueKind.Float: w.WriteNumber("float", e.Float); break;
+                    case StoreValueKind.String: w.WriteString("string", e.Str); break;
+                    default: throw new ArgumentOutOfRangeException(nameof(e), e.Kind, null);
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
         }
-        root["entries"] = entries;
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return _buffer.WrittenSpan;
     }
+
+    private readonly List<string> _keys = new();
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
 
     private void Load()
     {

@@ -1,3 +1,4 @@
+using Curbside.Engine.Storage;
 using Curbside.Game.Core;
 using Curbside.Game.Items;
 using Curbside.Game.Panels;
@@ -76,9 +77,40 @@ public class PrizeAndStarTests
         road.Play();
         var stars = ResultRoad.Panel<InGamePanel>().compStarAr;
         for (int i = 0; i < stars.Count; i++) stars[i].Transform.LocalScale = i < lit ? System.Numerics.Vector3.One : System.Numerics.Vector3.Zero;
-        ResultRoad.Panel<UIProgressContainer>().CollectStars(() => { });
+        var bar = ResultRoad.Panel<UIProgressContainer>();
+        bar.CollectStars(() => { });
+        // Stored as they take off; the bar counts them as they land.
+        Assert.Equal(flown, DataManager.StarCount);
+        Assert.Equal(0, bar.ShownStars);
         road.Runner.StepSeconds(0.3f + 0.2f * (flown - 1) + 0.8f);
         Assert.Equal(flown, DataManager.StarCount);
+        Assert.Equal(flown, bar.ShownStars);
+    }
+
+    [Fact]
+    public void FlyingStars_AreOnDiskAfterTheFrameTheyTakeOff_InOneWrite()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "curbside-stars-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(dir, "progress.json");
+        try
+        {
+            var road = new ResultRoad(level: 2, configure: () => PersistentStore.Open(file));
+            road.Play();
+            var bar = ResultRoad.Panel<UIProgressContainer>();
+            int before = DataManager.StarCount, writes = PersistentStore.Current.WriteCount;
+            bar.CollectStars(() => { });
+            road.Runner.Step();
+            // Read as a crash during the flight would leave it.
+            Assert.Equal(before + 3, new KeyValueStore(file).GetInt(DataManager.StarCountKey));
+            Assert.Equal(before, bar.ShownStars);
+            Assert.Equal(writes + 1, PersistentStore.Current.WriteCount);
+            road.WaitFor(() => bar.ShownStars == before + 3, "landed every star");
+            Assert.Equal(writes + 1, PersistentStore.Current.WriteCount);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
@@ -94,7 +126,7 @@ public class PrizeAndStarTests
         Assert.Equal(1, container.StartTitle);
         int opened = 0;
         container.CollectStars(() => opened++);
-        road.WaitFor(() => DataManager.StarCount == 23, "landed every star");
+        road.WaitFor(() => container.ShownStars == 23, "landed every star");
         road.Runner.Step(2);
         Assert.Equal(0, opened);
         Assert.True(container.progressReward!.Interactable);
@@ -118,7 +150,7 @@ public class PrizeAndStarTests
         var container = ResultRoad.Panel<UIProgressContainer>();
         int ran = 0;
         container.CollectStars(() => ran++);
-        road.WaitFor(() => DataManager.StarCount == 63, "landed every star");
+        road.WaitFor(() => container.ShownStars == 63, "landed every star");
         Assert.Equal(1, ran);
         Assert.False(container.progressReward!.Interactable);
     }

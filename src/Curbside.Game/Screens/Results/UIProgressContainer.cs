@@ -13,8 +13,8 @@ using Curbside.Game.Core.Audio;
 namespace Curbside.Game.Screens.Results;
 
 /// <summary>
-/// The star bar of the win screen. The stars of the in-game screen fly into it, each adding to the stored
-/// star count; the bar is cut into titled stages, and completing one presents the stage's car in a popup
+/// The star bar of the win screen. The stars of the in-game screen fly into it, all of them added to the stored
+/// star count as they take off and shown on the bar as each lands; the bar is cut into titled stages, and completing one presents the stage's car in a popup
 /// whose button unlocks it before the prize picture.
 /// </summary>
 public sealed class UIProgressContainer : Behaviour
@@ -55,7 +55,13 @@ public sealed class UIProgressContainer : Behaviour
 
     public int Stages => Math.Max(1, titleAr.Length - 1);
 
-    public float GetRate() => Rate(DataManager.StarCount, titleAr.Length, RemoteManager.TitleEarnLevel);
+    public float GetRate() => Rate(ShownStars, titleAr.Length, RemoteManager.TitleEarnLevel);
+
+    /// <summary>The stars the bar counts: the stored ones, less those still in flight.</summary>
+    public int ShownStars => _starsShown ?? DataManager.StarCount;
+
+    // While stars fly the bar shows the ones landed so far; all of them are stored when they take off, in one save.
+    private int? _starsShown;
 
     public int GetCurTitle() => Title(GetRate(), titleAr.Length);
 
@@ -141,6 +147,8 @@ public sealed class UIProgressContainer : Behaviour
         float w = fillRect.Rect.Width;
         var p = fillRect.ParentRect?.AnchoredPosition ?? Vector2.Zero;
         var goal = new Vector2(p.X + w * compFill.FillAmount - 0.5f * w, p.Y);
+        _starsShown = DataManager.StarCount;
+        DataManager.StarCount += stars.Count;
         for (int i = 0; i < stars.Count; i++)
         {
             var star = stars[i];
@@ -174,7 +182,8 @@ public sealed class UIProgressContainer : Behaviour
                 }
                 Haptics.LightImpact();
                 SoundEffects.Play(GameSounds.StarLand, 0.8f);
-                DataManager.StarCount += 1;
+                _starsShown += 1;
+                if (last) _starsShown = null;
                 UpdateTitleContainer();
                 if (last) StageCheck();
             });

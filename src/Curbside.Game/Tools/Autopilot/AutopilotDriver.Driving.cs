@@ -32,6 +32,15 @@ public sealed partial class AutopilotDriver
     private float _stillSince, _slowSince, _carStartedAt, _escapeUntil = -1f;
     private Vector3? _lastPos;
 
+    // The level's bay, kept while it stays in the scene: looking it up walks the whole tree.
+    private ParkingPlace? _levelPlace;
+
+    private ParkingPlace? LevelPlace()
+    {
+        if (_levelPlace is not { IsActiveAndEnabled: true }) _levelPlace = SceneObject.FindAnyObjectByType<ParkingPlace>();
+        return _levelPlace;
+    }
+
     private void BeginRoute(IReadOnlyList<LevelWaypoint>? puzzleRoute = null)
     {
         var route = puzzleRoute ?? LevelSolution.ForActiveScene();
@@ -80,7 +89,7 @@ public sealed partial class AutopilotDriver
             Fail("the player's car is gone");
             return;
         }
-        var place = _puzzlePlace ?? SceneObject.FindAnyObjectByType<ParkingPlace>();
+        var place = _puzzlePlace ?? LevelPlace();
         if (place is not null && place.IsParked())
         {
             Lift();

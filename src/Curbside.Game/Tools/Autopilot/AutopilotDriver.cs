@@ -135,6 +135,7 @@ public sealed partial class AutopilotDriver : Behaviour
         // A car and bay of a puzzle just played belong to that scene only.
         _puzzleCar = null;
         _puzzlePlace = null;
+        _levelPlace = null;
         if (PuzzleRunOver()) return;
         if (restartAfterFailure)
         {
@@ -331,6 +332,11 @@ public sealed partial class AutopilotDriver : Behaviour
     // The buttons that carry on without an advert, in the order they can appear.
     private static readonly string[] PlainButtons = ["ContinueBtn", "PrizeGet", "PrizeContinue", "CoinContinue"];
 
+    private static readonly PanelId[] ResultPanels = [PanelId.Win, PanelId.FakeIOPanel];
+
+    // The buttons of the panel being looked at, gathered once a frame rather than once for each name.
+    private readonly List<Button> _buttons = new(), _panelButtons = new();
+
     private void ResultScreens()
     {
         if (IsOpen(PanelId.Lose))
@@ -343,17 +349,20 @@ public sealed partial class AutopilotDriver : Behaviour
             _waitFrames--;
             return;
         }
-        foreach (var panel in new[] { PanelId.Win, PanelId.FakeIOPanel })
+        foreach (var panel in ResultPanels)
+        {
+            if (!ButtonsOf(panel, _buttons)) continue;
             foreach (var name in PlainButtons)
             {
                 if (name == "PrizeGet" && RemoteManager.IsProgressionRewarded) continue;
-                if (TryTap(panel, name))
+                if (TryTap(_buttons, name))
                 {
                     // Give the screen time to react before looking for the next button.
                     _waitFrames = 20;
                     return;
                 }
             }
+        }
         if (InStage > StageTimeout) Fail($"stuck on the result screens (open: {OpenPanels()})");
     }
 
@@ -396,19 +405,32 @@ public sealed partial class AutopilotDriver : Behaviour
     private Vector2 NeutralPoint => _puzzlePlace is null ? new(Screen.Width * 0.5f, Screen.Height * 0.45f) : PuzzlePressPoint();
 
     /// <summary>Taps the named button of an open panel once it is fully shown and takes input.</summary>
-    private bool TryTap(PanelId id, string buttonName)
+    private bool TryTap(PanelId id, string buttonName) => ButtonsOf(id, _buttons) && TryTap(_buttons, buttonName);
+
+    /// <summary>The buttons of the open panels <paramref name="id"/> that take input, in hierarchy order; false when there are none.</summary>
+    private bool ButtonsOf(PanelId id, List<Button> buttons)
     {
+        buttons.Clear();
         var panels = Panels;
         if (panels is null) return false;
+        var found = _panelButtons;
         foreach (var panel in panels.panels)
         {
             if (panel.panelId != id || !panel.IsOpen() || !panel.CanvasGroup.Interactable) continue;
-            foreach (var button in panel.GetComponentsInChildren<Button>())
-            {
-                if (button.Name != buttonName || !Tappable(button)) continue;
-                Tap(button.GetComponent<RectTransform>()!.ScreenRect.Center);
-                return true;
-            }
+            panel.Object.GetComponentsInChildren(false, found);
+            buttons.AddRange(found);
+        }
+        return buttons.Count > 0;
+    }
+
+    /// <summary>Taps the first button of <paramref name="buttons"/> named <paramref name="buttonName"/> that can be tapped.</summary>
+    private bool TryTap(List<Button> buttons, string buttonName)
+    {
+        foreach (var button in buttons)
+        {
+            if (button.Name != buttonName || !Tappable(button)) continue;
+            Tap(button.GetComponent<RectTransform>()!.ScreenRect.Center);
+            return true;
         }
         return false;
     }
