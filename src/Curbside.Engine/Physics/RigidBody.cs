@@ -296,7 +296,8 @@ public sealed class RigidBody : Component
     {
         if (Handle is null) return;
         var rot = Transform.Rotation;
-        Handle.Position = (Transform.Position + Vector3.Transform(CenterOfMass, rot)).ToJ();
+        // The position goes in unannounced: the orientation's setter then moves the shapes once, for both.
+        Handle.Data.Position = (Transform.Position + Vector3.Transform(CenterOfMass, rot)).ToJ();
         Handle.Orientation = rot.ToJ();
         PoseDirty = false;
     }
