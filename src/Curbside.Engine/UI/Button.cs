@@ -54,9 +54,12 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
         UpdateTint();
     }
 
+    // The own object's graphic, kept while it lives: the tint is set every frame.
+    private Graphic? _ownGraphic;
+
     private void UpdateTint()
     {
-        var g = TargetGraphic ?? Object.GetComponent<Graphic>();
+        var g = TargetGraphic ?? (_ownGraphic is { IsDestroyed: false } ? _ownGraphic : _ownGraphic = Object.GetComponent<Graphic>());
         if (g is null) return;
         g.StateTint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
     }
