@@ -1,6 +1,6 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Curbside.Engine.Diagnostics;
 
 namespace Curbside.Engine.Storage;
@@ -187,7 +187,7 @@ public sealed class KeyValueStore
 
     private void Write()
     {
-        var bytes = System.Text.Encoding.UTF8.GetBytes(Serialize());
+        var bytes = Serialize();
         var dir = Path.GetDirectoryName(FilePath)!;
         Directory.CreateDirectory(dir);
         var tmp = TempPath!;
@@ -212,22 +212,40 @@ public sealed class KeyValueStore
         else _files.Move(tmp, FilePath!);
     }
 
-    private string Serialize()
+    // Saves come during play (a coin, a level's start and end): the text is written into one buffer kept for the next.
+    private readonly ArrayBufferWriter<byte> _text = new();
+    private readonly List<string> _sortedKeys = new();
+    private Utf8JsonWriter? _json;
+
+    private ReadOnlySpan<byte> Serialize()
     {
-        var root = new JsonObject { ["version"] = FormatVersion };
-        var entries = new JsonObject();
-        foreach (var (key, e) in _entries.OrderBy(k => k.Key, StringComparer.Ordinal))
+        _text.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_text);
+        var w = _json;
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("entries");
+        _sortedKeys.Clear();
+        foreach (var key in _entries.Keys) _sortedKeys.Add(key);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        foreach (var key in _sortedKeys)
         {
-            entries[key] = e.Kind switch
+            var e = _entries[key];
+            w.WriteStartObject(key);
+            switch (e.Kind)
             {
-                StoreValueKind.Int => new JsonObject { ["int"] = e.Int },
-                StoreValueKind.Float => new JsonObject { ["float"] = e.Float },
-                StoreValueKind.String => new JsonObject { ["string"] = e.Str },
-                _ => throw new ArgumentOutOfRangeException(nameof(e), e.Kind, null),
-            };
+                case StoreValueKind.Int: w.WriteNumber("int", e.Int); break;
+                case StoreValueKind.Float: w.WriteNumber("float", e.Float); break;
+                case StoreValueKind.String: w.WriteString("string", e.Str); break;
+                default: throw new ArgumentOutOfRangeException(nameof(e), e.Kind, null);
+            }
+            w.WriteEndObject();
         }
-        root["entries"] = entries;
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _text.WrittenSpan;
     }
 
     private void Load()
