@@ -18,10 +18,10 @@ public sealed class Collision
     }
 
     /// <summary>The collider of the object receiving the callback.</summary>
-    public Collider ThisCollider { get; }
+    public Collider ThisCollider { get; private set; }
 
     /// <summary>The collider touched.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     public SceneObject Object => Collider.Object;
 
@@ -41,6 +41,22 @@ public sealed class Collision
 
     /// <summary>Velocity of this object relative to the other at the first contact point.</summary>
     public Vector3 RelativeVelocity { get; private set; }
+
+    /// <summary>Serves a new touching pair: a pair's two instances go back to the pool with it.</summary>
+    internal void Reuse(Collider self, Collider other)
+    {
+        ThisCollider = self;
+        Collider = other;
+        BeginUpdate();
+    }
+
+    /// <summary>Lets go of the colliders while the instance waits in the pool.</summary>
+    internal void Release()
+    {
+        ThisCollider = null!;
+        Collider = null!;
+        BeginUpdate();
+    }
 
     internal void BeginUpdate()
     {

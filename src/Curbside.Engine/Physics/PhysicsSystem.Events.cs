@@ -47,8 +47,6 @@ internal sealed partial class PhysicsSystem
         p.Key = key;
         p.Entered = false;
         p.Sleeping = false;
-        p.ForA = null;
-        p.ForB = null;
         return p;
     }
 
@@ -264,8 +262,17 @@ internal sealed partial class PhysicsSystem
         if (pair is null)
         {
             pair = Rent(c1, c2, key);
-            pair.ForA = new Collision(pair.A, pair.B);
-            pair.ForB = new Collision(pair.B, pair.A);
+            // A pair from the pool brings the two instances it served before.
+            if (pair.ForA is null || pair.ForB is null)
+            {
+                pair.ForA = new Collision(pair.A, pair.B);
+                pair.ForB = new Collision(pair.B, pair.A);
+            }
+            else
+            {
+                pair.ForA.Reuse(pair.A, pair.B);
+                pair.ForB.Reuse(pair.B, pair.A);
+            }
             _contactPairs.Add(key, pair);
             _contactList.Add(pair);
         }
@@ -355,8 +362,8 @@ internal sealed partial class PhysicsSystem
         {
             p.A = null!;
             p.B = null!;
-            p.ForA = null;
-            p.ForB = null;
+            p.ForA?.Release();
+            p.ForB?.Release();
             _pairPool.Push(p);
         }
         _released.Clear();

@@ -143,6 +143,8 @@ public sealed class ParticleSystem : Renderer
     protected override void OnActivated()
     {
         base.OnActivated();
+        // The buffer is made with the effect, not at its first particle: playing it later allocates nothing.
+        EnsureBuffer(OnePlayCount());
         if (PlayOnAwake)
         {
             Stop(true);
@@ -220,11 +222,25 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    private void EnsureBuffer(int size)
+    {
+        size = Math.Min(size, MaxParticles);
+        if (_particles.Length < size) Array.Resize(ref _particles, size);
+    }
+
+    // The most particles one play of a one-shot effect emits; a looping one may fill the whole buffer.
+    private int OnePlayCount()
+    {
+        if (Looping) return MaxParticles;
+        int n = (int)MathF.Ceiling(MathF.Max(0f, EmissionRate) * MathF.Max(0f, Duration)) + 1;
+        foreach (var b in Bursts) n += Math.Max(0, b.Count);
+        return n;
+    }
+
     private void Spawn()
     {
-        if (MaxParticles <= 0) return;
-        if (_particles.Length != MaxParticles) Array.Resize(ref _particles, MaxParticles);
         if (_count >= MaxParticles) return;
+        if (_count >= _particles.Length) EnsureBuffer(MaxParticles);
         var (pos, dir) = ShapeSample();
         if (SimulationSpace == ParticleSpace.World)
         {

@@ -212,39 +212,41 @@ public sealed class KeyValueStore
         else _files.Move(tmp, FilePath!);
     }
 
-    // Written as the file has always been laid out; straight to bytes, without a tree of nodes on the way.
+    // Saves come during play (a coin, a level's start and end): the text is written into one buffer kept for the next.
+    private readonly ArrayBufferWriter<byte> _text = new();
+    private readonly List<string> _sortedKeys = new();
+    private Utf8JsonWriter? _json;
+
     private ReadOnlySpan<byte> Serialize()
     {
-        _keys.Clear();
-        _keys.AddRange(_entries.Keys);
-        _keys.Sort(StringComparer.Ordinal);
-        _buffer.ResetWrittenCount();
-        using (var w = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
+        _text.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_text, new JsonWriterOptions { Indented = true });
+        else _json.Reset(_text);
+        var w = _json;
+        w.WriteStartObject();
+        w.WriteNumber("version", FormatVersion);
+        w.WriteStartObject("entries");
+        _sortedKeys.Clear();
+        foreach (var key in _entries.Keys) _sortedKeys.Add(key);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        foreach (var key in _sortedKeys)
         {
-            w.WriteStartObject();
-            w.WriteNumber("version", FormatVersion);
-            w.WriteStartObject("entries");
-            foreach (var key in _keys)
+            var e = _entries[key];
+            w.WriteStartObject(key);
+            switch (e.Kind)
             {
-                var e = _entries[key];
-                w.WriteStartObject(key);
-                switch (e.Kind)
-                {
-                    case StoreValueKind.Int: w.WriteNumber("int", e.Int); break;
-                    case StoreValueKind.Float: w.WriteNumber("float", e.Float); break;
-                    case StoreValueKind.String: w.WriteString("string", e.Str); break;
-                    default: throw new ArgumentOutOfRangeException(nameof(e), e.Kind, null);
-                }
-                w.WriteEndObject();
+                case StoreValueKind.Int: w.WriteNumber("int", e.Int); break;
+                case StoreValueKind.Float: w.WriteNumber("float", e.Float); break;
+                case StoreValueKind.String: w.WriteString("string", e.Str); break;
+                default: throw new ArgumentOutOfRangeException(nameof(e), e.Kind, null);
             }
             w.WriteEndObject();
-            w.WriteEndObject();
         }
-        return _buffer.WrittenSpan;
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return _text.WrittenSpan;
     }
-
-    private readonly List<string> _keys = new();
-    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
 
     private void Load()
     {

@@ -11,8 +11,9 @@ public class StoreFileSystem
     /// <summary>The real disk.</summary>
     public static readonly StoreFileSystem Disk = new();
 
-    /// <summary>Opens a new file for writing, replacing one that is there.</summary>
-    public virtual Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    /// <summary>Opens a new file for writing, replacing one that is there. Unbuffered: a save writes its text in one
+    /// piece, and a buffer would be made at every save.</summary>
+    public virtual Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     /// <summary>Renames <paramref name="source"/> over <paramref name="destination"/>, whose old copy becomes <paramref name="backup"/>.</summary>
     public virtual void Replace(string source, string destination, string backup) =>

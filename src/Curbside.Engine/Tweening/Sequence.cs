@@ -131,7 +131,7 @@ public sealed class Sequence : Tween
         _items.Sort();
         int n = 0;
         foreach (var item in _items) n += item.Tween is null ? 1 : 2;
-        _events = new SequenceEvent[n];
+        if (_events.Length != n) _events = new SequenceEvent[n];
         n = 0;
         foreach (var item in _items)
         {
@@ -236,6 +236,17 @@ public sealed class Sequence : Tween
         }
         _content = 0;
         if (to > 0) PlayTo(to, silent: true);
+    }
+
+    internal override void ResetToNew()
+    {
+        base.ResetToNew();
+        foreach (var item in _items)
+        {
+            item.Fired = false;
+            item.Tween?.ResetToNew();
+        }
+        _content = 0;
     }
 
     internal override void OnKilled()

@@ -1,3 +1,4 @@
+using Curbside.Engine.Hosting;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Timing;
 
@@ -20,6 +21,7 @@ public abstract class Tween
     internal bool _unscaled;
     internal bool _relative;
     internal bool _snapping;
+    internal bool _autoKill = true;
     internal Action? _onStart;
     internal Action? _onUpdate;
     internal Action? _onStepComplete;
@@ -136,6 +138,27 @@ public abstract class Tween
         _playing = true;
     }
 
+    /// <summary>Plays the tween again from the beginning, as a new one made now would: it stops where it stands, waits
+    /// for the tween phase of the next frame, reads its start values again when its delay has passed and runs OnStart
+    /// again. A kept tween (<see cref="TweenSetup.SetAutoKill{T}"/>) shown again this way allocates nothing.</summary>
+    public void PlayAgain()
+    {
+        if (!_active || _owner is not null) return;
+        ResetToNew();
+        _createdFrame = EngineHost.Current.Time.FrameCount;
+        _playing = true;
+    }
+
+    /// <summary>Back to the state of a tween just made, touching no value.</summary>
+    internal virtual void ResetToNew()
+    {
+        _started = false;
+        _complete = false;
+        _zeroLengthAtEnd = false;
+        _time = 0;
+        _loop = 0;
+    }
+
     /// <summary>Moves to <paramref name="t"/> seconds after the delay (loops included) without running callbacks,
     /// keeping the paused or playing state. Reaching the end completes the tween.</summary>
     public void Goto(float t)
@@ -214,7 +237,7 @@ public abstract class Tween
         if (!Fire(_onStepComplete, silent)) return;
         if (!Fire(_finishAction, silent)) return;
         if (!Fire(_onComplete, silent)) return;
-        if (_owner is null)
+        if (_owner is null && _autoKill)
         {
             _active = false;
             _playing = false;

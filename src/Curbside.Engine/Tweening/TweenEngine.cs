@@ -35,6 +35,12 @@ internal sealed class TweenEngine
         {
             var t = tweens[i];
             if (!t._active || !t._playing || t._owner is not null || t._createdFrame >= frame) continue;
+            if (t.IsComplete)
+            {
+                // A kept tween waits to be played again; it ends with its target.
+                if (t.TargetGone()) t.KillSilently();
+                continue;
+            }
             try
             {
                 t.AdvanceRoot(t._unscaled ? unscaledDt : scaledDt);

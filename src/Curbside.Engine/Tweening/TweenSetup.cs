@@ -28,6 +28,16 @@ public static class TweenSetup
         return tween;
     }
 
+    /// <summary>With false the tween is kept when it has played to its end: complete, it holds its end values until
+    /// <see cref="Tween.PlayAgain"/> plays it again or <see cref="Tween.Kill"/> ends it. An effect shown again and again
+    /// keeps one such tween and plays it again rather than making a new one each time, which allocates. Give it a target,
+    /// so that it ends with the object it animates.</summary>
+    public static T SetAutoKill<T>(this T tween, bool autoKill = true) where T : Tween
+    {
+        tween._autoKill = autoKill;
+        return tween;
+    }
+
     public static T SetId<T>(this T tween, object? id) where T : Tween
     {
         tween._id = id;

@@ -4,6 +4,7 @@ namespace Curbside.Engine.Tweening;
 public sealed class Tweener : Tween
 {
     private readonly TweenValue _value;
+    private readonly double _givenDuration; // a speed, when speed-based
     private double _duration;
     internal bool _speedBased;
 
@@ -12,7 +13,7 @@ public sealed class Tweener : Tween
         if (!(duration >= 0f) || float.IsInfinity(duration))
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween's duration must be 0 or more seconds");
         _value = value;
-        _duration = duration;
+        _duration = _givenDuration = duration;
     }
 
     internal override double LoopDuration => _duration;
@@ -21,7 +22,13 @@ public sealed class Tweener : Tween
     {
         _value.Capture(_relative);
         // Speed-based: the duration given was units per second; the real one follows from the distance.
-        if (_speedBased && _value.Distance is { } distance && _duration > 0) _duration = distance / _duration;
+        if (_speedBased && _value.Distance is { } distance && _givenDuration > 0) _duration = distance / _givenDuration;
+    }
+
+    internal override void ResetToNew()
+    {
+        base.ResetToNew();
+        _duration = _givenDuration;
     }
 
     internal override void Render(long loop, double local, bool silent)

@@ -66,7 +66,8 @@ public static class Tweens
         return killed;
     }
 
-    /// <summary>True while a tween playing on its own (or paused) has this identifier or target.</summary>
+    /// <summary>True while a tween playing on its own (or paused) has this identifier or target; a kept tween that
+    /// has played to its end does not count.</summary>
     public static bool IsTweening(object idOrTarget)
     {
         ArgumentNullException.ThrowIfNull(idOrTarget);
@@ -74,7 +75,7 @@ public static class Tweens
         for (int i = 0; i < list.Count; i++)
         {
             var t = list[i];
-            if (t._active && t._owner is null && t.Matches(idOrTarget)) return true;
+            if (t._active && t._owner is null && !t.IsComplete && t.Matches(idOrTarget)) return true;
         }
         return false;
     }

@@ -25,6 +25,18 @@ public sealed class ConstPanel : PanelBase, ICoinCounter
     public Image? compDollar;
     public SceneObject? prefDollar;
 
+    // The pick-up's pulse and flash and the coins that flew in, kept and played again: a pick-up allocates no tween.
+    private Tweener? _punch;
+    private Sequence? _flash;
+    private readonly List<FlyingCoin> _landedCoins = new();
+
+    private sealed class FlyingCoin(Transform coin, Vector3 end)
+    {
+        public Transform Coin { get; } = coin;
+        public Vector3 End { get; } = end;
+        public Sequence? Flight { get; set; }
+    }
+
     protected override void Start()
     {
         base.Start();
@@ -39,13 +51,18 @@ public sealed class ConstPanel : PanelBase, ICoinCounter
     /// <summary>A coin picked up while driving: two coins and a pulse of the icon.</summary>
     public void CollectCoin()
     {
-        Tweens.Kill("Collect");
         if (compDollar is not null)
         {
-            compDollar.Transform.Parent?.PunchScale(new Vector3(-0.35f, 0.5f, 0f), 1f, 10, 1f);
-            Tweens.Sequence().SetId("Collect")
-                .Append(compDollar.FadeTo(1f, 0.15f))
-                .Append(compDollar.FadeTo(0f, 0.15f));
+            if (_punch is { IsActive: true }) _punch.PlayAgain();
+            else _punch = compDollar.Transform.Parent?.PunchScale(new Vector3(-0.35f, 0.5f, 0f), 1f, 10, 1f).SetAutoKill(false);
+            // A flash still running stops where it is, and the new one fades on from there.
+            if (_flash is { IsActive: true }) _flash.PlayAgain();
+            else
+            {
+                _flash = Tweens.Sequence().SetId("Collect").SetTarget(compDollar).SetAutoKill(false)
+                    .Append(compDollar.FadeTo(1f, 0.15f))
+                    .Append(compDollar.FadeTo(0f, 0.15f));
+            }
         }
         DataManager.Coin += 2;
         UpdateCoin();
@@ -58,14 +75,45 @@ public sealed class ConstPanel : PanelBase, ICoinCounter
         if (prefDollar is null || compCoinProGui is null) return;
         var target = compCoinProGui.Transform.Parent ?? Transform;
         var start = new Vector3(screenPoint, 0f);
+        var end = compDollar?.Transform.Position ?? compCoinProGui.Transform.Position;
+        var landed = LandedCoin(end);
+        if (landed is not null)
+        {
+            // A coin that flew in before goes again, as a new one would: from the pick-up, at full size, on top.
+            var t = landed.Coin;
+            t.SetPositionAndRotation(start, Quaternion.Identity);
+            t.LocalScale = prefDollar.Transform.LocalScale;
+            t.SetAsLastSibling();
+            t.Object.SetActive(true);
+            landed.Flight!.PlayAgain();
+            return;
+        }
         var coin = SceneObject.Instantiate(prefDollar, start, Quaternion.Identity, target);
         coin.SetActive(true);
-        var t = coin.Transform;
-        var end = compDollar?.Transform.Position ?? compCoinProGui.Transform.Position;
-        Tweens.Sequence()
-            .Append(t.MoveTo(end, 0.6f).SetEase(Ease.InCubic))
-            .Append(t.ScaleTo(0f, 0.15f))
-            .OnComplete(() => SceneObject.Destroy(coin));
+        var flying = new FlyingCoin(coin.Transform, end);
+        flying.Flight = Tweens.Sequence().SetTarget(coin.Transform).SetAutoKill(false)
+            .Append(coin.Transform.MoveTo(end, 0.6f).SetEase(Ease.InCubic))
+            .Append(coin.Transform.ScaleTo(0f, 0.15f))
+            .OnComplete(() =>
+            {
+                coin.SetActive(false);
+                _landedCoins.Add(flying);
+            });
+    }
+
+    /// <summary>A coin done flying to <paramref name="end"/>, taken off the list; coins aimed elsewhere (the counter
+    /// moved with the window) are dropped.</summary>
+    private FlyingCoin? LandedCoin(Vector3 end)
+    {
+        while (_landedCoins.Count > 0)
+        {
+            var landed = _landedCoins[^1];
+            _landedCoins.RemoveAt(_landedCoins.Count - 1);
+            if (landed.End == end && landed.Flight is { IsActive: true } && !landed.Coin.IsDestroyed) return landed;
+            landed.Flight?.Kill();
+            if (!landed.Coin.IsDestroyed) SceneObject.Destroy(landed.Coin.Object);
+        }
+        return null;
     }
 
     /// <summary>

@@ -64,6 +64,31 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void ANewPair_AfterOneEnded_IsReportedWithItsOwnColliders()
+    {
+        // The ended pair's collision instances go back to the pool and serve the next pair.
+        var runner = new HeadlessRunner(0.02f);
+        var ground = PhysicsScene.Ground();
+        var groundProbe = ground.AddComponent<EventProbe>();
+        var first = PhysicsScene.DynamicBox("First", new Vector3(0f, 0.5f, 0f));
+        runner.Step(10);
+        first.Transform.Position = new Vector3(0f, 50f, 0f);
+        first.Velocity = Vector3.Zero;
+        runner.Step(2);
+        Assert.Equal("CollisionExit:First", groundProbe.Events[^1]);
+
+        var second = PhysicsScene.DynamicBox("Second", new Vector3(4f, 0.5f, 0f));
+        var probe = second.Object.AddComponent<EventProbe>();
+        var seen = new List<(string This, string Other)>();
+        probe.Entered = c => seen.Add((c.ThisCollider.Name, c.Collider.Name));
+        groundProbe.Entered = c => seen.Add((c.ThisCollider.Name, c.Collider.Name));
+        runner.Step(10);
+
+        Assert.Equal([("Ground", "Second"), ("Second", "Ground")], seen.Order());
+        Assert.All(probe.LastContacts, c => Assert.InRange(c.Point.X, 3.4f, 4.6f));
+    }
+
+    [Fact]
     public void IgnoredLayers_PassThroughEachOther()
     {
         var runner = new HeadlessRunner(0.02f);

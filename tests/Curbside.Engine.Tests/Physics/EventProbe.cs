@@ -17,9 +17,13 @@ public sealed class EventProbe : Behaviour
     protected internal override void OnTriggerStay(Collider other) => Events.Add("TriggerStay:" + other.Name);
     protected internal override void OnTriggerExit(Collider other) => Events.Add("TriggerExit:" + other.Name);
 
+    /// <summary>Sees each entering collision inside the callback, where it is valid.</summary>
+    public Action<Collision>? Entered;
+
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Events.Add("CollisionEnter:" + collision.Collider.Name);
+        Entered?.Invoke(collision);
         Remember(collision);
     }
 

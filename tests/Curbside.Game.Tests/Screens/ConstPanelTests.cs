@@ -53,6 +53,30 @@ public class ConstPanelTests
         SceneObject.AllObjects(false).Count(o => o.Name == "Flying Coin" && o.ActiveInHierarchy);
 
     [Fact]
+    public void PickupFlights_OneAfterTheOther_FlyOneCoinFromEachPickupIntoTheCounter()
+    {
+        var f = new ScreenFixture();
+        var panel = ScreenFixture.Panels.FindPanel<ConstPanel>()!;
+        var counter = panel.compDollar!.Transform.Position;
+        var made = new List<int>();
+        foreach (var from in new[] { new Vector2(100f, 200f), new Vector2(900f, 1500f) })
+        {
+            panel.FlyCoinIn(from);
+            f.Runner.Step();
+            var coin = SceneObject.AllObjects(false).Single(o => o.Name == "Flying Coin" && o.ActiveInHierarchy).Transform;
+            Assert.True(Vector3.Distance(coin.Position, new Vector3(from, 0f)) < 10f, $"starts at {coin.Position}");
+            Assert.Equal(panel.prefDollar!.Transform.LocalScale, coin.LocalScale);
+            f.Runner.StepSeconds(0.6f);
+            Assert.True(Vector3.Distance(coin.Position, counter) < 1f, $"reaches the counter: {coin.Position}");
+            f.Runner.StepSeconds(0.2f);
+            Assert.Equal(0, FlyingCoins());
+            made.Add(SceneObject.AllObjects(true).Count(o => o.Name == "Flying Coin"));
+        }
+        // The coin that landed flew again: no new one was made.
+        Assert.Equal(made[0], made[1]);
+    }
+
+    [Fact]
     public void CoinCounter_StaysOpenThroughTheEndOfLevelClose()
     {
         var f = new ScreenFixture();

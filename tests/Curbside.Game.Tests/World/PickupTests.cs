@@ -44,7 +44,7 @@ public class PickupTests
         Assert.Equal(paid > 0 ? 1 : 0, counter.compCoinProGui!.Transform.Parent!.Children.Count(c => c.Object.ActiveSelf && c.Object.Name.StartsWith("Flying Coin", StringComparison.Ordinal)));
         road.Runner.StepSeconds(1.05f);
         Assert.Equal(paid > 0, coin.IsDestroyed);
-        Assert.DoesNotContain(counter.compCoinProGui.Transform.Parent.Children, c => c.Object.Name.StartsWith("Flying Coin", StringComparison.Ordinal));
+        Assert.DoesNotContain(counter.compCoinProGui.Transform.Parent.Children, c => c.Object.ActiveSelf && c.Object.Name.StartsWith("Flying Coin", StringComparison.Ordinal));
     }
 
     [Fact]

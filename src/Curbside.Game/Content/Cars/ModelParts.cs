@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
@@ -21,18 +22,35 @@ internal static class ModelParts
     }
 
     public static SceneObject Box(string name, Transform parent, Vector3 size, Color color, Vector3 position, Vector3? euler = null, bool unlit = false) =>
-        Part(name, parent, MeshFactory.Box(size), color, position, euler, unlit);
+        Part(name, parent, SharedMesh(MeshShape.Box, size, 0f), color, position, euler, unlit);
 
     public static SceneObject Rounded(string name, Transform parent, Vector3 size, float radius, Color color, Vector3 position, Vector3? euler = null) =>
-        Part(name, parent, MeshFactory.RoundedBox(size, radius, 4), color, position, euler);
+        Part(name, parent, SharedMesh(MeshShape.Rounded, size, radius), color, position, euler);
 
     /// <summary>A disc or drum lying across X (a wheel, a lens seen from the front is <see cref="FacingZ"/>).</summary>
     public static SceneObject AlongX(string name, Transform parent, float radius, float width, Color color, Vector3 position) =>
-        Part(name, parent, MeshFactory.Cylinder(radius, width, 20), color, position, new Vector3(0f, 0f, 90f));
+        Part(name, parent, SharedMesh(MeshShape.Cylinder, new Vector3(radius, width, 0f), 20), color, position, new Vector3(0f, 0f, 90f));
 
     /// <summary>A disc facing along Z (lenses, badges on a front).</summary>
     public static SceneObject FacingZ(string name, Transform parent, float radius, float depth, Color color, Vector3 position, bool unlit = false) =>
-        Part(name, parent, MeshFactory.Cylinder(radius, depth, 20), color, position, new Vector3(90f, 0f, 0f), unlit);
+        Part(name, parent, SharedMesh(MeshShape.Cylinder, new Vector3(radius, depth, 0f), 20), color, position, new Vector3(90f, 0f, 0f), unlit);
+
+    // Cars and people are built again and again (every traffic car that drives in, every person who walks on is a
+    // new one): parts of one shape share one mesh, made once for the process and never changed after, so a spawn
+    // neither builds nor uploads meshes.
+    private static readonly ConcurrentDictionary<(MeshShape Shape, Vector3 Size, float Detail), Mesh> Meshes = new();
+
+    /// <summary>The one mesh of a shape: a box of <paramref name="size"/>, a rounded box with corners of radius
+    /// <paramref name="detail"/>, a cylinder of radius X and height Y in <paramref name="detail"/> segments, or a sphere of
+    /// radius X in <paramref name="detail"/> subdivisions.</summary>
+    public static Mesh SharedMesh(MeshShape shape, Vector3 size, float detail) =>
+        Meshes.GetOrAdd((shape, size, detail), static key => key.Shape switch
+        {
+            MeshShape.Box => MeshFactory.Box(key.Size),
+            MeshShape.Rounded => MeshFactory.RoundedBox(key.Size, key.Detail, 4),
+            MeshShape.Cylinder => MeshFactory.Cylinder(key.Size.X, key.Size.Y, (int)key.Detail),
+            _ => MeshFactory.Sphere(key.Size.X, (int)key.Detail),
+        });
 
     public static SceneObject Group(string name, Transform parent, Vector3 position)
     {

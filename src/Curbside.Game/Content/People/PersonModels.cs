@@ -147,15 +147,15 @@ public static class PersonModels
     }
 
     private static Mesh BodyMesh(BodyPart p) => p.Sphere
-        ? Shared(MeshKind.Sphere, new Vector3(p.Size.X / 2f), 6)
-        : Shared(MeshKind.Rounded, p.Size, MathF.Min(p.Size.X, p.Size.Z) * 0.35f);
+        ? Shared(MeshShape.Sphere, new Vector3(p.Size.X / 2f), 6)
+        : Shared(MeshShape.Rounded, p.Size, MathF.Min(p.Size.X, p.Size.Z) * 0.35f);
 
     /// <summary>The hair on the head, a hand on an arm, a shoe on a shin; nothing on the other parts.</summary>
     private static Mesh? ExtraMesh(BodyPart p) => p.Name switch
     {
-        "Head" => Shared(MeshKind.Box, new Vector3(0.25f, 0.09f, 0.25f), 0f),
-        "ArmL" or "ArmR" => Shared(MeshKind.Sphere, new Vector3(0.06f), 4),
-        "ShinL" or "ShinR" => Shared(MeshKind.Box, new Vector3(p.Size.X * 1.1f, 0.08f, 0.26f), 0f),
+        "Head" => Shared(MeshShape.Box, new Vector3(0.25f, 0.09f, 0.25f), 0f),
+        "ArmL" or "ArmR" => Shared(MeshShape.Sphere, new Vector3(0.06f), 4),
+        "ShinL" or "ShinR" => Shared(MeshShape.Box, new Vector3(p.Size.X * 1.1f, 0.08f, 0.26f), 0f),
         _ => null,
     };
 
@@ -171,26 +171,11 @@ public static class PersonModels
         }
     }
 
-    private enum MeshKind
-    {
-        Box,
-        Rounded,
-        Sphere,
-    }
-
-    // A person is made at every spawn; its meshes and walk are the same each time and never changed after, so
-    // they are made once per shape and shared by every person (and host) that wears them.
-    private static readonly ConcurrentDictionary<(MeshKind Kind, Vector3 Size, float Detail), Mesh> Meshes = new();
-
+    // A person is made at every spawn; its walk is the same each time and never changed after, so it is made once
+    // per look and shared by every person (and host) that wears it, as the meshes are (ModelParts.SharedMesh).
     private static readonly ConcurrentDictionary<PersonLook, AnimationClip> WalkClips = new();
 
-    private static Mesh Shared(MeshKind kind, Vector3 size, float detail) =>
-        Meshes.GetOrAdd((kind, size, detail), static key => key.Kind switch
-        {
-            MeshKind.Box => MeshFactory.Box(key.Size),
-            MeshKind.Rounded => MeshFactory.RoundedBox(key.Size, key.Detail, 4),
-            _ => MeshFactory.Sphere(key.Size.X, (int)key.Detail),
-        });
+    private static Mesh Shared(MeshShape shape, Vector3 size, float detail) => ModelParts.SharedMesh(shape, size, detail);
 
     /// <summary>One step of each foot: legs and arms swing against each other, knees bend on the back swing, the body bobs.</summary>
     private static AnimationClip WalkClip(BodyPart[] bodyParts)

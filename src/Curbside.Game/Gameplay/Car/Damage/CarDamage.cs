@@ -81,7 +81,12 @@ public sealed class CarDamage : Behaviour
 
     internal void OnConeTouched(Collider other)
     {
-        if (!other.CompareTag(ConeTag)) return;
+        if (other.CompareTag(ConeTag)) TipCone(other);
+    }
+
+    // Apart from the tag check, so that the closure is made only for a cone, not at every trigger the car enters.
+    private static void TipCone(Collider other)
+    {
         var cone = other.Object;
         cone.Tag = "Untagged";
         var body = other.AttachedRigidBody ?? cone.GetComponentInParent<RigidBody>();

@@ -17,9 +17,11 @@ public sealed class CameraTriggerCameraKey : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(triggerTag)) return;
         // Every entry schedules its own switch; leaving cancels nothing.
-        var key = cameraKey;
-        Tweens.DelayedCall(delay, () => CameraManager.Ins?.OpenCameraFromTrigger(key));
+        if (other.CompareTag(triggerTag)) Schedule(delay, cameraKey);
     }
+
+    // Apart from the tag check, so that the closure is made only for an entry that switches.
+    private static void Schedule(float delay, CameraKey key) =>
+        Tweens.DelayedCall(delay, () => CameraManager.Ins?.OpenCameraFromTrigger(key));
 }

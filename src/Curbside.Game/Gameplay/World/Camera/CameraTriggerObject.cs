@@ -16,8 +16,10 @@ public sealed class CameraTriggerObject : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(triggerTag) || cameraObject is null) return;
-        int id = cameraObject.CamId;
-        Tweens.DelayedCall(delay, () => CameraManager.Ins?.OpenCameraFromTrigger(id));
+        if (other.CompareTag(triggerTag) && cameraObject is not null) Schedule(delay, cameraObject.CamId);
     }
+
+    // Apart from the tag check, so that the closure is made only for an entry that switches.
+    private static void Schedule(float delay, int id) =>
+        Tweens.DelayedCall(delay, () => CameraManager.Ins?.OpenCameraFromTrigger(id));
 }

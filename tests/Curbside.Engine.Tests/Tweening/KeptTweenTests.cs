@@ -1,0 +1,103 @@
+using System.Numerics;
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Scenes;
+using Curbside.Engine.Tweening;
+
+namespace Curbside.Engine.Tests.Tweening;
+
+/// <summary>Tweens kept after their end (auto-kill off) and played again, as effects shown again and again use them.</summary>
+public class KeptTweenTests
+{
+    private static Sequence Flash(Transform t, Action? onComplete = null) =>
+        Tweens.Sequence()
+            .Append(t.ScaleTo(2f, 0.25f).SetEase(Ease.Linear))
+            .AppendCallback(onComplete ?? (() => { }))
+            .Append(t.ScaleTo(1f, 0.25f).SetEase(Ease.Linear))
+            .SetTarget(t);
+
+    [Fact]
+    public void AtItsEnd_ItStaysWithItsEndValues()
+    {
+        var runner = new HeadlessRunner();
+        var t = new SceneObject("Flash").Transform;
+        int kills = 0;
+        var seq = Flash(t).SetAutoKill(false).OnKill(() => kills++);
+        runner.Step(45);
+        Assert.True(seq.IsActive);
+        Assert.True(seq.IsComplete);
+        Assert.False(Tweens.IsTweening(t));
+        Assert.Equal(Vector3.One, t.LocalScale);
+        Assert.Equal(0, kills);
+    }
+
+    [Theory]
+    [InlineData(45, false)] // played to its end
+    [InlineData(45, true)]
+    [InlineData(10, false)] // halfway up: the new start is read where it stands
+    [InlineData(10, true)]
+    public void PlayedAgain_ItPlaysAsANewOneMadeThen(int framesBefore, bool fromAFrame)
+    {
+        var runner = new HeadlessRunner();
+        var kept = new SceneObject("Kept").Transform;
+        var fresh = new SceneObject("Fresh").Transform;
+        var log = new List<string>();
+        var seq = Flash(kept, () => log.Add("kept")).SetAutoKill(false);
+        Flash(fresh);
+        runner.Step(framesBefore);
+
+        void Again()
+        {
+            seq.PlayAgain();
+            Tweens.Kill(fresh);
+            Flash(fresh, () => log.Add("fresh"));
+        }
+        // From a frame's callback both wait for the next frame's tween phase.
+        if (fromAFrame) Tweens.DelayedCall(0f, Again);
+        else Again();
+        for (int i = 0; i < 40; i++)
+        {
+            runner.Step();
+            Assert.Equal(fresh.LocalScale, kept.LocalScale);
+        }
+        Assert.Equal(framesBefore > 15 ? "kept kept fresh" : "kept fresh", string.Join(' ', log));
+        Assert.True(seq is { IsActive: true, IsComplete: true });
+    }
+
+    [Theory]
+    [InlineData("killed")]
+    [InlineData("target destroyed")]
+    public void AKeptTween_Ends(string how)
+    {
+        var runner = new HeadlessRunner();
+        var t = new SceneObject("Flash").Transform;
+        var seq = Flash(t).SetAutoKill(false);
+        runner.Step(45);
+        if (how == "killed") seq.Kill();
+        else SceneObject.Destroy(t.Object);
+        runner.Step(2);
+        Assert.False(seq.IsActive);
+        Assert.DoesNotContain(seq, EngineHost.Current.Tweens.Tweens);
+    }
+
+    [Fact]
+    public void PlayedAgain_ItAllocatesNothing()
+    {
+        var runner = new HeadlessRunner();
+        var t = new SceneObject("Flash").Transform;
+        int peaks = 0;
+        var seq = Flash(t, () => peaks++).SetAutoKill(false);
+        runner.Step(45);
+        seq.PlayAgain();
+        runner.Step(45);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            seq.PlayAgain();
+            runner.Step(45);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(5, peaks);
+        Assert.Equal(0, allocated);
+    }
+}
