@@ -37,12 +37,15 @@ public static class OfferStagePlacement
             return MathF.Abs(l.X) <= Half.X + grow && MathF.Abs(l.Y) <= Half.Y + grow;
         }
 
-        public Vector2[] Corners()
+        public void Corners(Span<Vector2> into)
         {
             float r = Yaw * (MathF.PI / 180f), c = MathF.Cos(r), s = MathF.Sin(r);
             var ax = new Vector2(c, -s) * Half.X;
             var az = new Vector2(s, c) * Half.Y;
-            return [Center + ax + az, Center + ax - az, Center - ax - az, Center - ax + az];
+            into[0] = Center + ax + az;
+            into[1] = Center + ax - az;
+            into[2] = Center - ax - az;
+            into[3] = Center - ax + az;
         }
 
         /// <summary>Whether the segment a-b passes through the box (slab test in its frame).</summary>
@@ -114,8 +117,16 @@ public static class OfferStagePlacement
         surfaces.Add(new Box(Flat(start), new Vector2(1.5f, 2.8f), level.carStart.yaw));
 
         var centre = Flat(start);
+        // A footprint on a ring only meets pieces near that ring; the rest are set aside ring by ring.
+        var footprintReach = ((OfferStagePrefab.FootprintMin + OfferStagePrefab.FootprintMax) / 2f).Length()
+                             + ((OfferStagePrefab.FootprintMax - OfferStagePrefab.FootprintMin) / 2f + new Vector2(Margin)).Length();
+        var viewReach = SightReach + new Vector2(OfferStagePrefab.CameraLocal.X, OfferStagePrefab.CameraLocal.Z).Length();
+        List<Box> nearSurfaces = new(), nearSolids = new(), nearViews = new();
         for (float r = 5f; r <= 80f; r += 1f)
         {
+            Near(surfaces, centre, r, footprintReach, nearSurfaces);
+            Near(solids, centre, r, footprintReach, nearSolids);
+            Near(views, centre, r, viewReach, nearViews);
             LevelOfferStage? best = null;
             float bestTurn = float.MaxValue;
             for (int a = 0; a < 36; a++)
@@ -128,7 +139,7 @@ public static class OfferStagePlacement
                 {
                     if (MathF.Abs(turn) >= bestTurn) continue;
                     float yaw = facing + turn;
-                    if (!Fits(at, yaw, ground, surfaces, solids, views)) continue;
+                    if (!Fits(at, yaw, ground, nearSurfaces, nearSolids, nearViews)) continue;
                     best = new LevelOfferStage { position = new Vector3(at.X, level.ground.center.Y, at.Y), yaw = yaw };
                     bestTurn = MathF.Abs(turn);
                 }
@@ -139,6 +150,17 @@ public static class OfferStagePlacement
         return new LevelOfferStage { position = start + new Vector3(8f, 0f, 0f), yaw = -90f };
     }
 
+    /// <summary>The boxes of <paramref name="all"/> that something reaching <paramref name="reach"/> from a point on the ring of radius <paramref name="r"/> could touch (a metre to spare).</summary>
+    private static void Near(List<Box> all, Vector2 centre, float r, float reach, List<Box> near)
+    {
+        near.Clear();
+        foreach (var b in all)
+            if (MathF.Abs(Vector2.Distance(b.Center, centre) - r) <= reach + b.Half.Length() + 1f) near.Add(b);
+    }
+
+    // How far past the camera's distance a view piece may stand and still block the sight lines.
+    private const float SightReach = 4f;
+
     private static bool Fits(Vector2 at, float yaw, Box ground, List<Box> surfaces, List<Box> solids, List<Box> views)
     {
         var min = OfferStagePrefab.FootprintMin;
@@ -146,7 +168,8 @@ public static class OfferStagePlacement
         var turn = MathUtil.Euler(0f, yaw, 0f);
         var localCentre = (min + max) / 2f;
         var footprint = new Box(at + Turn(turn, localCentre), (max - min) / 2f + new Vector2(Margin), yaw);
-        var corners = footprint.Corners();
+        Span<Vector2> corners = stackalloc Vector2[4];
+        footprint.Corners(corners);
         foreach (var c in corners)
             if (!ground.Contains(c)) return false;
         foreach (var s in surfaces)
@@ -156,7 +179,7 @@ public static class OfferStagePlacement
 
         var cam = at + Turn(turn, new Vector2(OfferStagePrefab.CameraLocal.X, OfferStagePrefab.CameraLocal.Z));
         if (!ground.Contains(cam)) return false;
-        float sight = Vector2.Distance(cam, at) + 4f;
+        float sight = Vector2.Distance(cam, at) + SightReach;
         foreach (var v in views)
         {
             // Only pieces near the line from the camera to the stage can stand in the way.
@@ -175,11 +198,12 @@ public static class OfferStagePlacement
         // Most pieces are far away: their bounding circles settle it without corners.
         float reach = a.Half.Length() + b.Half.Length();
         if (Vector2.DistanceSquared(a.Center, b.Center) > reach * reach) return false;
-        var ca = a.Corners();
-        var cb = b.Corners();
+        Span<Vector2> ca = stackalloc Vector2[4], cb = stackalloc Vector2[4];
+        a.Corners(ca);
+        b.Corners(cb);
         return !(Separated(cb, a) || Separated(ca, b));
 
-        static bool Separated(Vector2[] other, Box frame)
+        static bool Separated(ReadOnlySpan<Vector2> other, Box frame)
         {
             float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
             foreach (var c in other)
