@@ -22,6 +22,17 @@ public static class GameFrameBench
 
     private const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Reads "1,9" as levels 1 and 9; false for anything else.</summary>
+    public static bool TryParseLevels(string text, out int[] levels)
+    {
+        var parts = text.Split(',', StringSplitOptions.TrimEntries);
+        levels = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            if (!int.TryParse(parts[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out levels[i]) || levels[i] < 1)
+                return false;
+        return true;
+    }
+
     public static void Run(IReadOnlyList<int> levels)
     {
         Log.ConsoleEnabled = false;

@@ -14,11 +14,15 @@ public sealed class Material
     public const string ColorName = "_Color";
     public const string MainTextureName = "_MainTex";
 
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector2> _offsets = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Vector2> _scales = new(StringComparer.Ordinal);
+    // Made at the first named value: most materials (every part of a car or a person that drives or walks in) have none.
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, Color>? _colors;
+    private Dictionary<string, Texture?>? _textures;
+    private Dictionary<string, Vector2>? _offsets;
+    private Dictionary<string, Vector2>? _scales;
+
+    private static readonly Dictionary<string, float> NoFloats = new();
+    private static readonly Dictionary<string, Color> NoColors = new();
 
     public Material(string name = "Material") => Name = name;
 
@@ -39,11 +43,11 @@ public sealed class Material
         DoubleSided = source.DoubleSided;
         BackFacesOnly = source.BackFacesOnly;
         RenderQueue = source.RenderQueue;
-        foreach (var kv in source._floats) _floats[kv.Key] = kv.Value;
-        foreach (var kv in source._colors) _colors[kv.Key] = kv.Value;
-        foreach (var kv in source._textures) _textures[kv.Key] = kv.Value;
-        foreach (var kv in source._offsets) _offsets[kv.Key] = kv.Value;
-        foreach (var kv in source._scales) _scales[kv.Key] = kv.Value;
+        _floats = Copy(source._floats);
+        _colors = Copy(source._colors);
+        _textures = Copy(source._textures);
+        _offsets = Copy(source._offsets);
+        _scales = Copy(source._scales);
     }
 
     public string Name { get; set; }
@@ -82,49 +86,54 @@ public sealed class Material
         return new Vector2(o.X - MathF.Floor(o.X), o.Y - MathF.Floor(o.Y));
     }
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value) => (_floats ??= Named<float>())[name] = value;
 
-    public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
+    public float GetFloat(string name) => _floats is not null && _floats.TryGetValue(name, out var v) ? v : 0f;
 
-    public bool HasFloat(string name) => _floats.ContainsKey(name);
+    public bool HasFloat(string name) => _floats?.ContainsKey(name) ?? false;
 
     public void SetColor(string name, Color value)
     {
         if (name == ColorName) Color = value;
-        else _colors[name] = value;
+        else (_colors ??= Named<Color>())[name] = value;
     }
 
-    public Color GetColor(string name) => name == ColorName ? Color : _colors.TryGetValue(name, out var v) ? v : Color.Clear;
+    public Color GetColor(string name) => name == ColorName ? Color : _colors is not null && _colors.TryGetValue(name, out var v) ? v : Color.Clear;
 
-    public bool HasColor(string name) => name == ColorName || _colors.ContainsKey(name);
+    public bool HasColor(string name) => name == ColorName || (_colors?.ContainsKey(name) ?? false);
 
     public void SetTexture(string name, Texture? value)
     {
         if (name == MainTextureName) MainTexture = value;
-        else _textures[name] = value;
+        else (_textures ??= Named<Texture?>())[name] = value;
     }
 
-    public Texture? GetTexture(string name) => name == MainTextureName ? MainTexture : _textures.GetValueOrDefault(name);
+    public Texture? GetTexture(string name) => name == MainTextureName ? MainTexture : _textures?.GetValueOrDefault(name);
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
         if (name == MainTextureName) MainTextureOffset = offset;
-        else _offsets[name] = offset;
+        else (_offsets ??= Named<Vector2>())[name] = offset;
     }
 
-    public Vector2 GetTextureOffset(string name) => name == MainTextureName ? MainTextureOffset : _offsets.GetValueOrDefault(name);
+    public Vector2 GetTextureOffset(string name) => name == MainTextureName ? MainTextureOffset : _offsets?.GetValueOrDefault(name) ?? default;
 
     public void SetTextureScale(string name, Vector2 scale)
     {
         if (name == MainTextureName) MainTextureScale = scale;
-        else _scales[name] = scale;
+        else (_scales ??= Named<Vector2>())[name] = scale;
     }
 
-    public Vector2 GetTextureScale(string name) => name == MainTextureName ? MainTextureScale : _scales.TryGetValue(name, out var s) ? s : Vector2.One;
+    public Vector2 GetTextureScale(string name) => name == MainTextureName ? MainTextureScale : _scales is not null && _scales.TryGetValue(name, out var s) ? s : Vector2.One;
 
-    public IReadOnlyDictionary<string, float> Floats => _floats;
+    public IReadOnlyDictionary<string, float> Floats => _floats ?? NoFloats;
 
-    public IReadOnlyDictionary<string, Color> Colors => _colors;
+    public IReadOnlyDictionary<string, Color> Colors => _colors ?? NoColors;
 
     public override string ToString() => Name;
+
+    private static Dictionary<string, T> Named<T>() => new(StringComparer.Ordinal);
+
+    private static Dictionary<string, T>? Copy<T>(Dictionary<string, T>? source) =>
+        source is null ? null : new Dictionary<string, T>(source, StringComparer.Ordinal);
 }

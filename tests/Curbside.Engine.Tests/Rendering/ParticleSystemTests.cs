@@ -41,6 +41,38 @@ public class ParticleSystemTests
         Assert.Equal(expected, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(0f, 30, 0.6f)] // a burst, as a coin's sparkle
+    [InlineData(20f, 0, 1f)]
+    [InlineData(10f, 5, 0.5f)]
+    public void AOneShotEffect_OnceMade_PlaysWithoutAllocating(float rate, int burst, float duration)
+    {
+        var runner = new HeadlessRunner(1f / 60f);
+        ParticleSystem Make() => Effect(p =>
+        {
+            p.Looping = false;
+            p.EmissionRate = rate;
+            p.Duration = duration;
+            p.StartLifetime = 0.5f;
+            p.Bursts = burst > 0 ? [new ParticleBurst(0f, burst)] : [];
+        });
+        var first = Make();
+        var effect = Make();
+        // The code runs once before the count.
+        first.Play();
+        runner.StepSeconds(duration + 1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        effect.Play();
+        runner.StepSeconds(duration / 2f);
+        int shown = effect.ParticleCount;
+        runner.StepSeconds(duration + 1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(shown > 0);
+        Assert.False(effect.IsAlive);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void OneShot_StopsPlayingWhenItsLastParticleDies()
     {

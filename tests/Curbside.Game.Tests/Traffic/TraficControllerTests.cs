@@ -48,6 +48,12 @@ public class TraficControllerTests
         Assert.Equal(color, fill.Color);
         Assert.Equal(start, mask.Position);
         Assert.False(label.IsCountingDown);
+
+        // The next car's countdown, after this one has ended, runs the same way.
+        label.StartCoolDown(3f);
+        street.Level.Runner.StepSeconds(1.5f);
+        Assert.Equal(start.X + TrafficLabel.MaskTravel / 2f, mask.Position.X, 0.15f);
+        Assert.True(label.IsCountingDown);
     }
 
     [Theory]

@@ -24,6 +24,10 @@ public sealed class TrafficLabel : Behaviour
     private Color _startColor;
     private bool _started;
 
+    // Every car sent shows the same countdown: it is made once and played again.
+    private Sequence? _countdown;
+    private float _countdownSeconds;
+
     /// <summary>A countdown or its closing flash is running.</summary>
     public bool IsCountingDown => Tweens.IsTweening(this);
 
@@ -42,13 +46,19 @@ public sealed class TrafficLabel : Behaviour
     {
         // A car may be sent before the label's first frame.
         TakeStart();
-        Tweens.Kill(this);
         var fill = compFill;
         if (fill is not null) fill.Color = _startColor;
-        var sequence = Tweens.Sequence().SetId(this);
+        if (compMask is { } placed) placed.Transform.Position = _startPos;
+        if (_countdown is { IsActive: true } && _countdownSeconds == coolDown)
+        {
+            _countdown.PlayAgain();
+            return;
+        }
+        Tweens.Kill(this);
+        _countdownSeconds = coolDown;
+        var sequence = _countdown = Tweens.Sequence().SetId(this).SetTarget(this).SetAutoKill(false);
         if (compMask is { } mask)
         {
-            mask.Transform.Position = _startPos;
             var slide = mask.Transform.LocalPosition + Vector3.Transform(Vector3.UnitX * MaskTravel, mask.Transform.LocalRotation);
             sequence.Append(mask.Transform.LocalMoveTo(slide, coolDown).SetEase(Ease.Linear));
         }
