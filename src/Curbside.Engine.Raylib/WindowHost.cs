@@ -36,6 +36,8 @@ public static class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
+        // The font's atlas is made while the window opens; only its texture waits for the window.
+        UI.UiFontAtlas.BakeAhead();
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
         RL.SetWindowMinSize(180, 320);

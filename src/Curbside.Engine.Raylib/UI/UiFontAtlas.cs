@@ -2,22 +2,44 @@ using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.UI;
 using Raylib_cs;
+using RL = Raylib_cs.Raylib;
 
 namespace Curbside.Engine.Raylib.UI;
 
 /// <summary>
 /// The bundled UI font as a raylib glyph atlas: exactly the characters the font file holds, rendered at 64 px
-/// and sampled with mipmaps so small and large texts both stay crisp. Loaded on first use inside a window.
+/// and sampled with mipmaps so small and large texts both stay crisp. The glyphs and the mipmaps are made on
+/// the CPU, on another thread while the window opens (<see cref="BakeAhead"/>); the texture on first use.
 /// </summary>
 internal static class UiFontAtlas
 {
     public const int AtlasSize = 64;
 
+    // Space around each glyph in the atlas, as raylib leaves it.
+    private const int GlyphPadding = 4;
+
     private static Font? _font;
+    private static Task<Baked?>? _baking;
 
     public static Font Font => _font ??= Load();
 
-    private static Font Load()
+    /// <summary>Starts making the atlas image, which needs no window; the first use of <see cref="Font"/> waits for it.</summary>
+    public static void BakeAhead()
+    {
+        if (_font is null) _baking ??= Task.Run(Bake);
+    }
+
+    // The glyphs and the atlas image with its mipmaps; null when the font file cannot be used (said when loaded).
+    private sealed unsafe class Baked(FontFile file, GlyphInfo* glyphs, Rectangle* recs, int count, Raylib_cs.Image atlas)
+    {
+        public FontFile File { get; } = file;
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Raylib_cs.Image Atlas { get; } = atlas;
+    }
+
+    private static unsafe Baked? Bake()
     {
         var path = AssetPaths.PathOf(UiFont.AssetPath);
         FontFile file;
@@ -28,24 +50,68 @@ internal static class UiFontAtlas
         catch (InvalidDataException e)
         {
             Log.Error($"UI font: {e.Message}; falling back to raylib's built-in font");
-            return global::Raylib_cs.Raylib.GetFontDefault();
+            return null;
         }
         var codepoints = file.Codepoints.ToArray();
-        var font = global::Raylib_cs.Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        var data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+            glyphs = RL.LoadFontData(d, data.Length, AtlasSize, c, codepoints.Length, FontType.Default);
+        if (glyphs is null)
         {
             Log.Error($"UI font: raylib could not load {path}; falling back to its built-in font");
-            return global::Raylib_cs.Raylib.GetFontDefault();
+            return null;
         }
-        global::Raylib_cs.Raylib.GenTextureMipmaps(ref font.Texture);
-        global::Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        UiFont.Metrics = new AtlasMetrics(font, file);
+        Rectangle* recs;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        // Only the atlas is drawn from; the glyphs' own images would only take memory.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        RL.ImageMipmaps(&atlas);
+        return new Baked(file, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    private static unsafe Font Load()
+    {
+        var baking = _baking ?? Task.FromResult(Bake());
+        _baking = null;
+        if (baking.GetAwaiter().GetResult() is not { } baked) return RL.GetFontDefault();
+        var texture = RL.LoadTextureFromImage(baked.Atlas);
+        RL.UnloadImage(baked.Atlas);
+        var font = new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = baked.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = baked.Recs,
+            Glyphs = baked.Glyphs,
+        };
+        if (texture.Id == 0)
+        {
+            Log.Error($"UI font: raylib could not make the atlas texture of {AssetPaths.PathOf(UiFont.AssetPath)}; falling back to its built-in font");
+            RL.UnloadFont(font);
+            return RL.GetFontDefault();
+        }
+        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        UiFont.Metrics = new AtlasMetrics(font, baked.File);
         return font;
     }
 
-    public static void Unload()
+    public static unsafe void Unload()
     {
-        if (_font is { } f && f.Texture.Id != global::Raylib_cs.Raylib.GetFontDefault().Texture.Id) global::Raylib_cs.Raylib.UnloadFont(f);
+        if (_baking?.GetAwaiter().GetResult() is { } unused)
+        {
+            RL.UnloadImage(unused.Atlas);
+            RL.UnloadFontData(unused.Glyphs, unused.Count);
+            RL.MemFree(unused.Recs);
+        }
+        _baking = null;
+        if (_font is { } f && f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
         _font = null;
     }
 

@@ -19,6 +19,7 @@ public static class JsonData
             PropertyNameCaseInsensitive = false,
             WriteIndented = true,
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            TypeInfoResolver = new GeneratedFirstResolver(),
         };
         o.Converters.Add(new JsonStringEnumConverter());
         o.Converters.Add(new Vector3Converter());

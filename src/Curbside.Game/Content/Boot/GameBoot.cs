@@ -23,6 +23,7 @@ public static class GameBoot
 
     public static void Start(GameLaunch launch)
     {
+        var levelFiles = ReadLevelFilesAhead();
         LoadShippedData();
         var settings = BuildSettings.Ins;
         if (launch.BuildOverride is not null) settings.buildType = BuildSettings.ParseKind(launch.BuildOverride);
@@ -38,6 +39,7 @@ public static class GameBoot
         ADManager.Service = new AdService(AdServiceSettings.Load(UserData.PathOf(AdServiceSettings.FileName)));
 
         CarSelector.ModelFactory = item => CarModels.For(item);
+        levelFiles.Wait();
         RegisterScenes();
         SceneManager.LoadSceneImmediate(LoadingScene.Name);
         // Kept across scene loads; only their own builds make them (each would remove itself elsewhere).
@@ -59,6 +61,26 @@ public static class GameBoot
         ShippedDataChecks.Check(ItemDatabase.Ins());
         CarStats.Ins();
     }
+
+    /// <summary>
+    /// Starts reading the level files the level database lists on other threads while this one reads the other
+    /// shipped data; the registration then finds them read. Whatever is wrong is left for the reads here to say.
+    /// </summary>
+    private static Task ReadLevelFilesAhead() => Task.Run(() =>
+    {
+        LevelDatabase db;
+        try
+        {
+            var file = DataAssets.FileOf(LevelDatabase.AssetName);
+            db = JsonData.Parse<LevelDatabase>(DataAssets.ReadText(file), file);
+            ShippedDataChecks.Check(db);
+        }
+        catch (Exception e) when (e is DataAssetException or IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        ReadLevelFilesSideBySide(db.AllSceneNames());
+    });
 
     /// <summary>
     /// Reads and checks the level files on several threads before the window's first frame; the files are shared

@@ -28,6 +28,8 @@ public static class LoadingScene
 
         var rate = UiKit.Label("Loading Rate", root, "%0", 72f, new Vector2(600f, 120f), new Vector2(0f, -360f));
 
+        _ = LevelWarmup.Begin();
+
         new SceneObject("Game Starter").AddComponent<GameStarter>(s =>
         {
             s.compLoadingRate = rate;

@@ -41,6 +41,14 @@ public sealed class AudioManager : Behaviour, IEngineSound, ICarAudio, ILevelAud
 
     public static AudioManager? Instance => SceneSingleton<AudioManager>.Live;
 
+    /// <summary>Makes the clips every level's manager takes when it wakes, so that a level's load does not wait for them.</summary>
+    public static void MakeClipsAhead()
+    {
+        _ = GameSounds.Horn;
+        _ = GameSounds.Win;
+        _ = GameSounds.Explosion;
+    }
+
     protected override void Awake()
     {
         if (SceneSingleton<AudioManager>.Live is { } other && other != this)

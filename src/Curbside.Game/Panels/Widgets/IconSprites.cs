@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.UI;
 
@@ -29,6 +30,13 @@ public static class IconSprites
     public static Sprite Knob => LazyInitializer.EnsureInitialized(ref _knob, static () => Painted("Knob", KnobPixel));
 
     private static Sprite? _mapPin;
+
+    /// <summary>Paints every icon not painted yet (on another thread while the loading screen shows), so no screen waits for one.</summary>
+    public static void PaintAll()
+    {
+        foreach (var icon in typeof(IconSprites).GetProperties(BindingFlags.Public | BindingFlags.Static))
+            if (icon.PropertyType == typeof(Sprite)) _ = icon.GetValue(null);
+    }
 
     /// <summary>A map pin: a drop-shaped marker with a hole, for the city map.</summary>
     public static Sprite MapPin => LazyInitializer.EnsureInitialized(ref _mapPin, static () => Mask("Map Pin", MapPinShape));
