@@ -170,8 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogRange = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : Vector2.Zero;
         _lit.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(amb.R, amb.G, amb.B), Space.ToRl(_camPos), new Vector3(fog.R, fog.G, fog.B), fogRange, lightVP);
         float shadowStrength = shadows ? sun!.ShadowStrength : 0f;
-        // Without shadows the map is left unbound: one texture bind less per mesh.
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows ? Shadow.DepthTexture : default;
+        if (shadows) BindShadowMap(Shadow.DepthTexture.Id);
 
         for (int i = 0; i < _visible.Count; i++)
         {
@@ -195,12 +194,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         SetBlend(null);
         Rlgl.DrawRenderBatchActive();
+        if (shadows) BindShadowMap(0);
         Rlgl.EnableDepthMask();
         RL.EndMode3D();
 
         // World labels are placed in screen pixels; a picture camera leaves them out.
         if (framebuffer == 0)
             for (int i = 0; i < _labels.Count; i++) DrawLabel(cam, _labels[i]);
+    }
+
+    /// <summary>Binds <paramref name="texture"/> (0 none) to the shadow map's unit, leaving unit 0 the active one.</summary>
+    private static void BindShadowMap(uint texture)
+    {
+        Rlgl.ActiveTextureSlot(LitShader.ShadowUnit);
+        if (texture == 0) Rlgl.DisableTexture();
+        else Rlgl.EnableTexture(texture);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>
