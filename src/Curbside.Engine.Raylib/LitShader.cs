@@ -113,6 +113,9 @@ internal sealed class LitShader : IDisposable
         void main() { finalColor = vec4(1.0); }
         """;
 
+    /// <summary>The texture unit the shadow map is bound to; above the ones a material's maps use.</summary>
+    public const int ShadowUnit = 15;
+
     public readonly Shader Shader;
     public readonly Shader Depth;
     private readonly int _lightVP, _uvOffset, _uvScale, _sunDir, _sunColor, _ambient, _unlit, _shadowStrength, _viewPos, _fogColor, _fogRange;
@@ -122,8 +125,9 @@ internal sealed class LitShader : IDisposable
         Shader = RL.LoadShaderFromMemory(Vertex, Fragment);
         Depth = RL.LoadShaderFromMemory(DepthVertex, DepthFragment);
         if (!RL.IsShaderValid(Shader) || !RL.IsShaderValid(Depth)) throw new InvalidOperationException("The mesh shaders did not compile on this GPU driver");
-        // The shadow map rides in the material's second map slot, which DrawMesh binds to a texture unit.
-        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(Shader, "shadowMap");
+        // The shadow map stays bound to a unit of its own for the whole view instead of riding in the material:
+        // one bind a view instead of a bind and an unbind around every draw.
+        RL.SetShaderValue(Shader, RL.GetShaderLocation(Shader, "shadowMap"), ShadowUnit, ShaderUniformDataType.Int);
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(Shader, "matNormal");
         _lightVP = RL.GetShaderLocation(Shader, "lightVP");
         _uvOffset = RL.GetShaderLocation(Shader, "uvOffset");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
@@ -40,6 +41,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _fitCorners = new Vector3[8];
     private int _shadowKey;
     private bool _shadowValid;
+    private ShadowFit.Box _shadowBox;
+    private int _shadowFrame;
+    private readonly List<int> _moving = new(64);
+    private readonly List<ShadowFit.Patch> _patches = new(64);
+
+    /// <summary>Frames a caster stays in the moving set after it last moved (a short stop at a light keeps it there).</summary>
+    private const int StillFrames = 30;
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new(256);
     private readonly List<TextLabel> _labels = new(32);
     private readonly List<EngineCamera> _cameras = new(4);
@@ -162,8 +170,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogRange = RenderSettings.FogEnabled ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : Vector2.Zero;
         _lit.SetScene(Vector3.Normalize(sunDir), sunColor, new Vector3(amb.R, amb.G, amb.B), Space.ToRl(_camPos), new Vector3(fog.R, fog.G, fog.B), fogRange, lightVP);
         float shadowStrength = shadows ? sun!.ShadowStrength : 0f;
-        // Without shadows the map is left unbound: one texture bind less per mesh.
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = shadows ? Shadow.DepthTexture : default;
+        if (shadows) BindShadowMap(Shadow.DepthTexture.Id);
 
         for (int i = 0; i < _visible.Count; i++)
         {
@@ -187,12 +194,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         SetBlend(null);
         Rlgl.DrawRenderBatchActive();
+        if (shadows) BindShadowMap(0);
         Rlgl.EnableDepthMask();
         RL.EndMode3D();
 
         // World labels are placed in screen pixels; a picture camera leaves them out.
         if (framebuffer == 0)
             for (int i = 0; i < _labels.Count; i++) DrawLabel(cam, _labels[i]);
+    }
+
+    /// <summary>Binds <paramref name="texture"/> (0 none) to the shadow map's unit, leaving unit 0 the active one.</summary>
+    private static void BindShadowMap(uint texture)
+    {
+        Rlgl.ActiveTextureSlot(LitShader.ShadowUnit);
+        if (texture == 0) Rlgl.DisableTexture();
+        else Rlgl.EnableTexture(texture);
+        Rlgl.ActiveTextureSlot(0);
     }
 
     /// <summary>
@@ -302,49 +319,93 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float tanV = MathF.Tan(cam.FieldOfView * 0.5f * (MathF.PI / 180f));
         // Twice the shadow distance: what the old fixed square reached ahead of the camera, now fitted to the view.
         var box = ShadowFit.Fit(Space.ToRl(sun.Transform.Forward), Space.ToRl(_camPos), Space.ToRl(t.Forward), Space.ToRl(t.Right), Space.ToRl(t.Up),
-            tanV, cam.Aspect, cam.NearClip, MathF.Min(cam.FarClip, sun.ShadowDistance * 2f), Shadow.Size, _fitCorners);
+            tanV, cam.Aspect, cam.NearClip, MathF.Min(cam.FarClip, sun.ShadowDistance * 2f), Shadow.Size, _fitCorners, _shadowValid ? _shadowBox : null);
         var view = Raymath.MatrixLookAt(box.Eye, box.Target, box.UpHint);
         var proj = Raymath.MatrixOrtho(box.Left, box.Left + box.Size, box.Bottom, box.Bottom + box.Size, box.Near, box.Far);
 
-        // The map is drawn again only when the box or a caster in it moved: a still view of a still scene keeps it.
+        // Casters that have not moved for a while go into the still layer, drawn again only when the box or one of
+        // them changes; the rest are drawn over a copy of it every frame, restoring last frame's patches first.
+        _shadowFrame++;
+        _moving.Clear();
         var key = new HashCode();
         key.Add(box);
         for (int i = 0; i < _itemCount; i++)
         {
             ref var item = ref _items[i];
-            if (!item.Renderer.CastShadows || !ShadowFit.Touches(box, item.Center, item.Radius)) continue;
-            key.Add(item.Renderer.Mesh!.GetHashCode());
-            key.Add(item.Renderer.Mesh!.Version);
+            var r = item.Renderer;
+            if (!r.CastShadows || !ShadowFit.Touches(box, item.Center, item.Radius)) continue;
+            var mesh = r.Mesh!;
+            // A caster seen for the first time counts as still: most of a scene never moves.
+            if (r.ShadowMesh is not null && (r.ShadowPose != item.Pose || !ReferenceEquals(r.ShadowMesh, mesh) || r.ShadowMeshVersion != mesh.Version))
+                r.ShadowMovedFrame = _shadowFrame;
+            r.ShadowPose = item.Pose;
+            r.ShadowMesh = mesh;
+            r.ShadowMeshVersion = mesh.Version;
+            if (_shadowFrame - r.ShadowMovedFrame <= StillFrames)
+            {
+                _moving.Add(i);
+                continue;
+            }
+            key.Add(RuntimeHelpers.GetHashCode(mesh));
+            key.Add(mesh.Version);
             key.Add(item.Pose);
         }
         int hash = key.ToHashCode();
-        if (!_shadowValid || hash != _shadowKey)
+        bool redrawStill = !_shadowValid || hash != _shadowKey;
+        if (!redrawStill && _moving.Count == 0 && _patches.Count == 0)
+            return Raymath.MatrixMultiply(view, proj);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(0, 0, Shadow.Size, Shadow.Size);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+        if (redrawStill)
         {
             _shadowKey = hash;
             _shadowValid = true;
-            Rlgl.DrawRenderBatchActive();
-            var savedProjection = Rlgl.GetMatrixProjection();
-            var savedModelView = Rlgl.GetMatrixModelview();
-            Rlgl.EnableFramebuffer(Shadow.Framebuffer);
-            Rlgl.Viewport(0, 0, Shadow.Size, Shadow.Size);
-            Rlgl.ClearColor(255, 255, 255, 255);
+            _shadowBox = box;
+            Rlgl.EnableFramebuffer(Shadow.StillFramebuffer);
             Rlgl.ClearScreenBuffers();
-            Rlgl.EnableDepthTest();
-            Rlgl.SetMatrixProjection(proj);
-            Rlgl.SetMatrixModelView(view);
-            for (int i = 0; i < _itemCount; i++)
+            for (int i = 0, m = 0; i < _itemCount; i++)
             {
+                if (m < _moving.Count && _moving[m] == i)
+                {
+                    m++;
+                    continue;
+                }
                 ref var item = ref _items[i];
                 if (!item.Renderer.CastShadows || !ShadowFit.Touches(box, item.Center, item.Radius)) continue;
                 RL.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _depthMaterial, item.Pose);
             }
-            Rlgl.DisableFramebuffer();
-            if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
-            Rlgl.DisableDepthTest();
-            Rlgl.Viewport(0, 0, w, h);
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedModelView);
+            Rlgl.DrawRenderBatchActive();
+            Shadow.CopyStill(0, 0, Shadow.Size, Shadow.Size);
         }
+        else
+            foreach (var p in _patches) Shadow.CopyStill(p.X, p.Y, p.W, p.H);
+        _patches.Clear();
+        Rlgl.EnableFramebuffer(Shadow.Framebuffer);
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(view);
+        float texel = box.Size / Shadow.Size;
+        foreach (int i in _moving)
+        {
+            ref var item = ref _items[i];
+            RL.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _depthMaterial, item.Pose);
+            _patches.Add(ShadowFit.Footprint(box, item.Center, item.Radius, texel, Shadow.Size));
+        }
+        Rlgl.DrawRenderBatchActive();
+        ShadowFit.Merge(_patches);
+        Rlgl.DisableFramebuffer();
+        if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
         // Column-vector order: world → light view → light clip.
         return Raymath.MatrixMultiply(view, proj);
     }

@@ -5,12 +5,17 @@ namespace Curbside.Engine.Raylib;
 /// <summary>
 /// Where the sun's shadow map lies: the ground the camera sees (its view out to a distance, cut where the view
 /// rays meet the ground) as a square in the sun's view, anchored at a fixed point and snapped to whole texels of
-/// a size that only changes in steps, so the shadows hold still while the camera moves. Raylib space.
+/// a size that only changes in steps, so the shadows hold still while the camera moves. The square has some room
+/// to spare and is kept while the view stays inside it, so the casters that never move are seldom drawn again.
+/// Raylib space.
 /// </summary>
 internal static class ShadowFit
 {
     /// <summary>The map's square grows and shrinks in steps of this many metres.</summary>
     private const float SizeStep = 4f;
+
+    /// <summary>Metres of room the square is made with beyond what the view needs, half on each side.</summary>
+    private const float Slack = 6f;
 
     /// <summary>How far behind the world's origin the sun's view is anchored.</summary>
     private const float Reach = 400f;
@@ -24,9 +29,13 @@ internal static class ShadowFit
     /// <summary>The sun's view (eye and axes as raylib's look-at builds them) and its orthographic box.</summary>
     public readonly record struct Box(Vector3 Eye, Vector3 Target, Vector3 UpHint, Vector3 Right, Vector3 Up, float Left, float Bottom, float Size, float Near, float Far);
 
+    /// <summary>A rectangle of the map in whole texels from its bottom-left corner.</summary>
+    public readonly record struct Patch(int X, int Y, int W, int H);
+
     /// <param name="corners">Scratch for the eight points; any length of at least 8.</param>
+    /// <param name="previous">The box used last; it is kept while it still covers the view with no more than a step of room to spare.</param>
     public static Box Fit(Vector3 sunDirection, Vector3 camPos, Vector3 camForward, Vector3 camRight, Vector3 camUp,
-        float tanHalfV, float aspect, float near, float distance, int mapSize, Span<Vector3> corners)
+        float tanHalfV, float aspect, float near, float distance, int mapSize, Span<Vector3> corners, Box? previous = null)
     {
         var dir = Vector3.Normalize(sunDirection);
         var eye = -dir * Reach;
@@ -60,7 +69,11 @@ internal static class ShadowFit
             maxY = MathF.Max(maxY, y);
             maxZ = MathF.Max(maxZ, z);
         }
-        float size = MathF.Ceiling((MathF.Max(maxX - minX, maxY - minY) + 1f) / SizeStep) * SizeStep;
+        float size = MathF.Ceiling((MathF.Max(maxX - minX, maxY - minY) + 1f + Slack) / SizeStep) * SizeStep;
+        if (previous is { } p && p.Eye == eye && p.UpHint == upHint && p.Size <= size + SizeStep
+            && p.Left <= minX && p.Left + p.Size >= maxX && p.Bottom <= minY && p.Bottom + p.Size >= maxY
+            && p.Far >= maxZ + 1f && p.Far <= maxZ + 20f)
+            return p;
         float texel = size / mapSize;
         float left = MathF.Floor((minX + maxX - size) * 0.5f / texel) * texel;
         float bottom = MathF.Floor((minY + maxY - size) * 0.5f / texel) * texel;
@@ -74,5 +87,38 @@ internal static class ShadowFit
         var d = center - b.Eye;
         float x = Vector3.Dot(d, b.Right), y = Vector3.Dot(d, b.Up);
         return x + radius >= b.Left && x - radius <= b.Left + b.Size && y + radius >= b.Bottom && y - radius <= b.Bottom + b.Size;
+    }
+
+    /// <summary>The texels a sphere's caster can cover in the map, a texel of margin round it, cut to the map.</summary>
+    public static Patch Footprint(in Box b, Vector3 center, float radius, float texel, int mapSize)
+    {
+        var d = center - b.Eye;
+        float x = Vector3.Dot(d, b.Right) - b.Left, y = Vector3.Dot(d, b.Up) - b.Bottom;
+        int x0 = Math.Clamp((int)MathF.Floor((x - radius) / texel) - 1, 0, mapSize);
+        int x1 = Math.Clamp((int)MathF.Ceiling((x + radius) / texel) + 1, 0, mapSize);
+        int y0 = Math.Clamp((int)MathF.Floor((y - radius) / texel) - 1, 0, mapSize);
+        int y1 = Math.Clamp((int)MathF.Ceiling((y + radius) / texel) + 1, 0, mapSize);
+        return new Patch(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Joins overlapping patches into their bounding patch until none overlap, and drops empty ones.</summary>
+    public static void Merge(List<Patch> patches)
+    {
+        patches.RemoveAll(static p => p.W <= 0 || p.H <= 0);
+        bool joined = true;
+        while (joined)
+        {
+            joined = false;
+            for (int i = 0; i < patches.Count; i++)
+                for (int j = patches.Count - 1; j > i; j--)
+                {
+                    Patch a = patches[i], b = patches[j];
+                    if (a.X >= b.X + b.W || b.X >= a.X + a.W || a.Y >= b.Y + b.H || b.Y >= a.Y + a.H) continue;
+                    int x = Math.Min(a.X, b.X), y = Math.Min(a.Y, b.Y);
+                    patches[i] = new Patch(x, y, Math.Max(a.X + a.W, b.X + b.W) - x, Math.Max(a.Y + a.H, b.Y + b.H) - y);
+                    patches.RemoveAt(j);
+                    joined = true;
+                }
+        }
     }
 }

@@ -1,43 +1,72 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Curbside.Engine.Raylib;
 
-/// <summary>A square depth target the sun's view is drawn into before the camera's view.</summary>
+/// <summary>
+/// The sun's square depth map, in two layers: the still casters drawn once into <see cref="StillFramebuffer"/>, and
+/// the map the shader reads (<see cref="DepthTexture"/>), a copy of the still layer with the moving casters drawn over.
+/// </summary>
 internal sealed class ShadowMap : IDisposable
 {
     public readonly int Size;
     public readonly uint Framebuffer;
+    public readonly uint StillFramebuffer;
     public readonly Texture2D DepthTexture;
+    private readonly uint _stillDepth;
     private readonly uint _colorTexture;
 
     public unsafe ShadowMap(int size)
     {
         Size = size;
-        Framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(Framebuffer);
+        // Both framebuffers share one small colour attachment (it keeps them complete on drivers that insist on
+        // one); colour writes are masked off while the map is drawn, so it is never written.
+        _colorTexture = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(Framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        _stillDepth = Rlgl.LoadTextureDepth(size, size, false);
+        Framebuffer = Attach(depth);
+        StillFramebuffer = Attach(_stillDepth);
         // Filter taps past the edge read the edge, not the far side of the map.
         const int WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
         Rlgl.TextureParameters(depth, WrapS, ClampToEdge);
         Rlgl.TextureParameters(depth, WrapT, ClampToEdge);
-        bool ok = Rlgl.FramebufferComplete(Framebuffer);
-        if (!ok)
-        {
-            // A driver that insists on a colour attachment gets one; elsewhere its size² × 4 bytes are not spent.
-            _colorTexture = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1);
-            Rlgl.FramebufferAttach(Framebuffer, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            ok = Rlgl.FramebufferComplete(Framebuffer);
-        }
-        Rlgl.DisableFramebuffer();
-        if (!ok) throw new InvalidOperationException("The shadow framebuffer is incomplete on this GPU driver");
         DepthTexture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
     }
+
+    private uint Attach(uint depth)
+    {
+        uint fb = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fb);
+        Rlgl.FramebufferAttach(fb, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(fb, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(fb);
+        Rlgl.DisableFramebuffer();
+        if (!ok) throw new InvalidOperationException("The shadow framebuffer is incomplete on this GPU driver");
+        return fb;
+    }
+
+    /// <summary>Copies the still layer's depth over the map in the texel rectangle from (x, y), <paramref name="w"/> × <paramref name="h"/>.</summary>
+    public void CopyStill(int x, int y, int w, int h)
+    {
+        const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, DepthBit = 0x100;
+        Rlgl.BindFramebuffer(ReadFramebuffer, StillFramebuffer);
+        Rlgl.BindFramebuffer(DrawFramebuffer, Framebuffer);
+        // Corner to corner, as the GL call takes them.
+        BlitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, DepthBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+    }
+
+    // The binding's own declaration of this call takes no arguments; the native one takes these.
+    [DllImport(Raylib_cs.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
 
     public void Dispose()
     {
         Rlgl.UnloadFramebuffer(Framebuffer);
-        if (_colorTexture != 0) Rlgl.UnloadTexture(_colorTexture);
+        Rlgl.UnloadFramebuffer(StillFramebuffer);
+        Rlgl.UnloadTexture(_colorTexture);
         Rlgl.UnloadTexture(DepthTexture.Id);
+        Rlgl.UnloadTexture(_stillDepth);
     }
 }
