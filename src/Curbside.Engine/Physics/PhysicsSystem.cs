@@ -54,6 +54,7 @@ internal sealed partial class PhysicsSystem : IDisposable
             BroadPhaseFilter = new LayerCollisionFilter(this),
             Gravity = PhysicsWorld.DefaultGravity.ToJ(),
         };
+        PairTable.Shrink(world);
         return world;
     }
 
