@@ -83,6 +83,33 @@ public class TriggerEventTests
         Assert.Equal("TriggerExit:Mover", pass.ZoneProbe.Events[^1]);
     }
 
+    public enum Reshape { MoverCentre, MoverSize, ZoneSize }
+
+    /// <summary>Neither body moves, but a collider changes so the two no longer overlap: that is an exit.</summary>
+    [Theory]
+    [InlineData(Reshape.MoverCentre)]
+    [InlineData(Reshape.MoverSize)]
+    [InlineData(Reshape.ZoneSize)]
+    public void ColliderReshapedWhileInside_ExitsWithoutMoving(Reshape change)
+    {
+        var pass = new Pass();
+        pass.MoveTo(0.6f);
+        pass.Runner.Step(5);
+        Assert.Equal("TriggerStay:Mover", pass.ZoneProbe.Events[^1]);
+
+        var box = pass.Mover.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case Reshape.MoverCentre: box.Center = new Vector3(5f, 0f, 0f); break;
+            case Reshape.MoverSize: box.Size = new Vector3(0.1f, 0.1f, 0.1f); box.Center = new Vector3(0.45f, 0f, 0f); break;
+            case Reshape.ZoneSize: pass.Zone.Size = new Vector3(0.2f, 0.2f, 0.2f); break;
+        }
+        pass.Runner.Step(3);
+
+        Assert.Equal(1, pass.ZoneProbe.Count("TriggerExit"));
+        Assert.Equal("TriggerExit:Mover", pass.ZoneProbe.Events[^1]);
+    }
+
     [Fact]
     public void SleepingBodyInsideStaticTrigger_StaysInside()
     {
