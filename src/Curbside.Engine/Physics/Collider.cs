@@ -33,6 +33,8 @@ public abstract class Collider : Component
     internal JBody? OwnStaticBody;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal Matrix4x4 BuiltRelative;
+    internal Vector3 BuiltScale;
+    internal Vector3 BuiltCenterOfMass;
     internal bool BuiltTrigger;
     internal PhysicsMaterial? BuiltMaterial;
 

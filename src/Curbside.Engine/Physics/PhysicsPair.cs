@@ -12,6 +12,9 @@ internal sealed class PhysicsPair
     public Collision? ForA;
     public Collision? ForB;
 
+    /// <summary>For a trigger pair: the two shapes and poses its last overlap test found overlapping.</summary>
+    public TriggerOverlap Overlap;
+
     public static long MakeKey(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 }

@@ -47,6 +47,7 @@ internal sealed partial class PhysicsSystem
         p.Key = key;
         p.Entered = false;
         p.Sleeping = false;
+        p.Overlap = default;
         return p;
     }
 
@@ -145,13 +146,19 @@ internal sealed partial class PhysicsSystem
         if (pair is not null && pair.Stamp == _stamp) return;
         var bodyT = trigger.Body!;
         var bodyO = other.Body;
-        if (!Inside(shapeT, bodyT, shapeO, bodyO)
-            && !NarrowPhase.Overlap(shapeT, shapeO, bodyT.Orientation, bodyO.Orientation, bodyT.Position, bodyO.Position)) return;
-        if (pair is null)
+        // Two shapes that overlapped last step and have not moved since still overlap: most trigger pairs are
+        // a parked car or a standing figure inside its zone.
+        if (pair is null || !pair.Overlap.Holds(shapeT, bodyT, shapeO, bodyO))
         {
-            pair = Rent(trigger, other, key);
-            _triggerPairs.Add(key, pair);
-            _triggerList.Add(pair);
+            if (!Inside(shapeT, bodyT, shapeO, bodyO)
+                && !NarrowPhase.Overlap(shapeT, shapeO, bodyT.Orientation, bodyO.Orientation, bodyT.Position, bodyO.Position)) return;
+            if (pair is null)
+            {
+                pair = Rent(trigger, other, key);
+                _triggerPairs.Add(key, pair);
+                _triggerList.Add(pair);
+            }
+            pair.Overlap.Remember(shapeT, bodyT, shapeO, bodyO);
         }
         pair.Stamp = _stamp;
     }

@@ -54,6 +54,7 @@ internal sealed partial class PhysicsSystem : IDisposable
             BroadPhaseFilter = new LayerCollisionFilter(this),
             Gravity = PhysicsWorld.DefaultGravity.ToJ(),
         };
+        PairTable.Shrink(world);
         return world;
     }
 
@@ -231,6 +232,7 @@ internal sealed partial class PhysicsSystem : IDisposable
 
     private void Rebuild(Collider c)
     {
+        if (KeepsPlaceOnOwnBody(c)) return;
         var rb = FindBody(c);
         var frame = rb?.FrameMatrix() ?? StaticFrame(c);
         Matrix4x4.Invert(frame, out var inverse);
@@ -247,6 +249,22 @@ internal sealed partial class PhysicsSystem : IDisposable
         Detach(c);
         Attach(c, rb, relative);
     }
+
+    /// <summary>
+    /// A built collider on its own body's object stays where it is on the body while nothing about it changed but
+    /// the object's pose: moving the body (a walking figure's parts, every step) needs no new frame comparison.
+    /// </summary>
+    private static bool KeepsPlaceOnOwnBody(Collider c)
+    {
+        if (c.Attached is not { Registered: true } rb || c.Body is null || !ReferenceEquals(rb.Transform, c.Transform)) return false;
+        if (c.IsTrigger != c.BuiltTrigger || !ReferenceEquals(c.Material, c.BuiltMaterial) || c.ShapeSettingsChanged()) return false;
+        if (rb.IsKinematic == IsDynamic(c.Body) || rb.CenterOfMass != c.BuiltCenterOfMass) return false;
+        var t = c.Transform;
+        // A non-uniform scale above a turned object shears it, which a pose change alone can alter.
+        return t.LossyScale == c.BuiltScale && (t.Parent is null || IsUniform(t.Parent.LossyScale));
+    }
+
+    private static bool IsUniform(Vector3 scale) => scale.X == scale.Y && scale.Y == scale.Z;
 
     private static void PlaceStatic(JBody body, Collider c)
     {
@@ -294,6 +312,8 @@ internal sealed partial class PhysicsSystem : IDisposable
         c.Attached = rb;
         c.Body = body;
         c.BuiltRelative = relative;
+        c.BuiltScale = c.Transform.LossyScale;
+        c.BuiltCenterOfMass = rb?.CenterOfMass ?? Vector3.Zero;
         c.BuiltTrigger = c.IsTrigger;
         c.BuiltMaterial = c.Material;
         c.RememberShapeSettings();

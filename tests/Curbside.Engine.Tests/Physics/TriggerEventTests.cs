@@ -83,6 +83,35 @@ public class TriggerEventTests
         Assert.Equal("TriggerExit:Mover", pass.ZoneProbe.Events[^1]);
     }
 
+    public enum Reshape { MoverCentre, MoverSize, MoverScale, ZoneSize }
+
+    /// <summary>Neither body moves, but a collider changes so the two no longer overlap: that is an exit.</summary>
+    [Theory]
+    [InlineData(Reshape.MoverCentre, 0.6f)]
+    [InlineData(Reshape.MoverSize, 0.6f)]
+    [InlineData(Reshape.MoverScale, 1.2f)] // the body's own object shrinks: its collider must shrink with it
+    [InlineData(Reshape.ZoneSize, 0.6f)]
+    public void ColliderReshapedWhileInside_ExitsWithoutMoving(Reshape change, float x)
+    {
+        var pass = new Pass();
+        pass.MoveTo(x);
+        pass.Runner.Step(5);
+        Assert.Equal("TriggerStay:Mover", pass.ZoneProbe.Events[^1]);
+
+        var box = pass.Mover.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case Reshape.MoverCentre: box.Center = new Vector3(5f, 0f, 0f); break;
+            case Reshape.MoverSize: box.Size = new Vector3(0.1f, 0.1f, 0.1f); box.Center = new Vector3(0.45f, 0f, 0f); break;
+            case Reshape.MoverScale: pass.Mover.Transform.LocalScale = new Vector3(0.1f, 0.1f, 0.1f); break;
+            case Reshape.ZoneSize: pass.Zone.Size = new Vector3(0.2f, 0.2f, 0.2f); break;
+        }
+        pass.Runner.Step(3);
+
+        Assert.Equal(1, pass.ZoneProbe.Count("TriggerExit"));
+        Assert.Equal("TriggerExit:Mover", pass.ZoneProbe.Events[^1]);
+    }
+
     [Fact]
     public void SleepingBodyInsideStaticTrigger_StaysInside()
     {
