@@ -64,7 +64,7 @@ public static class Log
 
     private static void WriteToFile(LogLevel level, string message)
     {
-        var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+        var stamp = Stamp();
         var text = new StringBuilder();
         if (_droppedLines > 0)
             text.Append(stamp).Append(Prefix(LogLevel.Warning))
@@ -107,9 +107,14 @@ public static class Log
         _ => throw new ArgumentOutOfRangeException(nameof(level), level, null),
     };
 
+    private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+
     /// <summary>Starts writing to a log file (appended; each line written through so a crash keeps the lines).</summary>
     public static void OpenFile(string path)
     {
+        // The first stamp's local time reads the zone files and sets up the calendar, some 40 ms at a start;
+        // done on the side now, the first line written does not wait for it.
+        ThreadPool.QueueUserWorkItem(_ => Stamp());
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         OpenStream(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), path);
     }

@@ -6,7 +6,7 @@ using Curbside.Game.Panels.Widgets;
 
 namespace Curbside.Game.Content.Boot;
 
-/// <summary>Builds the loading scene: a logo, a percent label, a bar, and the start-up behaviour.</summary>
+/// <summary>Builds the loading scene: a logo, a percent label, a bar, the start-up behaviour and the first level's warm-up.</summary>
 public static class LoadingScene
 {
     public const string Name = "Loading";
@@ -28,7 +28,7 @@ public static class LoadingScene
 
         var rate = UiKit.Label("Loading Rate", root, "%0", 72f, new Vector2(600f, 120f), new Vector2(0f, -360f));
 
-        _ = LevelWarmup.Begin();
+        new SceneObject("Level Warmup").AddComponent<LevelWarmup>();
 
         new SceneObject("Game Starter").AddComponent<GameStarter>(s =>
         {
