@@ -14,14 +14,11 @@ internal sealed class ShadowMap : IDisposable
     public readonly uint StillFramebuffer;
     public readonly Texture2D DepthTexture;
     private readonly uint _stillDepth;
-    private readonly uint _colorTexture;
+    private uint _colorTexture;
 
     public unsafe ShadowMap(int size)
     {
         Size = size;
-        // Both framebuffers share one small colour attachment (it keeps them complete on drivers that insist on
-        // one); colour writes are masked off while the map is drawn, so it is never written.
-        _colorTexture = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
         _stillDepth = Rlgl.LoadTextureDepth(size, size, false);
         Framebuffer = Attach(depth);
@@ -33,13 +30,20 @@ internal sealed class ShadowMap : IDisposable
         DepthTexture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
     }
 
-    private uint Attach(uint depth)
+    private unsafe uint Attach(uint depth)
     {
         uint fb = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fb);
-        Rlgl.FramebufferAttach(fb, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(fb, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(fb);
+        if (!ok)
+        {
+            // A driver that insists on a colour attachment gets one small one, shared by both layers; colour
+            // writes are masked off while the map is drawn, so it is never written. Elsewhere its memory is not spent.
+            if (_colorTexture == 0) _colorTexture = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedGrayscale, 1);
+            Rlgl.FramebufferAttach(fb, _colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            ok = Rlgl.FramebufferComplete(fb);
+        }
         Rlgl.DisableFramebuffer();
         if (!ok) throw new InvalidOperationException("The shadow framebuffer is incomplete on this GPU driver");
         return fb;
@@ -65,7 +69,7 @@ internal sealed class ShadowMap : IDisposable
     {
         Rlgl.UnloadFramebuffer(Framebuffer);
         Rlgl.UnloadFramebuffer(StillFramebuffer);
-        Rlgl.UnloadTexture(_colorTexture);
+        if (_colorTexture != 0) Rlgl.UnloadTexture(_colorTexture);
         Rlgl.UnloadTexture(DepthTexture.Id);
         Rlgl.UnloadTexture(_stillDepth);
     }
