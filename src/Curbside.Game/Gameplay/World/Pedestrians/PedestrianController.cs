@@ -1,4 +1,3 @@
-using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Randomness;
 using Curbside.Engine.Scenes;
@@ -32,25 +31,18 @@ public sealed class PedestrianController : Behaviour
     /// <summary>Heading of each person about the vertical axis, in degrees.</summary>
     public float angle = 90f;
 
-    /// <summary>Play time that the people made ready at the start cover; later ones are built when they spawn.</summary>
-    public const float ReadySeconds = 40f;
-
-    /// <summary>The most people made ready for each template.</summary>
-    public const int MostReadyPerTemplate = 4;
-
     public SceneObject? person;
     public float secondsCount;
     public float curLoopTime;
     public Sequence? seq;
 
-    // People built while the level loads, so a spawn in play builds nothing; an inactive root of their own, so
-    // they are found by no lookup, collide with nothing and draw nothing until they spawn.
-    private SceneObject? _readyRoot;
-    private Stack<SceneObject>[] _ready = [];
+    // People built while the level loads, so a spawn in play builds nothing.
+    private ReadyInstances? _ready;
 
     protected override void Start()
     {
-        MakeReady();
+        if (people.Count >= TemplatesUsed)
+            _ready = new ReadyInstances(Name + " (ready people)", people, TemplatesUsed, ReadyInstances.PerTemplateFor(loopTime));
         curLoopTime = NextLoopTime();
         Spawn();
         secondsCount = 0f;
@@ -80,46 +72,16 @@ public sealed class PedestrianController : Behaviour
         var from = startPoint ?? throw new InvalidOperationException($"The pedestrian spawner \"{Name}\" has no start point");
         var to = stopPoint ?? throw new InvalidOperationException($"The pedestrian spawner \"{Name}\" has no stop point");
         int pick = Rand.Range(0, TemplatesUsed);
-        var walker = Take(pick, from.Position, MathUtil.Euler(0f, angle, 0f))
-            ?? people[pick].Instantiate(from.Position, MathUtil.Euler(0f, angle, 0f), Transform);
+        var rotation = MathUtil.Euler(0f, angle, 0f);
+        var walker = _ready is null ? people[pick].Instantiate(from.Position, rotation, Transform) : _ready.Instantiate(pick, from.Position, rotation, Transform);
         person = walker;
         var control = walker.GetComponent<PersonControl>();
         walker.Transform.MoveTo(to.Position, duration).SetSpeedBased().SetEase(Ease.Linear)
             .OnComplete(() => control?.Stand());
     }
 
-    /// <summary>How many of each template to make ready: every spawn of the first <see cref="ReadySeconds"/> could draw the same one.</summary>
-    public static int ReadyPerTemplate(float loopTime) => Math.Min(MostReadyPerTemplate, 1 + (int)(ReadySeconds / loopTime));
-
-    private void MakeReady()
-    {
-        if (people.Count < TemplatesUsed) return;
-        int count = ReadyPerTemplate(loopTime);
-        _readyRoot = new SceneObject(Name + " (ready people)");
-        _readyRoot.SetActive(false);
-        _ready = new Stack<SceneObject>[TemplatesUsed];
-        for (int i = 0; i < TemplatesUsed; i++)
-        {
-            _ready[i] = new Stack<SceneObject>(count);
-            for (int n = 0; n < count; n++) _ready[i].Push(people[i].Instantiate(_readyRoot.Transform));
-        }
-    }
-
-    /// <summary>A ready person of template <paramref name="pick"/> moved under the spawner and woken as a new one would be; null when none is left.</summary>
-    private SceneObject? Take(int pick, Vector3 position, Quaternion rotation)
-    {
-        if (pick >= _ready.Length || !_ready[pick].TryPop(out var walker)) return null;
-        // One construction scope, as a prefab's: the figure is in place before its behaviours wake.
-        using (SceneObject.BeginConstruction())
-        {
-            walker.Transform.SetParent(Transform, false);
-            walker.Transform.SetPositionAndRotation(position, rotation);
-        }
-        return walker;
-    }
-
     protected override void OnDestroy()
     {
-        if (_readyRoot is not null) SceneObject.Destroy(_readyRoot);
+        _ready?.Destroy();
     }
 }
