@@ -61,7 +61,9 @@ public sealed class PedestrianController : Behaviour
 
     private void Spawn()
     {
-        seq = Tweens.Sequence().AppendCallback(SpawnNow);
+        // The spawn waits for the next tween phase; the same kept sequence serves every spawn.
+        if (seq is { IsActive: true }) seq.PlayAgain();
+        else seq = Tweens.Sequence().SetTarget(this).SetAutoKill(false).AppendCallback(SpawnNow);
     }
 
     private void SpawnNow()
