@@ -32,6 +32,9 @@ public static class Haptics
 
     public static void Clear() => Recorded.Value.Clear();
 
+    /// <summary>Makes this host's record of calls now, so the first call in play allocates nothing.</summary>
+    public static void Warm() => _ = Recorded.Value;
+
     private static void Record(HapticCall call)
     {
         var recorded = Recorded.Value;

@@ -30,6 +30,9 @@ public sealed class ConstPanel : PanelBase, ICoinCounter
     private Sequence? _flash;
     private readonly List<FlyingCoin> _landedCoins = new();
 
+    // The first pick-up's flying coin, made with the level so the pick-up builds nothing.
+    private SceneObject? _spareCoin;
+
     private sealed class FlyingCoin(Transform coin, Vector3 end)
     {
         public Transform Coin { get; } = coin;
@@ -41,6 +44,8 @@ public sealed class ConstPanel : PanelBase, ICoinCounter
     {
         base.Start();
         UpdateCoin();
+        if (prefDollar is not null && compCoinProGui is not null)
+            _spareCoin = SceneObject.Instantiate(prefDollar, compCoinProGui.Transform.Parent ?? Transform);
     }
 
     public void UpdateCoin()
@@ -88,7 +93,7 @@ public sealed class ConstPanel : PanelBase, ICoinCounter
             landed.Flight!.PlayAgain();
             return;
         }
-        var coin = SceneObject.Instantiate(prefDollar, start, Quaternion.Identity, target);
+        var coin = TakeSpareCoin(target, start) ?? SceneObject.Instantiate(prefDollar, start, Quaternion.Identity, target);
         coin.SetActive(true);
         var flying = new FlyingCoin(coin.Transform, end);
         flying.Flight = Tweens.Sequence().SetTarget(coin.Transform).SetAutoKill(false)
@@ -99,6 +104,17 @@ public sealed class ConstPanel : PanelBase, ICoinCounter
                 coin.SetActive(false);
                 _landedCoins.Add(flying);
             });
+    }
+
+    /// <summary>The coin made with the level, placed under <paramref name="parent"/> at <paramref name="start"/> on top, as a new one would be; null once used.</summary>
+    private SceneObject? TakeSpareCoin(Transform parent, Vector3 start)
+    {
+        var spare = _spareCoin;
+        _spareCoin = null;
+        if (spare is null || spare.IsDestroyed || spare.Transform.Parent != parent) return null;
+        spare.Transform.SetPositionAndRotation(start, Quaternion.Identity);
+        spare.Transform.SetAsLastSibling();
+        return spare;
     }
 
     /// <summary>A coin done flying to <paramref name="end"/>, taken off the list; coins aimed elsewhere (the counter

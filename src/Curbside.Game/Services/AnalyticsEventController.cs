@@ -61,7 +61,8 @@ public static class AnalyticsEventController
     /// <summary>Sends "gameplay_data" with the counters and the outcome.</summary>
     public static void TriggerLevelData(bool isWin)
     {
-        var p = new AnalyticsParameters()
+        // The sink copies the values, so the table is kept for the next level's report.
+        var p = Counters.Value.LevelData.Clear()
             .Add("gear_switch", SwitchGearCount)
             .Add("crash_car", CarCrashCount)
             .Add("crash_obs", ObsCrashCount)

@@ -7,6 +7,13 @@ public sealed class AnalyticsParameters
 
     public IReadOnlyList<KeyValuePair<string, object>> Values => _values;
 
+    /// <summary>Empties the set, keeping its room, so an event sent again builds its values into the same table.</summary>
+    public AnalyticsParameters Clear()
+    {
+        _values.Clear();
+        return this;
+    }
+
     public AnalyticsParameters Add(string name, int value)
     {
         _values.Add(new(name, value));

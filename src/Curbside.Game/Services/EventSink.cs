@@ -15,6 +15,9 @@ public sealed class EventSink
 {
     private const int RecentCapacity = 512;
 
+    // Made once: options are costly to build and never change.
+    private static readonly JsonSerializerOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly List<SentEvent> _recent = new();
     private bool _reportedFailure;
 
@@ -65,6 +68,6 @@ public sealed class EventSink
             ["level"] = e.Level,
             ["parameters"] = p,
         };
-        return line.ToJsonString(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        return line.ToJsonString(LineOptions);
     }
 }

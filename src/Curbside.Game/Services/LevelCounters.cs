@@ -7,4 +7,7 @@ internal sealed class LevelCounters
     public int CarCrashCount;
     public int ObsCrashCount;
     public int BorderCrashCount;
+
+    /// <summary>The values of the level's "gameplay_data" report, rebuilt for each.</summary>
+    public readonly AnalyticsParameters LevelData = new();
 }

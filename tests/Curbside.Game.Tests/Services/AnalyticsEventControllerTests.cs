@@ -25,6 +25,8 @@ public class AnalyticsEventControllerTests
         AnalyticsEventController.ResetLevelData();
         AnalyticsEventController.TriggerLevelData(true);
         Assert.Equal([0, 0, 0, 0, "true"], AnalyticsService.Sink.Recent[1].Parameters.Select(p => p.Value));
+        // The second report leaves the first as it was sent.
+        Assert.Equal([3, 1, 0, 0, "false"], e.Parameters.Select(p => p.Value));
     }
 
     [Theory]

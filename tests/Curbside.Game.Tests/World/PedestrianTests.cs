@@ -77,6 +77,16 @@ public class PedestrianTests
         Assert.True(gaps.Select(g => MathF.Round(g)).Distinct().Count() >= 3, "the gaps hardly vary");
     }
 
+    [Fact]
+    public void PeopleMadeReady_AreFoundByNoLookup_AndHaveNoBodies_UntilTheySpawn()
+    {
+        var (runner, spawner) = Crossing(Vector3.Zero, new Vector3(0f, 0f, 3f), 1f, loopTime: 4f);
+        runner.StepSeconds(1f);
+        var walker = Assert.Single(People(spawner));
+        Assert.Same(walker, Assert.Single(SceneObject.FindObjectsByType<PersonControl>()));
+        Assert.All(SceneObject.FindObjectsByType<RigidBody>(), b => Assert.Same(walker, b.GetComponentInParent<PersonControl>()));
+    }
+
     public static TheoryData<int, bool, int> Touches => new()
     {
         // layer of what touches, whether the person falls, effects that pop up

@@ -36,8 +36,13 @@ public sealed class PedestrianController : Behaviour
     public float curLoopTime;
     public Sequence? seq;
 
+    // People built while the level loads, so a spawn in play builds nothing.
+    private ReadyInstances? _ready;
+
     protected override void Start()
     {
+        if (people.Count >= TemplatesUsed)
+            _ready = new ReadyInstances(Name + " (ready people)", people, TemplatesUsed, ReadyInstances.PerTemplateFor(loopTime));
         curLoopTime = NextLoopTime();
         Spawn();
         secondsCount = 0f;
@@ -56,7 +61,9 @@ public sealed class PedestrianController : Behaviour
 
     private void Spawn()
     {
-        seq = Tweens.Sequence().AppendCallback(SpawnNow);
+        // The spawn waits for the next tween phase; the same kept sequence serves every spawn.
+        if (seq is { IsActive: true }) seq.PlayAgain();
+        else seq = Tweens.Sequence().SetTarget(this).SetAutoKill(false).AppendCallback(SpawnNow);
     }
 
     private void SpawnNow()
@@ -66,11 +73,17 @@ public sealed class PedestrianController : Behaviour
             throw new InvalidOperationException($"The pedestrian spawner \"{Name}\" has {people.Count} person templates; it needs {TemplatesUsed}");
         var from = startPoint ?? throw new InvalidOperationException($"The pedestrian spawner \"{Name}\" has no start point");
         var to = stopPoint ?? throw new InvalidOperationException($"The pedestrian spawner \"{Name}\" has no stop point");
-        var template = people[Rand.Range(0, TemplatesUsed)];
-        var walker = template.Instantiate(from.Position, MathUtil.Euler(0f, angle, 0f), Transform);
+        int pick = Rand.Range(0, TemplatesUsed);
+        var rotation = MathUtil.Euler(0f, angle, 0f);
+        var walker = _ready is null ? people[pick].Instantiate(from.Position, rotation, Transform) : _ready.Instantiate(pick, from.Position, rotation, Transform);
         person = walker;
         var control = walker.GetComponent<PersonControl>();
         walker.Transform.MoveTo(to.Position, duration).SetSpeedBased().SetEase(Ease.Linear)
             .OnComplete(() => control?.Stand());
+    }
+
+    protected override void OnDestroy()
+    {
+        _ready?.Destroy();
     }
 }

@@ -17,7 +17,12 @@ public sealed class Coin : Behaviour
 
     protected override void Start()
     {
-        if (!RemoteManager.IsCoinActive) Object.SetActive(false);
+        if (!RemoteManager.IsCoinActive)
+        {
+            Object.SetActive(false);
+            return;
+        }
+        Haptics.Warm();
     }
 
     protected override void OnTriggerEnter(Collider other) => OnEntered(other);

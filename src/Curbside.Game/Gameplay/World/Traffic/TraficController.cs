@@ -55,6 +55,9 @@ public sealed class TraficController : Behaviour, ILevelCanControl, ITrafficCont
     private bool _registered;
     private Coroutine? spawnCar;
 
+    // Cars built while the level loads, so a spawn in play builds nothing.
+    private ReadyInstances? _ready;
+
     // The values the level gave, so fast traffic is always reckoned from them, however often it is switched.
     private float _levelStartSpeed = float.NaN, _levelArriveTime = float.NaN;
 
@@ -87,10 +90,21 @@ public sealed class TraficController : Behaviour, ILevelCanControl, ITrafficCont
 
     protected override void Start()
     {
+        MakeReady();
         if (_registered) return;
         _registered = true;
         LevelManager.CurTrafficList.Add(this);
     }
+
+    // A chained spawner wakes only when handed over to, in play: the one before it makes its cars ready.
+    private void MakeReady()
+    {
+        if (_ready is not null || cars.Count < TemplateCount) return;
+        _ready = new ReadyInstances(Name + " (ready cars)", cars, TemplateCount, ReadyInstances.PerTemplateFor(loopTime));
+        compNextTraffic?.MakeReady();
+    }
+
+    protected override void OnDestroy() => _ready?.Destroy();
 
     protected override void OnDisable()
     {
@@ -129,8 +143,8 @@ public sealed class TraficController : Behaviour, ILevelCanControl, ITrafficCont
         yield return new WaitForSeconds(_isFirst ? FirstWait : loopTime);
         if (cars.Count < TemplateCount)
             throw new InvalidOperationException($"Traffic spawner \"{Name}\" holds {cars.Count} car templates; it needs {TemplateCount}");
-        var template = cars[Rand.Range(0, TemplateCount)];
-        var car = template.Instantiate(Transform.Position, Transform.Rotation);
+        int pick = Rand.Range(0, TemplateCount);
+        var car = _ready is null ? cars[pick].Instantiate(Transform.Position, Transform.Rotation) : _ready.Instantiate(pick, Transform.Position, Transform.Rotation, null);
         SpawnedCarList.Add(car);
         var controller = car.GetComponent<ArcadeCar>();
         if (controller is not null)
