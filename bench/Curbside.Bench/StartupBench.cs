@@ -139,7 +139,11 @@ public static class StartupBench
             EngineLoop.RethrowExceptions = false;
             // Played, not left standing: the autopilot drives level 1 as a player would.
             var driver = memory ? AutopilotRun.Begin(1, 1) : null;
-            GameBoot.Start(new GameLaunch(null, null));
+            // As the game starts: the window opens while the shipped data is read on other threads.
+            var ahead = ShippedDataAhead.Start();
+            WindowHost.Open();
+            ahead.Adopt();
+            GameBoot.Start(new GameLaunch(null, null, ahead));
             double loadStart = 0, loaded = 0;
             int levelFrame = -1;
             var playing = new Stopwatch();

@@ -32,16 +32,7 @@ public static class WindowHost
     public static int Run(WindowOptions options)
     {
         if (options.Frames is <= 0) throw new ArgumentOutOfRangeException(nameof(options), options.Frames, "Frames must be positive");
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        // The font's atlas is made while the window opens; only its texture waits for the window.
-        UI.UiFontAtlas.BakeAhead();
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
-        RL.SetWindowMinSize(180, 320);
-        RL.SetExitKey(KeyboardKey.Null);
+        Open(options.Width, options.Height, options.Title, options.VSync);
         if (options.Placement is not null || options.FitMonitor) Place(options.Placement);
         else
         {
@@ -115,10 +106,44 @@ public static class WindowHost
         }
         finally
         {
-            UiRenderer.Unload();
-            RL.CloseWindow();
+            Close();
         }
         return frame;
+    }
+
+    private static bool _open;
+
+    /// <summary>
+    /// Opens the window before <see cref="Run"/> (which then uses it as it is), so work on other threads can go on
+    /// while it opens; throws when there is no display.
+    /// </summary>
+    public static void Open(int width = 540, int height = 960, string title = "Curbside", bool vSync = true)
+    {
+        if (_open) return;
+        // Without a display the window library fails to start and the process would crash inside it.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("The window could not be opened: no display (DISPLAY is not set; run with --headless, or under xvfb-run)");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        // The font's atlas is made while the window opens; only its texture waits for the window.
+        UI.UiFontAtlas.BakeAhead();
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        RL.SetWindowMinSize(180, 320);
+        RL.SetExitKey(KeyboardKey.Null);
+        _open = true;
+    }
+
+    /// <summary>Closes a window opened by <see cref="Open"/> or <see cref="Run"/>; nothing when none is open.</summary>
+    public static void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        UiRenderer.Unload();
+        RL.CloseWindow();
     }
 
     // The window's size and corner as a window: raylib gives them back when borderless full screen ends.

@@ -110,6 +110,22 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     Console.Error.WriteLine($"error: cannot use the data folder {UserData.EnvironmentVariable}/--data-dir: {e.Message}");
     return 1;
 }
+// A window opens while the shipped data is read on other threads; a headless run reads it in the boot.
+ShippedDataAhead? ahead = null;
+if (!options.Headless)
+{
+    ahead = ShippedDataAhead.Start();
+    try
+    {
+        WindowHost.Open(vSync: options.SoakLevels is null);
+    }
+    catch (InvalidOperationException e)
+    {
+        Console.Error.WriteLine($"error: {e.Message}");
+        return 1;
+    }
+    ahead.Adopt();
+}
 EngineLoop.RethrowExceptions = false;
 AutopilotDriver? autopilot = null;
 RivalRecordingSession? recording = null;
@@ -153,12 +169,13 @@ try
         GameLanguage.Use(options.Language ?? GameSettings.Language ?? GameLanguage.FromLocale(Environment.GetEnvironmentVariable));
         // "Show me" is the autopilot's to give; the screens only know the registration.
         AutopilotDemonstration.Register();
-        GameBoot.Start(new GameLaunch(options.Build, remoteConfig));
+        GameBoot.Start(new GameLaunch(options.Build, remoteConfig, ahead));
         if (options.Scene is { } opened)
         {
             if (!SceneManager.Contains(opened))
             {
                 Console.Error.WriteLine($"error: --scene: no scene is called \"{opened}\"; the scenes are {string.Join(", ", SceneNames().Select(n => $"\"{n}\""))}");
+                WindowHost.Close();
                 return 2;
             }
             SceneManager.LoadSceneImmediate(opened);
@@ -170,6 +187,7 @@ catch (DataAssetException e)
     // A broken shipped data file: say which one and where; the saved progress is untouched.
     Log.Error(e.Message);
     Console.Error.WriteLine($"error: {e.Message}");
+    WindowHost.Close();
     return 3;
 }
 

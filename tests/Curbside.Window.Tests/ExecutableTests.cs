@@ -89,6 +89,39 @@ public class ExecutableTests
         Assert.True(CommandLineOptions.Parse(["--demo"]).Demo);
     }
 
+    // A window opens while the shipped data is read on other threads: a broken file read there is still named
+    // and stops the start, and the window closes.
+    [WindowTheory]
+    [InlineData("ItemDatabase", "ItemDatabase.json: line 2")]
+    [InlineData("every level file", "no scene of level1NameList can be built")]
+    public void BrokenShippedData_InAWindow_IsNamed_ExitsThree(string broken, string expected)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "curbside-broken-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var assets = Path.Combine(root, "assets");
+            CopyTree(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+            Break(assets, broken);
+            var env = new Dictionary<string, string> { ["CURBSIDE_ASSETS"] = assets };
+            var (code, output) = GameProcess.Run(true, env, "--frames", "5", "--data-dir", Path.Combine(root, "data"));
+            Assert.True(code == 3, $"exit code {code}, output:\n{output}");
+            Assert.Contains(expected, output);
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void AWindowRun_WithoutADisplay_SaysSo_AndExitsOne()
+    {
+        var env = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+        var (code, output) = GameProcess.Run(false, env, "--frames", "5", "--data-dir", Path.Combine(Path.GetTempPath(), "curbside-nodisplay-" + Guid.NewGuid().ToString("N")));
+        Assert.True(code == 1, $"exit code {code}, output:\n{output}");
+        Assert.Contains("no display (DISPLAY is not set", output);
+    }
+
     [Theory]
     // what is broken in a copy of the assets folder, text the error must contain
     [InlineData("Build Settings", "Build Settings.json: line 2")]

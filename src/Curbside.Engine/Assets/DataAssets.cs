@@ -38,6 +38,9 @@ public static class DataAssets
     /// <summary>Replaces a cached asset of the current host (tests, tools).</summary>
     public static void Set<T>(string name, T value) where T : class => EngineHost.Current.DataAssets[name] = value;
 
+    /// <summary>Caches <paramref name="value"/> unless the current host already holds the asset (read ahead on another thread).</summary>
+    public static void Offer(string name, object value) => EngineHost.Current.DataAssets.TryAdd(name, value);
+
     public static void Forget(string name) => EngineHost.Current.DataAssets.Remove(name);
 
     public static void Clear() => EngineHost.Current.DataAssets.Clear();

@@ -23,7 +23,8 @@ public static class GameBoot
 
     public static void Start(GameLaunch launch)
     {
-        var levelFiles = ReadLevelFilesAhead();
+        launch.Ahead?.Adopt();
+        var levelFiles = launch.Ahead?.LevelFiles ?? ReadLevelFilesAhead();
         LoadShippedData();
         var settings = BuildSettings.Ins;
         if (launch.BuildOverride is not null) settings.buildType = BuildSettings.ParseKind(launch.BuildOverride);
@@ -66,7 +67,7 @@ public static class GameBoot
     /// Starts reading the level files the level database lists on other threads while this one reads the other
     /// shipped data; the registration then finds them read. Whatever is wrong is left for the reads here to say.
     /// </summary>
-    private static Task ReadLevelFilesAhead() => Task.Run(() =>
+    public static Task ReadLevelFilesAhead() => Task.Run(() =>
     {
         LevelDatabase db;
         try
