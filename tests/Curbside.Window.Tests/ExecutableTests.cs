@@ -99,11 +99,7 @@ public class ExecutableTests
         var root = Path.Combine(Path.GetTempPath(), "curbside-broken-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var assets = Path.Combine(root, "assets");
-            CopyTree(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-            Break(assets, broken);
-            var env = new Dictionary<string, string> { ["CURBSIDE_ASSETS"] = assets };
-            var (code, output) = GameProcess.Run(true, env, "--frames", "5", "--data-dir", Path.Combine(root, "data"));
+            var (code, output) = RunBroken(root, broken, window: true, "--frames", "5");
             Assert.True(code == 3, $"exit code {code}, output:\n{output}");
             Assert.Contains(expected, output);
         }
@@ -139,16 +135,12 @@ public class ExecutableTests
         var root = Path.Combine(Path.GetTempPath(), "curbside-broken-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var assets = Path.Combine(root, "assets");
-            CopyTree(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-            Break(assets, broken);
             var data = Path.Combine(root, "data");
             var store = new Curbside.Engine.Storage.KeyValueStore(Path.Combine(data, "progress.json"));
             store.SetInt("Level", 7);
             var before = File.ReadAllText(Path.Combine(data, "progress.json"));
 
-            var env = new Dictionary<string, string> { ["CURBSIDE_ASSETS"] = assets };
-            var (code, output) = GameProcess.Run(false, env, "--headless", "--frames", "5", "--data-dir", data);
+            var (code, output) = RunBroken(root, broken, window: false, "--headless", "--frames", "5");
 
             Assert.True(code == 3, $"exit code {code}, output:\n{output}");
             Assert.Contains(expected, output);
@@ -158,6 +150,16 @@ public class ExecutableTests
         {
             if (Directory.Exists(root)) Directory.Delete(root, true);
         }
+    }
+
+    // The game run on a copy of the assets under root with one thing broken, its data folder root/data.
+    private static (int Code, string Output) RunBroken(string root, string broken, bool window, params string[] args)
+    {
+        var assets = Path.Combine(root, "assets");
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
+        Break(assets, broken);
+        var env = new Dictionary<string, string> { ["CURBSIDE_ASSETS"] = assets };
+        return GameProcess.Run(window, env, [.. args, "--data-dir", Path.Combine(root, "data")]);
     }
 
     private static void Break(string assets, string broken)
