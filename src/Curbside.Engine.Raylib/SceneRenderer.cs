@@ -43,7 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _shadowValid;
     private ShadowFit.Box _shadowBox;
     private int _shadowFrame;
-    private readonly List<int> _moving = new(64);
+    private readonly List<int> _moving = new(64), _still = new(256);
     private readonly List<ShadowFit.Patch> _patches = new(64);
 
     /// <summary>Frames a caster stays in the moving set after it last moved (a short stop at a light keeps it there).</summary>
@@ -327,6 +327,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // them changes; the rest are drawn over a copy of it every frame, restoring last frame's patches first.
         _shadowFrame++;
         _moving.Clear();
+        _still.Clear();
         var key = new HashCode();
         key.Add(box);
         for (int i = 0; i < _itemCount; i++)
@@ -346,6 +347,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _moving.Add(i);
                 continue;
             }
+            _still.Add(i);
             key.Add(RuntimeHelpers.GetHashCode(mesh));
             key.Add(mesh.Version);
             key.Add(item.Pose);
@@ -370,15 +372,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowBox = box;
             Rlgl.EnableFramebuffer(Shadow.StillFramebuffer);
             Rlgl.ClearScreenBuffers();
-            for (int i = 0, m = 0; i < _itemCount; i++)
+            foreach (int i in _still)
             {
-                if (m < _moving.Count && _moving[m] == i)
-                {
-                    m++;
-                    continue;
-                }
                 ref var item = ref _items[i];
-                if (!item.Renderer.CastShadows || !ShadowFit.Touches(box, item.Center, item.Radius)) continue;
                 RL.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _depthMaterial, item.Pose);
             }
             Rlgl.DrawRenderBatchActive();

@@ -67,21 +67,34 @@ public static class GameBoot
     /// Starts reading the level files the level database lists on other threads while this one reads the other
     /// shipped data; the registration then finds them read. Whatever is wrong is left for the reads here to say.
     /// </summary>
-    public static Task ReadLevelFilesAhead() => Task.Run(() =>
+    private static Task ReadLevelFilesAhead() => Task.Run(() =>
     {
         LevelDatabase db;
         try
         {
             var file = DataAssets.FileOf(LevelDatabase.AssetName);
             db = JsonData.Parse<LevelDatabase>(DataAssets.ReadText(file), file);
-            ShippedDataChecks.Check(db);
         }
         catch (Exception e) when (e is DataAssetException or IOException or UnauthorizedAccessException)
         {
             return;
         }
-        ReadLevelFilesSideBySide(db.AllSceneNames());
+        ReadLevelFilesOf(db);
     });
+
+    /// <summary>Reads the level files <paramref name="db"/> lists into the shared level library, when it passes its checks (else the boot says what is wrong).</summary>
+    public static void ReadLevelFilesOf(LevelDatabase db)
+    {
+        try
+        {
+            ShippedDataChecks.Check(db);
+        }
+        catch (DataAssetException)
+        {
+            return;
+        }
+        ReadLevelFilesSideBySide(db.AllSceneNames());
+    }
 
     /// <summary>
     /// Reads and checks the level files on several threads before the window's first frame; the files are shared

@@ -13,17 +13,21 @@ namespace Curbside.Game.Content.Boot;
 public sealed class ShippedDataAhead
 {
     private readonly Task<List<(string Name, object Value)>> _data;
+    private bool _adopted;
 
     /// <summary>The level files the level database lists, read into the shared level library.</summary>
     public Task LevelFiles { get; }
 
     private ShippedDataAhead()
     {
-        _data = Task.Run(ReadData);
-        LevelFiles = GameBoot.ReadLevelFilesAhead();
+        // The level database first: the level files it lists are read beside the rest of the data.
+        var database = Task.Run(() => Read<LevelDatabase>(LevelDatabase.AssetName));
+        LevelFiles = database.ContinueWith(t =>
+        {
+            if (t.Result is { } db) GameBoot.ReadLevelFilesOf(db);
+        }, TaskScheduler.Default);
+        _data = Task.Run(() => ReadData(database.Result));
     }
-
-    private bool _adopted;
 
     public static ShippedDataAhead Start() => new();
 
@@ -36,11 +40,11 @@ public sealed class ShippedDataAhead
             DataAssets.Offer(name, value);
     }
 
-    private static List<(string, object)> ReadData()
+    private static List<(string, object)> ReadData(LevelDatabase? database)
     {
         var read = new List<(string, object)>();
+        if (database is not null) read.Add((LevelDatabase.AssetName, database));
         Add<BuildSettings>(read, BuildSettings.AssetName);
-        Add<LevelDatabase>(read, LevelDatabase.AssetName);
         Add<ItemDatabase>(read, ItemDatabase.AssetName);
         Add<CarStats>(read, CarStats.AssetName);
         foreach (var code in GameLanguage.Codes) Add<TextTable>(read, GameLanguage.AssetName(code));
@@ -49,14 +53,20 @@ public sealed class ShippedDataAhead
 
     private static void Add<T>(List<(string, object)> read, string name) where T : class
     {
+        if (Read<T>(name) is { } value) read.Add((name, value));
+    }
+
+    private static T? Read<T>(string name) where T : class
+    {
         try
         {
             var file = DataAssets.FileOf(name);
-            if (File.Exists(file)) read.Add((name, JsonData.Parse<T>(DataAssets.ReadText(file), file)));
+            return File.Exists(file) ? JsonData.Parse<T>(DataAssets.ReadText(file), file) : null;
         }
         catch (Exception e) when (e is DataAssetException or IOException or UnauthorizedAccessException)
         {
             // Said by the boot's own read.
+            return null;
         }
     }
 }
