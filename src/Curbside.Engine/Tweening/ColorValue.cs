@@ -2,11 +2,11 @@ using Curbside.Engine.Mathematics;
 
 namespace Curbside.Engine.Tweening;
 
-internal sealed class ColorValue : TweenValue
+internal sealed class ColorValue : TweenValue, IChangeableEnd<Color>
 {
     private readonly Func<Color> _get;
     private readonly Action<Color> _set;
-    private readonly Color _end;
+    private Color _end;
     private Color _from;
     private Color _to;
 
@@ -16,6 +16,8 @@ internal sealed class ColorValue : TweenValue
         _set = set ?? throw new ArgumentNullException("setter");
         _end = end;
     }
+
+    public Color End { set => _end = value; }
 
     internal override void Capture(bool relative)
     {

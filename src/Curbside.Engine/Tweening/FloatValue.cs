@@ -1,10 +1,10 @@
 namespace Curbside.Engine.Tweening;
 
-internal sealed class FloatValue : TweenValue
+internal sealed class FloatValue : TweenValue, IChangeableEnd<float>
 {
     private readonly Func<float>? _get;
     private readonly Action<float> _set;
-    private readonly float _end;
+    private float _end;
     private float _from;
     private float _to;
 
@@ -16,6 +16,8 @@ internal sealed class FloatValue : TweenValue
         _end = end;
         _from = from;
     }
+
+    public float End { set => _end = value; }
 
     internal override void Capture(bool relative)
     {

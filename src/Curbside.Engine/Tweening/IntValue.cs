@@ -1,10 +1,10 @@
 namespace Curbside.Engine.Tweening;
 
-internal sealed class IntValue : TweenValue
+internal sealed class IntValue : TweenValue, IChangeableEnd<int>
 {
     private readonly Func<int> _get;
     private readonly Action<int> _set;
-    private readonly int _end;
+    private int _end;
     private int _from;
     private int _to;
 
@@ -14,6 +14,8 @@ internal sealed class IntValue : TweenValue
         _set = set ?? throw new ArgumentNullException("setter");
         _end = end;
     }
+
+    public int End { set => _end = value; }
 
     internal override void Capture(bool relative)
     {

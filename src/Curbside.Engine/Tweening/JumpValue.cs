@@ -4,10 +4,10 @@ using Curbside.Engine.Scenes;
 namespace Curbside.Engine.Tweening;
 
 /// <summary>Moves in a straight line to the end while hopping <c>jumps</c> parabolic arcs of height <c>power</c>.</summary>
-internal sealed class JumpValue : TweenValue
+internal sealed class JumpValue : TweenValue, IChangeableEnd<Vector3>
 {
     private readonly Transform _transform;
-    private readonly Vector3 _end;
+    private Vector3 _end;
     private readonly float _power;
     private readonly int _jumps;
     private Vector3 _from;
@@ -19,6 +19,8 @@ internal sealed class JumpValue : TweenValue
         _power = power;
         _jumps = Math.Max(1, jumps);
     }
+
+    public Vector3 End { set => _end = value; }
 
     internal override void Capture(bool relative) => _from = _transform.Position;
 

@@ -3,11 +3,11 @@ using System.Numerics;
 namespace Curbside.Engine.Tweening;
 
 /// <summary>Turns along the shortest arc from the start rotation to the end; overshooting eases turn past it.</summary>
-internal sealed class QuaternionValue : TweenValue
+internal sealed class QuaternionValue : TweenValue, IChangeableEnd<Quaternion>
 {
     private readonly Func<Quaternion> _get;
     private readonly Action<Quaternion> _set;
-    private readonly Quaternion _end;
+    private Quaternion _end;
     private readonly Func<Quaternion, Quaternion>? _endFromStart;
     private Quaternion _from;
     private Quaternion _to;
@@ -21,6 +21,11 @@ internal sealed class QuaternionValue : TweenValue
         _set = set ?? throw new ArgumentNullException("setter");
         _end = end;
         _endFromStart = endFromStart;
+    }
+
+    public Quaternion End
+    {
+        set => _end = _endFromStart is null ? value : throw new InvalidOperationException("A look-at tween's end follows from its point, not from an end value");
     }
 
     internal override void Capture(bool relative)

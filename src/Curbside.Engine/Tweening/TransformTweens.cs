@@ -74,11 +74,15 @@ public static class TransformTweens
     /// <summary>Hops <paramref name="numJumps"/> times, each arc <paramref name="jumpPower"/> above the straight line,
     /// and lands on <paramref name="end"/> (world position). The hops run at an even pace; the returned sequence's
     /// ease bends them.</summary>
-    public static Sequence JumpTo(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration)
+    public static Sequence JumpTo(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration) =>
+        Tweens.Sequence().Append(t.Hops(end, jumpPower, numJumps, duration)).SetTarget(t);
+
+    /// <summary>The hops of <see cref="JumpTo"/> as one tween at an even pace, whose end
+    /// <see cref="TweenSetup.ChangeEndValue{TValue}"/> can move.</summary>
+    public static Tweener Hops(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration)
     {
         ArgumentNullException.ThrowIfNull(t);
-        var hop = Make(new JumpValue(t, end, jumpPower, numJumps), duration).SetEase(Ease.Linear).SetTarget(t);
-        return Tweens.Sequence().Append(hop).SetTarget(t);
+        return Make(new JumpValue(t, end, jumpPower, numJumps), duration).SetEase(Ease.Linear).SetTarget(t);
     }
 
     /// <summary>Follows a path from the current world position through <paramref name="waypoints"/>, at an even speed.</summary>

@@ -38,6 +38,21 @@ public static class TweenSetup
         return tween;
     }
 
+    /// <summary>
+    /// Aims the tween at a new end, read the next time it starts: a kept tween (<see cref="SetAutoKill{T}"/>) made
+    /// ahead, say paused until it is needed, goes somewhere new each time <see cref="Tween.PlayAgain"/> plays it, and
+    /// allocates nothing. <typeparamref name="TValue"/> is the type the tween was made with (a position's
+    /// <see cref="System.Numerics.Vector3"/>, a turn's <see cref="System.Numerics.Quaternion"/>).
+    /// </summary>
+    public static Tweener ChangeEndValue<TValue>(this Tweener tween, TValue end)
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        if (tween.Value is not IChangeableEnd<TValue> value)
+            throw new InvalidOperationException($"{tween} has no end of type {typeof(TValue).Name} to change");
+        value.End = end;
+        return tween;
+    }
+
     public static T SetId<T>(this T tween, object? id) where T : Tween
     {
         tween._id = id;

@@ -18,6 +18,8 @@ public sealed class Tweener : Tween
 
     internal override double LoopDuration => _duration;
 
+    internal TweenValue Value => _value;
+
     internal override void CaptureStart()
     {
         _value.Capture(_relative);

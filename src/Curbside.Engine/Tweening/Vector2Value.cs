@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Curbside.Engine.Tweening;
 
-internal sealed class Vector2Value : TweenValue
+internal sealed class Vector2Value : TweenValue, IChangeableEnd<Vector2>
 {
     private readonly Func<Vector2> _get;
     private readonly Action<Vector2> _set;
-    private readonly Vector2 _end;
+    private Vector2 _end;
     private Vector2 _from;
     private Vector2 _to;
 
@@ -16,6 +16,8 @@ internal sealed class Vector2Value : TweenValue
         _set = set ?? throw new ArgumentNullException("setter");
         _end = end;
     }
+
+    public Vector2 End { set => _end = value; }
 
     internal override void Capture(bool relative)
     {

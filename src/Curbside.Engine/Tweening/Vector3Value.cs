@@ -2,11 +2,11 @@ using System.Numerics;
 
 namespace Curbside.Engine.Tweening;
 
-internal sealed class Vector3Value : TweenValue
+internal sealed class Vector3Value : TweenValue, IChangeableEnd<Vector3>
 {
     private readonly Func<Vector3> _get;
     private readonly Action<Vector3> _set;
-    private readonly Vector3 _end;
+    private Vector3 _end;
     private Vector3 _from;
     private Vector3 _to;
 
@@ -16,6 +16,8 @@ internal sealed class Vector3Value : TweenValue
         _set = set ?? throw new ArgumentNullException("setter");
         _end = end;
     }
+
+    public Vector3 End { set => _end = value; }
 
     internal override void Capture(bool relative)
     {

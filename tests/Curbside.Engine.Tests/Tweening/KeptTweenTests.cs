@@ -103,4 +103,69 @@ public class KeptTweenTests
         Assert.Equal(5, peaks);
         Assert.Equal(0, allocated);
     }
+
+    // Kinds of kept tween aimed again: how one is made to an end, how that end is changed, what it moves.
+    private sealed record Aimed(Func<Transform, Vector3, Tweener> Make, Action<Tweener, Vector3> Aim, Func<Transform, Vector3> Read);
+
+    private static readonly Dictionary<string, Aimed> AimedKinds = new()
+    {
+        ["position"] = new((t, e) => t.MoveTo(e, 0.5f), (tw, e) => tw.ChangeEndValue(e), t => t.Position),
+        ["turn"] = new((t, e) => t.RotateQuaternionTo(Turn(e), 0.5f), (tw, e) => tw.ChangeEndValue(Turn(e)), t => Vector3.Transform(Vector3.UnitZ, t.Rotation)),
+        ["hops"] = new((t, e) => t.Hops(e, 2f, 2, 0.5f), (tw, e) => tw.ChangeEndValue(e), t => t.Position),
+        ["scale"] = new((t, e) => t.ScaleTo(e.X, 0.5f), (tw, e) => tw.ChangeEndValue(new Vector3(e.X)), t => t.LocalScale),
+    };
+
+    private static Quaternion Turn(Vector3 e) => Quaternion.CreateFromYawPitchRoll(e.X, e.Y, 0f);
+
+    public static TheoryData<string> AimedKindNames => [.. AimedKinds.Keys];
+
+    [Theory]
+    [MemberData(nameof(AimedKindNames))]
+    public void MadeAheadAndAimedElsewhere_ItPlaysAsANewOneToThatEnd(string kind)
+    {
+        var runner = new HeadlessRunner();
+        var how = AimedKinds[kind];
+        var kept = new SceneObject("Kept").Transform;
+        var fresh = new SceneObject("Fresh").Transform;
+        var tween = how.Make(kept, new Vector3(3f, 1f, 0f)).SetAutoKill(false);
+        tween.Pause();
+        runner.Step(5);
+        Assert.Equal(Vector3.Zero, kept.Position);
+
+        for (int play = 0; play < 2; play++)
+        {
+            var end = new Vector3(-1f - play, 0.5f, 2f);
+            how.Aim(tween, end);
+            tween.PlayAgain();
+            Tweens.Kill(fresh);
+            how.Make(fresh, end);
+            for (int i = 0; i < 40; i++)
+            {
+                runner.Step();
+                Assert.Equal(how.Read(fresh), how.Read(kept));
+            }
+        }
+
+        // Aiming and playing again builds nothing; the least of three plays, as above.
+        long allocated = long.MaxValue;
+        for (int i = 0; i < 3; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            how.Aim(tween, new Vector3(i, 0f, 1f));
+            tween.PlayAgain();
+            runner.Step(40);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void AnEndOfAnotherKind_IsRefused()
+    {
+        _ = new HeadlessRunner();
+        var t = new SceneObject("Aimed").Transform;
+        var wrongType = Assert.Throws<InvalidOperationException>(() => t.MoveTo(Vector3.One, 1f).ChangeEndValue(2f));
+        Assert.Contains("Single", wrongType.Message);
+        Assert.Throws<InvalidOperationException>(() => t.LookAtTo(Vector3.One, 1f).ChangeEndValue(Quaternion.Identity));
+    }
 }

@@ -10,9 +10,16 @@ public sealed class CollectibleFuel : Behaviour
 {
     public float fuelAmount = 20f;
 
+    private PickupFlight? _flight;
+
     protected override void Start()
     {
-        if (!RemoteManager.IsFuelActive) Object.SetActive(false);
+        if (!RemoteManager.IsFuelActive)
+        {
+            Object.SetActive(false);
+            return;
+        }
+        _flight = new PickupFlight(Transform);
     }
 
     protected override void OnTriggerEnter(Collider other) => OnEntered(other);
@@ -22,7 +29,7 @@ public sealed class CollectibleFuel : Behaviour
         if (other.Object.Layer != Layers.Player || !other.CompareTag("Player") || !Enabled) return;
         Enabled = false;
         Haptics.LightImpact();
-        PickupFlight.FlyAway(Transform);
+        (_flight ??= new PickupFlight(Transform)).FlyAway();
         PlayerFuelManager.Ins?.AddFuel(fuelAmount);
         Transform.SetParent(null);
     }

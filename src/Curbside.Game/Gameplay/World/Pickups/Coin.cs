@@ -15,6 +15,8 @@ public sealed class Coin : Behaviour
 {
     public Engine.Rendering.ParticleSystem? compSparkExplosionPart;
 
+    private PickupFlight? _flight;
+
     protected override void Start()
     {
         if (!RemoteManager.IsCoinActive)
@@ -23,6 +25,7 @@ public sealed class Coin : Behaviour
             return;
         }
         Haptics.Warm();
+        _flight = new PickupFlight(Transform);
     }
 
     protected override void OnTriggerEnter(Collider other) => OnEntered(other);
@@ -43,6 +46,6 @@ public sealed class Coin : Behaviour
             var screen = cam.WorldToScreenPoint(Transform.Position);
             if (screen.Z > 0f) counter?.FlyCoinIn(new Vector2(screen.X, screen.Y));
         }
-        PickupFlight.FlyAway(Transform);
+        (_flight ??= new PickupFlight(Transform)).FlyAway();
     }
 }
