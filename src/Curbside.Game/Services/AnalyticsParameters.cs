@@ -5,6 +5,9 @@ public sealed class AnalyticsParameters
 {
     private readonly List<KeyValuePair<string, object>> _values = new();
 
+    // The counters a report carries are small: their boxes are made once, so a report boxes nothing.
+    private static readonly object[] SmallNumbers = Enumerable.Range(0, 256).Select(i => (object)i).ToArray();
+
     public IReadOnlyList<KeyValuePair<string, object>> Values => _values;
 
     /// <summary>Empties the set, keeping its room, so an event sent again builds its values into the same table.</summary>
@@ -16,7 +19,7 @@ public sealed class AnalyticsParameters
 
     public AnalyticsParameters Add(string name, int value)
     {
-        _values.Add(new(name, value));
+        _values.Add(new(name, (uint)value < (uint)SmallNumbers.Length ? SmallNumbers[value] : value));
         return this;
     }
 

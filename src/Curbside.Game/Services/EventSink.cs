@@ -1,8 +1,10 @@
-using Curbside.Engine.Timing;
+using System.Buffers;
 using System.Globalization;
-using System.Text.Json.Nodes;
+using System.Text;
 using System.Text.Json;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Timing;
+using Microsoft.Win32.SafeHandles;
 
 namespace Curbside.Game.Services;
 
@@ -16,7 +18,7 @@ public sealed class EventSink
     private const int RecentCapacity = 512;
 
     // Made once: options are costly to build and never change.
-    private static readonly JsonSerializerOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly List<SentEvent> _recent = new();
     private bool _reportedFailure;
@@ -32,14 +34,13 @@ public sealed class EventSink
 
     public void Send(string name, int level, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
     {
-        var sent = new SentEvent(WallClock.UtcNow, name, level, parameters?.ToArray() ?? []);
+        var sent = new SentEvent(WallClock.UtcNow, name, level, parameters is null || parameters.Count == 0 ? [] : parameters.ToArray());
         if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
         _recent.Add(sent);
         if (FilePath is null) return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, ToJsonLine(sent) + "\n");
+            Append(JsonLine(sent));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -49,25 +50,64 @@ public sealed class EventSink
         }
     }
 
+    /// <summary>Adds <paramref name="line"/> at the end of the file in one write, making the file (and its folder) when missing.</summary>
+    private void Append(ReadOnlySpan<byte> line)
+    {
+        SafeFileHandle file;
+        try
+        {
+            file = File.OpenHandle(FilePath!, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            file = File.OpenHandle(FilePath!, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite);
+        }
+        using (file) RandomAccess.Write(file, line, RandomAccess.GetLength(file));
+    }
+
     public static string ToJsonLine(SentEvent e)
     {
-        var p = new JsonObject();
+        var text = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(text, LineOptions)) Write(w, e);
+        return Encoding.UTF8.GetString(text.WrittenSpan);
+    }
+
+    // Events come during play (a level's end): the line is built in one buffer kept for the next.
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private Utf8JsonWriter? _json;
+
+    /// <summary><see cref="ToJsonLine"/> and a line feed, as UTF-8.</summary>
+    private ReadOnlySpan<byte> JsonLine(SentEvent e)
+    {
+        _line.ResetWrittenCount();
+        if (_json is null) _json = new Utf8JsonWriter(_line, LineOptions);
+        else _json.Reset(_line);
+        Write(_json, e);
+        _json.Flush();
+        _line.Write("\n"u8);
+        return _line.WrittenSpan;
+    }
+
+    private static void Write(Utf8JsonWriter w, SentEvent e)
+    {
+        Span<char> time = stackalloc char[32];
+        e.Time.TryFormat(time, out int length, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        w.WriteStartObject();
+        w.WriteString("time", time[..length]);
+        w.WriteString("event", e.Name);
+        w.WriteNumber("level", e.Level);
+        w.WriteStartObject("parameters");
         foreach (var (key, value) in e.Parameters)
         {
-            p[key] = value switch
+            switch (value)
             {
-                int i => JsonValue.Create(i),
-                string s => JsonValue.Create(s),
-                _ => JsonValue.Create(Convert.ToString(value, CultureInfo.InvariantCulture)),
-            };
+                case int i: w.WriteNumber(key, i); break;
+                case string text: w.WriteString(key, text); break;
+                default: w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+            }
         }
-        var line = new JsonObject
-        {
-            ["time"] = e.Time.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture),
-            ["event"] = e.Name,
-            ["level"] = e.Level,
-            ["parameters"] = p,
-        };
-        return line.ToJsonString(LineOptions);
+        w.WriteEndObject();
+        w.WriteEndObject();
     }
 }

@@ -93,6 +93,15 @@ public class AnalyticsEventControllerTests
     }
 
     [Fact]
+    public void Sink_Line_KeepsItsExactForm()
+    {
+        var sent = new SentEvent(new DateTime(2026, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc), "gameplay_data", 6,
+            [new("gear_switch", 2), new("is_win", "true"), new("name", "中 \"q\" <&>"), new("ratio", 0.5f)]);
+        Assert.Equal("""{"time":"2026-01-02T03:04:05.678Z","event":"gameplay_data","level":6,"parameters":{"gear_switch":2,"is_win":"true","name":"中 \"q\" <&>","ratio":"0.5"}}""",
+            EventSink.ToJsonLine(sent));
+    }
+
+    [Fact]
     public void Sink_UnwritableFile_WarnsOnceAndKeepsGoing()
     {
         GameTestSetup.Fresh();
