@@ -41,7 +41,29 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>An information line written as <c>$"…"</c>, formatted without making a string.</summary>
+    public static void Info(ref LogInterpolatedStringHandler message) => Write(LogLevel.Info, ref message);
+
+    public static void Warning(ref LogInterpolatedStringHandler message) => Write(LogLevel.Warning, ref message);
+
+    public static void Error(ref LogInterpolatedStringHandler message) => Write(LogLevel.Error, ref message);
+
+    public static void Write(LogLevel level, string message) => Write(level, message, message);
+
+    public static void Write(LogLevel level, ref LogInterpolatedStringHandler message)
+    {
+        try
+        {
+            Write(level, message.Text, null);
+        }
+        finally
+        {
+            message.Release();
+        }
+    }
+
+    /// <summary>Writes <paramref name="message"/>; <paramref name="asString"/> is the same text when the caller has it as a string.</summary>
+    private static void Write(LogLevel level, ReadOnlySpan<char> message, string? asString)
     {
         lock (Gate)
         {
@@ -50,7 +72,7 @@ public static class Log
                 try
                 {
                     var w = level == LogLevel.Info ? Console.Out : Console.Error;
-                    w.WriteLine(level == LogLevel.Info ? message : $"{Prefix(level)}{message}");
+                    w.WriteLine(Compose(level, message, stamped: false));
                 }
                 catch (IOException)
                 {
@@ -59,23 +81,42 @@ public static class Log
             }
             if (_file is not null) WriteToFile(level, message);
         }
-        Written?.Invoke(level, message);
+        // Only a listener needs the line as a string.
+        if (Written is { } written) written(level, asString ?? message.ToString());
     }
 
-    private static void WriteToFile(LogLevel level, string message)
+    // The line being written, as text and as UTF-8: kept under the gate for the next line.
+    private static char[] _chars = new char[256];
+    private static byte[] _bytes = new byte[1024];
+
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff ";
+
+    /// <summary>The line as the console (prefix, message) or the file (time stamp, prefix, message, line feed) shows it,
+    /// in the kept buffer.</summary>
+    private static ReadOnlySpan<char> Compose(LogLevel level, ReadOnlySpan<char> message, bool stamped)
     {
-        var stamp = Stamp();
-        var text = new StringBuilder();
-        if (_droppedLines > 0)
-            text.Append(stamp).Append(Prefix(LogLevel.Warning))
-                .Append(CultureInfo.InvariantCulture, $"{_droppedLines} log lines were dropped ({_dropReason})").Append('\n');
-        text.Append(stamp).Append(Prefix(level)).Append(message).Append('\n');
-        var bytes = Encoding.UTF8.GetBytes(text.ToString());
+        var prefix = Prefix(level);
+        int length = (stamped ? StampFormat.Length + 1 : 0) + prefix.Length + message.Length;
+        if (_chars.Length < length) _chars = new char[Math.Max(length, 2 * _chars.Length)];
+        int n = 0;
+        if (stamped) DateTime.Now.TryFormat(_chars, out n, StampFormat, CultureInfo.InvariantCulture);
+        prefix.CopyTo(_chars.AsSpan(n));
+        n += prefix.Length;
+        message.CopyTo(_chars.AsSpan(n));
+        n += message.Length;
+        if (stamped) _chars[n++] = '\n';
+        return _chars.AsSpan(0, n);
+    }
+
+    private static void WriteToFile(LogLevel level, ReadOnlySpan<char> message)
+    {
         try
         {
-            // One write per line, so a failed write leaves no half line behind in a buffer.
-            _file!.Write(bytes);
-            _file.Flush();
+            // One write per line (with the notice of lines dropped before it), so a failed write leaves no half line
+            // behind in a buffer.
+            if (_droppedLines > 0) WriteWithDropNotice(level, message);
+            else WriteUtf8(Compose(level, message, stamped: true));
+            _file!.Flush();
             _droppedLines = 0;
             _dropReason = null;
         }
@@ -85,6 +126,24 @@ public static class Log
             _droppedLines++;
             _dropReason ??= e.Message;
         }
+    }
+
+    private static void WriteUtf8(ReadOnlySpan<char> text)
+    {
+        int size = Encoding.UTF8.GetMaxByteCount(text.Length);
+        if (_bytes.Length < size) _bytes = new byte[Math.Max(size, 2 * _bytes.Length)];
+        int count = Encoding.UTF8.GetBytes(text, _bytes);
+        _file!.Write(_bytes, 0, count);
+    }
+
+    private static void WriteWithDropNotice(LogLevel level, ReadOnlySpan<char> message)
+    {
+        var stamp = Stamp();
+        var text = new StringBuilder()
+            .Append(stamp).Append(Prefix(LogLevel.Warning))
+            .Append(CultureInfo.InvariantCulture, $"{_droppedLines} log lines were dropped ({_dropReason})").Append('\n')
+            .Append(stamp).Append(Prefix(level)).Append(message).Append('\n');
+        _file!.Write(Encoding.UTF8.GetBytes(text.ToString()));
     }
 
     private static void ReportFirstDrop(string reason)
@@ -107,7 +166,7 @@ public static class Log
         _ => throw new ArgumentOutOfRangeException(nameof(level), level, null),
     };
 
-    private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture);
+    private static string Stamp() => DateTime.Now.ToString(StampFormat, CultureInfo.InvariantCulture);
 
     /// <summary>Starts writing to a log file (appended; each line written through so a crash keeps the lines).</summary>
     public static void OpenFile(string path)

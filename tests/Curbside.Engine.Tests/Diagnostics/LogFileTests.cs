@@ -70,4 +70,44 @@ public class LogFileTests
             Console.SetError(oldError);
         }
     }
+
+    [Fact]
+    public void ALineWrittenAsInterpolatedText_ReadsAsTheSameLineMadeAsAString()
+    {
+        var written = new MemoryStream();
+        var console = new StringWriter();
+        var (oldOut, oldError) = (Console.Out, Console.Error);
+        try
+        {
+            Console.SetOut(console);
+            Console.SetError(console);
+            Log.OpenStream(written, "lines.log");
+            using var capture = new LogCapture();
+            int level = 12;
+            float ratio = 0.75f;
+            var car = new string('x', 300); // past the kept buffer
+            Log.Info($"Level Complete {level}");
+            Log.Info("Level Complete " + level);
+            Log.Warning($"{car} at {ratio:F2} 中文 {(object?)null}|{level,4}");
+            Log.Warning(car + " at " + ratio.ToString("F2") + " 中文 |  " + level);
+            Log.Error($"{new InvalidOperationException("broken")}");
+            Log.Error(new InvalidOperationException("broken").ToString());
+
+            static void Pairs(IReadOnlyList<string> lines, int skip)
+            {
+                Assert.Equal(6, lines.Count);
+                for (int i = 0; i < lines.Count; i += 2) Assert.Equal(lines[i + 1][skip..], lines[i][skip..]);
+            }
+            // The file's lines start with a time stamp, which may have moved on between two lines.
+            Pairs(System.Text.Encoding.UTF8.GetString(written.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries), "2026-01-02 03:04:05.678 ".Length);
+            Pairs(console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries), 0);
+            Pairs(capture.Lines.Select(l => $"{l.Level} {l.Message}").ToList(), 0);
+        }
+        finally
+        {
+            Log.CloseFile();
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+    }
 }

@@ -135,7 +135,7 @@ public sealed class LevelManager : Behaviour
         }
         if (isFakeIOLevel)
         {
-            Log.Info("Level Started With Rewarded " + Level);
+            Log.Info($"Level Started With Rewarded {Level}");
             AnalyticsService.LevelStarted(Level);
             if (curLevelType == LevelOfferType.FakeIO)
             {
@@ -160,7 +160,7 @@ public sealed class LevelManager : Behaviour
         if (RemoteManager.LevelSpecialIndex() == LevelOfferType.Default || DataManager.CanShowBonusLevel())
         {
             AnalyticsService.LevelStarted(Level);
-            Log.Info("Level Started Without Rewarded " + Level);
+            Log.Info($"Level Started Without Rewarded {Level}");
         }
         if (TutorialCheck()) return;
         NotifyStart();
@@ -213,7 +213,7 @@ public sealed class LevelManager : Behaviour
             return;
         }
         AnalyticsService.LevelCompleted(Level);
-        Log.Info("Level Complete " + Level);
+        Log.Info($"Level Complete {Level}");
         AnalyticsEventController.TriggerLevelData(true);
         DataManager.PrizePercentage = DataManager.PrizePercentage + (DataManager.PrizeIncrement + 0.05f);
         Later(() => ShowResult(RemoteManager.IsParkRatingActive || RemoteManager.IsFuelActive || RemoteManager.IsCrashFailActive
@@ -228,7 +228,7 @@ public sealed class LevelManager : Behaviour
         IsOver = true;
         Audio?.StopIdleSound();
         AnalyticsService.LevelFailed(Level);
-        Log.Info("Level Fail " + Level);
+        Log.Info($"Level Fail {Level}");
         if (isFakeIOLevel)
         {
             switch (curLevelType)
@@ -285,7 +285,7 @@ public sealed class LevelManager : Behaviour
     {
         Audio?.StopIdleSound();
         NotifyLose();
-        Log.Info("Level Fail " + Level);
+        Log.Info($"Level Fail {Level}");
         AnalyticsService.LevelFailed(Level);
         OnRestartLevel();
     }
