@@ -38,6 +38,14 @@ public static class TweenSetup
         return tween;
     }
 
+    /// <summary>Holds the tween before it starts, for one made ahead (with the level, say) and kept
+    /// (<see cref="SetAutoKill{T}"/>) until <see cref="Tween.PlayAgain"/> plays it: making it then would allocate.</summary>
+    public static T Paused<T>(this T tween) where T : Tween
+    {
+        tween.Pause();
+        return tween;
+    }
+
     /// <summary>
     /// Aims the tween at a new end, read the next time it starts: a kept tween (<see cref="SetAutoKill{T}"/>) made
     /// ahead, say paused until it is needed, goes somewhere new each time <see cref="Tween.PlayAgain"/> plays it, and

@@ -25,28 +25,40 @@ public sealed class ConstPanel : PanelBase, ICoinCounter
     public Image? compDollar;
     public SceneObject? prefDollar;
 
-    // The pick-up's pulse and flash and the coins that flew in, kept and played again: a pick-up allocates no tween.
+    // The pick-up's pulse and flash and the coins that flew in, made with the level, kept and played again: a
+    // pick-up allocates no tween.
     private Tweener? _punch;
     private Sequence? _flash;
     private readonly List<FlyingCoin> _landedCoins = new();
 
-    // The first pick-up's flying coin, made with the level so the pick-up builds nothing.
-    private SceneObject? _spareCoin;
-
-    private sealed class FlyingCoin(Transform coin, Vector3 end)
+    private sealed class FlyingCoin(Transform coin, Tweener move, Sequence flight)
     {
         public Transform Coin { get; } = coin;
-        public Vector3 End { get; } = end;
-        public Sequence? Flight { get; set; }
+        public Tweener Move { get; } = move;
+        public Sequence Flight { get; } = flight;
     }
 
     protected override void Start()
     {
         base.Start();
         UpdateCoin();
+        if (compDollar is not null)
+        {
+            _punch = Punch(compDollar)?.Paused();
+            _flash = Flash(compDollar).Paused();
+        }
+        // The first pick-up's flying coin is ready too.
         if (prefDollar is not null && compCoinProGui is not null)
-            _spareCoin = SceneObject.Instantiate(prefDollar, compCoinProGui.Transform.Parent ?? Transform);
+            _landedCoins.Add(NewFlyingCoin(SceneObject.Instantiate(prefDollar, compCoinProGui.Transform.Parent ?? Transform)));
     }
+
+    private static Tweener? Punch(Image dollar) =>
+        dollar.Transform.Parent?.PunchScale(new Vector3(-0.35f, 0.5f, 0f), 1f, 10, 1f).SetAutoKill(false);
+
+    private static Sequence Flash(Image dollar) =>
+        Tweens.Sequence().SetId("Collect").SetTarget(dollar).SetAutoKill(false)
+            .Append(dollar.FadeTo(1f, 0.15f))
+            .Append(dollar.FadeTo(0f, 0.15f));
 
     public void UpdateCoin()
     {
@@ -59,15 +71,10 @@ public sealed class ConstPanel : PanelBase, ICoinCounter
         if (compDollar is not null)
         {
             if (_punch is { IsActive: true }) _punch.PlayAgain();
-            else _punch = compDollar.Transform.Parent?.PunchScale(new Vector3(-0.35f, 0.5f, 0f), 1f, 10, 1f).SetAutoKill(false);
+            else _punch = Punch(compDollar);
             // A flash still running stops where it is, and the new one fades on from there.
             if (_flash is { IsActive: true }) _flash.PlayAgain();
-            else
-            {
-                _flash = Tweens.Sequence().SetId("Collect").SetTarget(compDollar).SetAutoKill(false)
-                    .Append(compDollar.FadeTo(1f, 0.15f))
-                    .Append(compDollar.FadeTo(0f, 0.15f));
-            }
+            else _flash = Flash(compDollar);
         }
         DataManager.Coin += 2;
         UpdateCoin();
@@ -80,53 +87,46 @@ public sealed class ConstPanel : PanelBase, ICoinCounter
         if (prefDollar is null || compCoinProGui is null) return;
         var target = compCoinProGui.Transform.Parent ?? Transform;
         var start = new Vector3(screenPoint, 0f);
-        var end = compDollar?.Transform.Position ?? compCoinProGui.Transform.Position;
-        var landed = LandedCoin(end);
-        if (landed is not null)
-        {
-            // A coin that flew in before goes again, as a new one would: from the pick-up, at full size, on top.
-            var t = landed.Coin;
-            t.SetPositionAndRotation(start, Quaternion.Identity);
-            t.LocalScale = prefDollar.Transform.LocalScale;
-            t.SetAsLastSibling();
-            t.Object.SetActive(true);
-            landed.Flight!.PlayAgain();
-            return;
-        }
-        var coin = TakeSpareCoin(target, start) ?? SceneObject.Instantiate(prefDollar, start, Quaternion.Identity, target);
-        coin.SetActive(true);
-        var flying = new FlyingCoin(coin.Transform, end);
-        flying.Flight = Tweens.Sequence().SetTarget(coin.Transform).SetAutoKill(false)
-            .Append(coin.Transform.MoveTo(end, 0.6f).SetEase(Ease.InCubic))
-            .Append(coin.Transform.ScaleTo(0f, 0.15f))
+        // A coin that flew in before goes again, as a new one would: from the pick-up, at full size, on top.
+        var flying = LandedCoin(target) ?? NewFlyingCoin(SceneObject.Instantiate(prefDollar, target));
+        var t = flying.Coin;
+        t.SetPositionAndRotation(start, Quaternion.Identity);
+        t.LocalScale = prefDollar.Transform.LocalScale;
+        t.SetAsLastSibling();
+        t.Object.SetActive(true);
+        // Aimed where the counter is now: the window may have moved it since the coin last flew.
+        flying.Move.ChangeEndValue(compDollar?.Transform.Position ?? compCoinProGui.Transform.Position);
+        flying.Flight.PlayAgain();
+    }
+
+    /// <summary>A coin (inactive, under the counter) with its flight into the counter, kept paused until it flies.</summary>
+    private FlyingCoin NewFlyingCoin(SceneObject coin)
+    {
+        var t = coin.Transform;
+        var move = t.MoveTo(t.Position, 0.6f).SetEase(Ease.InCubic);
+        FlyingCoin? flying = null;
+        var flight = Tweens.Sequence().SetTarget(t).SetAutoKill(false)
+            .Append(move)
+            .Append(t.ScaleTo(0f, 0.15f))
             .OnComplete(() =>
             {
                 coin.SetActive(false);
-                _landedCoins.Add(flying);
-            });
+                _landedCoins.Add(flying!);
+            })
+            .Paused();
+        flying = new FlyingCoin(t, move, flight);
+        return flying;
     }
 
-    /// <summary>The coin made with the level, placed under <paramref name="parent"/> at <paramref name="start"/> on top, as a new one would be; null once used.</summary>
-    private SceneObject? TakeSpareCoin(Transform parent, Vector3 start)
-    {
-        var spare = _spareCoin;
-        _spareCoin = null;
-        if (spare is null || spare.IsDestroyed || spare.Transform.Parent != parent) return null;
-        spare.Transform.SetPositionAndRotation(start, Quaternion.Identity);
-        spare.Transform.SetAsLastSibling();
-        return spare;
-    }
-
-    /// <summary>A coin done flying to <paramref name="end"/>, taken off the list; coins aimed elsewhere (the counter
-    /// moved with the window) are dropped.</summary>
-    private FlyingCoin? LandedCoin(Vector3 end)
+    /// <summary>A coin done flying, taken off the list; one no longer under <paramref name="parent"/> is dropped.</summary>
+    private FlyingCoin? LandedCoin(Transform parent)
     {
         while (_landedCoins.Count > 0)
         {
             var landed = _landedCoins[^1];
             _landedCoins.RemoveAt(_landedCoins.Count - 1);
-            if (landed.End == end && landed.Flight is { IsActive: true } && !landed.Coin.IsDestroyed) return landed;
-            landed.Flight?.Kill();
+            if (landed.Flight.IsActive && !landed.Coin.IsDestroyed && landed.Coin.Parent == parent) return landed;
+            landed.Flight.Kill();
             if (!landed.Coin.IsDestroyed) SceneObject.Destroy(landed.Coin.Object);
         }
         return null;

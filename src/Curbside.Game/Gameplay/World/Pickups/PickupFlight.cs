@@ -36,11 +36,7 @@ public sealed class PickupFlight
             .SetTarget(t));
     }
 
-    private static T Ready<T>(T tween) where T : Tween
-    {
-        tween.SetAutoKill(false).Pause();
-        return tween;
-    }
+    private static T Ready<T>(T tween) where T : Tween => tween.SetAutoKill(false).Paused();
 
     /// <summary>
     /// Turns the pickup to the live camera over 0.1 s, grows it to 1.2 over 0.4 s and hops it one unit to the camera's
