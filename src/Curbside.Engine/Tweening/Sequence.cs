@@ -129,10 +129,8 @@ public sealed class Sequence : Tween
     internal override void CaptureStart()
     {
         _items.Sort();
+        ReserveEvents();
         int n = 0;
-        foreach (var item in _items) n += item.Tween is null ? 1 : 2;
-        if (_events.Length != n) _events = new SequenceEvent[n];
-        n = 0;
         foreach (var item in _items)
         {
             if (item.Tween is null)
@@ -145,6 +143,20 @@ public sealed class Sequence : Tween
         }
         Array.Sort(_events, SequenceEvent.Compare);
         _content = 0;
+    }
+
+    /// <summary>Room for the timeline's moments: a callback is one, a tween starts and ends.</summary>
+    private void ReserveEvents()
+    {
+        int n = 0;
+        foreach (var item in _items) n += item.Tween is null ? 1 : 2;
+        if (_events.Length != n) _events = new SequenceEvent[n];
+    }
+
+    // Made ahead and held, the sequence makes its room now rather than when it first plays.
+    internal override void OnPaused()
+    {
+        if (!_started) ReserveEvents();
     }
 
     internal override void BeginLoop(long loop)

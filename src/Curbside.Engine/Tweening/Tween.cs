@@ -118,8 +118,12 @@ public abstract class Tween
 
     public void Pause()
     {
-        if (_active) _playing = false;
+        if (!_active) return;
+        _playing = false;
+        OnPaused();
     }
+
+    internal virtual void OnPaused() { }
 
     public void Play()
     {

@@ -104,6 +104,27 @@ public class KeptTweenTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void MadeAheadAndHeld_EvenItsFirstPlayAllocatesNothing()
+    {
+        var runner = new HeadlessRunner();
+        var held = Enumerable.Range(0, 4).Select(i => Flash(new SceneObject($"Held {i}").Transform).SetAutoKill(false).Paused()).ToList();
+        runner.Step(5);
+        Assert.All(held, seq => Assert.Equal(Vector3.One, ((Transform)seq.Target!).LocalScale));
+        held[0].PlayAgain(); // the runtime's own first pass
+        runner.Step(45);
+
+        long allocated = long.MaxValue;
+        foreach (var seq in held.Skip(1))
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            seq.PlayAgain();
+            runner.Step(45);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
+    }
+
     // Kinds of kept tween aimed again: how one is made to an end, how that end is changed, what it moves.
     private sealed record Aimed(Func<Transform, Vector3, Tweener> Make, Action<Tweener, Vector3> Aim, Func<Transform, Vector3> Read);
 
