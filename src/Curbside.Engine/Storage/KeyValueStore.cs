@@ -32,7 +32,12 @@ public sealed class KeyValueStore
         _files = files ?? StoreFileSystem.Disk;
         FilePath = path is null ? null : Path.GetFullPath(path);
         if (FilePath is null) return;
+        // Saves come during play: the names they use are made once.
+        (BackupPath, TempPath, _folder) = (FilePath + ".bak", FilePath + ".tmp", Path.GetDirectoryName(FilePath)!);
         Load();
+        // Room for the keys a game adds as it goes (a first win's, a first purchase's), so that adding one in play
+        // does not grow the table.
+        _entries.EnsureCapacity(_entries.Count + 32);
         // A first save tells at once whether the file can be written at all. A fresh folder waits for its
         // first change, so that an unfinished first save is still there to be recovered.
         if (HasUnsavedChanges || File.Exists(FilePath) || Directory.Exists(FilePath)) Save();
@@ -40,9 +45,11 @@ public sealed class KeyValueStore
 
     public string? FilePath { get; }
 
-    public string? BackupPath => FilePath is null ? null : FilePath + ".bak";
+    public string? BackupPath { get; }
 
-    public string? TempPath => FilePath is null ? null : FilePath + ".tmp";
+    public string? TempPath { get; }
+
+    private readonly string? _folder;
 
     /// <summary>Number of times the file has been written; a test can check that a change was saved.</summary>
     public int WriteCount { get; private set; }
@@ -188,8 +195,8 @@ public sealed class KeyValueStore
     private void Write()
     {
         var bytes = Serialize();
-        var dir = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(dir);
+        var dir = _folder!;
+        if (!Directory.Exists(dir)) Directory.CreateDirectory(dir);
         var tmp = TempPath!;
         using (var fs = _files.Create(tmp))
         {
