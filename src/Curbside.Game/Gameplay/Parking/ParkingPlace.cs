@@ -78,7 +78,12 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
 
     private IPlayHud? _hud;
     private bool _created;
-    private readonly HashSet<Collider> _playerInside = new();
+    private readonly HashSet<Collider> _playerInside = new(4);
+
+    // The arrow's and the praise's tweens, made with the place and kept paused: entering and parking play them
+    // without allocating.
+    private Tweener? _arrowHide, _arrowQuick, _arrowAway, _praiseRise;
+    private Sequence? _praisePop;
 
     /// <summary>The inner triggers, which must all touch the car.</summary>
     public IReadOnlyList<ParkingPlaceTrigger> InsideTriggers => _insideTriggers;
@@ -128,8 +133,39 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
 
     protected override void Start()
     {
-        if (_created) StartCoroutine(ShowDirectionMarker());
+        if (!_created) return;
+        StartCoroutine(ShowDirectionMarker());
+        _arrowHide = ArrowHide()?.Paused();
+        _arrowQuick = ArrowShrink(0.05f)?.Paused();
+        _arrowAway = ArrowShrink(0.15f)?.Paused();
+        _praiseRise = PraiseRise()?.Paused();
+        _praisePop = PraisePop()?.Paused();
     }
+
+    /// <summary>Plays a kept tween again; false when it is gone (killed, or not made yet) and must be made anew.</summary>
+    private static bool PlayAgain(Tween? kept)
+    {
+        if (kept is not { IsActive: true }) return false;
+        kept.PlayAgain();
+        return true;
+    }
+
+    private Tweener? ArrowHide()
+    {
+        if (compArrow is not { } arrow) return null;
+        return arrow.Transform.ScaleTo(0f, 0.3f).SetAutoKill(false).OnComplete(() => arrow.SetActive(false));
+    }
+
+    private Tweener? ArrowShrink(float seconds) => compArrow?.Transform.ScaleTo(0f, seconds).SetAutoKill(false);
+
+    private Tweener? PraiseRise() => compPerfectText?.Transform.LocalMoveZTo(-1.25f, 1f).SetEase(Ease.OutBack).SetAutoKill(false);
+
+    private Sequence? PraisePop() => compPerfectText is { } text
+        ? Tweens.Sequence().SetTarget(text.Transform).SetAutoKill(false)
+            .Append(text.Transform.ScaleTo(1f, 0.3f))
+            .AppendInterval(2f)
+            .Append(text.Transform.ScaleTo(0f, 0.3f))
+        : null;
 
     private IEnumerator ShowDirectionMarker()
     {
@@ -182,8 +218,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
             if (_compPlayer is null || _compPlayer.IsDestroyed) _compPlayer = other.Object;
         }
         else if (_compAI is null || _compAI.IsDestroyed) _compAI = other.Object;
-        if (compArrow is { ActiveSelf: true } arrow && !Tweens.IsTweening(arrow))
-            arrow.Transform.ScaleTo(0f, 0.3f).SetId(arrow).OnComplete(() => arrow.SetActive(false));
+        if (compArrow is { ActiveSelf: true } && _arrowHide is not { IsPlaying: true }) if (!PlayAgain(_arrowHide)) _arrowHide = ArrowHide();
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -269,7 +304,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         }
         if (!_isPanelOpen)
         {
-            compArrow?.Transform.ScaleTo(0f, 0.05f);
+            if (!PlayAgain(_arrowQuick)) _arrowQuick = ArrowShrink(0.05f);
             _hud?.ShowPercentage(_compPlayer!);
             _isPanelOpen = true;
         }
@@ -313,7 +348,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         // In puzzle levels the places manager wins once every place is filled.
         if (_carSelectingManager is null) LevelManager.Ins?.OnWin();
         CompletionDisplay();
-        compArrow?.Transform.ScaleTo(0f, 0.15f);
+        if (!PlayAgain(_arrowAway)) _arrowAway = ArrowShrink(0.15f);
         foreach (var t in _outsideTriggers) t.CloseSensor();
     }
 
@@ -340,11 +375,8 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         if (compPerfectText is { } text)
         {
             FaceCamera(text);
-            text.Transform.LocalMoveZTo(-1.25f, 1f).SetEase(Ease.OutBack);
-            Tweens.Sequence()
-                .Append(text.Transform.ScaleTo(1f, 0.3f))
-                .AppendInterval(2f)
-                .Append(text.Transform.ScaleTo(0f, 0.3f));
+            if (!PlayAgain(_praiseRise)) _praiseRise = PraiseRise();
+            if (!PlayAgain(_praisePop)) _praisePop = PraisePop();
         }
         compPerfectPart?.Play();
     }
