@@ -19,7 +19,7 @@ public sealed class CarProximitySensor : Behaviour
     /// <summary>The animation identifier of the label's pop-up.</summary>
     public const string MissId = "Miss";
 
-    /// <summary>A new label is made at most this often; a pass sooner reuses the last one.</summary>
+    /// <summary>The label starts afresh at most this often (from under the car); a pass sooner takes it over where it is.</summary>
     public const float LabelInterval = 2f;
 
     public const float EmojiInterval = 10f;
@@ -36,7 +36,7 @@ public sealed class CarProximitySensor : Behaviour
     private ArcadeCar? _car;
 
     // A traffic car may be in both of the body's trigger volumes at once; only its first entry counts.
-    private readonly Dictionary<Collider, int> _inside = new();
+    private readonly Dictionary<Collider, int> _inside = new(4);
 
     protected override void Awake()
     {
@@ -70,8 +70,9 @@ public sealed class CarProximitySensor : Behaviour
         if (Time.Elapsed - lastTimeNearMiss > LabelInterval || nearMiss is null || nearMiss.IsDestroyed)
         {
             lastTimeNearMiss = Time.Elapsed;
-            if (nearMiss is { IsDestroyed: false } old) SceneObject.Destroy(old);
-            nearMiss = text?.Instantiate(Transform.Position, Quaternion.Identity);
+            // One label serves every pass, put back where a new one would be made: making one in play allocates.
+            if (nearMiss is { IsDestroyed: false } kept) kept.Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
+            else nearMiss = text?.Instantiate(Transform.Position, Quaternion.Identity);
             // Hidden until its pop-up shows it.
             nearMiss?.SetActive(false);
         }
