@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Curbside.Engine.Diagnostics;
@@ -20,7 +21,12 @@ public sealed class EventSink
     // Made once: options are costly to build and never change.
     private static readonly JsonWriterOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private readonly List<SentEvent> _recent = new();
+    // The events kept, as plain entries over one table of parameters: once the tables have grown, sending allocates
+    // nothing. The records of Recent are made only when it is read (the overlay, tests).
+    private readonly record struct Entry(DateTime Time, string Name, int Level, int First, int Count);
+
+    private readonly List<Entry> _entries = new(16);
+    private readonly List<KeyValuePair<string, object>> _parameters = new(64);
     private bool _reportedFailure;
 
     /// <param name="path">The file to append to, or null to keep events in memory only.</param>
@@ -28,19 +34,40 @@ public sealed class EventSink
 
     public string? FilePath { get; }
 
-    public IReadOnlyList<SentEvent> Recent => _recent;
+    /// <summary>The last events sent (up to 512), oldest first, as they were sent.</summary>
+    public IReadOnlyList<SentEvent> Recent
+    {
+        get
+        {
+            int from = Math.Max(0, _entries.Count - RecentCapacity);
+            var recent = new SentEvent[_entries.Count - from];
+            for (int i = 0; i < recent.Length; i++)
+            {
+                var e = _entries[from + i];
+                recent[i] = new SentEvent(e.Time, e.Name, e.Level, e.Count == 0 ? [] : CollectionsMarshal.AsSpan(_parameters).Slice(e.First, e.Count).ToArray());
+            }
+            return recent;
+        }
+    }
 
-    public void Clear() => _recent.Clear();
+    public void Clear()
+    {
+        _entries.Clear();
+        _parameters.Clear();
+    }
 
     public void Send(string name, int level, IReadOnlyList<KeyValuePair<string, object>>? parameters = null)
     {
-        var sent = new SentEvent(WallClock.UtcNow, name, level, parameters is null || parameters.Count == 0 ? [] : parameters.ToArray());
-        if (_recent.Count == RecentCapacity) _recent.RemoveAt(0);
-        _recent.Add(sent);
+        if (_entries.Count == 2 * RecentCapacity) DropOldest();
+        int first = _parameters.Count;
+        int count = parameters?.Count ?? 0;
+        for (int i = 0; i < count; i++) _parameters.Add(parameters![i]);
+        var sent = new Entry(WallClock.UtcNow, name, level, first, count);
+        _entries.Add(sent);
         if (FilePath is null) return;
         try
         {
-            Append(JsonLine(sent));
+            Append(JsonLine(sent.Time, name, level, CollectionsMarshal.AsSpan(_parameters).Slice(first, count)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -48,6 +75,16 @@ public sealed class EventSink
             _reportedFailure = true;
             Log.Warning($"Cannot write events to {FilePath}: {e.Message}");
         }
+    }
+
+    /// <summary>Forgets all but the last <see cref="RecentCapacity"/> events, in one move rather than one at every send.</summary>
+    private void DropOldest()
+    {
+        int dropped = _entries.Count - RecentCapacity;
+        int shift = _entries[dropped].First;
+        _entries.RemoveRange(0, dropped);
+        _parameters.RemoveRange(0, shift);
+        for (int i = 0; i < _entries.Count; i++) _entries[i] = _entries[i] with { First = _entries[i].First - shift };
     }
 
     /// <summary>Adds <paramref name="line"/> at the end of the file in one write, making the file (and its folder) when missing.</summary>
@@ -69,7 +106,7 @@ public sealed class EventSink
     public static string ToJsonLine(SentEvent e)
     {
         var text = new ArrayBufferWriter<byte>();
-        using (var w = new Utf8JsonWriter(text, LineOptions)) Write(w, e);
+        using (var w = new Utf8JsonWriter(text, LineOptions)) Write(w, e.Time, e.Name, e.Level, e.Parameters.ToArray());
         return Encoding.UTF8.GetString(text.WrittenSpan);
     }
 
@@ -78,27 +115,27 @@ public sealed class EventSink
     private Utf8JsonWriter? _json;
 
     /// <summary><see cref="ToJsonLine"/> and a line feed, as UTF-8.</summary>
-    private ReadOnlySpan<byte> JsonLine(SentEvent e)
+    private ReadOnlySpan<byte> JsonLine(DateTime time, string name, int level, ReadOnlySpan<KeyValuePair<string, object>> parameters)
     {
         _line.ResetWrittenCount();
         if (_json is null) _json = new Utf8JsonWriter(_line, LineOptions);
         else _json.Reset(_line);
-        Write(_json, e);
+        Write(_json, time, name, level, parameters);
         _json.Flush();
         _line.Write("\n"u8);
         return _line.WrittenSpan;
     }
 
-    private static void Write(Utf8JsonWriter w, SentEvent e)
+    private static void Write(Utf8JsonWriter w, DateTime time, string name, int level, ReadOnlySpan<KeyValuePair<string, object>> parameters)
     {
-        Span<char> time = stackalloc char[32];
-        e.Time.TryFormat(time, out int length, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        Span<char> stamp = stackalloc char[32];
+        time.TryFormat(stamp, out int length, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
         w.WriteStartObject();
-        w.WriteString("time", time[..length]);
-        w.WriteString("event", e.Name);
-        w.WriteNumber("level", e.Level);
+        w.WriteString("time", stamp[..length]);
+        w.WriteString("event", name);
+        w.WriteNumber("level", level);
         w.WriteStartObject("parameters");
-        foreach (var (key, value) in e.Parameters)
+        foreach (var (key, value) in parameters)
         {
             switch (value)
             {

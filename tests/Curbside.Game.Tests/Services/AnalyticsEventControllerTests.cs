@@ -102,6 +102,34 @@ public class AnalyticsEventControllerTests
     }
 
     [Fact]
+    public void Sink_KeepsTheLast512Events_AsTheyWereSent_AndSendingAllocatesNothing()
+    {
+        var sink = new EventSink(null);
+        var report = new AnalyticsParameters();
+        void Send(int i) => sink.Send(i % 2 == 0 ? "even" : "odd", i, i % 3 == 0 ? null : report.Clear().Add("n", i % 7).Add("third", i % 3 == 1 ? "one" : "two").Values);
+        for (int i = 0; i < 1300; i++) Send(i);
+
+        var recent = sink.Recent;
+        Assert.Equal(Enumerable.Range(1300 - 512, 512), recent.Select(e => e.Level));
+        Assert.All(recent, e =>
+        {
+            Assert.Equal(e.Level % 2 == 0 ? "even" : "odd", e.Name);
+            object[] values = e.Level % 3 == 0 ? [] : [e.Level % 7, e.Level % 3 == 1 ? "one" : "two"];
+            Assert.Equal(values, e.Parameters.Select(p => p.Value));
+        });
+
+        // The least of three runs of sends, as the engine's checks take it.
+        long allocated = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++) Send(i);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Sink_UnwritableFile_WarnsOnceAndKeepsGoing()
     {
         GameTestSetup.Fresh();
