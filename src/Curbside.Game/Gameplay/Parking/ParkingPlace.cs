@@ -82,7 +82,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
 
     // The arrow's and the praise's tweens, made with the place and kept paused: entering and parking play them
     // without allocating.
-    private Tweener? _arrowHide, _arrowQuick, _arrowAway, _praiseRise;
+    private Tweener? _arrowHide, _arrowQuick, _arrowAway, _praiseRise, _photoOff;
     private Sequence? _praisePop;
 
     /// <summary>The inner triggers, which must all touch the car.</summary>
@@ -140,6 +140,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
         _arrowAway = ArrowShrink(0.15f)?.Paused();
         _praiseRise = PraiseRise()?.Paused();
         _praisePop = PraisePop()?.Paused();
+        _photoOff = PhotoOff()?.Paused();
     }
 
     /// <summary>Plays a kept tween again; false when it is gone (killed, or not made yet) and must be made anew.</summary>
@@ -185,12 +186,17 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
     private void TakePhoto()
     {
         if (cam is null) return;
-        var photo = cam;
-        photo.SetActive(true);
-        Tweens.DelayedCall(0.5f, () =>
+        cam.SetActive(true);
+        if (!PlayAgain(_photoOff)) _photoOff = PhotoOff();
+    }
+
+    private Tweener? PhotoOff()
+    {
+        if (cam is not { } photo) return null;
+        return Tweens.DelayedCall(0.5f, () =>
         {
             if (!photo.IsDestroyed) photo.SetActive(false);
-        });
+        }).SetAutoKill(false);
     }
 
     public bool IsParked() => _isParkFinish;
