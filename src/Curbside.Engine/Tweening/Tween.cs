@@ -31,6 +31,7 @@ public abstract class Tween
 
     internal Sequence? _owner;
     internal int _createdFrame;
+    internal int _slot = -1; // where the engine's list holds it; an entry elsewhere is one it left
     internal bool _active = true;
     internal bool _playing = true;
     internal bool _started;
@@ -143,14 +144,17 @@ public abstract class Tween
     }
 
     /// <summary>Plays the tween again from the beginning, as a new one made now would: it stops where it stands, waits
-    /// for the tween phase of the next frame, reads its start values again when its delay has passed and runs OnStart
-    /// again. A kept tween (<see cref="TweenSetup.SetAutoKill{T}"/>) shown again this way allocates nothing.</summary>
+    /// for the tween phase of the next frame, updates after the tweens made before now, reads its start values again
+    /// when its delay has passed and runs OnStart again. A kept tween (<see cref="TweenSetup.SetAutoKill{T}"/>) shown again this way allocates nothing.</summary>
     public void PlayAgain()
     {
         if (!_active || _owner is not null) return;
         ResetToNew();
+        var tweens = EngineHost.Current.Tweens;
         _createdFrame = EngineHost.Current.Time.FrameCount;
         _playing = true;
+        // It now updates where a new one would: after every tween made before it.
+        tweens.MoveToEnd(this);
     }
 
     /// <summary>Back to the state of a tween just made, touching no value.</summary>

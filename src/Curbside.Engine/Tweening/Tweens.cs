@@ -59,7 +59,7 @@ public static class Tweens
         for (int i = 0; i < count; i++)
         {
             var t = list[i];
-            if (!t._active || t._owner is not null || !t.Matches(idOrTarget)) continue;
+            if (!t._active || t._owner is not null || !TweenEngine.Holds(t, i) || !t.Matches(idOrTarget)) continue;
             killed++;
             t.Kill(complete);
         }
@@ -89,7 +89,7 @@ public static class Tweens
         for (int i = 0; i < count; i++)
         {
             var t = list[i];
-            if (!t._active || t._owner is not null) continue;
+            if (!t._active || t._owner is not null || !TweenEngine.Holds(t, i)) continue;
             killed++;
             t.Kill(complete);
         }
@@ -104,7 +104,7 @@ public static class Tweens
             var list = EngineHost.Current.Tweens.Tweens;
             int n = 0;
             for (int i = 0; i < list.Count; i++)
-                if (list[i] is { _owner: null } t && t.IsPlaying) n++;
+                if (list[i] is { _owner: null } t && t.IsPlaying && TweenEngine.Holds(t, i)) n++;
             return n;
         }
     }

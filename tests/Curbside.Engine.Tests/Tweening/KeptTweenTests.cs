@@ -63,6 +63,25 @@ public class KeptTweenTests
         Assert.True(seq is { IsActive: true, IsComplete: true });
     }
 
+    [Fact]
+    public void PlayedAgain_ItWritesAfterTheTweensMadeBefore_AsANewOneWould()
+    {
+        var runner = new HeadlessRunner();
+        var t = new SceneObject("Shared").Transform;
+        var kept = t.MoveTo(new Vector3(10f, 0f, 0f), 1f).SetEase(Ease.Linear).SetAutoKill(false).Paused();
+        t.MoveTo(new Vector3(-10f, 0f, 0f), 1f).SetEase(Ease.Linear);
+        runner.Step(10);
+        float x = t.Position.X;
+        Assert.True(x < 0f);
+        kept.PlayAgain();
+        Assert.Equal(2, Tweens.PlayingCount); // each counted once, moved or not
+        runner.Step(5);
+        // Both move the same value each frame; the one played last has the last word.
+        Assert.True(t.Position.X > x, $"{t.Position.X} after {x}");
+        kept.PlayAgain();
+        Assert.Equal(2, Tweens.Kill(t));
+    }
+
     [Theory]
     [InlineData("killed")]
     [InlineData("target destroyed")]
