@@ -15,10 +15,23 @@ public sealed class CameraTriggerCameraKey : Behaviour
 
     public CameraKey cameraKey = CameraKey.GamePlayCamera;
 
+    // An entry's switch, made with the trigger and kept: an entry allocates nothing unless the last one's still waits.
+    private Tweener? _switch;
+    private CameraKey _switchKey;
+
+    protected override void Start() =>
+        _switch = Tweens.DelayedCall(delay, () => CameraManager.Ins?.OpenCameraFromTrigger(_switchKey)).SetAutoKill(false).Paused();
+
     protected override void OnTriggerEnter(Collider other)
     {
+        if (!other.CompareTag(triggerTag)) return;
         // Every entry schedules its own switch; leaving cancels nothing.
-        if (other.CompareTag(triggerTag)) Schedule(delay, cameraKey);
+        if (_switch is { IsActive: true, IsPlaying: false } kept && kept.Duration == delay)
+        {
+            _switchKey = cameraKey;
+            kept.PlayAgain();
+        }
+        else Schedule(delay, cameraKey);
     }
 
     // Apart from the tag check, so that the closure is made only for an entry that switches.

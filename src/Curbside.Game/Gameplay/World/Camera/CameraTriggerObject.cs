@@ -14,9 +14,22 @@ public sealed class CameraTriggerObject : Behaviour
 
     public CameraObject? cameraObject;
 
+    // An entry's switch, made with the trigger and kept: an entry allocates nothing unless the last one's still waits.
+    private Tweener? _switch;
+    private int _switchId;
+
+    protected override void Start() =>
+        _switch = Tweens.DelayedCall(delay, () => CameraManager.Ins?.OpenCameraFromTrigger(_switchId)).SetAutoKill(false).Paused();
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(triggerTag) && cameraObject is not null) Schedule(delay, cameraObject.CamId);
+        if (!other.CompareTag(triggerTag) || cameraObject is null) return;
+        if (_switch is { IsActive: true, IsPlaying: false } kept && kept.Duration == delay)
+        {
+            _switchId = cameraObject.CamId;
+            kept.PlayAgain();
+        }
+        else Schedule(delay, cameraObject.CamId);
     }
 
     // Apart from the tag check, so that the closure is made only for an entry that switches.
