@@ -70,6 +70,11 @@ public sealed class InGamePanel : PanelBase, IPlayHud
 
     private static readonly Vector3 PunchSize = new(0.5f);
 
+    // The gear's tweens, made with the panel and kept: a gear switch aims and plays them again, allocating nothing.
+    private Tweener? _gearMove, _driveFade, _reverseFade;
+    private readonly Tweener?[] _gearDim = new Tweener?[2];
+    private readonly Sequence?[] _gearHighlight = new Sequence?[2];
+
     protected override void Start()
     {
         base.Start();
@@ -87,6 +92,13 @@ public sealed class InGamePanel : PanelBase, IPlayHud
         compGearPanel?.Transform.ScaleTo(gearButton ? 0f : 1f, 0.1f);
         mute = Transform.Find("MuteButton/Muted")?.Object;
         unMute = Transform.Find("MuteButton/UnMuted")?.Object;
+        if (compGearButton is { } button)
+        {
+            _gearMove ??= button.Transform.LocalMoveYTo(DriveButtonY, 0.5f).SetId(button).SetAutoKill(false).Paused();
+            _driveFade ??= GearLabel(0)?.FadeTo(1f, 0.3f).SetAutoKill(false).Paused();
+            _reverseFade ??= GearLabel(1)?.FadeTo(0f, 0.3f).SetAutoKill(false).Paused();
+        }
+        for (int i = 0; i < 2; i++) _gearHighlight[i] ??= Highlight(i == 0, Color.Gray).Paused();
     }
 
     /// <summary>The camera manager's camera, or the scene's main camera where there is no manager.</summary>
@@ -118,21 +130,50 @@ public sealed class InGamePanel : PanelBase, IPlayHud
     {
         var button = compGearButton;
         if (button is null || button.IsDestroyed) return;
-        Tweens.Kill(button);
-        button.Transform.LocalMoveYTo(drive ? DriveButtonY : ReverseButtonY, 0.5f).SetId(button);
-        var t = button.Transform;
-        var driveLabel = t.ChildCount > 0 ? t.GetChild(0).Object.GetComponent<Text>() : null;
-        var reverseLabel = t.ChildCount > 1 ? t.GetChild(1).Object.GetComponent<Text>() : null;
-        driveLabel?.FadeTo(drive ? 1f : 0f, 0.3f);
-        reverseLabel?.FadeTo(drive ? 0f : 1f, 0.3f);
+        float y = drive ? DriveButtonY : ReverseButtonY;
+        // Aimed again, the kept move is what killing the last one and making a new one gave.
+        if (_gearMove is { IsActive: true } move) move.ChangeEndValue(y).PlayAgain();
+        else
+        {
+            Tweens.Kill(button);
+            _gearMove = button.Transform.LocalMoveYTo(y, 0.5f).SetId(button).SetAutoKill(false);
+        }
+        Fade(ref _driveFade, GearLabel(0), drive ? 1f : 0f);
+        Fade(ref _reverseFade, GearLabel(1), drive ? 0f : 1f);
+    }
+
+    private Text? GearLabel(int index) =>
+        compGearButton is { } b && b.Transform.ChildCount > index ? b.Transform.GetChild(index).Object.GetComponent<Text>() : null;
+
+    private static void Fade(ref Tweener? kept, Text? label, float alpha)
+    {
+        if (label is null) return;
+        if (kept is { IsActive: true } fade && ReferenceEquals(fade.Target, label)) fade.ChangeEndValue(alpha).PlayAgain();
+        else kept = label.FadeTo(alpha, 0.3f).SetAutoKill(false);
     }
 
     /// <summary>Highlights the D gear (drive) or the R gear, unscaled.</summary>
     public void HighlightGear(bool drive)
     {
-        var panel = this;
-        var dim = panel.compDGearImg is { } d ? Color.Lerp(d.Color, Color.Black, 0.2f).WithAlpha(d.Color.A) : Color.Gray;
+        var dim = compDGearImg is { } d ? Color.Lerp(d.Color, Color.Black, 0.2f).WithAlpha(d.Color.A) : Color.Gray;
+        int i = drive ? 0 : 1;
+        if (_gearHighlight[i] is { IsActive: true } kept && _gearHighlight[1 - i] is { IsActive: true } other)
+        {
+            // Kept, the other one stops where it stands, as the kill of every "Gear" tween left it.
+            if (!other.IsComplete) other.Pause();
+            _gearDim[i]?.ChangeEndValue(dim);
+            kept.PlayAgain();
+            return;
+        }
         Tweens.Kill(GearTweenId);
+        _gearHighlight[i] = Highlight(drive, dim);
+        _gearHighlight[1 - i] = Highlight(!drive, Color.Gray).Paused();
+    }
+
+    /// <summary>The highlight of the D gear (drive) or the R gear, playing; its dimming of the other is kept in <see cref="_gearDim"/>.</summary>
+    private Sequence Highlight(bool drive, Color dim)
+    {
+        var panel = this;
         var (onImg, onText, offImg, offText) = drive
             ? (panel.compDGearImg, panel.compDGearText, panel.compRGearImg, panel.compRGearText)
             : (panel.compRGearImg, panel.compRGearText, panel.compDGearImg, panel.compDGearText);
@@ -144,10 +185,10 @@ public sealed class InGamePanel : PanelBase, IPlayHud
         if (onImg is not null) seq.Insert(0f, onImg.ColorTo(Color.White, Step));
         if (onText is not null) seq.Insert(0f, onText.FadeTo(1f, Step));
         if (offParent is not null) seq.Insert(0f, offParent.ScaleTo(0.7f, Step));
-        if (offImg is not null) seq.Insert(0f, offImg.ColorTo(dim, Step));
+        if (offImg is not null) seq.Insert(0f, _gearDim[drive ? 0 : 1] = offImg.ColorTo(dim, Step));
         if (offText is not null) seq.Insert(0f, offText.FadeTo(0.4f, Step));
         // Unscaled: the release-mode tutorial freezes the game while the gear is shown.
-        seq.SetId(GearTweenId).SetUnscaled();
+        return seq.SetId(GearTweenId).SetUnscaled().SetAutoKill(false);
     }
 
     public void ShowReverse()
