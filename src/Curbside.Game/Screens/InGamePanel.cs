@@ -220,8 +220,14 @@ public sealed class InGamePanel : PanelBase, IPlayHud
         float p = percentage * 100f;
         int stars = p > 90f ? compStarAr.Count : p > 80f ? 2 : p > 70f ? 1 : 0;
         for (int i = 0; i < stars && i < compStarAr.Count; i++) compStarAr[i].Transform.LocalScale = Vector3.One;
-        if (compPercentageText is not null) compPercentageText.Value = "%" + ((int)p).ToString(CultureInfo.InvariantCulture);
+        if (compPercentageText is not null) compPercentageText.Value = PercentText((int)p);
     }
+
+    // The rating shows every frame the car is in the bay: its texts are made once, not one a frame.
+    private static readonly string[] PercentTexts = [.. Enumerable.Range(0, 101).Select(i => "%" + i.ToString(CultureInfo.InvariantCulture))];
+
+    private static string PercentText(int percent) =>
+        (uint)percent < (uint)PercentTexts.Length ? PercentTexts[percent] : "%" + percent.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Fills the timer over <paramref name="duration"/> seconds, then runs <paramref name="onFinish"/>. Ignored,

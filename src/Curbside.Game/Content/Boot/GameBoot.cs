@@ -7,6 +7,7 @@ using Curbside.Game.Content.Cars;
 using Curbside.Game.Content.LevelFiles;
 using Curbside.Game.Content.Overlays;
 using Curbside.Game.Core;
+using Curbside.Game.Core.Audio;
 using Curbside.Game.Gameplay.Car;
 using Curbside.Game.Items;
 using Curbside.Game.Panels.Widgets;
@@ -49,6 +50,9 @@ public static class GameBoot
         ReportSaveProblem();
         SaveNotice.Create();
         KeyShortcuts.Create();
+        // Made with the host, so the first sound effect and haptic of play (a level's win, say) make nothing.
+        SoundEffects.Warm();
+        Haptics.Warm();
     }
 
     /// <summary>

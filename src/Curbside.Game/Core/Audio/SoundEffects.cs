@@ -15,7 +15,12 @@ public static class SoundEffects
     private static readonly HostLocal<HostValue<AudioSource?>> Track = new(() => new(null));
 
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="volume"/> over whatever else plays.</summary>
-    public static void Play(AudioClip clip, float volume = 1f)
+    public static void Play(AudioClip clip, float volume = 1f) => Source().PlayOneShot(clip, volume);
+
+    /// <summary>Makes the track now, so the first sound in play makes nothing.</summary>
+    public static void Warm() => _ = Source();
+
+    private static AudioSource Source()
     {
         var slot = Track.Value;
         if (slot.Current is null || slot.Current.IsDestroyed)
@@ -24,6 +29,6 @@ public static class SoundEffects
             SceneObject.DontDestroyOnLoad(o);
             slot.Current = o.AddComponent<AudioSource>();
         }
-        slot.Current.PlayOneShot(clip, volume);
+        return slot.Current;
     }
 }
