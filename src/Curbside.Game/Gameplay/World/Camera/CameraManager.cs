@@ -25,7 +25,10 @@ public sealed class CameraManager : Behaviour
 
     private bool _registered;
     private float _heldUntil = float.NegativeInfinity;
-    private Action? _pendingSwitch;
+    // A trigger's switch as data rather than a closure, so that asking for one allocates nothing.
+    private readonly record struct TriggerSwitch(bool ByKey, CameraKey Key, int Id);
+
+    private TriggerSwitch? _pendingSwitch;
 
     /// <summary>The real camera, among this object's children.</summary>
     public RealCamera? mainCamera;
@@ -84,6 +87,13 @@ public sealed class CameraManager : Behaviour
         return null;
     }
 
+    private CameraObject? FindCam(int cameraId)
+    {
+        foreach (var cam in _camDataList)
+            if (cam.CamId == cameraId) return cam;
+        return null;
+    }
+
     public void OpenCamera(CameraKey cameraKey)
     {
         var next = FindCam(cameraKey);
@@ -98,7 +108,7 @@ public sealed class CameraManager : Behaviour
 
     public void OpenCamera(int cameraId)
     {
-        var next = _camDataList.Find(c => c.CamId == cameraId);
+        var next = FindCam(cameraId);
         if (next is null)
         {
             Log.Warning("There is no camera key attached. " + cameraId);
@@ -111,12 +121,18 @@ public sealed class CameraManager : Behaviour
     public void OpenCamera(CameraObject cameraObject) => OpenCamera(cameraObject.CamId);
 
     /// <summary>A camera trigger's switch: at once, or when the hold of the last trigger switch ends.</summary>
-    public void OpenCameraFromTrigger(CameraKey cameraKey) => SwitchFromTrigger(() => OpenCamera(cameraKey), FindCam(cameraKey));
+    public void OpenCameraFromTrigger(CameraKey cameraKey) => SwitchFromTrigger(new(true, cameraKey, 0), FindCam(cameraKey));
 
     /// <summary>A camera trigger's switch to one set-up by identity, held like the one by key.</summary>
-    public void OpenCameraFromTrigger(int cameraId) => SwitchFromTrigger(() => OpenCamera(cameraId), _camDataList.Find(c => c.CamId == cameraId));
+    public void OpenCameraFromTrigger(int cameraId) => SwitchFromTrigger(new(false, default, cameraId), FindCam(cameraId));
 
-    private void SwitchFromTrigger(Action open, CameraObject? target)
+    private void Open(TriggerSwitch s)
+    {
+        if (s.ByKey) OpenCamera(s.Key);
+        else OpenCamera(s.Id);
+    }
+
+    private void SwitchFromTrigger(TriggerSwitch open, CameraObject? target)
     {
         if (Time.Elapsed < _heldUntil)
         {
@@ -125,17 +141,16 @@ public sealed class CameraManager : Behaviour
             return;
         }
         var before = activeCamera;
-        open();
+        Open(open);
         if (activeCamera != before) _heldUntil = Time.Elapsed + triggerHoldSeconds;
     }
 
     protected override void Update()
     {
-        if (_pendingSwitch is null || Time.Elapsed < _heldUntil) return;
-        var open = _pendingSwitch;
+        if (_pendingSwitch is not { } open || Time.Elapsed < _heldUntil) return;
         _pendingSwitch = null;
         var before = activeCamera;
-        open();
+        Open(open);
         if (activeCamera != before) _heldUntil = Time.Elapsed + triggerHoldSeconds;
     }
 
