@@ -19,6 +19,8 @@ public sealed class MoveCounterBook : Behaviour
     public RectTransform? pageHolder;
 
     private readonly List<RectTransform> _pages = new();
+    // Each page's turn, made with the page and kept paused: a counted gear switch in play builds none.
+    private readonly List<Sequence> _turns = new();
     private int _turned;
 
     /// <summary>The number on the page that is on view.</summary>
@@ -36,24 +38,36 @@ public sealed class MoveCounterBook : Behaviour
             SceneObject.Destroy(page.Object);
         }
         _pages.Clear();
+        _turns.Clear();
         _turned = 0;
         var holder = (pageHolder ?? Object.GetComponent<RectTransform>())!.Transform;
         // The lowest page is made first, so the first page (N) is drawn on top.
         for (int number = 1; number <= moves; number++) _pages.Insert(0, MakePage(holder, number));
+        foreach (var page in _pages) _turns.Add(Turn(page).Paused());
     }
 
     /// <summary>Turns the page on view over; on the cover it does nothing.</summary>
     public void TurnRightPage()
     {
         if (_turned >= _pages.Count) return;
-        var page = _pages[_turned++];
-        Tweens.Kill(page);
-        // The page folds over its left edge: it narrows to nothing and darkens as it goes.
+        var page = _pages[_turned];
+        var turn = _turns[_turned++];
+        if (turn.IsActive) turn.PlayAgain();
+        else
+        {
+            Tweens.Kill(page);
+            _turns[_turned - 1] = Turn(page);
+        }
+    }
+
+    /// <summary>The page folds over its left edge: it narrows to nothing and darkens as it goes.</summary>
+    private static Sequence Turn(RectTransform page)
+    {
         var face = page.Object.GetComponent<Image>();
-        var seq = Tweens.Sequence().SetId(page);
+        var seq = Tweens.Sequence().SetId(page).SetAutoKill(false);
         seq.Append(Tweens.To(() => page.Transform.LocalScale.X, x => page.Transform.LocalScale = new Vector3(x, 1f, 1f), 0f, TurnSeconds).SetEase(Ease.InQuad));
         if (face is not null) seq.Join(face.ColorTo(UiPalette.TextDim, TurnSeconds));
-        seq.OnComplete(() => page.Object.SetActive(false));
+        return seq.OnComplete(() => page.Object.SetActive(false));
     }
 
     private static RectTransform MakePage(Transform holder, int number)
