@@ -3,7 +3,8 @@ namespace Curbside.Game.Services;
 /// <summary>The named values of a custom event, built from an empty set in the order they are added.</summary>
 public sealed class AnalyticsParameters
 {
-    private readonly List<KeyValuePair<string, object>> _values = new();
+    // Room for a report's values from the start: the level's report, built at its end, grows nothing.
+    private readonly List<KeyValuePair<string, object>> _values = new(8);
 
     // The counters a report carries are small: their boxes are made once, so a report boxes nothing.
     private static readonly object[] SmallNumbers = Enumerable.Range(0, 256).Select(i => (object)i).ToArray();
