@@ -65,6 +65,7 @@ internal sealed partial class PhysicsSystem : IDisposable
         if (_pendingJoints.Count > 0) BuildPendingJoints();
         RememberPoses();
         World.Step(dt, multiThread: false);
+        SettleLooseLeavesAfterStep();
         WritePoses();
         UpdateTriggers();
         UpdateContacts();

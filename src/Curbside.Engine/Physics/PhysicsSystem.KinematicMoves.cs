@@ -1,0 +1,81 @@
+using Curbside.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Curbside.Engine.Physics;
+
+/// <summary>
+/// Moving kinematic bodies without rebuilding their tree leaves. Setting a library body's pose takes each of its
+/// shapes out of the broadphase tree and puts it back with a box that fits exactly, so the next small move does it
+/// again: a walking figure's nine parts paid that every step. Here a shape that still lies inside its leaf's box
+/// stays put; one that left it is put back at the end of the step by the library itself, with a margin, unless a
+/// dynamic body is near enough to meet it this step or a query looks for its layer first.
+/// </summary>
+internal sealed partial class PhysicsSystem
+{
+    /// <summary>How far from a moved shape a dynamic body must be for the shape's leaf to wait for the step's own update.</summary>
+    private const float LeafReach = 2f;
+
+    /// <summary>Shapes of kinematic bodies outside their leaves' boxes until the library's tree update of the next step.</summary>
+    private readonly List<RigidBodyShape> _looseLeaves = new(32);
+
+    /// <summary>
+    /// Places an awake kinematic body as setting its pose would, leaving shapes that left their leaves for the step's
+    /// tree update where nothing could miss them.
+    /// </summary>
+    internal void PlaceKinematic(JBody body, in JVector position, in JQuaternion orientation)
+    {
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        body.ClearContactCache();
+        var tree = World.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
+            if (NearDynamicBody(shape.WorldBoundingBox)) tree.Update(shape);
+            else _looseLeaves.Add(shape);
+        }
+    }
+
+    /// <summary>True when a dynamic body's shape lies within <see cref="LeafReach"/> of <paramref name="box"/>.</summary>
+    private bool NearDynamicBody(in JBoundingBox box)
+    {
+        var reach = new JVector(LeafReach);
+        var around = new JBoundingBox(box.Min - reach, box.Max + reach);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i].Handle;
+            if (body is not { MotionType: MotionType.Dynamic }) continue;
+            foreach (var shape in body.Shapes)
+                if (!JBoundingBox.Disjoint(around, shape.WorldBoundingBox)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Puts the loose shapes on a layer of <paramref name="layerMask"/> back into the tree now, so a query sees them
+    /// where they are.
+    /// </summary>
+    private void SettleLooseLeaves(int layerMask)
+    {
+        if (_looseLeaves.Count == 0) return;
+        var tree = World.DynamicTree;
+        for (int i = _looseLeaves.Count - 1; i >= 0; i--)
+        {
+            var shape = _looseLeaves[i];
+            if (shape is IColliderShape { Owner: var c } && (layerMask & (1 << c.Object.Layer)) == 0) continue;
+            _looseLeaves.RemoveAt(i);
+            // A shape since removed from its body or the world has no leaf to fix.
+            if (shape.RigidBody is null || !tree.Proxies.Contains(shape)) continue;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape);
+        }
+    }
+
+    /// <summary>After the step: the library has put every awake shape back in a box of its own; any other is fixed here.</summary>
+    private void SettleLooseLeavesAfterStep() => SettleLooseLeaves(Layers.AllLayers);
+}
