@@ -38,6 +38,14 @@ internal sealed partial class PhysicsSystem
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _stamp;
 
+    /// <summary>Pairs made with the world, so the first touches and overlaps of a level allocate nothing.</summary>
+    private const int PooledPairs = 64;
+
+    private void FillPairPool()
+    {
+        for (int i = 0; i < PooledPairs; i++) _pairPool.Push(new PhysicsPair { ForA = new Collision(null!, null!), ForB = new Collision(null!, null!) });
+    }
+
     private PhysicsPair Rent(Collider a, Collider b, long key)
     {
         var p = _pairPool.Count > 0 ? _pairPool.Pop() : new PhysicsPair();

@@ -55,6 +55,7 @@ internal sealed partial class PhysicsSystem : IDisposable
             Gravity = PhysicsWorld.DefaultGravity.ToJ(),
         };
         PairTable.Shrink(world);
+        FillPairPool();
         return world;
     }
 
