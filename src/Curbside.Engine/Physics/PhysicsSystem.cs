@@ -1,7 +1,9 @@
 using System.Numerics;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Jitter2;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -55,8 +57,36 @@ internal sealed partial class PhysicsSystem : IDisposable
             Gravity = PhysicsWorld.DefaultGravity.ToJ(),
         };
         PairTable.Shrink(world);
+        WarmLibraryPools(world);
         FillPairPool();
         return world;
+    }
+
+    /// <summary>Touching pairs stepped once in a fresh world, then removed.</summary>
+    private const int WarmPairs = 32;
+
+    /// <summary>
+    /// Fills the library's own pools of islands and contact arbiters, which it reuses but fills only as bodies and
+    /// touches first come: pairs of touching spheres far below everything are stepped once and removed again, so a
+    /// level's first touches and spawns take their islands and arbiters from the pools.
+    /// </summary>
+    private static void WarmLibraryPools(World world)
+    {
+        var bodies = new List<JBody>(2 * WarmPairs);
+        for (int i = 0; i < WarmPairs; i++)
+        {
+            var at = new JVector(i * 10f, -1e4f, 0f);
+            for (int k = 0; k < 2; k++)
+            {
+                var body = world.CreateRigidBody();
+                body.AddShape(new SphereShape(0.5f));
+                body.Position = at + new JVector(0.5f * k, 0f, 0f);
+                body.AffectedByGravity = false;
+                bodies.Add(body);
+            }
+        }
+        world.Step(0.02f, multiThread: false);
+        foreach (var body in bodies) world.Remove(body);
     }
 
     internal void Step(float dt)
