@@ -61,8 +61,9 @@ internal sealed partial class PhysicsSystem
 
     // ---------------------------------------------------------------- triggers
 
-    private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
-    private RigidBodyShape[] _movingShapes = new RigidBodyShape[64];
+    // Room for a busy level's moving shapes (a few standing figures are nine each), so play never grows them.
+    private JBoundingBox[] _movingBoxes = new JBoundingBox[ScanLimit * 2];
+    private RigidBodyShape[] _movingShapes = new RigidBodyShape[ScanLimit * 2];
 
     /// <summary>The bounds of every shape that moves with a body, gathered once per step for the static triggers.</summary>
     private int GatherMovingShapes()
