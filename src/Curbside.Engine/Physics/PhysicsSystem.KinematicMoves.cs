@@ -12,7 +12,7 @@ namespace Curbside.Engine.Physics;
 /// shapes out of the broadphase tree and puts it back with a box that fits exactly, so the next small move does it
 /// again: a walking figure's nine parts paid that every step. Here a shape that still lies inside its leaf's box
 /// stays put; one that left it is put back at the end of the step by the library itself, with a margin, unless a
-/// dynamic body is near enough to meet it this step or a query looks for its layer first.
+/// dynamic body is near enough to meet it in the step or a query looks for its layer first.
 /// </summary>
 internal sealed partial class PhysicsSystem
 {
@@ -22,10 +22,7 @@ internal sealed partial class PhysicsSystem
     /// <summary>Shapes of kinematic bodies outside their leaves' boxes until the library's tree update of the next step.</summary>
     private readonly List<RigidBodyShape> _looseLeaves = new(32);
 
-    /// <summary>
-    /// Places an awake kinematic body as setting its pose would, leaving shapes that left their leaves for the step's
-    /// tree update where nothing could miss them.
-    /// </summary>
+    /// <summary>Places an awake kinematic body as setting its pose would, noting the shapes that left their leaves.</summary>
     internal void PlaceKinematic(JBody body, in JVector position, in JQuaternion orientation)
     {
         ref var data = ref body.Data;
@@ -36,9 +33,29 @@ internal sealed partial class PhysicsSystem
         foreach (var shape in body.Shapes)
         {
             shape.UpdateWorldBoundingBox();
-            if (tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) continue;
-            if (NearDynamicBody(shape.WorldBoundingBox)) tree.Update(shape);
-            else _looseLeaves.Add(shape);
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) _looseLeaves.Add(shape);
+        }
+    }
+
+    /// <summary>
+    /// Before the step, once every body is in place: a loose shape that a dynamic body could meet goes back into the
+    /// tree now, so the step's pairs include it.
+    /// </summary>
+    private void SettleLooseLeavesNearDynamicBodies()
+    {
+        if (_looseLeaves.Count == 0) return;
+        var tree = World.DynamicTree;
+        for (int i = _looseLeaves.Count - 1; i >= 0; i--)
+        {
+            var shape = _looseLeaves[i];
+            if (shape.RigidBody is null || !tree.Proxies.Contains(shape))
+            {
+                _looseLeaves.RemoveAt(i);
+                continue;
+            }
+            if (!NearDynamicBody(shape.WorldBoundingBox)) continue;
+            _looseLeaves.RemoveAt(i);
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape);
         }
     }
 

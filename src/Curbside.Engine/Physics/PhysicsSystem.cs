@@ -95,6 +95,7 @@ internal sealed partial class PhysicsSystem : IDisposable
         Sync();
         if (_pendingJoints.Count > 0) BuildPendingJoints();
         RememberPoses();
+        SettleLooseLeavesNearDynamicBodies();
         World.Step(dt, multiThread: false);
         SettleLooseLeavesAfterStep();
         WritePoses();
