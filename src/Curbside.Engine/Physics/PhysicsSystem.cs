@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -293,8 +294,11 @@ internal sealed partial class PhysicsSystem : IDisposable
         if (c.IsTrigger != c.BuiltTrigger || !ReferenceEquals(c.Material, c.BuiltMaterial) || c.ShapeSettingsChanged()) return false;
         if (rb.IsKinematic == IsDynamic(c.Body) || rb.CenterOfMass != c.BuiltCenterOfMass) return false;
         var t = c.Transform;
+        // The parent's scale once, for both checks: this runs for every moved part of a walking figure.
+        if (t.Parent is not { } parent) return t.LocalScale == c.BuiltScale;
+        var parentScale = parent.LossyScale;
         // A non-uniform scale above a turned object shears it, which a pose change alone can alter.
-        return t.LossyScale == c.BuiltScale && (t.Parent is null || IsUniform(t.Parent.LossyScale));
+        return MathUtil.Scale(parentScale, t.LocalScale) == c.BuiltScale && IsUniform(parentScale);
     }
 
     private static bool IsUniform(Vector3 scale) => scale.X == scale.Y && scale.Y == scale.Z;
