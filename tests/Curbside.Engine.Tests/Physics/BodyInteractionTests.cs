@@ -72,6 +72,33 @@ public class BodyInteractionTests
     }
 
     [Fact]
+    public void KinematicBodyWalkingThroughTriggers_AllocatesNothing()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        PhysicsScene.Ground();
+        for (int i = 0; i < 4; i++) PhysicsScene.StaticBox($"Zone{i}", new Vector3(i * 3f - 4.5f, 1f, 0f), new Vector3(1f, 2f, 1f), trigger: true);
+        var walker = PhysicsScene.DynamicBox("Walker", new Vector3(-8f, 1f, 0f), new Vector3(0.4f, 1.8f, 0.4f));
+        walker.IsKinematic = true;
+        runner.Step();
+
+        // To and fro through the zones: entering, staying and leaving them, and out of its tree leaf now and then.
+        // The least of three walks is the figure, as a method promoted by the tiered JIT may allocate once.
+        long allocated = long.MaxValue;
+        for (int walk = 0; walk < 3; walk++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 160; i++)
+            {
+                walker.Transform.Position = new Vector3(-8f + 8f * (1f - MathF.Cos(i * MathF.PI / 80f)), 1f, 0f);
+                runner.Step();
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void CarTemplate_Cloned_DrivesOnItsOwn()
     {
         var runner = new HeadlessRunner(0.02f);
