@@ -44,6 +44,7 @@ internal sealed partial class PhysicsSystem
     private void SettleLooseLeavesNearDynamicBodies()
     {
         if (_looseLeaves.Count == 0) return;
+        int reaches = GatherDynamicReaches();
         var tree = World.DynamicTree;
         for (int i = _looseLeaves.Count - 1; i >= 0; i--)
         {
@@ -53,24 +54,37 @@ internal sealed partial class PhysicsSystem
                 _looseLeaves.RemoveAt(i);
                 continue;
             }
-            if (!NearDynamicBody(shape.WorldBoundingBox)) continue;
+            if (!Reached(shape.WorldBoundingBox, reaches)) continue;
             _looseLeaves.RemoveAt(i);
             if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape);
         }
     }
 
-    /// <summary>True when a dynamic body's shape lies within <see cref="LeafReach"/> of <paramref name="box"/>.</summary>
-    private bool NearDynamicBody(in JBoundingBox box)
+    private JBoundingBox[] _dynamicReaches = new JBoundingBox[32];
+
+    /// <summary>Each dynamic body's shapes grown by <see cref="LeafReach"/>, gathered once for all the loose shapes.</summary>
+    private int GatherDynamicReaches()
     {
         var reach = new JVector(LeafReach);
-        var around = new JBoundingBox(box.Min - reach, box.Max + reach);
+        int n = 0;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i].Handle;
             if (body is not { MotionType: MotionType.Dynamic }) continue;
             foreach (var shape in body.Shapes)
-                if (!JBoundingBox.Disjoint(around, shape.WorldBoundingBox)) return true;
+            {
+                if (n == _dynamicReaches.Length) Array.Resize(ref _dynamicReaches, n * 2);
+                var box = shape.WorldBoundingBox;
+                _dynamicReaches[n++] = new JBoundingBox(box.Min - reach, box.Max + reach);
+            }
         }
+        return n;
+    }
+
+    private bool Reached(in JBoundingBox box, int reaches)
+    {
+        for (int i = 0; i < reaches; i++)
+            if (!JBoundingBox.Disjoint(box, _dynamicReaches[i])) return true;
         return false;
     }
 
