@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -57,10 +58,27 @@ internal sealed partial class PhysicsSystem : IDisposable
             BroadPhaseFilter = new LayerCollisionFilter(this),
             Gravity = PhysicsWorld.DefaultGravity.ToJ(),
         };
+        world.DynamicTree.Filter = MayTouch;
         PairTable.Shrink(world);
         WarmLibraryPools(world);
         FillPairPool();
         return world;
+    }
+
+    /// <summary>
+    /// The broadphase keeps only the pairs a contact can come of: shapes of two bodies of which one at least is
+    /// dynamic, as the library never makes contacts between kinematic or static bodies. Standing and walking
+    /// figures' parts against each other and the ground were most of a busy level's pairs, walked every step.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is not RigidBodyShape sa || b is not RigidBodyShape sb
+        || (sa.RigidBody != sb.RigidBody && (sa.RigidBody is { MotionType: MotionType.Dynamic } || sb.RigidBody is { MotionType: MotionType.Dynamic }));
+
+    /// <summary>A body that has turned dynamic puts its shapes back in the tree, so the pairs it was kept out of are found.</summary>
+    internal void FindPairsOf(JBody body)
+    {
+        var tree = World.DynamicTree;
+        foreach (var shape in body.Shapes) tree.Update(shape);
     }
 
     /// <summary>Touching pairs stepped once in a fresh world, then removed.</summary>

@@ -332,6 +332,7 @@ public sealed class RigidBody : Component
                 body.Velocity = v;
                 body.AngularVelocity = w;
                 body.SetActivationState(true);
+                System?.FindPairsOf(body);
             }
         }
         if (UseGravity != _appliedGravity)
