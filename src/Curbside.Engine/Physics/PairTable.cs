@@ -13,8 +13,11 @@ namespace Curbside.Engine.Physics;
 /// </summary>
 internal static class PairTable
 {
-    /// <summary>Slots a new world starts with: room for 512 pairs before the first growth.</summary>
-    internal const int StartSlots = 1024;
+    /// <summary>
+    /// Slots a new world starts with: room for 256 pairs before the first growth. The broadphase keeps only pairs
+    /// with a dynamic side; the 40 levels and their special levels peak at about 140.
+    /// </summary>
+    internal const int StartSlots = 512;
 
     private const BindingFlags Members = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
     private static readonly FieldInfo? PairsField = typeof(DynamicTree).GetField("potentialPairs", Members);

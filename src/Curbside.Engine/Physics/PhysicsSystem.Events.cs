@@ -38,6 +38,14 @@ internal sealed partial class PhysicsSystem
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private int _stamp;
 
+    /// <summary>Pairs made with the world, so the first touches and overlaps of a level allocate nothing.</summary>
+    private const int PooledPairs = 64;
+
+    private void FillPairPool()
+    {
+        for (int i = 0; i < PooledPairs; i++) _pairPool.Push(new PhysicsPair { ForA = new Collision(null!, null!), ForB = new Collision(null!, null!) });
+    }
+
     private PhysicsPair Rent(Collider a, Collider b, long key)
     {
         var p = _pairPool.Count > 0 ? _pairPool.Pop() : new PhysicsPair();
@@ -53,8 +61,10 @@ internal sealed partial class PhysicsSystem
 
     // ---------------------------------------------------------------- triggers
 
-    private JBoundingBox[] _movingBoxes = new JBoundingBox[64];
-    private RigidBodyShape[] _movingShapes = new RigidBodyShape[64];
+    // Room for a busy level's moving shapes (a few standing figures are nine each), so play never grows them.
+    private JBoundingBox[] _movingBoxes = new JBoundingBox[ScanLimit * 2];
+    private RigidBodyShape[] _movingShapes = new RigidBodyShape[ScanLimit * 2];
+    private uint[] _movingLayerBits = new uint[ScanLimit * 2];
 
     /// <summary>The bounds of every shape that moves with a body, gathered once per step for the static triggers.</summary>
     private int GatherMovingShapes()
@@ -69,9 +79,11 @@ internal sealed partial class PhysicsSystem
                 {
                     Array.Resize(ref _movingShapes, n * 2);
                     Array.Resize(ref _movingBoxes, n * 2);
+                    Array.Resize(ref _movingLayerBits, n * 2);
                 }
                 _movingShapes[n] = shape;
                 _movingBoxes[n] = shape.WorldBoundingBox;
+                _movingLayerBits[n] = 1u << (c.Object.Layer & 31);
                 n++;
             }
         }
@@ -93,9 +105,11 @@ internal sealed partial class PhysicsSystem
                 if (trigger.Attached is null && moving >= 0)
                 {
                     // A static trigger only meets colliders of rigid bodies; with few of them a scan beats the tree.
+                    // Layers it passes through are passed over before their boxes are compared.
+                    uint sees = _collisionMasks[trigger.Object.Layer & 31];
                     for (int k = 0; k < moving; k++)
                     {
-                        if (JBoundingBox.Disjoint(box, _movingBoxes[k])) continue;
+                        if ((sees & _movingLayerBits[k]) == 0 || JBoundingBox.Disjoint(box, _movingBoxes[k])) continue;
                         var shapeO = _movingShapes[k];
                         TestTriggerPair(trigger, shapeT, ((IColliderShape)shapeO).Owner, shapeO);
                     }

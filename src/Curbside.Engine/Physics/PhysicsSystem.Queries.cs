@@ -77,6 +77,7 @@ internal sealed partial class PhysicsSystem
         hit = default;
         if (direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         Sync();
+        SettleLooseLeaves(layerMask);
         var dir = Vector3.Normalize(direction);
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
@@ -107,6 +108,7 @@ internal sealed partial class PhysicsSystem
     internal bool WheelRay(in JVector origin, in JVector direction, float maxDistance, int layerMask, RigidBody ignore,
         out Collider? collider, out JVector normal, out float distance)
     {
+        SettleLooseLeaves(layerMask);
         _queryMask = layerMask;
         _wheelBody = ignore.Handle;
         bool found = World.DynamicTree.RayCast(origin, direction, maxDistance, _wheelFilter, null, out var proxy, out normal, out distance);
@@ -136,6 +138,7 @@ internal sealed partial class PhysicsSystem
         results.Clear();
         if (!(radius >= 0f)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "radius must be 0 or more");
         Sync();
+        SettleLooseLeaves(layerMask);
         _queryMask = layerMask;
         _queryTriggers = hitTriggers;
         var r = new JVector(radius);

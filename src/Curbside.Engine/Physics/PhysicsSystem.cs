@@ -1,7 +1,11 @@
 using System.Numerics;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Mathematics;
 using Curbside.Engine.Scenes;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Jitter2;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -54,8 +58,54 @@ internal sealed partial class PhysicsSystem : IDisposable
             BroadPhaseFilter = new LayerCollisionFilter(this),
             Gravity = PhysicsWorld.DefaultGravity.ToJ(),
         };
+        world.DynamicTree.Filter = MayTouch;
         PairTable.Shrink(world);
+        WarmLibraryPools(world);
+        FillPairPool();
         return world;
+    }
+
+    /// <summary>
+    /// The broadphase keeps only the pairs a contact can come of: shapes of two bodies of which one at least is
+    /// dynamic, as the library never makes contacts between kinematic or static bodies. Standing and walking
+    /// figures' parts against each other and the ground were most of a busy level's pairs, walked every step.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is not RigidBodyShape sa || b is not RigidBodyShape sb
+        || (sa.RigidBody != sb.RigidBody && (sa.RigidBody is { MotionType: MotionType.Dynamic } || sb.RigidBody is { MotionType: MotionType.Dynamic }));
+
+    /// <summary>A body that has turned dynamic puts its shapes back in the tree, so the pairs it was kept out of are found.</summary>
+    internal void FindPairsOf(JBody body)
+    {
+        var tree = World.DynamicTree;
+        foreach (var shape in body.Shapes) tree.Update(shape);
+    }
+
+    /// <summary>Touching pairs stepped once in a fresh world, then removed.</summary>
+    private const int WarmPairs = 32;
+
+    /// <summary>
+    /// Fills the library's own pools of islands and contact arbiters, which it reuses but fills only as bodies and
+    /// touches first come: pairs of touching spheres far below everything are stepped once and removed again, so a
+    /// level's first touches and spawns take their islands and arbiters from the pools.
+    /// </summary>
+    private static void WarmLibraryPools(World world)
+    {
+        var bodies = new List<JBody>(2 * WarmPairs);
+        for (int i = 0; i < WarmPairs; i++)
+        {
+            var at = new JVector(i * 10f, -1e4f, 0f);
+            for (int k = 0; k < 2; k++)
+            {
+                var body = world.CreateRigidBody();
+                body.AddShape(new SphereShape(0.5f));
+                body.Position = at + new JVector(0.5f * k, 0f, 0f);
+                body.AffectedByGravity = false;
+                bodies.Add(body);
+            }
+        }
+        world.Step(0.02f, multiThread: false);
+        foreach (var body in bodies) world.Remove(body);
     }
 
     internal void Step(float dt)
@@ -64,7 +114,9 @@ internal sealed partial class PhysicsSystem : IDisposable
         Sync();
         if (_pendingJoints.Count > 0) BuildPendingJoints();
         RememberPoses();
+        SettleLooseLeavesNearDynamicBodies();
         World.Step(dt, multiThread: false);
+        SettleLooseLeavesAfterStep();
         WritePoses();
         UpdateTriggers();
         UpdateContacts();
@@ -260,8 +312,11 @@ internal sealed partial class PhysicsSystem : IDisposable
         if (c.IsTrigger != c.BuiltTrigger || !ReferenceEquals(c.Material, c.BuiltMaterial) || c.ShapeSettingsChanged()) return false;
         if (rb.IsKinematic == IsDynamic(c.Body) || rb.CenterOfMass != c.BuiltCenterOfMass) return false;
         var t = c.Transform;
+        // The parent's scale once, for both checks: this runs for every moved part of a walking figure.
+        if (t.Parent is not { } parent) return t.LocalScale == c.BuiltScale;
+        var parentScale = parent.LossyScale;
         // A non-uniform scale above a turned object shears it, which a pose change alone can alter.
-        return t.LossyScale == c.BuiltScale && (t.Parent is null || IsUniform(t.Parent.LossyScale));
+        return MathUtil.Scale(parentScale, t.LocalScale) == c.BuiltScale && IsUniform(parentScale);
     }
 
     private static bool IsUniform(Vector3 scale) => scale.X == scale.Y && scale.Y == scale.Z;

@@ -296,10 +296,18 @@ public sealed class RigidBody : Component
     {
         if (Handle is null) return;
         var rot = Transform.Rotation;
-        // The position goes in unannounced: the orientation's setter then moves the shapes once, for both.
-        Handle.Data.Position = (Transform.Position + Vector3.Transform(CenterOfMass, rot)).ToJ();
-        Handle.Orientation = rot.ToJ();
+        var position = (Transform.Position + Vector3.Transform(CenterOfMass, rot)).ToJ();
+        var orientation = rot.ToJ();
         PoseDirty = false;
+        // An awake kinematic body (a walking figure's part) keeps its tree leaves while it stays inside them.
+        if (Handle is { MotionType: MotionType.Kinematic, IsActive: true, EnableCcd: false } && System is { } system)
+        {
+            system.PlaceKinematic(Handle, position, orientation);
+            return;
+        }
+        // The position goes in unannounced: the orientation's setter then moves the shapes once, for both.
+        Handle.Data.Position = position;
+        Handle.Orientation = orientation;
     }
 
     /// <summary>Brings the library body in line with the public fields.</summary>
@@ -324,6 +332,7 @@ public sealed class RigidBody : Component
                 body.Velocity = v;
                 body.AngularVelocity = w;
                 body.SetActivationState(true);
+                System?.FindPairsOf(body);
             }
         }
         if (UseGravity != _appliedGravity)

@@ -16,6 +16,7 @@ public static class Layers
     public const int IgnoreObstacle = 10;
     public const int AI = 11;
     public const int CarSensor = 12;
+    public const int Pedestrian = 13;
     public const int Count = 32;
 
     private static readonly string?[] Names = new string?[Count];
@@ -35,6 +36,7 @@ public static class Layers
         Names[IgnoreObstacle] = "IgnoreObstacle";
         Names[AI] = "AI";
         Names[CarSensor] = "CarSensor";
+        Names[Pedestrian] = "Pedestrian";
     }
 
     /// <summary>The layer's name, or an empty string for an unnamed number.</summary>

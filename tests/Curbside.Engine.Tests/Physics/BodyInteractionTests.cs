@@ -34,26 +34,68 @@ public class BodyInteractionTests
         else Assert.True(peak > minimumPeak, $"a bouncy ball rose only to {peak}");
     }
 
-    [Fact]
-    public void KinematicMover_PushesADynamicBox_AndBothHearTheContact()
+    public static TheoryData<float, float, bool> MoverCases => new()
+    {
+        // start x, stride a step, a ray at the pusher's front before every step
+        { -3f, 0.05f, false },
+        // strides that leave the pusher's tree box every step, while far from the box and near it
+        { -8f, 0.15f, false },
+        { -8f, 0.15f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(MoverCases))]
+    public void KinematicMover_PushesADynamicBox_AndBothHearTheContact(float startX, float stride, bool rays)
     {
         var runner = new HeadlessRunner(0.02f);
         PhysicsScene.Ground();
-        var pusher = PhysicsScene.DynamicBox("Pusher", new Vector3(-3f, 0.5f, 0f));
+        var pusher = PhysicsScene.DynamicBox("Pusher", new Vector3(startX, 0.5f, 0f));
         pusher.IsKinematic = true;
         var box = PhysicsScene.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
         var probe = box.Object.AddComponent<EventProbe>();
         var pusherProbe = pusher.Object.AddComponent<EventProbe>();
+        runner.Step();
 
         for (int i = 0; i < 60; i++)
         {
-            pusher.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            pusher.Transform.Position += new Vector3(stride, 0f, 0f);
+            // Just inside the front face, where the pusher was not a step ago.
+            var front = new Vector3(pusher.Transform.Position.X + 0.48f, 3f, 0f);
+            if (rays && front.X < box.Position.X - 0.5f)
+                Assert.True(PhysicsWorld.Raycast(front, -Vector3.UnitY, out var hit) && hit.Collider.Name == "Pusher", $"the ray at x = {front.X} missed the pusher");
             runner.Step();
         }
 
         Assert.True(box.Position.X > 0.5f, $"box only reached {box.Position.X}");
         Assert.Single(probe.Events, e => e == "CollisionEnter:Pusher");
         Assert.Single(pusherProbe.Events, e => e == "CollisionEnter:Box");
+    }
+
+    [Fact]
+    public void KinematicBodyWalkingThroughTriggers_AllocatesNothing()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        PhysicsScene.Ground();
+        for (int i = 0; i < 4; i++) PhysicsScene.StaticBox($"Zone{i}", new Vector3(i * 3f - 4.5f, 1f, 0f), new Vector3(1f, 2f, 1f), trigger: true);
+        var walker = PhysicsScene.DynamicBox("Walker", new Vector3(-8f, 1f, 0f), new Vector3(0.4f, 1.8f, 0.4f));
+        walker.IsKinematic = true;
+        runner.Step();
+
+        // To and fro through the zones: entering, staying and leaving them, and out of its tree leaf now and then.
+        // The least of three walks is the figure, as a method promoted by the tiered JIT may allocate once.
+        long allocated = long.MaxValue;
+        for (int walk = 0; walk < 3; walk++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 160; i++)
+            {
+                walker.Transform.Position = new Vector3(-8f + 8f * (1f - MathF.Cos(i * MathF.PI / 80f)), 1f, 0f);
+                runner.Step();
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class PairTableTests
     [Theory]
     [InlineData(0, false)]
     [InlineData(10, false)]
-    [InlineData(48, true)] // 48 boxes in one spot: 1,128 pairs, more than half of 1,024 slots
+    [InlineData(48, true)] // 48 boxes in one spot: 1,128 pairs, more than half of 512 slots
     public void EngineWorld_StartsSmall_AndGrowsWhenCrowded(int boxes, bool grows)
     {
         var runner = new HeadlessRunner();

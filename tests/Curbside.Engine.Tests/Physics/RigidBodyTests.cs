@@ -80,6 +80,34 @@ public class RigidBodyTests
         Assert.True(box.Position.Y < 1.5f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void KinematicBodyOnTheGroundLetGo_IsHeldByIt_WhetherItStoodOrWasMoving(bool moving)
+    {
+        var runner = new HeadlessRunner(0.02f);
+        PhysicsScene.Ground();
+        var box = PhysicsScene.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        box.IsKinematic = true;
+        for (int i = 0; i < 60; i++)
+        {
+            // A walking figure's part is placed every step and stays awake; a standing one falls asleep.
+            if (moving) box.Transform.Position += new Vector3(0.01f, 0f, 0f);
+            runner.Step();
+        }
+
+        box.IsKinematic = false;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 100; i++)
+        {
+            runner.Step();
+            lowest = MathF.Min(lowest, box.Position.Y);
+        }
+
+        Assert.Equal(0.5f, box.Position.Y, 0.05f);
+        Assert.True(lowest > 0.45f, $"the box sank to {lowest} before the ground held it");
+    }
+
     [Fact]
     public void Velocity_CanBeReadAndOverwritten()
     {

@@ -16,6 +16,7 @@ public static class LevelStreetLife
     {
         if (level.pedestrians is { Count: > 0 } walks)
         {
+            PersonModels.KeepPartsOutOfTriggers();
             var group = new SceneObject(PedestriansName, world).Transform;
             for (int i = 0; i < walks.Count; i++) Spawner(group, walks[i], i);
         }

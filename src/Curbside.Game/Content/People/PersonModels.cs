@@ -21,6 +21,9 @@ public static class PersonModels
     /// <summary>The layer of the figure's bodies: solid to the car and the ground, unseen by the ground and route probes.</summary>
     public const int BodyLayer = Layers.IgnoreRaycast;
 
+    /// <summary>The layer of a figure's root, whose trigger waits for the car.</summary>
+    public const int ReachLayer = Layers.Pedestrian;
+
     public const float WalkCycleSeconds = 1f;
 
     /// <summary>The parts' weights below are a person's in kilograms; a car's body weighs 20, so they are scaled to stay light against it.</summary>
@@ -74,10 +77,16 @@ public static class PersonModels
         ];
     }
 
+    /// <summary>
+    /// Lets the figures' triggers pass through figures' parts: a figure's own parts stand inside its trigger all the
+    /// time, and only the car's touch counts, so testing them every step would only keep the physics busy.
+    /// </summary>
+    public static void KeepPartsOutOfTriggers() => PhysicsWorld.IgnoreLayerCollision(ReachLayer, BodyLayer);
+
     /// <summary>A person standing at its root (the feet), facing +Z, with its trigger, walk clip and ragdoll.</summary>
     public static SceneObject Build(PersonLook look, Transform? parent = null)
     {
-        var root = new SceneObject("Person " + look.Name, parent);
+        var root = new SceneObject("Person " + look.Name, parent) { Layer = ReachLayer };
         root.AddComponent<BoxCollider>(c =>
         {
             // A little wider than the figure, so the car is felt before it reaches the bodies.

@@ -23,6 +23,9 @@ public sealed class PersonControl : Behaviour
 
     public RigidBody[] _rigidbodyAr = [];
 
+    // Made with the person, so a spawn in play looks the joints up without allocating.
+    private readonly List<Joint> _joints = new(2);
+
     /// <summary>The car has touched the person at least once.</summary>
     public bool IsFallen { get; private set; }
 
@@ -37,7 +40,8 @@ public sealed class PersonControl : Behaviour
         foreach (var body in _rigidbodyAr)
         {
             body.IsKinematic = true;
-            foreach (var joint in body.Object.GetComponents<Joint>()) joint.EnableCollision = false;
+            body.Object.GetComponents(_joints);
+            foreach (var joint in _joints) joint.EnableCollision = false;
         }
     }
 
