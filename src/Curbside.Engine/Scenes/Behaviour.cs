@@ -23,6 +23,8 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     internal bool Started;
+    // Part of a resting world: no frame moments until the rest ends.
+    internal bool Resting;
     internal int RegistryIndex = -1;
     internal int PendingStartIndex = -1;
 
