@@ -27,6 +27,10 @@ public abstract class Behaviour : Component
     internal bool Resting;
     internal int RegistryIndex = -1;
     internal int PendingStartIndex = -1;
+    private FrameMoments _moments = FrameMoments.Unknown;
+
+    /// <summary>The steps of <see cref="FixedUpdate"/>, <see cref="Update"/> and <see cref="LateUpdate"/> this class writes.</summary>
+    internal FrameMoments WrittenMoments => _moments != FrameMoments.Unknown ? _moments : _moments = FrameMomentsOf.For(GetType());
 
     public bool Enabled
     {

@@ -149,21 +149,25 @@ internal sealed class Lifecycle
     // A per-frame moment as a type: the walk below is compiled once per moment and calls it directly, no delegate.
     private interface IFrameMoment
     {
+        static abstract FrameMoments Moment { get; }
         static abstract void Run(Behaviour b);
     }
 
     private readonly struct UpdateMoment : IFrameMoment
     {
+        public static FrameMoments Moment => FrameMoments.Frame;
         public static void Run(Behaviour b) => b.InvokeUpdate();
     }
 
     private readonly struct LateUpdateMoment : IFrameMoment
     {
+        public static FrameMoments Moment => FrameMoments.Late;
         public static void Run(Behaviour b) => b.InvokeLateUpdate();
     }
 
     private readonly struct FixedUpdateMoment : IFrameMoment
     {
+        public static FrameMoments Moment => FrameMoments.Fixed;
         public static void Run(Behaviour b) => b.InvokeFixedUpdate();
     }
 
@@ -174,7 +178,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = active[i];
-            if (b is not { Started: true, Resting: false }) continue;
+            if (b is not { Started: true, Resting: false } || (b.WrittenMoments & TMoment.Moment) == 0) continue;
             if (RethrowExceptions) TMoment.Run(b);
             else RunGuarded<TMoment>(b);
         }
