@@ -55,6 +55,7 @@ public static class WindowHost
             void OnLoaded(Scenes.Scene _) => releaseAt = frame + FramesBeforeRelease;
             Scenes.SceneManager.SceneLoaded += OnLoaded;
             _closeRequested = false;
+            Application.IsHeadless = false;
             // As the window starts: a display without a window manager may never give it the focus.
             Screen.IsFocused = RL.IsWindowFocused();
             while (!_closeRequested && !Application.QuitRequested && !RL.WindowShouldClose() && (options.Frames is null || frame < options.Frames) && !(options.StopWhen?.Invoke() ?? false))

@@ -306,9 +306,12 @@ static void Remember(WindowPlacement at)
 static int FinalSave(int exitCode)
 {
     var store = PersistentStore.Current;
-    if (!store.HasUnsavedChanges) return exitCode;
-    if (store.TrySaveNow()) Log.Info($"Saved {store.FilePath} at quitting");
-    else Console.Error.WriteLine($"error: progress could not be saved at quitting ({store.SaveProblem}); this session's progress is lost");
+    if (store.HasUnsavedChanges)
+    {
+        if (store.TrySaveNow()) Log.Info($"Saved {store.FilePath} at quitting");
+        else Console.Error.WriteLine($"error: progress could not be saved at quitting ({store.SaveProblem}); this session's progress is lost");
+    }
+    store.WaitForDisk();
     return exitCode;
 }
 

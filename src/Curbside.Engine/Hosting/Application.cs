@@ -7,4 +7,14 @@ public static class Application
     public static bool QuitRequested => EngineHost.Current.QuitRequested;
 
     public static void Quit() => EngineHost.Current.QuitRequested = true;
+
+    /// <summary>
+    /// True while nobody sees the frames: no window draws them (a window's loop clears it as it starts). What only
+    /// shows, such as the world behind a result screen, may then be left out (<see cref="Scenes.SceneManager.RestWorld"/>).
+    /// </summary>
+    public static bool IsHeadless
+    {
+        get => EngineHost.Current.Headless;
+        set => EngineHost.Current.Headless = value;
+    }
 }

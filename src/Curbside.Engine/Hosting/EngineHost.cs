@@ -52,6 +52,7 @@ public sealed class EngineHost : IDisposable
     internal readonly KeyboardState Keyboard = new();
     internal readonly GamepadState Gamepad = new();
     internal bool QuitRequested;
+    internal bool Headless = true;
     internal readonly ScreenState Screen = new();
     internal readonly EventSystemState UiEvents;
     internal readonly CanvasRegistry Canvases = new();

@@ -9,7 +9,8 @@ namespace Curbside.Engine.Hosting;
 /// first-frame steps run; physics steps of 0.02 s run while the scaled-time accumulator allows (each:
 /// fixed steps of behaviours, the world step with its trigger and contact callbacks, fixed-step waits);
 /// per-frame steps; coroutines; tweens; late steps; virtual cameras, trails, particles and audio; then the caller draws; then end-of-frame waits,
-/// deferred destroys and a requested scene load.
+/// deferred destroys and a requested scene load. While the world rests (<see cref="SceneManager.RestWorld"/>) the
+/// physics steps, the world's behaviours and the virtual cameras, trails and particles are left out.
 /// </summary>
 public static class EngineLoop
 {
@@ -44,6 +45,12 @@ public static class EngineLoop
                 host.Accumulator = 0;
                 break;
             }
+            // A resting world's steps pass on the clock, unrun: the next scene's steps fall on the same frames.
+            if (lifecycle.WorldResting)
+            {
+                time.FixedElapsedPrecise += step;
+                continue;
+            }
             time.InFixedStep = true;
             try
             {
@@ -64,7 +71,7 @@ public static class EngineLoop
         host.Coroutines.RunFrame();
         host.Tweens.Update(time.FrameDeltaTime, time.UnscaledDeltaTime);
         lifecycle.RunLateUpdate();
-        RenderSystem.Update(host);
+        if (!lifecycle.WorldResting) RenderSystem.Update(host);
         host.Audio.Update(time.UnscaledDeltaTime);
     }
 

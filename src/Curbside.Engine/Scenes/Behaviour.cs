@@ -23,8 +23,14 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     internal bool Started;
+    // Part of a resting world: no frame moments until the rest ends.
+    internal bool Resting;
     internal int RegistryIndex = -1;
     internal int PendingStartIndex = -1;
+    private FrameMoments _moments = FrameMoments.Unknown;
+
+    /// <summary>The steps of <see cref="FixedUpdate"/>, <see cref="Update"/> and <see cref="LateUpdate"/> this class writes.</summary>
+    internal FrameMoments WrittenMoments => _moments != FrameMoments.Unknown ? _moments : _moments = FrameMomentsOf.For(GetType());
 
     public bool Enabled
     {

@@ -20,7 +20,29 @@ internal sealed class Lifecycle
     /// <summary>When false, exceptions thrown by behaviours are logged and the frame goes on, as a player's build must.</summary>
     internal bool RethrowExceptions = true;
 
+    /// <summary>The active scene's world holds still (<see cref="SceneManager.RestWorld"/>) until the next scene load.</summary>
+    internal bool WorldResting { get; private set; }
+
     internal int ActiveCount => _active.Count - _holes;
+
+    internal void RestWorld()
+    {
+        WorldResting = true;
+        foreach (var b in _active)
+            if (b is not null) b.Resting = RestsWithTheWorld(b);
+    }
+
+    internal void EndRest()
+    {
+        if (!WorldResting) return;
+        WorldResting = false;
+        foreach (var b in _active)
+            if (b is not null) b.Resting = false;
+    }
+
+    // The screens and what outlives the scene go on; everything else of the scene is its world.
+    private static bool RestsWithTheWorld(Behaviour b) =>
+        b.Object.Scene != SceneManager.PersistentScene && b.Object.GetComponentInParent<UI.Canvas>(includeInactive: true) is null;
 
     internal bool Constructing => _constructionDepth > 0;
 
@@ -78,6 +100,7 @@ internal sealed class Lifecycle
         {
             b.RegistryIndex = _active.Count;
             _active.Add(b);
+            b.Resting = WorldResting && RestsWithTheWorld(b);
         }
         if (!b.Started && b.PendingStartIndex < 0)
         {
@@ -126,21 +149,25 @@ internal sealed class Lifecycle
     // A per-frame moment as a type: the walk below is compiled once per moment and calls it directly, no delegate.
     private interface IFrameMoment
     {
+        static abstract FrameMoments Moment { get; }
         static abstract void Run(Behaviour b);
     }
 
     private readonly struct UpdateMoment : IFrameMoment
     {
+        public static FrameMoments Moment => FrameMoments.Frame;
         public static void Run(Behaviour b) => b.InvokeUpdate();
     }
 
     private readonly struct LateUpdateMoment : IFrameMoment
     {
+        public static FrameMoments Moment => FrameMoments.Late;
         public static void Run(Behaviour b) => b.InvokeLateUpdate();
     }
 
     private readonly struct FixedUpdateMoment : IFrameMoment
     {
+        public static FrameMoments Moment => FrameMoments.Fixed;
         public static void Run(Behaviour b) => b.InvokeFixedUpdate();
     }
 
@@ -151,7 +178,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = active[i];
-            if (b is not { Started: true }) continue;
+            if (b is not { Started: true, Resting: false } || (b.WrittenMoments & TMoment.Moment) == 0) continue;
             if (RethrowExceptions) TMoment.Run(b);
             else RunGuarded<TMoment>(b);
         }

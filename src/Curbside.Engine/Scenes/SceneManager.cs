@@ -76,5 +76,17 @@ public static class SceneManager
         s.ProcessPendingLoad();
     }
 
+    /// <summary>
+    /// Holds the active scene's world still until the next scene load, for a host nobody watches (the world behind
+    /// a result screen): no physics steps run (no fixed steps, world step, trigger or contact callbacks, fixed-step
+    /// waits), the scene's behaviours outside its canvases get no fixed, frame or late steps, and virtual cameras,
+    /// trails and particles stand. The canvases, what outlives the scene, first-frame steps, coroutines, tweens,
+    /// sound, the end of the frame and scene loads go on.
+    /// </summary>
+    public static void RestWorld() => EngineHost.Current.Lifecycle.RestWorld();
+
+    /// <summary>True while the active scene's world rests (<see cref="RestWorld"/>).</summary>
+    public static bool WorldResting => EngineHost.Current.Lifecycle.WorldResting;
+
     internal static void ProcessPendingLoad() => EngineHost.Current.Scenes.ProcessPendingLoad();
 }

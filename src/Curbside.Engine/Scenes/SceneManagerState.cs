@@ -1,4 +1,5 @@
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Engine.Scenes;
 
@@ -60,6 +61,7 @@ internal sealed class SceneManagerState
         if (entry is null) return;
         _pending = null;
 
+        EngineHost.Current.Lifecycle.EndRest();
         SceneUnloading?.Invoke(Active);
         foreach (var root in Active.Roots.ToArray()) SceneObject.DestroyNow(root);
         SceneObject.ProcessDestroys();

@@ -13,7 +13,8 @@ namespace Curbside.Engine.Storage;
 /// empty store) is used instead and a warning names the file. A save that fails keeps the values in memory,
 /// is reported in <see cref="SaveProblem"/> and tried again by the next change or <see cref="TrySaveNow"/>.
 /// With <see cref="SavesAtFrameEnd"/> a change only marks the store, and <see cref="EndFrame"/> writes what the
-/// frame changed in one save. Without a path the store lives in memory only.
+/// frame changed in one save; with <see cref="FlushesBehind"/> the wait for the disk goes on beside the game.
+/// Without a path the store lives in memory only.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -192,21 +193,61 @@ public sealed class KeyValueStore
         return code is 28 or 39 or 112 || e.Message.Contains("No space left", StringComparison.OrdinalIgnoreCase);
     }
 
+    /// <summary>
+    /// A save puts its file in place (written, renamed over the old one) at once and leaves the wait for the disk (the
+    /// flush of the file and of its folder) to another thread, so a frame does not stand still for it. The next save
+    /// waits for that flush before its own rename, so the backup it keeps is always on disk: a process that dies loses
+    /// nothing saved, and a power cut at most the last save, whose file then gives way to its backup.
+    /// </summary>
+    public bool FlushesBehind { get; set; }
+
+    // The last save's flush to disk while it runs on another thread.
+    private Task? _flushing;
+
+    /// <summary>Returns once the last save is flushed to disk (quitting); a flush that failed is logged.</summary>
+    public void WaitForDisk()
+    {
+        var flushing = _flushing;
+        if (flushing is null) return;
+        _flushing = null;
+        try
+        {
+            flushing.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file is in place; the next save writes everything again.
+            Log.Error($"Could not flush {FilePath} to disk: {e.Message}");
+        }
+    }
+
     private void Write()
     {
         var bytes = Serialize();
         var dir = _folder!;
         if (!Directory.Exists(dir)) Directory.CreateDirectory(dir);
         var tmp = TempPath!;
+        // The file this save keeps as the backup must be on disk before the rename.
+        WaitForDisk();
         using (var fs = _files.Create(tmp))
         {
             fs.Write(bytes);
             fs.Flush();
-            if (fs is FileStream file) file.Flush(flushToDisk: true);
+            if (!FlushesBehind && fs is FileStream file) file.Flush(flushToDisk: true);
         }
         Commit(tmp);
-        _files.FlushFolder(dir);
         WriteCount++;
+        if (!FlushesBehind)
+        {
+            _files.FlushFolder(dir);
+            return;
+        }
+        var path = FilePath!;
+        _flushing = Task.Run(() =>
+        {
+            _files.FlushFile(path);
+            _files.FlushFolder(dir);
+        });
     }
 
     /// <summary>The rename step of a save; a separate method so tests can stop a save between its two steps.</summary>

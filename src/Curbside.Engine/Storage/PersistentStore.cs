@@ -13,10 +13,11 @@ public static class PersistentStore
     /// <summary>
     /// Opens (or creates) the store file for the current host; a damaged file is recovered with a warning. A file
     /// that cannot be written is not an error here: <see cref="KeyValueStore.SaveProblem"/> tells why. The frame
-    /// loop saves it once at the end of every frame that changed it.
+    /// loop saves it once at the end of every frame that changed it, and the flush to disk goes on beside the next
+    /// frame (<see cref="KeyValueStore.FlushesBehind"/>).
     /// </summary>
     public static void Open(string path, StoreFileSystem? files = null) =>
-        EngineHost.Current.Store = new KeyValueStore(path, files) { SavesAtFrameEnd = true };
+        EngineHost.Current.Store = new KeyValueStore(path, files) { SavesAtFrameEnd = true, FlushesBehind = true };
 
     /// <summary>Gives the current host a fresh in-memory store (tests, tools).</summary>
     public static void UseMemory() => EngineHost.Current.Store = new KeyValueStore();

@@ -15,6 +15,13 @@ public class StoreFileSystem
     /// piece, and a buffer would be made at every save.</summary>
     public virtual Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
 
+    /// <summary>Waits until the file <paramref name="path"/>, written and closed before, is on the disk itself.</summary>
+    public virtual void FlushFile(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+        file.Flush(flushToDisk: true);
+    }
+
     /// <summary>Renames <paramref name="source"/> over <paramref name="destination"/>, whose old copy becomes <paramref name="backup"/>.</summary>
     public virtual void Replace(string source, string destination, string backup) =>
         File.Replace(source, destination, backup, ignoreMetadataErrors: true);

@@ -31,37 +31,37 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!IsInteractable()) return;
         IsPressed = true;
-        UpdateTint();
         OnPress.Invoke();
     }
 
-    public void OnPointerUp(UiPointerEvent e)
-    {
-        IsPressed = false;
-        UpdateTint();
-    }
+    public void OnPointerUp(UiPointerEvent e) => IsPressed = false;
 
     public void OnPointerClick(UiPointerEvent e)
     {
         if (IsInteractable()) OnClick.Invoke();
     }
 
-    protected override void LateUpdate() => UpdateTint();
+    /// <summary>The tint of the button's state now: its graphic asks for it when it is drawn, not every frame.</summary>
+    internal Color Tint => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+
+    // The own object's graphic, kept while it lives.
+    private Graphic? _ownGraphic;
+
+    /// <summary>The graphic this button tints: <see cref="TargetGraphic"/>, else the one on its own object.</summary>
+    internal Graphic? Tinted => TargetGraphic ?? (_ownGraphic is { IsDestroyed: false } ? _ownGraphic : _ownGraphic = Object.GetComponent<Graphic>());
+
+    protected override void OnEnable()
+    {
+        if (Tinted is { } g) g.TintedBy = this;
+    }
 
     protected override void OnDisable()
     {
         IsPressed = false;
-        UpdateTint();
-    }
-
-    // The own object's graphic, kept while it lives: the tint is set every frame.
-    private Graphic? _ownGraphic;
-
-    private void UpdateTint()
-    {
-        var g = TargetGraphic ?? (_ownGraphic is { IsDestroyed: false } ? _ownGraphic : _ownGraphic = Object.GetComponent<Graphic>());
-        if (g is null) return;
-        g.StateTint = !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+        if (Tinted is not { } g) return;
+        // A button switched off leaves its graphic with the tint it had then.
+        g.StateTint = Tint;
+        if (g.TintedBy == this) g.TintedBy = null;
     }
 
     protected internal override void CopyFrom(Component template, Func<object?, object?> remap)

@@ -23,8 +23,23 @@ public abstract class Graphic : Component
     /// <summary>Null draws with <see cref="UiMaterial.Default"/>.</summary>
     public UiMaterial? Material;
 
+    private Color _stateTint = Color.White;
+
+    // The enabled button that tints this graphic by its state, asked when the colour is.
+    internal Button? TintedBy;
+
     /// <summary>Multiplied into the colour by a control showing its state (pressed, disabled).</summary>
-    public Color StateTint { get; internal set; } = Color.White;
+    public Color StateTint
+    {
+        get => TintedBy is { IsDestroyed: false } b && b.Tinted == this ? b.Tint : _stateTint;
+        internal set => _stateTint = value;
+    }
+
+    protected override void OnActivated()
+    {
+        // A graphic added to an enabled button's object after the button is the one it tints.
+        if (TintedBy is null && Object.GetComponent<Button>() is { IsActiveAndEnabled: true, TargetGraphic: null } b) TintedBy = b;
+    }
 
     public RectTransform RectTransform =>
         _rect is { IsDestroyed: false } ? _rect : _rect = Object.GetComponent<RectTransform>() ?? Object.AddComponent<RectTransform>();

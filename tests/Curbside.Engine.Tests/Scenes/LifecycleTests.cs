@@ -153,6 +153,24 @@ public class LifecycleTests
         }
     }
 
+    private class LateOnly : Behaviour
+    {
+        public int Lates;
+        protected override void LateUpdate() => Lates++;
+    }
+
+    private sealed class InheritsLate : LateOnly;
+
+    [Fact]
+    public void StepsWrittenByABaseClass_RunForItsSubclasses()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        var own = new SceneObject("own").AddComponent<LateOnly>();
+        var inherited = new SceneObject("inherited").AddComponent<InheritsLate>();
+        runner.Step(3);
+        Assert.Equal((3, 3), (own.Lates, inherited.Lates));
+    }
+
     [Fact]
     public void BehaviourCreatedDuringUpdate_StartsNextFrame()
     {

@@ -78,6 +78,32 @@ public sealed class KeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task FlushingBehind_PutsTheFileInPlaceAtOnce_AndTheNextSaveWaitsForTheDiskBeforeItsRename()
+    {
+        var disk = new SlowDisk();
+        var s = new KeyValueStore(File_, disk) { FlushesBehind = true };
+        s.SetInt("Coin", 100);
+        // In place while the disk is still busy with it: a process that dies now loses nothing.
+        Assert.Equal(100, StoredInt(File_, "Coin"));
+
+        // The next save would turn that file into its backup: it waits until the disk has it.
+        var next = Task.Run(() => s.SetInt("Coin", 250));
+        Assert.NotSame(next, await Task.WhenAny(next, Task.Delay(300)));
+        Assert.Equal(100, StoredInt(File_, "Coin"));
+        disk.Release();
+        await next.WaitAsync(TimeSpan.FromSeconds(5));
+        s.WaitForDisk();
+        Assert.Equal(250, StoredInt(File_, "Coin"));
+        Assert.Equal(100, StoredInt(s.BackupPath!, "Coin"));
+    }
+
+    private static long StoredInt(string path, string key)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.GetProperty("entries").GetProperty(key).GetProperty("int").GetInt64();
+    }
+
+    [Fact]
     public void CrashBeforeFirstRename_RecoversTheFinishedTempFile()
     {
         var s = new KeyValueStore(File_);

@@ -65,4 +65,21 @@ public class OpacityGroupTests
         runner.Step();
         Assert.Equal(button.DisabledColor.A, image.DrawColor.A, 4);
     }
+
+    [Fact]
+    public void ButtonTint_FollowsThePress_AndStaysAsItWasWhenTheButtonIsSwitchedOff()
+    {
+        var runner = new HeadlessRunner();
+        var canvas = Canvas.Create();
+        var button = UiFixture.Button("Ok", canvas.RectTransform, new Vector2(200, 100), Vector2.Zero, []);
+        var image = button.Object.GetComponent<Image>()!;
+        runner.PointerDown(540, 960);
+        runner.Step();
+        Assert.Equal(button.PressedColor, image.StateTint);
+
+        button.Enabled = false;
+        button.Interactable = false;
+        runner.Step();
+        Assert.Equal(button.NormalColor, image.StateTint);
+    }
 }

@@ -1,3 +1,5 @@
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 using Curbside.Game.Content.Results;
 using Curbside.Game.Core;
@@ -55,6 +57,29 @@ public class StatusScreenTests
         road.Runner.StepSeconds(1.05f);
         Assert.True(ResultRoad.IsOpen(opened));
         Assert.Equal(opened == PanelId.Win ? 87 : 0, status.GetCoin);
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, false)]
+    public void ResultScreens_LetTheWorldRestHeadless_OnceTheResultIsRead(bool headless, bool statusScreen, bool rests)
+    {
+        var road = new ResultRoad(level: 2, configure: () =>
+        {
+            Application.IsHeadless = headless;
+            RemoteManager.IsParkRatingActive = false;
+            RemoteManager.IsFuelActive = statusScreen;
+            RemoteManager.IsCrashFailActive = false;
+        });
+        road.Play();
+        road.Tap(PanelId.InGame, "Park Button");
+        road.WaitFor(() => ResultRoad.IsOpen(statusScreen ? PanelId.LevelStatus : PanelId.Win), "opened the result");
+        // The status screen reads the park, the car's condition and the fuel off the level 0.4 s after it opens.
+        Assert.Equal(rests && !statusScreen, SceneManager.WorldResting);
+        road.Runner.StepSeconds(0.45f);
+        Assert.Equal(rests, SceneManager.WorldResting);
     }
 
     [Fact]

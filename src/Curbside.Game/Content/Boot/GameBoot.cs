@@ -5,6 +5,7 @@ using Curbside.Engine.Storage;
 using Curbside.Game.Content.Capture;
 using Curbside.Game.Content.Cars;
 using Curbside.Game.Content.LevelFiles;
+using Curbside.Game.Content.Offer;
 using Curbside.Game.Content.Overlays;
 using Curbside.Game.Core;
 using Curbside.Game.Core.Audio;
@@ -101,8 +102,9 @@ public static class GameBoot
     }
 
     /// <summary>
-    /// Reads and checks the level files on several threads before the window's first frame; the files are shared
-    /// and read-only once read, and a broken one is left for the registration to report, in list order.
+    /// Reads and checks the level files on several threads before the window's first frame, and works out where
+    /// each ordinary level's offer stage stands (a search over the whole file, milliseconds a level); the files are
+    /// shared and read-only once read, and a broken one is left for the registration to report, in list order.
     /// </summary>
     private static void ReadLevelFilesSideBySide(IEnumerable<string> names)
     {
@@ -111,7 +113,8 @@ public static class GameBoot
         {
             try
             {
-                LevelLibrary.Get(name);
+                var level = LevelLibrary.Get(name);
+                if (!LevelSceneBuilder.IsSpecialLevel(level)) OfferStagePlacement.For(level);
             }
             catch (Exception e) when (e is DataAssetException or InvalidOperationException)
             {

@@ -344,6 +344,18 @@ public sealed class LevelManager : Behaviour
     {
         baseCanvasManager?.CloseAllPanels(false);
         OpenPanel(panel);
+        // The level-status screen reads the park, the car's condition and the fuel off the level first; it says when.
+        if (panel != PanelId.LevelStatus) ResultTaken();
+    }
+
+    /// <summary>
+    /// The result has been read off the level and saved: nothing in the level can change what the player is paid.
+    /// Headless nobody sees the level behind the result screens, so its world rests (no physics, no world
+    /// behaviours) while the screens play on; a window keeps it moving.
+    /// </summary>
+    public static void ResultTaken()
+    {
+        if (Application.IsHeadless && Ins is { IsOver: true }) SceneManager.RestWorld();
     }
 
     private void OpenPanel(PanelId id) => baseCanvasManager?.OpenPanelById(id);

@@ -111,6 +111,7 @@ public sealed class StatusPanelUI : PanelBase
         float fuelValue = Math.Clamp(PlayerFuelManager.Ins?.GetFuelPercentage() ?? 1f, 0f, 1f);
         int reward = Reward(park, fuel, crash, parkValue, fuelValue, condition, DataManager.LevelCoin);
         Log.Info((car?.Name ?? "") + "_" + ratio.ToString(CultureInfo.InvariantCulture));
+        LevelManager.ResultTaken();
 
         int counted = 0;
         // About twenty ticks however many coins the level pays.

@@ -1,5 +1,6 @@
 using Curbside.Engine.Assets;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Storage;
 using Curbside.Game.Core;
 
 namespace Curbside.Game.Tools.Autopilot;
@@ -21,9 +22,10 @@ public static class AutopilotRun
 
     public static string CreateDataFolder() => Directory.CreateTempSubdirectory("curbside-autopilot-").FullName;
 
-    /// <summary>Removes a folder made by <see cref="CreateDataFolder"/>; the log file closes first.</summary>
+    /// <summary>Removes a folder made by <see cref="CreateDataFolder"/>; the last save's flush and the log file finish first.</summary>
     public static void DeleteDataFolder(string folder)
     {
+        PersistentStore.Current.WaitForDisk();
         Log.CloseFile();
         try
         {
