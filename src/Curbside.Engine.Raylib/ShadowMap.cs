@@ -19,7 +19,7 @@ internal sealed class ShadowMap : IDisposable
     public unsafe ShadowMap(int size)
     {
         Size = size;
-        // 16 bits a texel where the driver gives them: a millimetre or two over the map's depth span, far finer than
+        // 16 bits a texel where the driver gives them: steps under 4 mm over the map's 240 m depth span, far finer than
         // the shader's depth bias, at half the memory of the driver's own choice. Both layers alike, as the copy needs.
         uint depth = 0, fb = 0, stillFb = 0;
         _stillDepth = DepthTexture16.Create(size, size);
