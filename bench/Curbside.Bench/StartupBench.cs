@@ -6,6 +6,7 @@ using Curbside.Engine.Raylib;
 using Curbside.Engine.Scenes;
 using Curbside.Engine.Storage;
 using Curbside.Game.Content.Boot;
+using Curbside.Game.Core;
 using Curbside.Game.Tools.Autopilot;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -143,6 +144,8 @@ public static class StartupBench
             var ahead = ShippedDataAhead.Start();
             WindowHost.Open();
             ahead.Adopt();
+            // In the language a player's first start picks, as the executable picks it.
+            GameLanguage.Use(GameSettings.Language ?? GameLanguage.FromLocale(Environment.GetEnvironmentVariable));
             GameBoot.Start(new GameLaunch(null, null, ahead));
             double loadStart = 0, loaded = 0;
             int levelFrame = -1;

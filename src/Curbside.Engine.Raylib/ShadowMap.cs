@@ -19,10 +19,26 @@ internal sealed class ShadowMap : IDisposable
     public unsafe ShadowMap(int size)
     {
         Size = size;
-        uint depth = Rlgl.LoadTextureDepth(size, size, false);
-        _stillDepth = Rlgl.LoadTextureDepth(size, size, false);
-        Framebuffer = Attach(depth);
-        StillFramebuffer = Attach(_stillDepth);
+        // 16 bits a texel where the driver gives them: steps under 4 mm over the map's 240 m depth span, far finer than
+        // the shader's depth bias, at half the memory of the driver's own choice. Both layers alike, as the copy needs.
+        uint depth = 0, fb = 0, stillFb = 0;
+        _stillDepth = DepthTexture16.Create(size, size);
+        if (_stillDepth != 0) depth = DepthTexture16.Create(size, size);
+        if (depth != 0 && (stillFb = Attach(_stillDepth)) != 0) fb = Attach(depth);
+        if (fb == 0)
+        {
+            // A framebuffer takes its depth texture with it.
+            if (stillFb != 0) Rlgl.UnloadFramebuffer(stillFb);
+            else if (_stillDepth != 0) Rlgl.UnloadTexture(_stillDepth);
+            if (depth != 0) Rlgl.UnloadTexture(depth);
+            depth = Rlgl.LoadTextureDepth(size, size, false);
+            _stillDepth = Rlgl.LoadTextureDepth(size, size, false);
+            stillFb = Attach(_stillDepth);
+            fb = stillFb != 0 ? Attach(depth) : 0;
+            if (fb == 0) throw new InvalidOperationException("The shadow framebuffer is incomplete on this GPU driver");
+        }
+        Framebuffer = fb;
+        StillFramebuffer = stillFb;
         // Filter taps past the edge read the edge, not the far side of the map.
         const int WrapS = 0x2802, WrapT = 0x2803, ClampToEdge = 0x812F;
         Rlgl.TextureParameters(depth, WrapS, ClampToEdge);
@@ -30,6 +46,7 @@ internal sealed class ShadowMap : IDisposable
         DepthTexture = new Texture2D { Id = depth, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
     }
 
+    /// <summary>A framebuffer drawing into <paramref name="depth"/>, or 0 (none left) when the driver will not take it.</summary>
     private unsafe uint Attach(uint depth)
     {
         uint fb = Rlgl.LoadFramebuffer();
@@ -45,8 +62,11 @@ internal sealed class ShadowMap : IDisposable
             ok = Rlgl.FramebufferComplete(fb);
         }
         Rlgl.DisableFramebuffer();
-        if (!ok) throw new InvalidOperationException("The shadow framebuffer is incomplete on this GPU driver");
-        return fb;
+        if (ok) return fb;
+        // Unloading a framebuffer deletes its depth texture too; the caller still owns that.
+        Rlgl.FramebufferAttach(fb, 0, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.UnloadFramebuffer(fb);
+        return 0;
     }
 
     /// <summary>Copies the still layer's depth over the map in the texel rectangle from (x, y), <paramref name="w"/> × <paramref name="h"/>.</summary>

@@ -72,7 +72,7 @@ internal static class UiFontAtlas
             glyphs[i].Image = default;
         }
         RL.ImageMipmaps(&atlas);
-        return new Baked(file, glyphs, recs, codepoints.Length, atlas);
+        return new Baked(file, glyphs, recs, codepoints.Length, AlphaOnly(atlas));
     }
 
     private static unsafe Font Load()
@@ -80,7 +80,7 @@ internal static class UiFontAtlas
         var baking = _baking ?? Task.FromResult(Bake());
         _baking = null;
         if (baking.GetAwaiter().GetResult() is not { } baked) return RL.GetFontDefault();
-        var texture = RL.LoadTextureFromImage(baked.Atlas);
+        var texture = LoadWhiteWithAlpha(baked.Atlas);
         RL.UnloadImage(baked.Atlas);
         var font = new Font
         {
@@ -100,6 +100,60 @@ internal static class UiFontAtlas
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         UiFont.Metrics = new AtlasMetrics(font, baked.File);
         return font;
+    }
+
+    /// <summary>
+    /// Raylib's atlas is grey and alpha with the grey white throughout (its mipmaps too): only the alpha is kept, in
+    /// one byte a texel, half the memory of the atlas and of its texture.
+    /// </summary>
+    private static unsafe Raylib_cs.Image AlphaOnly(Raylib_cs.Image greyAlpha)
+    {
+        int texels = Texels(greyAlpha);
+        var alpha = (byte*)RL.MemAlloc((uint)texels);
+        var source = (byte*)greyAlpha.Data;
+        for (int i = 0; i < texels; i++) alpha[i] = source[i * 2 + 1];
+        RL.UnloadImage(greyAlpha);
+        return greyAlpha with { Data = alpha, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>The alpha-only atlas as a texture drawn white with its alpha; as grey and alpha where the driver cannot show it so.</summary>
+    private static unsafe Texture2D LoadWhiteWithAlpha(Raylib_cs.Image alpha)
+    {
+        const int SwizzleR = 0x8E42, SwizzleG = 0x8E43, SwizzleB = 0x8E44, SwizzleA = 0x8E45, One = 1, Red = 0x1903;
+        if (GlLibrary.Calls is { } gl)
+        {
+            var texture = RL.LoadTextureFromImage(alpha);
+            gl.ClearErrors();
+            gl.BindTexture(GlLibrary.Texture2D, texture.Id);
+            gl.TexParameteri(GlLibrary.Texture2D, SwizzleR, One);
+            gl.TexParameteri(GlLibrary.Texture2D, SwizzleG, One);
+            gl.TexParameteri(GlLibrary.Texture2D, SwizzleB, One);
+            gl.TexParameteri(GlLibrary.Texture2D, SwizzleA, Red);
+            gl.BindTexture(GlLibrary.Texture2D, 0);
+            if (gl.GetError() == 0) return texture;
+            RL.UnloadTexture(texture);
+        }
+        int texels = Texels(alpha);
+        var greyAlpha = (byte*)RL.MemAlloc((uint)(texels * 2));
+        var a = (byte*)alpha.Data;
+        for (int i = 0; i < texels; i++)
+        {
+            greyAlpha[i * 2] = 255;
+            greyAlpha[i * 2 + 1] = a[i];
+        }
+        var image = alpha with { Data = greyAlpha, Format = PixelFormat.UncompressedGrayAlpha };
+        var fallback = RL.LoadTextureFromImage(image);
+        RL.MemFree(greyAlpha);
+        return fallback;
+    }
+
+    // Texels of an image with all its mipmaps, each level half the one before, as raylib makes them.
+    private static int Texels(Raylib_cs.Image image)
+    {
+        int texels = 0;
+        for (int level = 0, w = image.Width, h = image.Height; level < image.Mipmaps; level++, w = Math.Max(w / 2, 1), h = Math.Max(h / 2, 1))
+            texels += w * h;
+        return texels;
     }
 
     public static unsafe void Unload()

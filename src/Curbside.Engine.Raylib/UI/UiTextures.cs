@@ -78,25 +78,9 @@ internal static class UiTextures
 
     private static unsafe Texture2D Upload(Sprite sprite)
     {
-        int w = sprite.Width, h = sprite.Height;
-        var bytes = new byte[w * h * 4];
-        var px = sprite.Pixels!;
-        // Sprite rows run bottom to top; textures top to bottom.
-        for (int y = 0; y < h; y++)
+        fixed (byte* data = sprite.Pixels)
         {
-            for (int x = 0; x < w; x++)
-            {
-                var c = px[(h - 1 - y) * w + x];
-                int o = (y * w + x) * 4;
-                bytes[o] = c.R8;
-                bytes[o + 1] = c.G8;
-                bytes[o + 2] = c.B8;
-                bytes[o + 3] = c.A8;
-            }
-        }
-        fixed (byte* data = bytes)
-        {
-            var image = new Raylib_cs.Image { Data = data, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = data, Width = sprite.Width, Height = sprite.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             return global::Raylib_cs.Raylib.LoadTextureFromImage(image);
         }
     }

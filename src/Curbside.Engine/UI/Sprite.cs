@@ -8,7 +8,7 @@ namespace Curbside.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, string? path, int width, int height, Color[]? pixels)
+    private Sprite(string name, string? path, int width, int height, byte[]? pixels)
     {
         Name = name;
         AssetPath = path;
@@ -27,16 +27,33 @@ public sealed class Sprite
 
     public int Height { get; }
 
-    /// <summary>Rows bottom to top, left to right; null for file sprites.</summary>
-    public Color[]? Pixels { get; }
+    /// <summary>Four bytes a pixel (red, green, blue, alpha), rows top to bottom as a texture takes them; null for file sprites.</summary>
+    public byte[]? Pixels { get; }
 
     public static Sprite FromFile(string assetPath) => new(Path.GetFileNameWithoutExtension(assetPath), assetPath, 0, 0, null);
 
-    public static Sprite FromPixels(string name, int width, int height, Color[] pixels)
+    /// <summary>
+    /// A sprite painted in code: <paramref name="pixel"/> gives the colour of each pixel, x from the left and y from
+    /// the bottom row. Kept as bytes, a quarter of the colours' size: the sprite lives as long as the process.
+    /// </summary>
+    public static Sprite Paint(string name, int width, int height, Func<int, int, Color> pixel)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' needs a positive size, got {width}x{height}");
-        if (pixels.Length != width * height) throw new ArgumentException($"Sprite '{name}' is {width}x{height} but has {pixels.Length} pixels", nameof(pixels));
-        return new Sprite(name, null, width, height, pixels);
+        var bytes = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            int row = (height - 1 - y) * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                var c = pixel(x, y);
+                int o = row + x * 4;
+                bytes[o] = c.R8;
+                bytes[o + 1] = c.G8;
+                bytes[o + 2] = c.B8;
+                bytes[o + 3] = c.A8;
+            }
+        }
+        return new Sprite(name, null, width, height, bytes);
     }
 
     /// <summary>A white disc with a soft edge, for round images and iris masks.</summary>
@@ -44,18 +61,12 @@ public sealed class Sprite
 
     private static Sprite MakeCircle(int size)
     {
-        var px = new Color[size * size];
         float r = size * 0.5f;
-        for (int y = 0; y < size; y++)
+        return Paint("Circle", size, size, (x, y) =>
         {
-            for (int x = 0; x < size; x++)
-            {
-                float dx = x + 0.5f - r, dy = y + 0.5f - r;
-                float a = Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                px[y * size + x] = new Color(1, 1, 1, a);
-            }
-        }
-        return new Sprite("Circle", null, size, size, px);
+            float dx = x + 0.5f - r, dy = y + 0.5f - r;
+            return new Color(1, 1, 1, Math.Clamp(r - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f));
+        });
     }
 
     public override string ToString() => Name;

@@ -54,14 +54,8 @@ public static class IconSprites
     private static Sprite Mask(string name, Func<Vector2, float> distance) =>
         Painted(name, p => Color.White.WithAlpha(Coverage(distance(p))));
 
-    private static Sprite Painted(string name, Func<Vector2, Color> pixel)
-    {
-        var px = new Color[Size * Size];
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
-                px[y * Size + x] = pixel(new Vector2((x + 0.5f) / Size * 2f - 1f, (y + 0.5f) / Size * 2f - 1f));
-        return Sprite.FromPixels(name, Size, Size, px);
-    }
+    private static Sprite Painted(string name, Func<Vector2, Color> pixel) =>
+        Sprite.Paint(name, Size, Size, (x, y) => pixel(new Vector2((x + 0.5f) / Size * 2f - 1f, (y + 0.5f) / Size * 2f - 1f)));
 
     // One pixel of soft edge.
     private static float Coverage(float d) => Math.Clamp(0.5f - d * Size * 0.5f, 0f, 1f);

@@ -31,34 +31,29 @@ public static class CarPictures
 
     private static Sprite Draw(string name, Color paint)
     {
-        var px = new Color[Width * Height];
         var dark = new Color(0.12f, 0.13f, 0.16f);
         var glass = new Color(0.72f, 0.88f, 1f);
         var shade = new Color(paint.R * 0.75f, paint.G * 0.75f, paint.B * 0.75f);
-        for (int y = 0; y < Height; y++)
+        return Sprite.Paint(name, Width, Height, (x, y) =>
         {
-            for (int x = 0; x < Width; x++)
+            float fx = x + 0.5f, fy = y + 0.5f;
+            var c = Color.Clear;
+            // Rows run bottom to top: the wheels sit low, the cabin high.
+            float body = RoundedBox(fx, fy, 128f, 50f, 116f, 22f, 18f);
+            float cabin = RoundedBox(fx, fy, 120f, 80f, 64f, 22f, 20f);
+            float window = RoundedBox(fx, fy, 120f, 80f, 52f, 14f, 12f);
+            if (cabin < 0f) c = Blend(c, paint, Coverage(cabin));
+            if (body < 0f) c = Blend(c, fy < 40f ? shade : paint, Coverage(body));
+            if (window < 0f && fy > 68f) c = Blend(c, glass, Coverage(window));
+            if (window < 0f && fy > 68f && MathF.Abs(fx - 120f) < 3f) c = paint;
+            foreach (float wx in (ReadOnlySpan<float>)[70f, 186f])
             {
-                float fx = x + 0.5f, fy = y + 0.5f;
-                var c = Color.Clear;
-                // Rows run bottom to top: the wheels sit low, the cabin high.
-                float body = RoundedBox(fx, fy, 128f, 50f, 116f, 22f, 18f);
-                float cabin = RoundedBox(fx, fy, 120f, 80f, 64f, 22f, 20f);
-                float window = RoundedBox(fx, fy, 120f, 80f, 52f, 14f, 12f);
-                if (cabin < 0f) c = Blend(c, paint, Coverage(cabin));
-                if (body < 0f) c = Blend(c, fy < 40f ? shade : paint, Coverage(body));
-                if (window < 0f && fy > 68f) c = Blend(c, glass, Coverage(window));
-                if (window < 0f && fy > 68f && MathF.Abs(fx - 120f) < 3f) c = paint;
-                foreach (float wx in (ReadOnlySpan<float>)[70f, 186f])
-                {
-                    float d = MathF.Sqrt((fx - wx) * (fx - wx) + (fy - 30f) * (fy - 30f));
-                    if (d < 24f) c = Blend(c, dark, Coverage(d - 24f));
-                    if (d < 10f) c = Blend(c, new Color(0.8f, 0.82f, 0.86f), Coverage(d - 10f));
-                }
-                px[y * Width + x] = c;
+                float d = MathF.Sqrt((fx - wx) * (fx - wx) + (fy - 30f) * (fy - 30f));
+                if (d < 24f) c = Blend(c, dark, Coverage(d - 24f));
+                if (d < 10f) c = Blend(c, new Color(0.8f, 0.82f, 0.86f), Coverage(d - 10f));
             }
-        }
-        return Sprite.FromPixels(name, Width, Height, px);
+            return c;
+        });
     }
 
     private static float RoundedBox(float x, float y, float cx, float cy, float hx, float hy, float r)
