@@ -16,18 +16,22 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        out vec4 fragLightPos;
+        out vec3 fragLightPos;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragTexCoord = vertexTexCoord;
+            // Both are affine in the vertex (the sun's projection is orthographic), so they are worked out here
+            // and interpolated instead of once per pixel.
+            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+            fragLightPos = (lightVP * world).xyz * 0.5 + 0.5;
             // The inverse transpose (made once per draw) keeps normals right under uneven scale.
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragLightPos = lightVP * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -37,12 +41,10 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
-        in vec4 fragLightPos;
+        in vec3 fragLightPos;
         uniform sampler2D texture0;
         uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
-        uniform vec2 uvOffset;
-        uniform vec2 uvScale;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
@@ -53,35 +55,34 @@ internal sealed class LitShader : IDisposable
         uniform vec2 fogRange;
         out vec4 finalColor;
 
-        float lit(float z, ivec2 at, ivec2 last)
+        float lit(float z, ivec2 at)
         {
-            return z > texelFetch(shadowMap, clamp(at, ivec2(0), last), 0).r ? 0.0 : 1.0;
+            return z > texelFetch(shadowMap, at, 0).r ? 0.0 : 1.0;
         }
 
+        // Straight-line code: a software rasteriser runs both sides of a branch anyway, so the filter has none.
         float sunVisible(vec3 n)
         {
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+            vec3 p = fragLightPos;
             // The map covers what the camera sees; towards its edge the shadows fade out rather than stop at a line.
             float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
-            if (edge <= 0.0 || p.z >= 1.0) return 1.0;
             float fade = clamp(edge * 25.0, 0.0, 1.0);
             float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0008);
             float z = p.z - bias;
-            // Nearest texels fetched by index, clamped at the edge: the same taps as a nearest-filtered lookup, cheaper.
-            ivec2 last = textureSize(shadowMap, 0) - 1;
-            ivec2 c = ivec2(p.xy * vec2(last + 1));
-            // The four corners of the 3 x 3 filter first: where they agree (most of the ground) the rest would too.
-            float corners = lit(z, c + ivec2(-1, -1), last) + lit(z, c + ivec2(1, -1), last)
-                + lit(z, c + ivec2(-1, 1), last) + lit(z, c + ivec2(1, 1), last);
-            if (corners == 0.0 || corners == 4.0) return mix(1.0, corners * 0.25, fade);
-            float sum = corners + lit(z, c + ivec2(0, -1), last) + lit(z, c + ivec2(-1, 0), last) + lit(z, c, last)
-                + lit(z, c + ivec2(1, 0), last) + lit(z, c + ivec2(0, 1), last);
-            return mix(1.0, sum / 9.0, fade);
+            // Nearest texels fetched by index around a centre kept a texel inside the edge, where the fade is nil.
+            ivec2 size = textureSize(shadowMap, 0);
+            ivec2 c = clamp(ivec2(p.xy * vec2(size)), ivec2(1), size - 2);
+            float corners = lit(z, c + ivec2(-1, -1)) + lit(z, c + ivec2(1, -1)) + lit(z, c + ivec2(-1, 1)) + lit(z, c + ivec2(1, 1));
+            float sum = corners + lit(z, c + ivec2(0, -1)) + lit(z, c + ivec2(-1, 0)) + lit(z, c)
+                + lit(z, c + ivec2(1, 0)) + lit(z, c + ivec2(0, 1));
+            // Where the four corners of the 3 x 3 filter agree (most of the ground) they stand for the whole.
+            float v = corners == 0.0 || corners == 4.0 ? corners * 0.25 : sum / 9.0;
+            return edge <= 0.0 || p.z >= 1.0 ? 1.0 : mix(1.0, v, fade);
         }
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord * uvScale + uvOffset) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 color = base.rgb;
             if (unlit < 0.5)
             {
