@@ -120,6 +120,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws one camera into the bound framebuffer <paramref name="framebuffer"/> (0 the screen) of <paramref name="w"/> × <paramref name="h"/>.</summary>
     private void DrawCamera(EngineCamera cam, bool first, uint framebuffer, int w, int h)
     {
+        var t = cam.Transform;
+        _camPos = t.Position;
+        _camRight = Space.ToRl(t.Right);
+        _camUp = Space.ToRl(t.Up);
+        Sort(cam);
+
+        var sun = Light.Sun;
+        bool shadows = sun is { Shadows: true, ShadowStrength: > 0f } && _itemCount > 0;
+        var lightVP = Matrix4x4.Identity;
+        // The map before the clear: a software rasteriser then takes the clear and the view as one piece of work
+        // instead of clearing, finishing the map and starting the view over.
+        if (shadows) lightVP = DrawShadowMap(sun!, cam, framebuffer, w, h);
+
         switch (cam.Clear)
         {
             case CameraClear.Sky:
@@ -145,17 +158,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 throw new ArgumentOutOfRangeException(nameof(cam), cam.Clear, null);
         }
         Rlgl.DrawRenderBatchActive();
-
-        var t = cam.Transform;
-        _camPos = t.Position;
-        _camRight = Space.ToRl(t.Right);
-        _camUp = Space.ToRl(t.Up);
-        Sort(cam);
-
-        var sun = Light.Sun;
-        bool shadows = sun is { Shadows: true, ShadowStrength: > 0f } && _itemCount > 0;
-        var lightVP = Matrix4x4.Identity;
-        if (shadows) lightVP = DrawShadowMap(sun!, cam, framebuffer, w, h);
 
         var camera = new Camera3D(Space.ToRl(_camPos), Space.ToRl(_camPos + t.Forward), _camUp,
             cam.Orthographic ? cam.OrthographicSize * 2f : cam.FieldOfView,
