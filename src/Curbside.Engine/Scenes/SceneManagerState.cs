@@ -1,4 +1,5 @@
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Engine.Scenes;
 
@@ -75,6 +76,7 @@ internal sealed class SceneManagerState
         {
             _building = null;
         }
+        EngineHost.Current.Physics.TopUpSpareBodies();
         Log.Info($"Scene loaded: {scene.Name}");
         SceneLoaded?.Invoke(scene);
     }
