@@ -2,11 +2,12 @@ namespace Curbside.Engine.Physics;
 
 internal sealed partial class PhysicsSystem
 {
-    private readonly List<Joint> _joints = new(16);
-    private readonly List<Joint> _pendingJoints = new(16);
+    // Room for a busy level's figures, eight joints each, so a figure spawning in play grows none of these.
+    private readonly List<Joint> _joints = new(128);
+    private readonly List<Joint> _pendingJoints = new(128);
 
     /// <summary>Body pairs held by a joint that asks for no collision between them, both ways round.</summary>
-    private readonly HashSet<(RigidBody, RigidBody)> _ignoredPairs = new();
+    private readonly HashSet<(RigidBody, RigidBody)> _ignoredPairs = new(256);
 
     internal int JointCount => _joints.Count;
 

@@ -62,7 +62,49 @@ internal sealed partial class PhysicsSystem : IDisposable
         PairTable.Shrink(world);
         WarmLibraryPools(world);
         FillPairPool();
+        TopUpSpareBodies(world);
         return world;
+    }
+
+    /// <summary>Spare library bodies kept ready: more than a busy level's figures and cars bring in play (level 5: 30).</summary>
+    private const int SpareBodies = 48;
+
+    /// <summary>Library bodies made ahead, handed out in the order they were made.</summary>
+    private readonly Queue<JBody> _spareBodies = new(SpareBodies);
+
+    private TimeSpan _sleepAfter;
+
+    /// <summary>Once a scene is built: the bodies that come in its play take the ones made now.</summary>
+    internal void TopUpSpareBodies()
+    {
+        if (_world is { } world) TopUpSpareBodies(world);
+    }
+
+    /// <summary>
+    /// A moving body takes a library body made ahead (about 400 bytes each), so a figure stepping out in play makes
+    /// none. A spare has no shapes and no gravity, so it meets nothing; it is kept awake, as a new body is: one
+    /// woken only at the next step has its first frame's shapes placed differently in the tree, and play changes.
+    /// </summary>
+    private void TopUpSpareBodies(World world)
+    {
+        while (_spareBodies.Count < SpareBodies)
+        {
+            var body = world.CreateRigidBody();
+            _sleepAfter = body.DeactivationTime;
+            body.AffectedByGravity = false;
+            body.DeactivationTime = TimeSpan.MaxValue;
+            _spareBodies.Enqueue(body);
+        }
+    }
+
+    private JBody TakeBody()
+    {
+        if (!_spareBodies.TryDequeue(out var body)) return World.CreateRigidBody();
+        body.AffectedByGravity = true;
+        body.DeactivationTime = _sleepAfter;
+        // A new body starts its wait for sleep from now.
+        body.SetActivationState(true);
+        return body;
     }
 
     /// <summary>
@@ -138,7 +180,7 @@ internal sealed partial class PhysicsSystem : IDisposable
         rb.Registered = true;
         rb.System = this;
         _bodies.Add(rb);
-        rb.CreateHandle(World.CreateRigidBody());
+        rb.CreateHandle(TakeBody());
         // Colliders below may have been static or on an outer body until now.
         rb.Object.GetComponentsInChildren(true, _scratchColliders);
         foreach (var c in _scratchColliders)

@@ -77,6 +77,7 @@ internal sealed class SceneManagerState
         {
             _building = null;
         }
+        EngineHost.Current.Physics.TopUpSpareBodies();
         Log.Info($"Scene loaded: {scene.Name}");
         SceneLoaded?.Invoke(scene);
     }

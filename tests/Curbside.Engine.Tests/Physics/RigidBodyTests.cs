@@ -22,6 +22,28 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void BodiesAddedInPlay_TakeSpareLibraryBodies_AfterEveryLoad()
+    {
+        var runner = new HeadlessRunner(0.02f);
+        // Each load uses up more spares than one is left with, so only a top-up at every load keeps them coming.
+        SceneManager.Register("Level", _ =>
+        {
+            for (int i = 0; i < 60; i++) PhysicsScene.DynamicBox("Crate", new Vector3(i * 3f, 0.5f, 0f));
+        });
+        var world = EngineHost.Current.Physics.World;
+        for (int load = 0; load < 3; load++)
+        {
+            runner.LoadScene("Level");
+            int before = world.RigidBodies.Count;
+            var spawned = PhysicsScene.DynamicBox("Spawned", new Vector3(0f, 3f, 5f));
+            runner.Step(5);
+
+            Assert.Equal(before, world.RigidBodies.Count);
+            Assert.True(spawned.Velocity.Y < 0f, "a body taken from the spares does not fall");
+        }
+    }
+
+    [Fact]
     public void RestingBody_FallsAsleep_AndReportsNoMotion()
     {
         var runner = new HeadlessRunner(0.02f);
