@@ -170,6 +170,9 @@ internal sealed partial class PhysicsSystem : IDisposable
     {
         _world?.Dispose();
         _world = null;
+        // Both belong to the world just released: a world made after it starts with its own.
+        _spareBodies.Clear();
+        _looseLeaves.Clear();
     }
 
     // ---------------------------------------------------------------- registration

@@ -224,7 +224,7 @@ public sealed class ParkingPlace : Behaviour, ILevelCanControl
             if (_compPlayer is null || _compPlayer.IsDestroyed) _compPlayer = other.Object;
         }
         else if (_compAI is null || _compAI.IsDestroyed) _compAI = other.Object;
-        if (compArrow is { ActiveSelf: true } && _arrowHide is not { IsPlaying: true }) if (!PlayAgain(_arrowHide)) _arrowHide = ArrowHide();
+        if (compArrow is { ActiveSelf: true } && _arrowHide is not { IsPlaying: true } && !PlayAgain(_arrowHide)) _arrowHide = ArrowHide();
     }
 
     protected override void OnTriggerExit(Collider other)
