@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using Curbside.Engine.Mathematics;
 using Curbside.Engine.Rendering;
@@ -35,22 +34,16 @@ internal static class ModelParts
     public static SceneObject FacingZ(string name, Transform parent, float radius, float depth, Color color, Vector3 position, bool unlit = false) =>
         Part(name, parent, SharedMesh(MeshShape.Cylinder, new Vector3(radius, depth, 0f), 20), color, position, new Vector3(90f, 0f, 0f), unlit);
 
-    // Cars and people are built again and again (every traffic car that drives in, every person who walks on is a
-    // new one): parts of one shape share one mesh, made once for the process and never changed after, so a spawn
-    // neither builds nor uploads meshes.
-    private static readonly ConcurrentDictionary<(MeshShape Shape, Vector3 Size, float Detail), Mesh> Meshes = new();
-
-    /// <summary>The one mesh of a shape: a box of <paramref name="size"/>, a rounded box with corners of radius
-    /// <paramref name="detail"/>, a cylinder of radius X and height Y in <paramref name="detail"/> segments, or a sphere of
-    /// radius X in <paramref name="detail"/> subdivisions.</summary>
-    public static Mesh SharedMesh(MeshShape shape, Vector3 size, float detail) =>
-        Meshes.GetOrAdd((shape, size, detail), static key => key.Shape switch
-        {
-            MeshShape.Box => MeshFactory.Box(key.Size),
-            MeshShape.Rounded => MeshFactory.RoundedBox(key.Size, key.Detail, 4),
-            MeshShape.Cylinder => MeshFactory.Cylinder(key.Size.X, key.Size.Y, (int)key.Detail),
-            _ => MeshFactory.Sphere(key.Size.X, (int)key.Detail),
-        });
+    /// <summary>The one mesh of a shape (<see cref="SharedMeshes"/>): a box of <paramref name="size"/>, a rounded box
+    /// with corners of radius <paramref name="detail"/>, a cylinder of radius X and height Y in <paramref name="detail"/>
+    /// segments, or a sphere of radius X in <paramref name="detail"/> subdivisions.</summary>
+    public static Mesh SharedMesh(MeshShape shape, Vector3 size, float detail) => shape switch
+    {
+        MeshShape.Box => SharedMeshes.Box(size),
+        MeshShape.Rounded => SharedMeshes.Rounded(size, detail, 4),
+        MeshShape.Cylinder => SharedMeshes.Cylinder(size.X, size.Y, (int)detail),
+        _ => SharedMeshes.Sphere(size.X, (int)detail),
+    };
 
     public static SceneObject Group(string name, Transform parent, Vector3 position)
     {

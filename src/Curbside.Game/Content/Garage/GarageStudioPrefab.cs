@@ -33,7 +33,7 @@ public static class GarageStudioPrefab
         floor.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
         floor.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.Cylinder(14f, 0.1f, 48);
+            r.Mesh = SharedMeshes.Cylinder(14f, 0.1f, 48);
             r.SharedMaterial = new Material(FloorColor, "Studio Floor");
         });
         // The guide lines keep to the ground below them; here that is the floor.
@@ -44,7 +44,7 @@ public static class GarageStudioPrefab
         disc.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
         disc.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.Cylinder(3.4f, 0.02f, 48);
+            r.Mesh = SharedMeshes.Cylinder(3.4f, 0.02f, 48);
             r.SharedMaterial = new Material(TurntableColor, "Turntable");
         });
 

@@ -26,7 +26,7 @@ public static class DeadZonePrefab
         surface.Transform.LocalPosition = new Vector3(0f, -0.15f, 0f);
         surface.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.Plane(size.X, size.Z);
+            r.Mesh = SharedMeshes.Plane(size.X, size.Z);
             r.SharedMaterial = new Material(WaterColor, "Water") { Blend = BlendMode.Transparent };
             r.CastShadows = false;
         });

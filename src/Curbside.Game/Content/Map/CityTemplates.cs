@@ -60,7 +60,7 @@ public static class CityTemplates
         var point = new SceneObject($"Point {index + 1}", parent);
         point.Transform.LocalPosition = new Vector3(0f, 0.1f, PointZ(index));
         point.Transform.LocalScale = new Vector3(LevelMapCity.RestScale);
-        ModelParts.Part("Disc", point.Transform, MeshFactory.Cylinder(0.32f, 0.03f, 28), PointColor, Vector3.Zero);
+        ModelParts.Part("Disc", point.Transform, SharedMeshes.Cylinder(0.32f, 0.03f, 28), PointColor, Vector3.Zero);
         var label = new SceneObject("Label", point.Transform);
         label.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         label.AddComponent<TextLabel>(l =>
@@ -73,7 +73,7 @@ public static class CityTemplates
         {
             var line = new SceneObject(LevelMapCity.PointLineName, point.Transform);
             line.Transform.LocalScale = new Vector3(1.1f);
-            ModelParts.Part("Ring", line.Transform, MeshFactory.Cylinder(0.4f, 0.02f, 28), MarkerColor, new Vector3(0f, -0.01f, 0f));
+            ModelParts.Part("Ring", line.Transform, SharedMeshes.Cylinder(0.4f, 0.02f, 28), MarkerColor, new Vector3(0f, -0.01f, 0f));
         }
         return point;
     }

@@ -124,14 +124,14 @@ public static class OfferStagePrefab
         var legs = new Material(trousers, "Trousers");
         var top = new Material(shirt, "Shirt");
         var face = new Material(skin, "Skin");
-        Part(ft, "Leg Left", MeshFactory.Box(0.17f, 0.82f, 0.2f), new Vector3(-0.12f, 0.41f, 0f), legs);
-        Part(ft, "Leg Right", MeshFactory.Box(0.17f, 0.82f, 0.2f), new Vector3(0.12f, 0.41f, 0f), legs);
-        Part(ft, "Body", MeshFactory.RoundedBox(new Vector3(0.52f, 0.68f, 0.3f), 0.1f, 2), new Vector3(0f, 1.16f, 0f), top);
-        Part(ft, "Head", MeshFactory.Sphere(0.18f, 3), new Vector3(0f, 1.7f, 0f), face);
-        Part(ft, "Hair", MeshFactory.RoundedBox(new Vector3(0.36f, 0.12f, 0.36f), 0.05f, 2), new Vector3(0f, 1.84f, -0.02f), new Material(hair, "Hair"));
-        Part(ft, "Arm Left", MeshFactory.Box(0.13f, 0.62f, 0.15f), new Vector3(-0.34f, 1.13f, 0f), top, new Vector3(0f, 0f, -8f));
-        if (waving) Part(ft, "Arm Right", MeshFactory.Box(0.13f, 0.62f, 0.15f), new Vector3(0.42f, 1.6f, 0f), top, new Vector3(0f, 0f, 150f));
-        else Part(ft, "Arm Right", MeshFactory.Box(0.13f, 0.62f, 0.15f), new Vector3(0.34f, 1.13f, 0f), top, new Vector3(0f, 0f, 8f));
+        Part(ft, "Leg Left", SharedMeshes.Box(0.17f, 0.82f, 0.2f), new Vector3(-0.12f, 0.41f, 0f), legs);
+        Part(ft, "Leg Right", SharedMeshes.Box(0.17f, 0.82f, 0.2f), new Vector3(0.12f, 0.41f, 0f), legs);
+        Part(ft, "Body", SharedMeshes.Rounded(new Vector3(0.52f, 0.68f, 0.3f), 0.1f, 2), new Vector3(0f, 1.16f, 0f), top);
+        Part(ft, "Head", SharedMeshes.Sphere(0.18f, 3), new Vector3(0f, 1.7f, 0f), face);
+        Part(ft, "Hair", SharedMeshes.Rounded(new Vector3(0.36f, 0.12f, 0.36f), 0.05f, 2), new Vector3(0f, 1.84f, -0.02f), new Material(hair, "Hair"));
+        Part(ft, "Arm Left", SharedMeshes.Box(0.13f, 0.62f, 0.15f), new Vector3(-0.34f, 1.13f, 0f), top, new Vector3(0f, 0f, -8f));
+        if (waving) Part(ft, "Arm Right", SharedMeshes.Box(0.13f, 0.62f, 0.15f), new Vector3(0.42f, 1.6f, 0f), top, new Vector3(0f, 0f, 150f));
+        else Part(ft, "Arm Right", SharedMeshes.Box(0.13f, 0.62f, 0.15f), new Vector3(0.34f, 1.13f, 0f), top, new Vector3(0f, 0f, 8f));
     }
 
     private static void Part(Transform parent, string name, Mesh mesh, Vector3 at, Material material, Vector3? euler = null)

@@ -68,7 +68,7 @@ public static class PickupPrefabs
         });
         var paint = new SceneObject("Paint", root.Transform);
         paint.Transform.LocalPosition = new Vector3(0f, 0.025f, 0f);
-        ModelParts.Part("Strip", paint.Transform, MeshFactory.Plane(width, length), ZonePaint.WithAlpha(0.28f), Vector3.Zero, unlit: true);
+        ModelParts.Part("Strip", paint.Transform, SharedMeshes.Plane(width, length), ZonePaint.WithAlpha(0.28f), Vector3.Zero, unlit: true);
         ModelParts.Box("Edge Left", paint.Transform, new Vector3(0.12f, 0.01f, length), ZonePaint, new Vector3(-width / 2f + 0.06f, 0.005f, 0f), unlit: true);
         ModelParts.Box("Edge Right", paint.Transform, new Vector3(0.12f, 0.01f, length), ZonePaint, new Vector3(width / 2f - 0.06f, 0.005f, 0f), unlit: true);
         // Chevrons every 2.5 m, each a V of two bars pointing ahead.

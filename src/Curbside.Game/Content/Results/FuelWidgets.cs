@@ -90,14 +90,14 @@ public static class FuelWidgets
         body.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
         body.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.RoundedBox(new Vector3(0.7f, 0.9f, 0.35f), 0.08f);
+            r.Mesh = SharedMeshes.Rounded(new Vector3(0.7f, 0.9f, 0.35f), 0.08f, 6);
             r.SharedMaterial = new Material(UiPalette.Red, "Fuel Can");
         });
         var cap = new SceneObject("Cap", body.Transform);
         cap.Transform.LocalPosition = new Vector3(0.22f, 0.52f, 0f);
         cap.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.Cylinder(0.08f, 0.16f, 12);
+            r.Mesh = SharedMeshes.Cylinder(0.08f, 0.16f, 12);
             r.SharedMaterial = new Material(UiPalette.Accent, "Fuel Can Cap");
         });
         return can.AddComponent<CollectibleFuel>();

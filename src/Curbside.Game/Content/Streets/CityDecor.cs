@@ -35,11 +35,11 @@ public static class CityDecor
             MainTexture = Windows,
             MainTextureScale = new Vector2(MathF.Max(1f, MathF.Round(size.X / 2.5f)), floors),
         };
-        StreetKit.Recolourable(StreetKit.Part(b.Transform, "Walls", MeshFactory.Box(size), new Vector3(0f, size.Y / 2f, 0f), wall), ColorKey.Background);
+        StreetKit.Recolourable(StreetKit.Part(b.Transform, "Walls", SharedMeshes.Box(size), new Vector3(0f, size.Y / 2f, 0f), wall), ColorKey.Background);
         var roof = new Material(Color.Lerp(color, Color.FromHex("#3A3F4BFF"), 0.55f), "Roof");
-        StreetKit.Part(b.Transform, "Roof", MeshFactory.Box(size.X + 0.3f, 0.3f, size.Z + 0.3f), new Vector3(0f, size.Y + 0.15f, 0f), roof);
+        StreetKit.Part(b.Transform, "Roof", SharedMeshes.Box(size.X + 0.3f, 0.3f, size.Z + 0.3f), new Vector3(0f, size.Y + 0.15f, 0f), roof);
         var door = new Material(Color.FromHex("#5B3A29FF"), "Door");
-        StreetKit.Part(b.Transform, "Door", MeshFactory.Box(1.1f, 2.1f, 0.1f), new Vector3(0f, 1.05f, -size.Z / 2f - 0.04f), door);
+        StreetKit.Part(b.Transform, "Door", SharedMeshes.Box(1.1f, 2.1f, 0.1f), new Vector3(0f, 1.05f, -size.Z / 2f - 0.04f), door);
         return b;
     }
 
@@ -53,11 +53,11 @@ public static class CityDecor
             c.Size = new Vector3(0.4f, 2f, 0.4f);
             c.Center = new Vector3(0f, 1f, 0f);
         });
-        StreetKit.Part(t.Transform, "Trunk", MeshFactory.Cylinder(0.16f, 1.6f, 10), new Vector3(0f, 0.8f, 0f), new Material(Color.FromHex("#7A5230FF"), "Trunk"));
+        StreetKit.Part(t.Transform, "Trunk", SharedMeshes.Cylinder(0.16f, 1.6f, 10), new Vector3(0f, 0.8f, 0f), new Material(Color.FromHex("#7A5230FF"), "Trunk"));
         var leaves = new Material(Color.FromHex("#3F9A48FF"), "Leaves");
         var light = new Material(Color.FromHex("#5DB865FF"), "Leaves Light");
-        StreetKit.Part(t.Transform, "Crown", MeshFactory.Sphere(1.05f, 5), new Vector3(0f, 2.3f, 0f), leaves);
-        StreetKit.Part(t.Transform, "Crown Top", MeshFactory.Sphere(0.7f, 4), new Vector3(0.25f, 3.05f, 0.1f), light);
+        StreetKit.Part(t.Transform, "Crown", SharedMeshes.Sphere(1.05f, 5), new Vector3(0f, 2.3f, 0f), leaves);
+        StreetKit.Part(t.Transform, "Crown Top", SharedMeshes.Sphere(0.7f, 4), new Vector3(0.25f, 3.05f, 0.1f), light);
         return t;
     }
 
@@ -71,10 +71,10 @@ public static class CityDecor
             c.Center = new Vector3(0f, 2f, 0f);
         });
         var metal = new Material(Color.FromHex("#37474FFF"), "Lamp Metal");
-        StreetKit.Part(l.Transform, "Pole", MeshFactory.Cylinder(0.08f, 4f, 10), new Vector3(0f, 2f, 0f), metal);
-        StreetKit.Part(l.Transform, "Arm", MeshFactory.Box(0.1f, 0.1f, 1.1f), new Vector3(0f, 3.95f, 0.5f), metal);
+        StreetKit.Part(l.Transform, "Pole", SharedMeshes.Cylinder(0.08f, 4f, 10), new Vector3(0f, 2f, 0f), metal);
+        StreetKit.Part(l.Transform, "Arm", SharedMeshes.Box(0.1f, 0.1f, 1.1f), new Vector3(0f, 3.95f, 0.5f), metal);
         var lamp = new Material(Color.FromHex("#FFF3C4FF"), "Lamp") { Unlit = true };
-        StreetKit.Part(l.Transform, "Lamp", MeshFactory.Box(0.36f, 0.14f, 0.5f), new Vector3(0f, 3.85f, 1f), lamp);
+        StreetKit.Part(l.Transform, "Lamp", SharedMeshes.Box(0.36f, 0.14f, 0.5f), new Vector3(0f, 3.85f, 1f), lamp);
         return l;
     }
 

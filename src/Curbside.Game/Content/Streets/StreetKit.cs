@@ -48,7 +48,7 @@ public static class StreetKit
         o.AddComponent<BoxCollider>(c => c.Size = box);
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.Box(box + new Vector3(0f, 2f * drawLift, 0f));
+            r.Mesh = SharedMeshes.Box(box + new Vector3(0f, 2f * drawLift, 0f));
             r.SharedMaterial = new Material(color, name);
             r.CastShadows = false;
         });
@@ -77,7 +77,7 @@ public static class StreetKit
         paint.Transform.LocalPosition = new Vector3(0f, 0.25f + 0.01f, 0f);
         paint.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.Plane(0.18f, length, new Vector2(1f, length / 3f));
+            r.Mesh = SharedMeshes.Plane(0.18f, length, new Vector2(1f, length / 3f));
             r.SharedMaterial = new Material("Centre Line")
             {
                 MainTexture = DashTexture(CentreLineColor),
@@ -96,7 +96,7 @@ public static class StreetKit
         o.Transform.SetPositionAndRotation(new Vector3(center.X, center.Y + 0.025f, center.Z), MathUtil.Euler(0f, yaw, 0f));
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.Plane(size.X, size.Y);
+            r.Mesh = SharedMeshes.Plane(size.X, size.Y);
             r.SharedMaterial = new Material(color, name);
             r.CastShadows = false;
         });
@@ -155,7 +155,7 @@ public static class StreetKit
         });
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.Box(size);
+            r.Mesh = SharedMeshes.Box(size);
             r.SharedMaterial = new Material(color, name) { MainTexture = texture, MainTextureScale = tiles ?? Vector2.One };
         });
         return o;
@@ -197,10 +197,10 @@ public static class StreetKit
         SceneSounds.OnCone(cone);
         var orange = new Material(ConeColor, "Cone");
         var white = new Material(Color.White, "Cone Band");
-        Part(cone.Transform, "Base", MeshFactory.Box(0.5f, 0.05f, 0.5f), new Vector3(0f, 0.025f, 0f), orange);
+        Part(cone.Transform, "Base", SharedMeshes.Box(0.5f, 0.05f, 0.5f), new Vector3(0f, 0.025f, 0f), orange);
         float[] radii = [0.2f, 0.16f, 0.12f, 0.08f, 0.05f];
         for (int i = 0; i < radii.Length; i++)
-            Part(cone.Transform, $"Ring {i}", MeshFactory.Cylinder(radii[i], 0.14f, 14), new Vector3(0f, 0.12f + i * 0.13f, 0f), i == 2 ? white : orange);
+            Part(cone.Transform, $"Ring {i}", SharedMeshes.Cylinder(radii[i], 0.14f, 14), new Vector3(0f, 0.12f + i * 0.13f, 0f), i == 2 ? white : orange);
         return cone;
     }
 
@@ -233,11 +233,11 @@ public static class StreetKit
         });
         SceneSounds.OnParkedCar(car);
         var paint = new Material(color, "Parked Car");
-        Part(car.Transform, "Body", MeshFactory.RoundedBox(new Vector3(1.8f, 0.65f, 4.1f), 0.18f, 3), new Vector3(0f, 0.6f, 0f), paint);
-        Part(car.Transform, "Cabin", MeshFactory.RoundedBox(new Vector3(1.55f, 0.55f, 2.1f), 0.15f, 3), new Vector3(0f, 1.15f, -0.2f),
+        Part(car.Transform, "Body", SharedMeshes.Rounded(new Vector3(1.8f, 0.65f, 4.1f), 0.18f, 3), new Vector3(0f, 0.6f, 0f), paint);
+        Part(car.Transform, "Cabin", SharedMeshes.Rounded(new Vector3(1.55f, 0.55f, 2.1f), 0.15f, 3), new Vector3(0f, 1.15f, -0.2f),
             new Material(Color.FromHex("#263238FF"), "Glass"));
         var tyre = new Material(Color.FromHex("#1C1C1CFF"), "Tyre");
-        var wheel = MeshFactory.Cylinder(0.34f, 0.26f, 14);
+        var wheel = SharedMeshes.Cylinder(0.34f, 0.26f, 14);
         foreach (var (x, z) in new[] { (-0.82f, 1.3f), (0.82f, 1.3f), (-0.82f, -1.3f), (0.82f, -1.3f) })
         {
             var w = Part(car.Transform, "Wheel", wheel, new Vector3(x, 0.34f, z), tyre);

@@ -81,7 +81,7 @@ public static class TrafficPrefab
         var mask = new SceneObject("Mask", o.Transform);
         mask.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshFactory.Plane(LabelSize.X + 0.1f, LabelSize.Y + 0.1f);
+            r.Mesh = SharedMeshes.Plane(LabelSize.X + 0.1f, LabelSize.Y + 0.1f);
             r.SharedMaterial = new Material(StreetKit.AsphaltColor, "Label Mask");
             r.CastShadows = false;
         });
