@@ -8,14 +8,17 @@ namespace Curbside.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, string? path, int width, int height, byte[]? pixels)
+    private Sprite(string name, string? path, int width, int height, Func<int, int, Color>? painter)
     {
         Name = name;
         AssetPath = path;
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _painter = painter;
     }
+
+    private readonly Func<int, int, Color>? _painter;
+    private byte[]? _pixels;
 
     public string Name { get; }
 
@@ -27,8 +30,11 @@ public sealed class Sprite
 
     public int Height { get; }
 
-    /// <summary>Four bytes a pixel (red, green, blue, alpha), rows top to bottom as a texture takes them; null for file sprites.</summary>
-    public byte[]? Pixels { get; }
+    /// <summary>
+    /// Four bytes a pixel (red, green, blue, alpha), rows top to bottom as a texture takes them; null for file sprites.
+    /// A code-made sprite is painted when this is first read (the renderer's upload): without a window nobody does.
+    /// </summary>
+    public byte[]? Pixels => _painter is null ? null : _pixels ?? LazyInitializer.EnsureInitialized(ref _pixels, PaintPixels);
 
     public static Sprite FromFile(string assetPath) => new(Path.GetFileNameWithoutExtension(assetPath), assetPath, 0, 0, null);
 
@@ -39,13 +45,19 @@ public sealed class Sprite
     public static Sprite Paint(string name, int width, int height, Func<int, int, Color> pixel)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' needs a positive size, got {width}x{height}");
-        var bytes = new byte[width * height * 4];
-        for (int y = 0; y < height; y++)
+        return new Sprite(name, null, width, height, pixel);
+    }
+
+    // Two hosts may read a new sprite at once: both paint the same bytes and the first kept is used.
+    private byte[] PaintPixels()
+    {
+        var bytes = new byte[Width * Height * 4];
+        for (int y = 0; y < Height; y++)
         {
-            int row = (height - 1 - y) * width * 4;
-            for (int x = 0; x < width; x++)
+            int row = (Height - 1 - y) * Width * 4;
+            for (int x = 0; x < Width; x++)
             {
-                var c = pixel(x, y);
+                var c = _painter!(x, y);
                 int o = row + x * 4;
                 bytes[o] = c.R8;
                 bytes[o + 1] = c.G8;
@@ -53,7 +65,7 @@ public sealed class Sprite
                 bytes[o + 3] = c.A8;
             }
         }
-        return new Sprite(name, null, width, height, bytes);
+        return bytes;
     }
 
     /// <summary>A white disc with a soft edge, for round images and iris masks.</summary>
