@@ -1,6 +1,7 @@
 using Curbside.Engine.Audio;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Scenes;
+using Curbside.Game.Core;
 
 namespace Curbside.Game.Services.Audio;
 
@@ -47,7 +48,8 @@ public abstract class BSBase : Behaviour
 
     public float MaxDistance = 500f;
 
-    protected override void Awake() => Master = SceneObject.FindAnyObjectByType<SoundMaster>();
+    // Every cone, parked car and traffic car has one: the master is looked for once a scene, not through the whole tree each time.
+    protected override void Awake() => Master = SceneSingleton<SoundMaster>.Find();
 
     /// <summary>Does a contact with a surface of material <paramref name="material"/> (possibly none) pass the filter?</summary>
     public bool CheckMat(PhysicsMaterial? material)
