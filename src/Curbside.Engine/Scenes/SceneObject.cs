@@ -85,14 +85,10 @@ public sealed partial class SceneObject
 
     // ---------------------------------------------------------------- components
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponentInstance(new T(), null);
+    public T AddComponent<T>() where T : Component, new() => AddComponentInstance(new T(), null);
 
     /// <summary>Adds a component and lets <paramref name="init"/> set its fields before its creation step runs.</summary>
-    public T AddComponent<T>(Action<T> init) where T : Component, new()
-    {
-        var c = new T();
-        return (T)AddComponentInstance(c, x => init((T)x));
-    }
+    public T AddComponent<T>(Action<T> init) where T : Component, new() => AddComponentInstance(new T(), init);
 
     public Component AddComponent(Type type)
     {
@@ -101,7 +97,8 @@ public sealed partial class SceneObject
         return AddComponentInstance((Component)Activator.CreateInstance(type)!, null);
     }
 
-    private Component AddComponentInstance(Component c, Action<Component>? init)
+    // Typed, so that an initialiser is called as given: scenes add thousands of components, each one without a wrapper.
+    private T AddComponentInstance<T>(T c, Action<T>? init) where T : Component
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{Name}'");
         c.Attach(this);
