@@ -26,6 +26,8 @@ public abstract class Behaviour : Component
     // Part of a resting world: no frame moments until the rest ends.
     internal bool Resting;
     internal int RegistryIndex = -1;
+    // Counts the behaviour's registrations: an entry of a moment's list made before the last one is stale.
+    internal int Registration;
     internal int PendingStartIndex = -1;
     private FrameMoments _moments = FrameMoments.Unknown;
 

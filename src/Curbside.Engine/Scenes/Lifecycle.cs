@@ -12,6 +12,9 @@ namespace Curbside.Engine.Scenes;
 internal sealed class Lifecycle
 {
     private readonly List<Behaviour?> _active = new(1024);
+    // Per moment, the registered behaviours that write it, in registration order: a frame walks only those, a
+    // fifth of the registered ones or fewer. An entry goes stale when its behaviour leaves; compaction drops it.
+    private readonly List<MomentEntry> _fixedSteps = new(256), _frameSteps = new(256), _lateSteps = new(256);
     private readonly List<Behaviour?> _pendingStart = new(256);
     private readonly List<Component> _deferred = new(256);
     private int _holes;
@@ -101,6 +104,11 @@ internal sealed class Lifecycle
             b.RegistryIndex = _active.Count;
             _active.Add(b);
             b.Resting = WorldResting && RestsWithTheWorld(b);
+            var entry = new MomentEntry(b, ++b.Registration);
+            var moments = b.WrittenMoments;
+            if ((moments & FrameMoments.Fixed) != 0) _fixedSteps.Add(entry);
+            if ((moments & FrameMoments.Frame) != 0) _frameSteps.Add(entry);
+            if ((moments & FrameMoments.Late) != 0) _lateSteps.Add(entry);
         }
         if (!b.Started && b.PendingStartIndex < 0)
         {
@@ -149,36 +157,36 @@ internal sealed class Lifecycle
     // A per-frame moment as a type: the walk below is compiled once per moment and calls it directly, no delegate.
     private interface IFrameMoment
     {
-        static abstract FrameMoments Moment { get; }
+        static abstract List<MomentEntry> Steps(Lifecycle lifecycle);
         static abstract void Run(Behaviour b);
     }
 
     private readonly struct UpdateMoment : IFrameMoment
     {
-        public static FrameMoments Moment => FrameMoments.Frame;
+        public static List<MomentEntry> Steps(Lifecycle lifecycle) => lifecycle._frameSteps;
         public static void Run(Behaviour b) => b.InvokeUpdate();
     }
 
     private readonly struct LateUpdateMoment : IFrameMoment
     {
-        public static FrameMoments Moment => FrameMoments.Late;
+        public static List<MomentEntry> Steps(Lifecycle lifecycle) => lifecycle._lateSteps;
         public static void Run(Behaviour b) => b.InvokeLateUpdate();
     }
 
     private readonly struct FixedUpdateMoment : IFrameMoment
     {
-        public static FrameMoments Moment => FrameMoments.Fixed;
+        public static List<MomentEntry> Steps(Lifecycle lifecycle) => lifecycle._fixedSteps;
         public static void Run(Behaviour b) => b.InvokeFixedUpdate();
     }
 
     private void RunAll<TMoment>() where TMoment : struct, IFrameMoment
     {
-        var active = _active;
-        int n = active.Count;
+        var steps = TMoment.Steps(this);
+        int n = steps.Count;
         for (int i = 0; i < n; i++)
         {
-            var b = active[i];
-            if (b is not { Started: true, Resting: false } || (b.WrittenMoments & TMoment.Moment) == 0) continue;
+            var (b, registration) = steps[i];
+            if (b.Registration != registration || b.RegistryIndex < 0 || !b.Started || b.Resting) continue;
             if (RethrowExceptions) TMoment.Run(b);
             else RunGuarded<TMoment>(b);
         }
@@ -211,6 +219,21 @@ internal sealed class Lifecycle
         }
         _active.RemoveRange(w, _active.Count - w);
         _holes = 0;
+        DropStale(_fixedSteps);
+        DropStale(_frameSteps);
+        DropStale(_lateSteps);
+    }
+
+    private static void DropStale(List<MomentEntry> steps)
+    {
+        int w = 0;
+        for (int r = 0; r < steps.Count; r++)
+        {
+            var e = steps[r];
+            if (e.Behaviour.RegistryIndex < 0 || e.Behaviour.Registration != e.Registration) continue;
+            steps[w++] = e;
+        }
+        steps.RemoveRange(w, steps.Count - w);
     }
 
     /// <summary>Runs one moment of one component with an argument; static callbacks keep event delivery from allocating.</summary>
