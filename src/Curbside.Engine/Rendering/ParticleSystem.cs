@@ -134,6 +134,8 @@ public sealed class ParticleSystem : Renderer
         if (_playing && !_emitting && _count == 0) _playing = false;
     }
 
+    internal override bool Ticks => true;
+
     internal override void Tick(float deltaTime, float unscaledDeltaTime)
     {
         if (!_playing && _count == 0) return;

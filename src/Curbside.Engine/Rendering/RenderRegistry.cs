@@ -7,6 +7,8 @@ namespace Curbside.Engine.Rendering;
 internal sealed class RenderRegistry
 {
     internal readonly List<Renderer> Renderers = new(1024);
+    // The renderers that advance every frame (trails, particles), in the same order.
+    internal readonly List<Renderer> Ticking = new(64);
     internal readonly List<Camera> Cameras = new(4);
     internal readonly List<VirtualCamera> VirtualCameras = new(16);
     internal readonly List<CameraBrain> Brains = new(2);

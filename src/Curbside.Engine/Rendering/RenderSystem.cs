@@ -17,7 +17,7 @@ internal static class RenderSystem
         for (int i = 0; i < vcams.Count; i++) vcams[i].UpdateState(dt);
         var brains = registry.Brains;
         for (int i = 0; i < brains.Count; i++) brains[i].Tick(dt, udt);
-        var renderers = registry.Renderers;
+        var renderers = registry.Ticking;
         // Ticks may deactivate renderers (a finished effect); walk a count taken before.
         for (int i = renderers.Count - 1; i >= 0; i--)
         {

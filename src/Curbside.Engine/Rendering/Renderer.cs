@@ -53,11 +53,26 @@ public abstract class Renderer : Component
     /// <summary>Called once per frame after the late steps, before drawing; trails and particles advance here.</summary>
     internal virtual void Tick(float deltaTime, float unscaledDeltaTime) { }
 
-    protected override void OnActivated() => EngineHost.Current.Render.Renderers.Add(this);
+    /// <summary>True for the kinds that override <see cref="Tick"/>: the frame ticks only those, not every mesh.</summary>
+    internal virtual bool Ticks => false;
 
-    protected override void OnDeactivated() => EngineHost.Current.Render.Renderers.Remove(this);
+    protected override void OnActivated()
+    {
+        var render = EngineHost.Current.Render;
+        render.Renderers.Add(this);
+        if (Ticks) render.Ticking.Add(this);
+    }
 
-    protected override void OnDestroyed() => EngineHost.Current.Render.Renderers.Remove(this);
+    protected override void OnDeactivated() => Unlist();
+
+    protected override void OnDestroyed() => Unlist();
+
+    private void Unlist()
+    {
+        var render = EngineHost.Current.Render;
+        render.Renderers.Remove(this);
+        if (Ticks) render.Ticking.Remove(this);
+    }
 
     protected internal override void CopyFrom(Component template, Func<object?, object?> remap)
     {

@@ -42,6 +42,8 @@ public sealed class TrailRenderer : Renderer
 
     public void Clear() => _points.Clear();
 
+    internal override bool Ticks => true;
+
     internal override void Tick(float deltaTime, float unscaledDeltaTime)
     {
         _clock += deltaTime;
