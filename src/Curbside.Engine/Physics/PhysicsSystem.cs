@@ -69,9 +69,22 @@ internal sealed partial class PhysicsSystem : IDisposable
     /// <summary>Spare library bodies kept ready: more than a busy level's figures and cars bring in play (level 5: 30).</summary>
     private const int SpareBodies = 48;
 
-    /// <summary>Library bodies made ahead, handed out in the order they were made.</summary>
+    /// <summary>Spares kept awake once play has settled: enough for the most a level's spawns take between two steps (two figures).</summary>
+    private const int AwakeSpares = 18;
+
+    /// <summary>Steps without a spare taken after which the awake spares beyond <see cref="AwakeSpares"/> are put to sleep.</summary>
+    private const int QuietSteps = 25;
+
+    /// <summary>Awake library bodies made ahead, handed out in the order they were made or woke.</summary>
     private readonly Queue<JBody> _spareBodies = new(SpareBodies);
 
+    /// <summary>Spares asleep: the library steps none of them.</summary>
+    private readonly Queue<JBody> _sleepingSpares = new(SpareBodies);
+
+    /// <summary>Spares asked to wake, which the library does at its next step.</summary>
+    private readonly List<JBody> _wakingSpares = new(AwakeSpares);
+
+    private int _stepsSinceSpareTaken;
     private TimeSpan _sleepAfter;
 
     /// <summary>Once a scene is built: the bodies that come in its play take the ones made now.</summary>
@@ -82,12 +95,14 @@ internal sealed partial class PhysicsSystem : IDisposable
 
     /// <summary>
     /// A moving body takes a library body made ahead (about 400 bytes each), so a figure stepping out in play makes
-    /// none. A spare has no shapes and no gravity, so it meets nothing; it is kept awake, as a new body is: one
-    /// woken only at the next step has its first frame's shapes placed differently in the tree, and play changes.
+    /// none. A spare has no shapes and no gravity, so it meets nothing; the one handed out is awake, as a new body
+    /// is: one woken only at the next step has its first frame's shapes placed differently in the tree, and play
+    /// changes. The new ones are awake, for the spawns of a level's first moments.
     /// </summary>
     private void TopUpSpareBodies(World world)
     {
-        while (_spareBodies.Count < SpareBodies)
+        int have = _spareBodies.Count + _wakingSpares.Count + _sleepingSpares.Count;
+        for (; have < SpareBodies; have++)
         {
             var body = world.CreateRigidBody();
             _sleepAfter = body.DeactivationTime;
@@ -95,6 +110,7 @@ internal sealed partial class PhysicsSystem : IDisposable
             body.DeactivationTime = TimeSpan.MaxValue;
             _spareBodies.Enqueue(body);
         }
+        _stepsSinceSpareTaken = 0;
     }
 
     private JBody TakeBody()
@@ -104,7 +120,39 @@ internal sealed partial class PhysicsSystem : IDisposable
         body.DeactivationTime = _sleepAfter;
         // A new body starts its wait for sleep from now.
         body.SetActivationState(true);
+        _stepsSinceSpareTaken = 0;
+        if (_spareBodies.Count + _wakingSpares.Count < AwakeSpares && _sleepingSpares.TryDequeue(out var sleeper))
+        {
+            sleeper.SetActivationState(true);
+            _wakingSpares.Add(sleeper);
+        }
         return body;
+    }
+
+    /// <summary>
+    /// After each step: the spares woken in it join the awake ones, and once no spare has been taken for a while the
+    /// awake ones beyond <see cref="AwakeSpares"/> go to sleep. Every awake body costs the library's step (its island,
+    /// its integration, its sleep check); the 48 spares were most of a level's awake bodies.
+    /// </summary>
+    private void MindSpareBodies(World world)
+    {
+        if (_wakingSpares.Count > 0)
+        {
+            int w = 0;
+            foreach (var body in _wakingSpares)
+            {
+                if (body.IsActive) _spareBodies.Enqueue(body);
+                else _wakingSpares[w++] = body;
+            }
+            _wakingSpares.RemoveRange(w, _wakingSpares.Count - w);
+        }
+        if (_stepsSinceSpareTaken >= QuietSteps || ++_stepsSinceSpareTaken < QuietSteps) return;
+        while (_spareBodies.Count > AwakeSpares)
+        {
+            var body = _spareBodies.Dequeue();
+            world.ForceSleepIsland(body.Island);
+            _sleepingSpares.Enqueue(body);
+        }
     }
 
     /// <summary>
@@ -158,6 +206,7 @@ internal sealed partial class PhysicsSystem : IDisposable
         RememberPoses();
         SettleLooseLeavesNearDynamicBodies();
         World.Step(dt, multiThread: false);
+        MindSpareBodies(World);
         SettleLooseLeavesAfterStep();
         WritePoses();
         UpdateTriggers();
@@ -170,8 +219,10 @@ internal sealed partial class PhysicsSystem : IDisposable
     {
         _world?.Dispose();
         _world = null;
-        // Both belong to the world just released: a world made after it starts with its own.
+        // These belong to the world just released: a world made after it starts with its own.
         _spareBodies.Clear();
+        _sleepingSpares.Clear();
+        _wakingSpares.Clear();
         _looseLeaves.Clear();
     }
 

@@ -43,6 +43,35 @@ public class RigidBodyTests
         }
     }
 
+    public static TheoryData<int> SpawnCounts => new()
+    {
+        1,
+        30, // more than the spares kept awake once nothing has spawned for a while
+    };
+
+    [Theory]
+    [MemberData(nameof(SpawnCounts))]
+    public void BodiesAddedOnceTheSparesSettled_MoveAsOnesAddedAtOnce(int count)
+    {
+        var atOnce = DropIntoGround(count, settleFrames: 0);
+        var later = DropIntoGround(count, settleFrames: 100);
+
+        Assert.Equal(atOnce, later);
+    }
+
+    private static Vector3[] DropIntoGround(int count, int settleFrames)
+    {
+        var runner = new HeadlessRunner(0.02f);
+        SceneManager.Register("Level", _ => PhysicsScene.Ground());
+        runner.LoadScene("Level");
+        runner.Step(settleFrames);
+        // Sunk into the ground: a body whose shapes miss the ground in their first step comes up differently.
+        var bodies = new RigidBody[count];
+        for (int i = 0; i < count; i++) bodies[i] = PhysicsScene.DynamicBox($"Box {i}", new Vector3(i * 3f, 0.4f, 0f));
+        runner.Step(10);
+        return Array.ConvertAll(bodies, b => b.Transform.Position);
+    }
+
     [Fact]
     public void RestingBody_FallsAsleep_AndReportsNoMotion()
     {
