@@ -51,6 +51,9 @@ public sealed class ReadyInstances
         return o;
     }
 
+    /// <summary>The instance of template <paramref name="index"/> the next take gets, left waiting; null when none is left.</summary>
+    public SceneObject? Next(int index) => index < _ready.Length && _ready[index].TryPeek(out var o) ? o : null;
+
     /// <summary>Removes the instances still waiting.</summary>
     public void Destroy() => SceneObject.Destroy(_root);
 }

@@ -35,6 +35,9 @@ public sealed class CarProximitySensor : Behaviour
 
     private ArcadeCar? _car;
 
+    // The label made with the level and kept hidden, handed out at the first pass: making it then allocates.
+    private SceneObject? _made;
+
     // A traffic car may be in both of the body's trigger volumes at once; only its first entry counts.
     private readonly Dictionary<Collider, int> _inside = new(4);
 
@@ -44,6 +47,13 @@ public sealed class CarProximitySensor : Behaviour
         // The volume's layer meets traffic cars and nothing else.
         for (int layer = 0; layer < Layers.Count; layer++)
             PhysicsWorld.IgnoreLayerCollision(Layers.CarSensor, layer, layer != Layers.ObstacleCar);
+    }
+
+    protected override void Start()
+    {
+        if (nearMiss is not null) return;
+        _made = text?.Instantiate(Transform.Position, Quaternion.Identity);
+        _made?.SetActive(false);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -71,6 +81,8 @@ public sealed class CarProximitySensor : Behaviour
         {
             lastTimeNearMiss = Time.Elapsed;
             // One label serves every pass, put back where a new one would be made: making one in play allocates.
+            if (nearMiss is not { IsDestroyed: false } && _made is { IsDestroyed: false } made) nearMiss = made;
+            _made = null;
             if (nearMiss is { IsDestroyed: false } kept) kept.Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
             else nearMiss = text?.Instantiate(Transform.Position, Quaternion.Identity);
             // Hidden until its pop-up shows it.

@@ -101,6 +101,7 @@ public sealed class TraficController : Behaviour, ILevelCanControl, ITrafficCont
     {
         if (_ready is not null || cars.Count < TemplateCount) return;
         _ready = new ReadyInstances(Name + " (ready cars)", cars, TemplateCount, ReadyInstances.PerTemplateFor(loopTime));
+        compBeCareful?.Prepare(arriveTime);
         compNextTraffic?.MakeReady();
     }
 
