@@ -5,6 +5,7 @@ using Curbside.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Jitter2;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -123,20 +124,30 @@ internal sealed partial class PhysicsSystem : IDisposable
         foreach (var shape in body.Shapes) tree.Update(shape);
     }
 
-    /// <summary>Touching pairs stepped once in a fresh world, then removed.</summary>
+    /// <summary>Touching pairs stepped in a fresh world, then removed.</summary>
     private const int WarmPairs = 32;
 
+    /// <summary>Joints between each warm pair: more than a few knocked-over figures hold at once.</summary>
+    private const int WarmJointsPerPair = 3;
+
+    /// <summary>Lone bodies that fall asleep with the pairs: more islands than a level puts to sleep in one step (level 5: over 64).</summary>
+    private const int WarmSleepers = 224;
+
+    /// <summary>Fast bodies swept for tunnelling, as a level's cars are.</summary>
+    private const int WarmSwept = 8;
+
     /// <summary>
-    /// Fills the library's own pools of islands and contact arbiters, which it reuses but fills only as bodies and
-    /// touches first come: pairs of touching spheres far below everything are stepped once and removed again, so a
-    /// level's first touches and spawns take their islands and arbiters from the pools.
+    /// Fills the library's own pools and lists, which it reuses but fills only as bodies first touch, part, hang on
+    /// joints, move fast and fall asleep: bodies far below everything do each of these once and are removed again,
+    /// so a level's first touches, knocks and settling take what they need from what is there.
     /// </summary>
     private static void WarmLibraryPools(World world)
     {
-        var bodies = new List<JBody>(2 * WarmPairs);
+        var bodies = new List<JBody>(2 * WarmPairs + WarmSleepers + WarmSwept);
         for (int i = 0; i < WarmPairs; i++)
         {
             var at = new JVector(i * 10f, -1e4f, 0f);
+            JBody? first = null;
             for (int k = 0; k < 2; k++)
             {
                 var body = world.CreateRigidBody();
@@ -144,8 +155,39 @@ internal sealed partial class PhysicsSystem : IDisposable
                 body.Position = at + new JVector(0.5f * k, 0f, 0f);
                 body.AffectedByGravity = false;
                 bodies.Add(body);
+                if (first is null) first = body;
+                else
+                    for (int j = 0; j < WarmJointsPerPair; j++)
+                        world.CreateConstraint<BallSocket>(first, body).Initialize(at);
             }
         }
+        for (int i = 0; i < WarmSwept; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new SphereShape(0.5f));
+            body.Position = new JVector(i * 10f, -2e4f, 0f);
+            body.AffectedByGravity = false;
+            body.EnableCcd = true;
+            body.Velocity = new JVector(0f, 0f, 1e3f);
+            bodies.Add(body);
+        }
+        for (int i = 0; i < WarmSleepers; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.Position = new JVector(i * 10f, -3e4f, 0f);
+            body.AffectedByGravity = false;
+            bodies.Add(body);
+        }
+        world.Step(0.02f, multiThread: false);
+        // The pairs part, then everything falls asleep at once.
+        foreach (var body in bodies)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.DeactivationTime = TimeSpan.Zero;
+        }
+        for (int i = 0; i < WarmPairs; i++) bodies[2 * i + 1].Position += new JVector(0f, 0f, 5f);
+        world.Step(0.02f, multiThread: false);
         world.Step(0.02f, multiThread: false);
         foreach (var body in bodies) world.Remove(body);
     }
