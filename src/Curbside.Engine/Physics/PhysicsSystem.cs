@@ -88,6 +88,8 @@ internal sealed partial class PhysicsSystem : IDisposable
     /// </summary>
     private void TopUpSpareBodies(World world)
     {
+        int made = SpareBodies - _spareBodies.Count;
+        if (made <= 0) return;
         while (_spareBodies.Count < SpareBodies)
         {
             var body = world.CreateRigidBody();
@@ -96,6 +98,37 @@ internal sealed partial class PhysicsSystem : IDisposable
             body.DeactivationTime = TimeSpan.MaxValue;
             _spareBodies.Enqueue(body);
         }
+        GrowLinks(world, made);
+    }
+
+    /// <summary>Other spares each new one is jointed to for a moment, and joints to each.</summary>
+    private const int LinkedNeighbours = 4, LinksPerNeighbour = 2;
+
+    private readonly List<JBody> _linking = new(SpareBodies);
+    private readonly List<BallSocket> _links = new(SpareBodies * LinkedNeighbours * LinksPerNeighbour);
+
+    /// <summary>
+    /// A body's own lists of its joints and of the bodies it is held to start empty and grow as a figure's joints
+    /// are made (about 340 bytes a joint): the <paramref name="made"/> new spares are jointed to their neighbours
+    /// for a moment, as many as a figure's chest holds, so the lists have their room when a figure takes them.
+    /// </summary>
+    private void GrowLinks(World world, int made)
+    {
+        _linking.Clear();
+        foreach (var body in _spareBodies) _linking.Add(body);
+        int n = _linking.Count;
+        if (n <= LinkedNeighbours) return;
+        for (int i = n - made; i < n; i++)
+            for (int k = 1; k <= LinkedNeighbours; k++)
+                for (int j = 0; j < LinksPerNeighbour; j++)
+                {
+                    var link = world.CreateConstraint<BallSocket>(_linking[i], _linking[(i + k) % n]);
+                    link.Initialize(JVector.Zero);
+                    _links.Add(link);
+                }
+        foreach (var link in _links) world.Remove(link);
+        _links.Clear();
+        _linking.Clear();
     }
 
     private JBody TakeBody()
