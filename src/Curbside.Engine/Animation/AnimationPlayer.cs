@@ -52,6 +52,12 @@ public sealed class AnimationPlayer : Behaviour
         }
     }
 
+    /// <summary>Finds the objects the clip moves now, for an object built ahead and woken later (in play), when it would otherwise look them up.</summary>
+    public void Prepare()
+    {
+        if (Clip is not null) Bind();
+    }
+
     private void Bind()
     {
         if (ReferenceEquals(_boundClip, Clip)) return;

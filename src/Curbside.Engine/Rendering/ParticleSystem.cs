@@ -140,6 +140,9 @@ public sealed class ParticleSystem : Renderer
         Simulate(UseUnscaledTime ? unscaledDeltaTime : deltaTime);
     }
 
+    /// <summary>Makes the particle buffer now, for an effect built ahead and woken later (in play), when it would otherwise be made.</summary>
+    public void Prepare() => EnsureBuffer(OnePlayCount());
+
     protected override void OnActivated()
     {
         base.OnActivated();

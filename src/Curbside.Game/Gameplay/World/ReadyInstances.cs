@@ -1,4 +1,6 @@
 using System.Numerics;
+using Curbside.Engine.Animation;
+using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Game.Gameplay.World;
@@ -30,8 +32,16 @@ public sealed class ReadyInstances
         for (int i = 0; i < templatesUsed; i++)
         {
             _ready[i] = new Stack<SceneObject>(perTemplate);
-            for (int n = 0; n < perTemplate; n++) _ready[i].Push(templates[i].Instantiate(_root.Transform));
+            for (int n = 0; n < perTemplate; n++) _ready[i].Push(Prepared(templates[i].Instantiate(_root.Transform)));
         }
+    }
+
+    // What its effects and walk would make as it wakes is made now.
+    private static SceneObject Prepared(SceneObject o)
+    {
+        foreach (var effect in o.GetComponentsInChildren<ParticleSystem>(true)) effect.Prepare();
+        foreach (var walk in o.GetComponentsInChildren<AnimationPlayer>(true)) walk.Prepare();
+        return o;
     }
 
     /// <summary>How many of each template cover <see cref="CoveredSeconds"/> when one spawns every <paramref name="interval"/> seconds: every spawn may draw the same template.</summary>
