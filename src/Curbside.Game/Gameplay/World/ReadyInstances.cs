@@ -64,6 +64,13 @@ public sealed class ReadyInstances
     /// <summary>The instance of template <paramref name="index"/> the next take gets, left waiting; null when none is left.</summary>
     public SceneObject? Next(int index) => index < _ready.Length && _ready[index].TryPeek(out var o) ? o : null;
 
+    /// <summary>Every instance still waiting, template by template.</summary>
+    public IEnumerable<SceneObject> Waiting()
+    {
+        foreach (var stack in _ready)
+            foreach (var o in stack) yield return o;
+    }
+
     /// <summary>Removes the instances still waiting.</summary>
     public void Destroy() => SceneObject.Destroy(_root);
 }

@@ -42,6 +42,9 @@ public sealed class PedestrianController : Behaviour
     // One of each word a knocked-over person pops up, built with the people.
     private ReadyInstances? _words;
 
+    // The speed the ready people's walks were made with.
+    private float _walkSpeed = float.NaN;
+
     protected override void Start()
     {
         if (people.Count >= TemplatesUsed)
@@ -49,6 +52,13 @@ public sealed class PedestrianController : Behaviour
             _ready = new ReadyInstances(Name + " (ready people)", people, TemplatesUsed, ReadyInstances.PerTemplateFor(loopTime));
             if (SharedWords(_ready) is { Count: > 0 } words)
                 _words = new ReadyInstances(Name + " (ready words)", words, words.Count, 1);
+            if (stopPoint is { } to)
+            {
+                _walkSpeed = duration;
+                foreach (var waiting in _ready.Waiting())
+                    if (waiting.GetComponent<PersonControl>() is { } control)
+                        control.walk = Walk(waiting, to, control).SetAutoKill(false).Paused();
+            }
         }
         curLoopTime = NextLoopTime();
         Spawn();
@@ -107,9 +117,13 @@ public sealed class PedestrianController : Behaviour
         person = walker;
         var control = walker.GetComponent<PersonControl>();
         if (control is not null) control.words = _words;
+        if (control?.walk is { IsActive: true } walk && _walkSpeed == duration) walk.ChangeEndValue(to.Position).PlayAgain();
+        else Walk(walker, to, control);
+    }
+
+    private Tweener Walk(SceneObject walker, Transform to, PersonControl? control) =>
         walker.Transform.MoveTo(to.Position, duration).SetSpeedBased().SetEase(Ease.Linear)
             .OnComplete(() => control?.Stand());
-    }
 
     protected override void OnDestroy()
     {

@@ -26,6 +26,9 @@ public sealed class PersonControl : Behaviour
     /// <summary>Words made ready with the level, taken in place of a new one from <see cref="partAr"/>.</summary>
     internal ReadyInstances? words;
 
+    /// <summary>The walk its spawner made for it with the level, kept paused until it steps out.</summary>
+    internal Tweener? walk;
+
     // Made with the person, so a spawn in play looks the joints up without allocating.
     private readonly List<Joint> _joints = new(2);
 
