@@ -9,7 +9,7 @@ namespace Curbside.Engine.Animation;
 /// end the last pose holds (or, with <see cref="Loop"/>, it plays again from the start); switching it off freezes everything where it is. A rigid body that is kinematic
 /// follows the transforms it moves, so triggers see the animated object.
 /// </summary>
-public sealed class AnimationPlayer : Behaviour
+public sealed class AnimationPlayer : Behaviour, IPreparable
 {
     public AnimationClip? Clip;
 

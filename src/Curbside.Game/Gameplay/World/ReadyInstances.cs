@@ -1,6 +1,4 @@
 using System.Numerics;
-using Curbside.Engine.Animation;
-using Curbside.Engine.Rendering;
 using Curbside.Engine.Scenes;
 
 namespace Curbside.Game.Gameplay.World;
@@ -36,11 +34,10 @@ public sealed class ReadyInstances
         }
     }
 
-    // What its effects and walk would make as it wakes is made now.
+    // What its effects, walk and words would make as it wakes is made now.
     private static SceneObject Prepared(SceneObject o)
     {
-        foreach (var effect in o.GetComponentsInChildren<ParticleSystem>(true)) effect.Prepare();
-        foreach (var walk in o.GetComponentsInChildren<AnimationPlayer>(true)) walk.Prepare();
+        foreach (var part in o.GetComponentsInChildren<IPreparable>(true)) part.Prepare();
         return o;
     }
 
