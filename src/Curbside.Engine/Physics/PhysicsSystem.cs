@@ -67,8 +67,8 @@ internal sealed partial class PhysicsSystem : IDisposable
         return world;
     }
 
-    /// <summary>Spare library bodies kept ready: more than a busy level's figures and cars bring in play (level 5: 30).</summary>
-    private const int SpareBodies = 48;
+    /// <summary>Spare library bodies kept ready: more than a busy level's figures, cars and knocked props bring in play (level 5: 49).</summary>
+    private const int SpareBodies = 64;
 
     /// <summary>Library bodies made ahead, handed out in the order they were made.</summary>
     private readonly Queue<JBody> _spareBodies = new(SpareBodies);
