@@ -89,7 +89,6 @@ internal sealed partial class PhysicsSystem : IDisposable
     private void TopUpSpareBodies(World world)
     {
         int made = SpareBodies - _spareBodies.Count;
-        if (made <= 0) return;
         while (_spareBodies.Count < SpareBodies)
         {
             var body = world.CreateRigidBody();
@@ -99,7 +98,22 @@ internal sealed partial class PhysicsSystem : IDisposable
             _spareBodies.Enqueue(body);
         }
         GrowLinks(world, made);
+        _staticsTaken = false;
+        while (_spareStatics.Count < SpareStatics)
+        {
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            _spareStatics.Enqueue(body);
+        }
     }
+
+    /// <summary>Spare static bodies, made with the moving ones: a figure's trigger takes one as it steps out (about 420 bytes).</summary>
+    private const int SpareStatics = 16;
+
+    private readonly Queue<JBody> _spareStatics = new(SpareStatics);
+
+    /// <summary>Spare statics are handed out from the first step after a top-up on.</summary>
+    private bool _staticsTaken;
 
     /// <summary>Other spares each new one is jointed to for a moment, and joints to each.</summary>
     private const int LinkedNeighbours = 4, LinksPerNeighbour = 2;
@@ -114,6 +128,7 @@ internal sealed partial class PhysicsSystem : IDisposable
     /// </summary>
     private void GrowLinks(World world, int made)
     {
+        if (made <= 0) return;
         _linking.Clear();
         foreach (var body in _spareBodies) _linking.Add(body);
         int n = _linking.Count;
@@ -238,6 +253,7 @@ internal sealed partial class PhysicsSystem : IDisposable
         UpdateTriggers();
         UpdateContacts();
         DispatchEvents();
+        _staticsTaken = true;
     }
 
     /// <summary>Releases the library world; the host is ending.</summary>
@@ -245,8 +261,9 @@ internal sealed partial class PhysicsSystem : IDisposable
     {
         _world?.Dispose();
         _world = null;
-        // Both belong to the world just released: a world made after it starts with its own.
+        // All belong to the world just released: a world made after it starts with its own.
         _spareBodies.Clear();
+        _spareStatics.Clear();
         _looseLeaves.Clear();
     }
 
@@ -466,8 +483,12 @@ internal sealed partial class PhysicsSystem : IDisposable
         JBody body;
         if (rb is null)
         {
-            body = World.CreateRigidBody();
-            body.MotionType = MotionType.Static;
+            // The scene's own statics are made at its first step; only those that come later take spares.
+            if (!_staticsTaken || !_spareStatics.TryDequeue(out body!))
+            {
+                body = World.CreateRigidBody();
+                body.MotionType = MotionType.Static;
+            }
             body.Tag = c;
             PlaceStatic(body, c);
             c.OwnStaticBody = body;
