@@ -9,7 +9,7 @@ namespace Curbside.Engine.Animation;
 /// end the last pose holds (or, with <see cref="Loop"/>, it plays again from the start); switching it off freezes everything where it is. A rigid body that is kinematic
 /// follows the transforms it moves, so triggers see the animated object.
 /// </summary>
-public sealed class AnimationPlayer : Behaviour
+public sealed class AnimationPlayer : Behaviour, IPreparable
 {
     public AnimationClip? Clip;
 
@@ -50,6 +50,12 @@ public sealed class AnimationPlayer : Behaviour
             var pose = Clip.Sample(track, PlayTime);
             target.SetLocalPositionAndRotation(pose.Position, pose.Rotation);
         }
+    }
+
+    /// <summary>Finds the objects the clip moves now, for an object built ahead and woken later (in play), when it would otherwise look them up.</summary>
+    public void Prepare()
+    {
+        if (Clip is not null) Bind();
     }
 
     private void Bind()

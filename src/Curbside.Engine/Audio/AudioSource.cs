@@ -94,12 +94,25 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (!IsActiveAndEnabled) return;
-        AudioSystem.Add(new AudioVoice(this, clip, volumeScale, true));
+        AudioVoice voice;
+        if (_endedShots.Count > 1)
+        {
+            voice = _endedShots.Dequeue();
+            voice.Restart(clip, volumeScale);
+        }
+        else voice = new AudioVoice(this, clip, volumeScale, true);
+        AudioSystem.Add(voice);
     }
+
+    // One-shot voices that have played out, taken again oldest first (the mixer may still be fading the newest),
+    // so a coin or a scrape in play makes no voice.
+    private const int EndedShotsKept = 4;
+    private readonly Queue<AudioVoice> _endedShots = new(EndedShotsKept);
 
     internal void VoiceEnded(AudioVoice v)
     {
         if (v == _main) _main = null;
+        else if (v.OneShot && _endedShots.Count < EndedShotsKept) _endedShots.Enqueue(v);
     }
 
     protected override void OnActivated()

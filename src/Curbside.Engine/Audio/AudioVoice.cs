@@ -17,8 +17,15 @@ public sealed class AudioVoice
 
     public AudioClip Clip { get; private set; }
 
-    /// <summary>Counts the times this voice was started again (a source reuses its main voice), so a mixer starts over too.</summary>
+    /// <summary>Counts the times this voice was started again (a source reuses its main voice and its ended one-shots), so a mixer starts over too.</summary>
     public int Generation { get; private set; }
+
+    /// <summary>Starts the voice again from the beginning, with <paramref name="clip"/> at <paramref name="volumeScale"/> (a one-shot taken again).</summary>
+    internal void Restart(AudioClip clip, float volumeScale)
+    {
+        VolumeScale = volumeScale;
+        Restart(clip);
+    }
 
     /// <summary>Starts the voice again from the beginning, with <paramref name="clip"/>.</summary>
     internal void Restart(AudioClip clip)
@@ -31,7 +38,7 @@ public sealed class AudioVoice
     }
 
     /// <summary>The one-shot's own volume factor (1 for the source's main clip).</summary>
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
     public bool OneShot { get; }
 

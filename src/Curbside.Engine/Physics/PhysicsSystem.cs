@@ -5,6 +5,7 @@ using Curbside.Engine.Scenes;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Jitter2;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -66,8 +67,8 @@ internal sealed partial class PhysicsSystem : IDisposable
         return world;
     }
 
-    /// <summary>Spare library bodies kept ready: more than a busy level's figures and cars bring in play (level 5: 30).</summary>
-    private const int SpareBodies = 48;
+    /// <summary>Spare library bodies kept ready: more than a busy level's figures, cars and knocked props bring in play (level 5: 49).</summary>
+    private const int SpareBodies = 64;
 
     /// <summary>Spares kept awake once play has settled: enough for the most a level's spawns take between two steps (two figures).</summary>
     private const int AwakeSpares = 18;
@@ -102,6 +103,7 @@ internal sealed partial class PhysicsSystem : IDisposable
     private void TopUpSpareBodies(World world)
     {
         int have = _spareBodies.Count + _wakingSpares.Count + _sleepingSpares.Count;
+        int made = SpareBodies - have;
         for (; have < SpareBodies; have++)
         {
             var body = world.CreateRigidBody();
@@ -111,6 +113,53 @@ internal sealed partial class PhysicsSystem : IDisposable
             _spareBodies.Enqueue(body);
         }
         _stepsSinceSpareTaken = 0;
+        GrowLinks(world, made);
+        _staticsTaken = false;
+        while (_spareStatics.Count < SpareStatics)
+        {
+            var body = world.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            _spareStatics.Enqueue(body);
+        }
+    }
+
+    /// <summary>Spare static bodies, made with the moving ones: a figure's trigger takes one as it steps out (about 420 bytes).</summary>
+    private const int SpareStatics = 16;
+
+    private readonly Queue<JBody> _spareStatics = new(SpareStatics);
+
+    /// <summary>Spare statics are handed out from the first step after a top-up on.</summary>
+    private bool _staticsTaken;
+
+    /// <summary>Other spares each new one is jointed to for a moment, and joints to each.</summary>
+    private const int LinkedNeighbours = 4, LinksPerNeighbour = 2;
+
+    private readonly List<JBody> _linking = new(SpareBodies);
+    private readonly List<BallSocket> _links = new(SpareBodies * LinkedNeighbours * LinksPerNeighbour);
+
+    /// <summary>
+    /// A body's own lists of its joints and of the bodies it is held to start empty and grow as a figure's joints
+    /// are made (about 340 bytes a joint): the <paramref name="made"/> new spares are jointed to their neighbours
+    /// for a moment, as many as a figure's chest holds, so the lists have their room when a figure takes them.
+    /// </summary>
+    private void GrowLinks(World world, int made)
+    {
+        if (made <= 0) return;
+        _linking.Clear();
+        foreach (var body in _spareBodies) _linking.Add(body);
+        int n = _linking.Count;
+        if (n <= LinkedNeighbours) return;
+        for (int i = n - made; i < n; i++)
+            for (int k = 1; k <= LinkedNeighbours; k++)
+                for (int j = 0; j < LinksPerNeighbour; j++)
+                {
+                    var link = world.CreateConstraint<BallSocket>(_linking[i], _linking[(i + k) % n]);
+                    link.Initialize(JVector.Zero);
+                    _links.Add(link);
+                }
+        foreach (var link in _links) world.Remove(link);
+        _links.Clear();
+        _linking.Clear();
     }
 
     private JBody TakeBody()
@@ -171,20 +220,30 @@ internal sealed partial class PhysicsSystem : IDisposable
         foreach (var shape in body.Shapes) tree.Update(shape);
     }
 
-    /// <summary>Touching pairs stepped once in a fresh world, then removed.</summary>
+    /// <summary>Touching pairs stepped in a fresh world, then removed.</summary>
     private const int WarmPairs = 32;
 
+    /// <summary>Joints between each warm pair: more than a few knocked-over figures hold at once.</summary>
+    private const int WarmJointsPerPair = 3;
+
+    /// <summary>Lone bodies that fall asleep with the pairs: more islands than a level puts to sleep in one step (level 5: over 64).</summary>
+    private const int WarmSleepers = 224;
+
+    /// <summary>Fast bodies swept for tunnelling, as a level's cars are.</summary>
+    private const int WarmSwept = 8;
+
     /// <summary>
-    /// Fills the library's own pools of islands and contact arbiters, which it reuses but fills only as bodies and
-    /// touches first come: pairs of touching spheres far below everything are stepped once and removed again, so a
-    /// level's first touches and spawns take their islands and arbiters from the pools.
+    /// Fills the library's own pools and lists, which it reuses but fills only as bodies first touch, part, hang on
+    /// joints, move fast and fall asleep: bodies far below everything do each of these once and are removed again,
+    /// so a level's first touches, knocks and settling take what they need from what is there.
     /// </summary>
     private static void WarmLibraryPools(World world)
     {
-        var bodies = new List<JBody>(2 * WarmPairs);
+        var bodies = new List<JBody>(2 * WarmPairs + WarmSleepers + WarmSwept);
         for (int i = 0; i < WarmPairs; i++)
         {
             var at = new JVector(i * 10f, -1e4f, 0f);
+            JBody? first = null;
             for (int k = 0; k < 2; k++)
             {
                 var body = world.CreateRigidBody();
@@ -192,8 +251,39 @@ internal sealed partial class PhysicsSystem : IDisposable
                 body.Position = at + new JVector(0.5f * k, 0f, 0f);
                 body.AffectedByGravity = false;
                 bodies.Add(body);
+                if (first is null) first = body;
+                else
+                    for (int j = 0; j < WarmJointsPerPair; j++)
+                        world.CreateConstraint<BallSocket>(first, body).Initialize(at);
             }
         }
+        for (int i = 0; i < WarmSwept; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.AddShape(new SphereShape(0.5f));
+            body.Position = new JVector(i * 10f, -2e4f, 0f);
+            body.AffectedByGravity = false;
+            body.EnableCcd = true;
+            body.Velocity = new JVector(0f, 0f, 1e3f);
+            bodies.Add(body);
+        }
+        for (int i = 0; i < WarmSleepers; i++)
+        {
+            var body = world.CreateRigidBody();
+            body.Position = new JVector(i * 10f, -3e4f, 0f);
+            body.AffectedByGravity = false;
+            bodies.Add(body);
+        }
+        world.Step(0.02f, multiThread: false);
+        // The pairs part, then everything falls asleep at once.
+        foreach (var body in bodies)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.DeactivationTime = TimeSpan.Zero;
+        }
+        for (int i = 0; i < WarmPairs; i++) bodies[2 * i + 1].Position += new JVector(0f, 0f, 5f);
+        world.Step(0.02f, multiThread: false);
         world.Step(0.02f, multiThread: false);
         foreach (var body in bodies) world.Remove(body);
     }
@@ -212,6 +302,7 @@ internal sealed partial class PhysicsSystem : IDisposable
         UpdateTriggers();
         UpdateContacts();
         DispatchEvents();
+        _staticsTaken = true;
     }
 
     /// <summary>Releases the library world; the host is ending.</summary>
@@ -223,6 +314,7 @@ internal sealed partial class PhysicsSystem : IDisposable
         _spareBodies.Clear();
         _sleepingSpares.Clear();
         _wakingSpares.Clear();
+        _spareStatics.Clear();
         _looseLeaves.Clear();
     }
 
@@ -442,8 +534,12 @@ internal sealed partial class PhysicsSystem : IDisposable
         JBody body;
         if (rb is null)
         {
-            body = World.CreateRigidBody();
-            body.MotionType = MotionType.Static;
+            // The scene's own statics are made at its first step; only those that come later take spares.
+            if (!_staticsTaken || !_spareStatics.TryDequeue(out body!))
+            {
+                body = World.CreateRigidBody();
+                body.MotionType = MotionType.Static;
+            }
             body.Tag = c;
             PlaceStatic(body, c);
             c.OwnStaticBody = body;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Mathematics;
+using Curbside.Engine.Scenes;
 
 namespace Curbside.Engine.Rendering;
 
@@ -10,7 +11,7 @@ namespace Curbside.Engine.Rendering;
 /// plus the <see cref="Bursts"/>; a looping effect repeats its cycles until stopped, a one-shot effect stops
 /// emitting after one cycle and stops playing when its last particle dies.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : Renderer, IPreparable
 {
 
     private Particle[] _particles = [];
@@ -141,6 +142,9 @@ public sealed class ParticleSystem : Renderer
         if (!_playing && _count == 0) return;
         Simulate(UseUnscaledTime ? unscaledDeltaTime : deltaTime);
     }
+
+    /// <summary>Makes the particle buffer now, for an effect built ahead and woken later (in play), when it would otherwise be made.</summary>
+    public void Prepare() => EnsureBuffer(OnePlayCount());
 
     protected override void OnActivated()
     {

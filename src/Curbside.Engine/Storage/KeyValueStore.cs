@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using System.Text.Json;
 using Curbside.Engine.Diagnostics;
 
@@ -201,18 +202,18 @@ public sealed class KeyValueStore
     /// </summary>
     public bool FlushesBehind { get; set; }
 
-    // The last save's flush to disk while it runs on another thread.
-    private Task? _flushing;
+    // The last save's flush to disk, run on another thread; one kept for every save, so a save in play allocates none.
+    private readonly DiskFlush _flush = new();
+    private bool _flushing;
 
     /// <summary>Returns once the last save is flushed to disk (quitting); a flush that failed is logged.</summary>
     public void WaitForDisk()
     {
-        var flushing = _flushing;
-        if (flushing is null) return;
-        _flushing = null;
+        if (!_flushing) return;
+        _flushing = false;
         try
         {
-            flushing.GetAwaiter().GetResult();
+            _flush.Wait();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -242,12 +243,48 @@ public sealed class KeyValueStore
             _files.FlushFolder(dir);
             return;
         }
-        var path = FilePath!;
-        _flushing = Task.Run(() =>
+        _flush.Start(_files, FilePath!, dir);
+        _flushing = true;
+    }
+
+    /// <summary>A saved file's flush to disk and its folder's, on a pool thread; <see cref="Wait"/> returns once done
+    /// and throws what the flush threw.</summary>
+    private sealed class DiskFlush : IThreadPoolWorkItem
+    {
+        private readonly ManualResetEventSlim _done = new(initialState: true);
+        private StoreFileSystem? _files;
+        private string? _path, _folder;
+        private ExceptionDispatchInfo? _error;
+
+        public void Start(StoreFileSystem files, string path, string folder)
         {
-            _files.FlushFile(path);
-            _files.FlushFolder(dir);
-        });
+            (_files, _path, _folder, _error) = (files, path, folder, null);
+            _done.Reset();
+            ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                _files!.FlushFile(_path!);
+                _files.FlushFolder(_folder!);
+            }
+            catch (Exception e)
+            {
+                _error = ExceptionDispatchInfo.Capture(e);
+            }
+            finally
+            {
+                _done.Set();
+            }
+        }
+
+        public void Wait()
+        {
+            _done.Wait();
+            _error?.Throw();
+        }
     }
 
     /// <summary>The rename step of a save; a separate method so tests can stop a save between its two steps.</summary>
@@ -263,6 +300,9 @@ public sealed class KeyValueStore
     // Saves come during play (a coin, a level's start and end): the text is written into one buffer kept for the next.
     private readonly ArrayBufferWriter<byte> _text = new();
     private readonly List<string> _sortedKeys = new();
+
+    // A comparison rather than a comparer: sorting with a comparer makes a delegate every time.
+    private static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
     private Utf8JsonWriter? _json;
 
     private ReadOnlySpan<byte> Serialize()
@@ -276,7 +316,7 @@ public sealed class KeyValueStore
         w.WriteStartObject("entries");
         _sortedKeys.Clear();
         foreach (var key in _entries.Keys) _sortedKeys.Add(key);
-        _sortedKeys.Sort(StringComparer.Ordinal);
+        _sortedKeys.Sort(OrdinalOrder);
         foreach (var key in _sortedKeys)
         {
             var e = _entries[key];

@@ -50,6 +50,34 @@ public class AudioTests
     }
 
     [Fact]
+    public void OneShotsPlayedOverAndOver_TakeVoicesThatEnded_EachFromTheTopAtItsOwnVolume()
+    {
+        var runner = new HeadlessRunner(0.125f);
+        var s = Source(SoundSynth.Tone("coin", 880f, 0.25f));
+        var coin = s.Clip!;
+        // Two that end first: a voice is taken again only once another has ended after it.
+        s.PlayOneShot(coin);
+        s.PlayOneShot(coin);
+        runner.StepSeconds(0.5f);
+
+        // The least of three plays is the figure, as a method promoted by the tiered JIT may allocate once.
+        long allocated = long.MaxValue;
+        for (int play = 0; play < 3; play++)
+        {
+            float volume = 0.25f * (play + 1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.PlayOneShot(coin, volume);
+            var voice = AudioSystem.Voices.Single();
+            (float position, float heard, bool stopped) = (voice.Position, voice.EffectiveVolume, voice.Stopped);
+            runner.StepSeconds(0.5f);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal((0f, volume, false), (position, heard, stopped));
+            Assert.Empty(AudioSystem.Voices);
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void MuteAndMasterVolume_ReachTheVoices_DeactivationSilencesTheSource()
     {
         new HeadlessRunner();

@@ -127,7 +127,11 @@ public static class PersonModels
             a.Clip = WalkClips.GetOrAdd(look, static (_, parts) => WalkClip(parts), bodyParts);
             a.Loop = true;
         });
-        root.AddComponent<PersonControl>(c => c.partAr = Effects);
+        root.AddComponent<PersonControl>(c =>
+        {
+            c.partAr = Effects;
+            c._rigidbodyAr = root.GetComponentsInChildren<RigidBody>(true);
+        });
         return root;
     }
 

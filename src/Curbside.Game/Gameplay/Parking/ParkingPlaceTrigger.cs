@@ -33,8 +33,9 @@ public sealed class ParkingPlaceTrigger : Behaviour
     public SpriteRenderer? MarkerSprite => _compSprite;
 
     // A car made of several collision shapes overlaps while any of them does.
-    private readonly HashSet<Collider> _player = new();
-    private readonly HashSet<Collider> _ai = new();
+    // Sized ahead: a car's first touch of the bay would make their room in play.
+    private readonly HashSet<Collider> _player = new(4);
+    private readonly HashSet<Collider> _ai = new(4);
     private bool _sensorClosed;
 
     protected override void Start()

@@ -30,8 +30,15 @@ public sealed class ReadyInstances
         for (int i = 0; i < templatesUsed; i++)
         {
             _ready[i] = new Stack<SceneObject>(perTemplate);
-            for (int n = 0; n < perTemplate; n++) _ready[i].Push(templates[i].Instantiate(_root.Transform));
+            for (int n = 0; n < perTemplate; n++) _ready[i].Push(Prepared(templates[i].Instantiate(_root.Transform)));
         }
+    }
+
+    // What its effects, walk and words would make as it wakes is made now.
+    private static SceneObject Prepared(SceneObject o)
+    {
+        foreach (var part in o.GetComponentsInChildren<IPreparable>(true)) part.Prepare();
+        return o;
     }
 
     /// <summary>How many of each template cover <see cref="CoveredSeconds"/> when one spawns every <paramref name="interval"/> seconds: every spawn may draw the same template.</summary>
@@ -49,6 +56,16 @@ public sealed class ReadyInstances
             o.Transform.SetPositionAndRotation(position, rotation);
         }
         return o;
+    }
+
+    /// <summary>The instance of template <paramref name="index"/> the next take gets, left waiting; null when none is left.</summary>
+    public SceneObject? Next(int index) => index < _ready.Length && _ready[index].TryPeek(out var o) ? o : null;
+
+    /// <summary>Every instance still waiting, template by template.</summary>
+    public IEnumerable<SceneObject> Waiting()
+    {
+        foreach (var stack in _ready)
+            foreach (var o in stack) yield return o;
     }
 
     /// <summary>Removes the instances still waiting.</summary>

@@ -35,6 +35,9 @@ public sealed class CarProximitySensor : Behaviour
 
     private ArcadeCar? _car;
 
+    // The label made with the level and kept hidden, handed out at the first pass: making it then allocates.
+    private SceneObject? _made;
+
     // A traffic car may be in both of the body's trigger volumes at once; only its first entry counts.
     private readonly Dictionary<Collider, int> _inside = new(4);
 
@@ -44,6 +47,15 @@ public sealed class CarProximitySensor : Behaviour
         // The volume's layer meets traffic cars and nothing else.
         for (int layer = 0; layer < Layers.Count; layer++)
             PhysicsWorld.IgnoreLayerCollision(Layers.CarSensor, layer, layer != Layers.ObstacleCar);
+    }
+
+    protected override void Start()
+    {
+        if (nearMiss is not null) return;
+        _made = text?.Instantiate(Transform.Position, Quaternion.Identity);
+        if (_made is null) return;
+        _made.SetActive(false);
+        PopUp(_made, _made.GetComponentInChildren<TextLabel>(true)).Paused();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -71,6 +83,8 @@ public sealed class CarProximitySensor : Behaviour
         {
             lastTimeNearMiss = Time.Elapsed;
             // One label serves every pass, put back where a new one would be made: making one in play allocates.
+            if (nearMiss is not { IsDestroyed: false } && _made is { IsDestroyed: false } made) nearMiss = made;
+            _made = null;
             if (nearMiss is { IsDestroyed: false } kept) kept.Transform.SetPositionAndRotation(Transform.Position, Quaternion.Identity);
             else nearMiss = text?.Instantiate(Transform.Position, Quaternion.Identity);
             // Hidden until its pop-up shows it.
@@ -89,24 +103,34 @@ public sealed class CarProximitySensor : Behaviour
         label.Transform.Position = point;
     }
 
-    private static void Show(SceneObject label)
+    // The pop-up of the label in use, kept and played again at every pass: making it each time allocates.
+    private Sequence? _popUp;
+    private SceneObject? _poppedUp;
+
+    private void Show(SceneObject label)
     {
-        Tweens.Kill(MissId);
+        bool again = _popUp is { IsActive: true } && ReferenceEquals(_poppedUp, label);
+        if (!again) Tweens.Kill(MissId);
         label.SetActive(true);
         var words = label.GetComponentInChildren<TextLabel>(true);
         label.Transform.LocalScale = Vector3.Zero;
-        var sequence = Tweens.Sequence().SetId(MissId).AppendInterval(0.3f);
-        if (words is not null)
-        {
-            words.Color = words.Color.WithAlpha(0f);
-            sequence.Append(Tweens.To(() => words.Color.A, v => words.Color = words.Color.WithAlpha(v), 1f, 0.1f));
-        }
+        if (words is not null) words.Color = words.Color.WithAlpha(0f);
+        if (again) _popUp!.PlayAgain();
+        else PopUp(label, words);
+    }
+
+    private Sequence PopUp(SceneObject label, TextLabel? words)
+    {
+        var sequence = Tweens.Sequence().SetId(MissId).SetAutoKill(false).AppendInterval(0.3f);
+        if (words is not null) sequence.Append(Tweens.To(() => words.Color.A, v => words.Color = words.Color.WithAlpha(v), 1f, 0.1f));
         sequence.Join(label.Transform.ScaleTo(1f, 0.1f)).AppendInterval(1f);
         if (words is not null) sequence.Append(Tweens.To(() => words.Color.A, v => words.Color = words.Color.WithAlpha(v), 0f, 0.3f));
         sequence.OnComplete(() =>
         {
             if (!label.IsDestroyed) label.SetActive(false);
         });
+        (_popUp, _poppedUp) = (sequence, label);
+        return sequence;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -39,10 +39,27 @@ public sealed class PedestrianController : Behaviour
     // People built while the level loads, so a spawn in play builds nothing.
     private ReadyInstances? _ready;
 
+    // One of each word a knocked-over person pops up, built with the people.
+    private ReadyInstances? _words;
+
+    // The speed the ready people's walks were made with.
+    private float _walkSpeed = float.NaN;
+
     protected override void Start()
     {
         if (people.Count >= TemplatesUsed)
+        {
             _ready = new ReadyInstances(Name + " (ready people)", people, TemplatesUsed, ReadyInstances.PerTemplateFor(loopTime));
+            if (SharedWords(_ready) is { Count: > 0 } words)
+                _words = new ReadyInstances(Name + " (ready words)", words, words.Count, 1);
+            if (stopPoint is { } to)
+            {
+                _walkSpeed = duration;
+                foreach (var waiting in _ready.Waiting())
+                    if (waiting.GetComponent<PersonControl>() is { } control)
+                        control.walk = Walk(waiting, to, control).SetAutoKill(false).Paused();
+            }
+        }
         curLoopTime = NextLoopTime();
         Spawn();
         secondsCount = 0f;
@@ -55,6 +72,27 @@ public sealed class PedestrianController : Behaviour
         curLoopTime = NextLoopTime();
         Spawn();
         secondsCount = 0f;
+    }
+
+    // The words the people of every template pop up, when they are the same ones; null when they differ.
+    private static List<Prefab>? SharedWords(ReadyInstances ready)
+    {
+        List<Prefab>? shared = null;
+        for (int i = 0; i < TemplatesUsed; i++)
+        {
+            if (ready.Next(i)?.GetComponent<PersonControl>() is not { } control) return null;
+            if (shared is null) shared = control.partAr;
+            else if (!SameItems(shared, control.partAr)) return null;
+        }
+        return shared;
+    }
+
+    private static bool SameItems(List<Prefab> a, List<Prefab> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!ReferenceEquals(a[i], b[i])) return false;
+        return true;
     }
 
     private float NextLoopTime() => loopTime + Rand.Range(0, LoopSpread);
@@ -78,12 +116,18 @@ public sealed class PedestrianController : Behaviour
         var walker = _ready is null ? people[pick].Instantiate(from.Position, rotation, Transform) : _ready.Instantiate(pick, from.Position, rotation, Transform);
         person = walker;
         var control = walker.GetComponent<PersonControl>();
+        if (control is not null) control.words = _words;
+        if (control?.walk is { IsActive: true } walk && _walkSpeed == duration) walk.ChangeEndValue(to.Position).PlayAgain();
+        else Walk(walker, to, control);
+    }
+
+    private Tweener Walk(SceneObject walker, Transform to, PersonControl? control) =>
         walker.Transform.MoveTo(to.Position, duration).SetSpeedBased().SetEase(Ease.Linear)
             .OnComplete(() => control?.Stand());
-    }
 
     protected override void OnDestroy()
     {
         _ready?.Destroy();
+        _words?.Destroy();
     }
 }

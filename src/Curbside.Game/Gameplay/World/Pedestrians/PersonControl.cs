@@ -23,6 +23,12 @@ public sealed class PersonControl : Behaviour
 
     public RigidBody[] _rigidbodyAr = [];
 
+    /// <summary>Words made ready with the level, taken in place of a new one from <see cref="partAr"/>.</summary>
+    internal ReadyInstances? words;
+
+    /// <summary>The walk its spawner made for it with the level, kept paused until it steps out.</summary>
+    internal Tweener? walk;
+
     // Made with the person, so a spawn in play looks the joints up without allocating.
     private readonly List<Joint> _joints = new(2);
 
@@ -36,7 +42,8 @@ public sealed class PersonControl : Behaviour
             Object.SetActive(false);
             return;
         }
-        _rigidbodyAr = GetComponentsInChildren<RigidBody>(true);
+        // A figure built by its model has its bodies already; looking them up now would allocate.
+        if (_rigidbodyAr.Length == 0) _rigidbodyAr = GetComponentsInChildren<RigidBody>(true);
         foreach (var body in _rigidbodyAr)
         {
             body.IsKinematic = true;
@@ -54,7 +61,12 @@ public sealed class PersonControl : Behaviour
         if (GetComponent<AnimationPlayer>() is { } walk) walk.Enabled = false;
         Tweens.Kill(Transform);
         if (partAr.Count > 0)
-            partAr[Rand.Range(0, partAr.Count)].Instantiate(Transform.Position + Vector3.UnitY * EffectHeight, Quaternion.Identity, Transform);
+        {
+            int pick = Rand.Range(0, partAr.Count);
+            var at = Transform.Position + Vector3.UnitY * EffectHeight;
+            if (words is not null) words.Instantiate(pick, at, Quaternion.Identity, Transform);
+            else partAr[pick].Instantiate(at, Quaternion.Identity, Transform);
+        }
         foreach (var body in _rigidbodyAr) body.IsKinematic = false;
     }
 

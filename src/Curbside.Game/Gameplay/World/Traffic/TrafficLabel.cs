@@ -28,8 +28,11 @@ public sealed class TrafficLabel : Behaviour
     private Sequence? _countdown;
     private float _countdownSeconds;
 
+    // The countdown made with the level waits paused until the first car: until then nothing counts down.
+    private bool _counted;
+
     /// <summary>A countdown or its closing flash is running.</summary>
-    public bool IsCountingDown => Tweens.IsTweening(this);
+    public bool IsCountingDown => _counted && Tweens.IsTweening(this);
 
     protected override void Start() => TakeStart();
 
@@ -41,11 +44,21 @@ public sealed class TrafficLabel : Behaviour
         _startColor = compFill?.Color ?? Color.White;
     }
 
+    /// <summary>Makes the countdown of <paramref name="coolDown"/> seconds ahead, paused (with the level): the first
+    /// car's then allocates nothing.</summary>
+    public void Prepare(float coolDown)
+    {
+        TakeStart();
+        if (_countdown is { IsActive: true } || IsCountingDown) return;
+        Build(coolDown).Paused();
+    }
+
     /// <summary>Starts the countdown of <paramref name="coolDown"/> seconds, from the beginning when one runs.</summary>
     public void StartCoolDown(float coolDown)
     {
         // A car may be sent before the label's first frame.
         TakeStart();
+        _counted = true;
         var fill = compFill;
         if (fill is not null) fill.Color = _startColor;
         if (compMask is { } placed) placed.Transform.Position = _startPos;
@@ -54,6 +67,12 @@ public sealed class TrafficLabel : Behaviour
             _countdown.PlayAgain();
             return;
         }
+        Build(coolDown);
+    }
+
+    private Sequence Build(float coolDown)
+    {
+        var fill = compFill;
         Tweens.Kill(this);
         _countdownSeconds = coolDown;
         var sequence = _countdown = Tweens.Sequence().SetId(this).SetTarget(this).SetAutoKill(false);
@@ -70,7 +89,7 @@ public sealed class TrafficLabel : Behaviour
             foreach (var to in new[] { white, start, white, start })
                 sequence.Append(Tweens.To(() => fill.Color, c => fill.Color = c, to, FlashSeconds));
         }
-        sequence.OnComplete(() =>
+        return sequence.OnComplete(() =>
         {
             if (compMask is { IsDestroyed: false } m) m.Transform.Position = _startPos;
         });

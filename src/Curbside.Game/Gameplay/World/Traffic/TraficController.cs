@@ -58,6 +58,11 @@ public sealed class TraficController : Behaviour, ILevelCanControl, ITrafficCont
     // Cars built while the level loads, so a spawn in play builds nothing.
     private ReadyInstances? _ready;
 
+    // The wait for a car's arrival, kept and played again by the next car once it has run out.
+    private Tweener? _arrival;
+    private float _arrivalSeconds;
+    private bool _arrivalUsed;
+
     // The values the level gave, so fast traffic is always reckoned from them, however often it is switched.
     private float _levelStartSpeed = float.NaN, _levelArriveTime = float.NaN;
 
@@ -101,6 +106,8 @@ public sealed class TraficController : Behaviour, ILevelCanControl, ITrafficCont
     {
         if (_ready is not null || cars.Count < TemplateCount) return;
         _ready = new ReadyInstances(Name + " (ready cars)", cars, TemplateCount, ReadyInstances.PerTemplateFor(loopTime));
+        compBeCareful?.Prepare(arriveTime);
+        ArrivalIn(arriveTime).Paused();
         compNextTraffic?.MakeReady();
     }
 
@@ -155,9 +162,19 @@ public sealed class TraficController : Behaviour, ILevelCanControl, ITrafficCont
         }
         car.Transform.LocalScale = startScale;
         float arrival = arriveTime;
-        Tweens.DelayedCall(arrival, Arrive);
+        // One still waiting (a cycle cut short) goes on; the new car gets its own.
+        if (_arrival is { IsActive: true } kept && _arrivalSeconds == arrival && (kept.IsComplete || !_arrivalUsed)) kept.PlayAgain();
+        else ArrivalIn(arrival);
+        _arrivalUsed = true;
         compBeCareful?.StartCoolDown(arrival);
         _isFirst = false;
+    }
+
+    private Tweener ArrivalIn(float seconds)
+    {
+        _arrivalSeconds = seconds;
+        // Aimed at the spawner, so a kept one ends with it.
+        return _arrival = Tweens.DelayedCall(seconds, Arrive).SetTarget(this).SetAutoKill(false);
     }
 
     private void Arrive()
