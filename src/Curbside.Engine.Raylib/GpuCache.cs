@@ -114,6 +114,14 @@ internal sealed unsafe class GpuCache : IDisposable
             idx[i + 2] = (ushort)t[i + 1];
         }
         RL.UploadMesh(ref m, false);
+        // Drawn from its buffers only: the vertex arrays raylib would keep beside them are not needed again. The
+        // indices stay, small as they are: raylib draws a mesh without them as a plain triangle list.
+        RL.MemFree(m.Vertices);
+        RL.MemFree(m.Normals);
+        RL.MemFree(m.TexCoords);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
         return m;
     }
 

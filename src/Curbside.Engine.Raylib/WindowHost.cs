@@ -95,6 +95,9 @@ public static class WindowHost
                     renderer.ReleaseNotDrawnFor(FramesBeforeRelease);
                     UiRenderer.ReleaseNotDrawnFor(FramesBeforeRelease);
                     GpuObjectCount = renderer.GpuObjectCount + UiRenderer.GpuObjectCount;
+                    // What building the scene left (its files as read, the meshes' working lists) and what the scene
+                    // before it held go back to the system now, not after the next few collections.
+                    GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 }
                 audio.Sync();
                 options.AfterFrame?.Invoke(frame);
