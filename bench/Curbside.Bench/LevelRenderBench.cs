@@ -116,6 +116,7 @@ public static class LevelRenderBench
                 renderer.Draw();
                 UiRenderer.Draw();
                 renderer.DrawScreenParticles();
+                renderer.DrawNextShadows();
                 RL.EndDrawing();
                 renderer.EndFrame();
                 UiRenderer.EndFrame();

@@ -110,6 +110,7 @@ public static class RenderBench
         RL.BeginDrawing();
         renderer.Draw();
         UiRenderer.Draw();
+        renderer.DrawNextShadows();
         RL.EndDrawing();
         EngineLoop.EndFrame();
     }

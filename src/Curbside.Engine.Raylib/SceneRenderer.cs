@@ -9,6 +9,7 @@ using EngineBlend = Curbside.Engine.Rendering.BlendMode;
 using EngineCamera = Curbside.Engine.Rendering.Camera;
 using EngineColor = Curbside.Engine.Mathematics.Color;
 using EngineMaterial = Curbside.Engine.Rendering.Material;
+using EngineMesh = Curbside.Engine.Rendering.Mesh;
 using RL = Raylib_cs.Raylib;
 using RlBlend = Raylib_cs.BlendMode;
 
@@ -44,10 +45,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private ShadowFit.Box _shadowBox;
     private int _shadowFrame;
     private readonly List<int> _moving = new(64), _still = new(256);
+    private readonly List<Matrix4x4> _previous = new(64);
     private readonly List<ShadowFit.Patch> _patches = new(64);
 
     /// <summary>Frames a caster stays in the moving set after it last moved (a short stop at a light keeps it there).</summary>
     private const int StillFrames = 30;
+
+    // The moving casters of the last map drawn, and, once the frame is drawn, the map made ready for the next frame
+    // with them where they are heading (see DrawNextShadows).
+    private readonly List<AheadCaster> _ahead = new(64);
+    private ShadowFit.Box _aheadBox;
+    private Matrix4x4 _aheadView, _aheadProj;
+    private bool _aheadWanted, _aheadDrawn;
+
+    /// <summary>How far, in map texels, a caster may end up from where the map ready ahead put it for the map to be used.</summary>
+    private const float AheadSlack = 0.125f;
     private readonly List<(float Distance, Renderer Renderer)> _transparent = new(256);
     private readonly List<TextLabel> _labels = new(32);
     private readonly List<EngineCamera> _cameras = new(4);
@@ -314,6 +326,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct OpaqueItem(MeshRenderer Renderer, Matrix4x4 Pose, Vector3 Center, float Radius);
 
+    /// <summary>A moving caster of the map: its pose a frame before and now, and the pose the map ready ahead gave it.</summary>
+    private record struct AheadCaster(MeshRenderer Renderer, EngineMesh Mesh, int Version, Matrix4x4 Previous, Matrix4x4 Current, Matrix4x4 Next, float Radius);
+
     /// <param name="framebuffer">The target the camera draws into afterwards (0 for the window), put back with its size.</param>
     private Matrix4x4 DrawShadowMap(Light sun, EngineCamera cam, uint framebuffer, int w, int h)
     {
@@ -326,9 +341,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var proj = Raymath.MatrixOrtho(box.Left, box.Left + box.Size, box.Bottom, box.Bottom + box.Size, box.Near, box.Far);
 
         // Casters that have not moved for a while go into the still layer, drawn again only when the box or one of
-        // them changes; the rest are drawn over a copy of it every frame, restoring last frame's patches first.
+        // them changes; the rest are drawn over a copy of it, restoring last frame's patches first: ahead, once last
+        // frame was drawn, or now where one of them went elsewhere.
         _shadowFrame++;
         _moving.Clear();
+        _previous.Clear();
         _still.Clear();
         var key = new HashCode();
         key.Add(box);
@@ -338,6 +355,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = item.Renderer;
             if (!r.CastShadows || !ShadowFit.Touches(box, item.Center, item.Radius)) continue;
             var mesh = r.Mesh!;
+            // Last frame's pose, for the map drawn ahead.
+            var previous = r.ShadowMesh is null ? item.Pose : r.ShadowPose;
             // A caster seen for the first time counts as still: most of a scene never moves.
             if (r.ShadowMesh is not null && (r.ShadowPose != item.Pose || !ReferenceEquals(r.ShadowMesh, mesh) || r.ShadowMeshVersion != mesh.Version))
                 r.ShadowMovedFrame = _shadowFrame;
@@ -347,6 +366,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_shadowFrame - r.ShadowMovedFrame <= StillFrames)
             {
                 _moving.Add(i);
+                _previous.Add(previous);
                 continue;
             }
             _still.Add(i);
@@ -356,7 +376,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         int hash = key.ToHashCode();
         bool redrawStill = !_shadowValid || hash != _shadowKey;
-        if (!redrawStill && _moving.Count == 0 && _patches.Count == 0)
+        float texel = box.Size / Shadow.Size;
+        // The map drawn ahead at the end of last frame holds if every moving caster is where it was put.
+        bool ready = _aheadDrawn && !redrawStill && AheadHolds(texel);
+        _aheadDrawn = false;
+        KeepAhead(box, view, proj);
+        if (ready || (!redrawStill && _moving.Count == 0 && _patches.Count == 0))
             return Raymath.MatrixMultiply(view, proj);
 
         Rlgl.DrawRenderBatchActive();
@@ -388,7 +413,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableFramebuffer(Shadow.Framebuffer);
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
-        float texel = box.Size / Shadow.Size;
         foreach (int i in _moving)
         {
             ref var item = ref _items[i];
@@ -406,6 +430,85 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixModelView(savedModelView);
         // Column-vector order: world → light view → light clip.
         return Raymath.MatrixMultiply(view, proj);
+    }
+
+    /// <summary>Notes the map's moving casters, now and a frame before, for drawing the next frame's map ahead.</summary>
+    private void KeepAhead(in ShadowFit.Box box, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        _ahead.Clear();
+        for (int k = 0; k < _moving.Count; k++)
+        {
+            ref var item = ref _items[_moving[k]];
+            var mesh = item.Renderer.Mesh!;
+            _ahead.Add(new AheadCaster(item.Renderer, mesh, mesh.Version, _previous[k], item.Pose, item.Pose, item.Radius));
+        }
+        _aheadBox = box;
+        _aheadView = view;
+        _aheadProj = proj;
+        _aheadWanted = true;
+    }
+
+    /// <summary>Whether this frame's moving casters are the ones drawn ahead, each within the slack of its pose there.</summary>
+    private bool AheadHolds(float texel)
+    {
+        if (_moving.Count != _ahead.Count) return false;
+        for (int k = 0; k < _moving.Count; k++)
+        {
+            ref var item = ref _items[_moving[k]];
+            var was = _ahead[k];
+            var mesh = item.Renderer.Mesh!;
+            if (!ReferenceEquals(item.Renderer, was.Renderer) || !ReferenceEquals(mesh, was.Mesh) || mesh.Version != was.Version) return false;
+            var (min, max) = mesh.Bounds;
+            if (ShadowFit.Drift(item.Pose, was.Next, Space.ToRl(min), Space.ToRl(max)) > AheadSlack * texel) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the moving casters into the map where they will be next frame if they keep moving as they did; call
+    /// once the frame is drawn. The next frame's view then reads a map finished a frame before instead of waiting
+    /// for one just drawn (a software rasteriser would finish it first), and draws it again only where a caster
+    /// went elsewhere, or the map's square or still casters changed.
+    /// </summary>
+    public void DrawNextShadows()
+    {
+        if (!_aheadWanted || _shadowMap is null) return;
+        _aheadWanted = false;
+        if (_ahead.Count == 0 && _patches.Count == 0)
+        {
+            _aheadDrawn = true;
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(0, 0, Shadow.Size, Shadow.Size);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        foreach (var p in _patches) Shadow.CopyStill(p.X, p.Y, p.W, p.H);
+        _patches.Clear();
+        Rlgl.EnableFramebuffer(Shadow.Framebuffer);
+        Rlgl.SetMatrixProjection(_aheadProj);
+        Rlgl.SetMatrixModelView(_aheadView);
+        float texel = _aheadBox.Size / Shadow.Size;
+        for (int k = 0; k < _ahead.Count; k++)
+        {
+            var c = _ahead[k];
+            var next = ShadowFit.Extrapolate(c.Previous, c.Current);
+            _ahead[k] = c with { Next = next };
+            RL.DrawMesh(_gpu.Get(c.Mesh), _depthMaterial, next);
+            var (min, max) = c.Mesh.Bounds;
+            _patches.Add(ShadowFit.Footprint(_aheadBox, ShadowFit.Place(next, Space.ToRl((min + max) * 0.5f)), c.Radius, texel, Shadow.Size));
+        }
+        Rlgl.DrawRenderBatchActive();
+        ShadowFit.Merge(_patches);
+        Rlgl.DisableFramebuffer();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        _aheadDrawn = true;
     }
 
     private void DrawMesh(MeshRenderer r, in Matrix4x4 pose, float shadowStrength)

@@ -101,6 +101,37 @@ internal static class ShadowFit
         return new Patch(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>
+    /// Where a caster posed at <paramref name="previous"/> one frame and <paramref name="current"/> the next (raylib
+    /// poses) is a frame later if it moves the same way again: exact for steady motion, whether the step is taken in
+    /// the world's frame or the caster's own.
+    /// </summary>
+    public static Matrix4x4 Extrapolate(in Matrix4x4 previous, in Matrix4x4 current) =>
+        Matrix4x4.Invert(previous, out var back) ? current * back * current : current;
+
+    /// <summary>A point of a caster's own frame placed by the raylib pose <paramref name="m"/> (column vectors).</summary>
+    public static Vector3 Place(in Matrix4x4 m, Vector3 p) => new(
+        m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14,
+        m.M21 * p.X + m.M22 * p.Y + m.M23 * p.Z + m.M24,
+        m.M31 * p.X + m.M32 * p.Y + m.M33 * p.Z + m.M34);
+
+    /// <summary>
+    /// The farthest two raylib poses put one point of the box from <paramref name="min"/> to <paramref name="max"/>
+    /// (the caster's own frame) apart: the gap is linear in the point, so it is largest at a corner.
+    /// </summary>
+    public static float Drift(in Matrix4x4 a, in Matrix4x4 b, Vector3 min, Vector3 max)
+    {
+        var gap = a - b;
+        float worst = 0f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var d = Place(gap, corner);
+            worst = MathF.Max(worst, d.Length());
+        }
+        return worst;
+    }
+
     /// <summary>Joins overlapping patches into their bounding patch until none overlap, and drops empty ones.</summary>
     public static void Merge(List<Patch> patches)
     {

@@ -83,6 +83,7 @@ public static class WindowHost
                 bool f12 = RL.IsKeyPressed(KeyboardKey.F12);
                 if (DesktopWindow.TakeScreenshotRequest() | f12 && options.ScreenshotFolder is { } folder)
                     KeepScreenshot(folder, options.ScreenshotSaved);
+                renderer.DrawNextShadows();
                 RL.EndDrawing();
                 // On the frame that first sees F12, raylib itself saves screenshot000.png, 001 … into the working
                 // folder; ours goes to the pictures folder (next frame), so the library's copy is removed.

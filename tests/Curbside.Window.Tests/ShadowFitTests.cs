@@ -93,4 +93,40 @@ public class ShadowFitTests
         Assert.Equal(0, edge.Y);
         Assert.InRange(edge.W, 1, (int)(1f / texel) + 2);
     }
+
+    // The next frame reads a map drawn ahead only while each moving caster ends up within a fraction of a texel
+    // of where it was put there: steady motion must be put exactly where it goes, and a caster that brakes or
+    // jumps must show how far off it is, so the map is drawn again for it.
+    [Theory]
+    [InlineData("drive", 0f)]
+    [InlineData("turn", 0f)]
+    [InlineData("spin", 0f)]
+    [InlineData("brake", 0.05f)]
+    [InlineData("jump", 9.4f)]
+    public void ACasterDrawnAheadIsWhereItGoesWhileItKeepsMoving(string motion, float drift)
+    {
+        // Engine poses (row vectors) of a car-sized box on frames 0, 1 and 2, as the renderer takes them.
+        Matrix4x4 At(int frame) => Space.ToRl(motion switch
+        {
+            "drive" => Matrix4x4.CreateRotationY(0.4f) * Matrix4x4.CreateTranslation(1f + 0.3f * frame, 0f, 2f),
+            "turn" => Matrix4x4.CreateTranslation(0f, 0f, 4f) * Matrix4x4.CreateRotationY(0.05f * frame) * Matrix4x4.CreateTranslation(-3f, 0f, 1f),
+            "spin" => Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateRotationY(0.3f * frame) * Matrix4x4.CreateTranslation(2f, 1f, 5f),
+            "brake" => Matrix4x4.CreateTranslation(0f, 0f, frame == 2 ? 0.55f : 0.3f * frame),
+            "jump" => Matrix4x4.CreateTranslation(frame == 2 ? 10f : 0.3f * frame, 0f, 0f),
+            _ => throw new ArgumentOutOfRangeException(nameof(motion)),
+        });
+        var next = ShadowFit.Extrapolate(At(0), At(1));
+        var min = Space.ToRl(new Vector3(-0.9f, 0f, -2f));
+        var max = Space.ToRl(new Vector3(0.9f, 1.4f, 2f));
+        Assert.Equal(drift, ShadowFit.Drift(At(2), next, min, max), 3);
+    }
+
+    [Fact]
+    public void DriftIsTheFarthestCornersGap()
+    {
+        // Half a turn about the box's near end swings its far end across the box's whole length and back.
+        var turned = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(MathF.PI));
+        Assert.Equal(4f, ShadowFit.Drift(Matrix4x4.Identity, turned, Vector3.Zero, new Vector3(2f, 0f, 0f)), 4);
+        Assert.Equal(0f, ShadowFit.Drift(turned, turned, Vector3.Zero, new Vector3(2f, 0f, 0f)));
+    }
 }
