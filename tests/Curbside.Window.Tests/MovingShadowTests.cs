@@ -45,6 +45,7 @@ public class MovingShadowTests
         var dir = Path.Combine(Path.GetTempPath(), "curbside-shadow-" + Guid.NewGuid().ToString("N"));
         var png = Path.Combine(dir, "shadow.png");
         Directory.CreateDirectory(dir);
+        PrivateDisplay.Ensure();
         using var host = EngineHost.Create();
         try
         {
