@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Curbside.Engine.Scenes;
 
 /// <summary>A part attached to a scene object. Plain components have no per-frame moments; see <see cref="Behaviour"/>.</summary>
@@ -6,7 +8,11 @@ public abstract class Component
     private SceneObject? _object;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public SceneObject Object => _object ?? NotAttached();
+
+    // Out of line so that the getter, read everywhere, stays small enough to inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     public Transform Transform => Object.Transform;
 

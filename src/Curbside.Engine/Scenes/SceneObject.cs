@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Hosting;
 
 namespace Curbside.Engine.Scenes;
@@ -112,8 +113,15 @@ public sealed partial class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        var comps = _components;
+        if (SealedType<T>.Exact is { } exact)
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i].GetType() == exact && !comps[i].IsDestroyed) return Unsafe.As<T>(comps[i]);
+            return null;
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && !comps[i].IsDestroyed) return t;
         return null;
     }
 
@@ -185,8 +193,16 @@ public sealed partial class SceneObject
     private static void CollectInChildren<T>(SceneObject o, bool includeInactive, List<T> results) where T : class
     {
         var comps = o._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T t && !comps[i].IsDestroyed) results.Add(t);
+        if (SealedType<T>.Exact is { } exact)
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i].GetType() == exact && !comps[i].IsDestroyed) results.Add(Unsafe.As<T>(comps[i]));
+        }
+        else
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].IsDestroyed) results.Add(t);
+        }
         var tr = o.Transform;
         for (int i = 0; i < tr.ChildCount; i++)
         {

@@ -51,6 +51,30 @@ public class HierarchyTests
         Assert.Equal(expected, string.Join(",", names));
     }
 
+    public static TheoryData<Func<SceneObject, Component?>, string?> OwnLookups => new()
+    {
+        // on an object holding a Listener, then a Marker
+        { o => o.GetComponent<Marker>(), "marker" }, // a sealed class: its exact type
+        { o => o.GetComponent<Behaviour>(), "listener" }, // a base class: the first of its kinds
+        { o => o.GetComponent<IListener>() as Component, "listener" },
+        { o => o.GetComponent<Holder>(), null },
+        { o => o.GetComponentsInChildren<Marker>().Single(), "marker" },
+        { o => o.GetComponentsInChildren<Behaviour>().Last(), "marker" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnLookups))]
+    public void OwnComponentLookups_MatchTheirKind(Func<SceneObject, Component?> lookup, string? expected)
+    {
+        _ = new HeadlessRunner();
+        var o = new SceneObject("o");
+        o.AddComponent<Listener>();
+        o.AddComponent<Marker>();
+
+        var found = lookup(o);
+        Assert.Equal(expected, found switch { null => null, Marker => "marker", Listener => "listener", _ => "other" });
+    }
+
     [Fact]
     public void Lookups_ByInterface_Parent_Path_AndSceneWide()
     {
