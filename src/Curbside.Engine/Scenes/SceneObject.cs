@@ -114,10 +114,10 @@ public sealed partial class SceneObject
     public T? GetComponent<T>() where T : class
     {
         var comps = _components;
-        if (SealedType<T>.Exact is { } exact)
+        if (SealedType<T>.IsSealed)
         {
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i].GetType() == exact && !comps[i].IsDestroyed) return Unsafe.As<T>(comps[i]);
+                if (comps[i].GetType() == typeof(T) && !comps[i].IsDestroyed) return Unsafe.As<T>(comps[i]);
             return null;
         }
         for (int i = 0; i < comps.Count; i++)
@@ -193,10 +193,10 @@ public sealed partial class SceneObject
     private static void CollectInChildren<T>(SceneObject o, bool includeInactive, List<T> results) where T : class
     {
         var comps = o._components;
-        if (SealedType<T>.Exact is { } exact)
+        if (SealedType<T>.IsSealed)
         {
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i].GetType() == exact && !comps[i].IsDestroyed) results.Add(Unsafe.As<T>(comps[i]));
+                if (comps[i].GetType() == typeof(T) && !comps[i].IsDestroyed) results.Add(Unsafe.As<T>(comps[i]));
         }
         else
         {
