@@ -68,6 +68,13 @@ public abstract class Component
     /// <summary>Called by the transform when it (or an ancestor) moved; physics uses it to follow the object.</summary>
     protected internal virtual void OnTransformChanged() { }
 
+    /// <summary>True for a component that hears <see cref="OnTransformChanged"/> only for its own transform's moves
+    /// (what it keeps is relative to the parent): an ancestor's move need not walk down to it.</summary>
+    protected internal virtual bool HearsOwnMovesOnly => false;
+
+    /// <summary>Whether the transform must tell this component when an ancestor moves.</summary>
+    internal bool HearsAncestorMoves => !HearsOwnMovesOnly && MoveListenerTypes.Overrides(GetType());
+
     /// <summary>Copies public instance fields from a template during instantiation. Override when a component needs a deeper copy.</summary>
     protected internal virtual void CopyFrom(Component template, Func<object?, object?> remap)
     {

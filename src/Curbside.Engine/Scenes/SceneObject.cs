@@ -104,6 +104,7 @@ public sealed partial class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{Name}'");
         c.Attach(this);
         _components.Add(c);
+        if (c.HearsAncestorMoves) Transform.MarkMoveListener();
         init?.Invoke(c);
         if (ActiveInHierarchy) EngineHost.Current.Lifecycle.Activate(c);
         return c;

@@ -250,6 +250,9 @@ public sealed class RectTransform : Component
 
     protected internal override void OnTransformChanged() => SyncFromTransform();
 
+    // The anchored position follows the local position, which an ancestor's move leaves alone.
+    protected internal override bool HearsOwnMovesOnly => true;
+
     protected internal override void CopyFrom(Component template, Func<object?, object?> remap)
     {
         var src = (RectTransform)template;
