@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Curbside.Engine.Scenes;
 
 /// <summary>A part attached to a scene object. Plain components have no per-frame moments; see <see cref="Behaviour"/>.</summary>
@@ -6,7 +8,11 @@ public abstract class Component
     private SceneObject? _object;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
+    public SceneObject Object => _object ?? NotAttached();
+
+    // Out of line so that the getter, read everywhere, stays small enough to inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object");
 
     public Transform Transform => Object.Transform;
 
@@ -61,6 +67,13 @@ public abstract class Component
 
     /// <summary>Called by the transform when it (or an ancestor) moved; physics uses it to follow the object.</summary>
     protected internal virtual void OnTransformChanged() { }
+
+    /// <summary>True for a component that hears <see cref="OnTransformChanged"/> only for its own transform's moves
+    /// (what it keeps is relative to the parent): an ancestor's move need not walk down to it.</summary>
+    protected internal virtual bool HearsOwnMovesOnly => false;
+
+    /// <summary>Whether the transform must tell this component when an ancestor moves.</summary>
+    internal bool HearsAncestorMoves => !HearsOwnMovesOnly && MoveListenerTypes.Overrides(GetType());
 
     /// <summary>Copies public instance fields from a template during instantiation. Override when a component needs a deeper copy.</summary>
     protected internal virtual void CopyFrom(Component template, Func<object?, object?> remap)

@@ -265,6 +265,7 @@ public sealed partial class SceneObject
             var copy = (Component)Activator.CreateInstance(c.GetType())!;
             copy.Attach(dst);
             dst._components.Add(copy);
+            if (copy.HearsAncestorMoves) dst.Transform.MarkMoveListener();
             map[c] = copy;
         }
         for (int i = 0; i < src.Transform.ChildCount; i++)

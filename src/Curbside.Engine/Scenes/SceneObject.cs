@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Curbside.Engine.Hosting;
 
 namespace Curbside.Engine.Scenes;
@@ -103,6 +104,7 @@ public sealed partial class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {c.GetType().Name} to destroyed object '{Name}'");
         c.Attach(this);
         _components.Add(c);
+        if (c.HearsAncestorMoves) Transform.MarkMoveListener();
         init?.Invoke(c);
         if (ActiveInHierarchy) EngineHost.Current.Lifecycle.Activate(c);
         return c;
@@ -112,8 +114,15 @@ public sealed partial class SceneObject
 
     public T? GetComponent<T>() where T : class
     {
-        for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && !_components[i].IsDestroyed) return t;
+        var comps = _components;
+        if (SealedType<T>.IsSealed)
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i].GetType() == typeof(T) && !comps[i].IsDestroyed) return Unsafe.As<T>(comps[i]);
+            return null;
+        }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && !comps[i].IsDestroyed) return t;
         return null;
     }
 
@@ -185,8 +194,16 @@ public sealed partial class SceneObject
     private static void CollectInChildren<T>(SceneObject o, bool includeInactive, List<T> results) where T : class
     {
         var comps = o._components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T t && !comps[i].IsDestroyed) results.Add(t);
+        if (SealedType<T>.IsSealed)
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i].GetType() == typeof(T) && !comps[i].IsDestroyed) results.Add(Unsafe.As<T>(comps[i]));
+        }
+        else
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].IsDestroyed) results.Add(t);
+        }
         var tr = o.Transform;
         for (int i = 0; i < tr.ChildCount; i++)
         {

@@ -16,6 +16,10 @@ public sealed class Transform : Component
     private Matrix4x4 _localToWorld;
     private bool _worldDirty = true;
 
+    // Some component here or below hears its ancestors' moves (never cleared, so it can only err on the safe side);
+    // a move walks down only into children that have one.
+    private bool _holdsMoveListener;
+
     public Transform? Parent
     {
         get => _parent;
@@ -194,6 +198,7 @@ public sealed class Transform : Component
         else
         {
             parent._children.Add(this);
+            if (_holdsMoveListener) parent.MarkMoveListener();
             Object.MoveToScene(parent.Object.Scene);
         }
 
@@ -287,6 +292,13 @@ public sealed class Transform : Component
         var comps = Object.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] != this) comps[i].OnTransformChanged();
-        for (int i = 0; i < _children.Count; i++) _children[i].NotifyChanged();
+        for (int i = 0; i < _children.Count; i++)
+            if (_children[i]._holdsMoveListener) _children[i].NotifyChanged();
+    }
+
+    /// <summary>Marks this transform and its ancestors as holding a component that hears its ancestors' moves.</summary>
+    internal void MarkMoveListener()
+    {
+        for (var t = this; t is not null && !t._holdsMoveListener; t = t._parent) t._holdsMoveListener = true;
     }
 }

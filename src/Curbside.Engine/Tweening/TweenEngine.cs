@@ -76,8 +76,13 @@ internal sealed class TweenEngine
         {
             var t = tweens[r];
             if (!t._active || t._owner is not null || !Holds(t, r)) continue;
-            t._slot = w;
-            tweens[w++] = t;
+            // Most frames drop nothing: leave entries that stay where they are untouched.
+            if (w != r)
+            {
+                t._slot = w;
+                tweens[w] = t;
+            }
+            w++;
         }
         if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
     }

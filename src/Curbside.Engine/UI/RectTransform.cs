@@ -23,6 +23,7 @@ public sealed class RectTransform : Component
     private Vector2 _anchorRef;
     private Vector2 _syncedLocal;
     private bool _synced;
+    private RectTransform? _parentRect;
 
     /// <summary>Set by a root canvas: its rectangle is the screen in canvas units rather than derived from anchors.</summary>
     internal Vector2? SizeOverride;
@@ -92,7 +93,18 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's layout rectangle (null at a root, whose parent area is the screen).</summary>
-    public RectTransform? ParentRect => Transform.Parent?.Object.GetComponent<RectTransform>();
+    public RectTransform? ParentRect
+    {
+        get
+        {
+            // Sizes ask up the tree many times a frame: keep the answer while it still sits, alive, on the parent.
+            var parent = Transform.Parent;
+            if (parent is null) return null;
+            var cached = _parentRect;
+            if (cached is { IsDestroyed: false } && ReferenceEquals(cached.Object, parent.Object)) return cached;
+            return _parentRect = parent.Object.GetComponent<RectTransform>();
+        }
+    }
 
     public Vector2 Size
     {
@@ -237,6 +249,9 @@ public sealed class RectTransform : Component
     }
 
     protected internal override void OnTransformChanged() => SyncFromTransform();
+
+    // The anchored position follows the local position, which an ancestor's move leaves alone.
+    protected internal override bool HearsOwnMovesOnly => true;
 
     protected internal override void CopyFrom(Component template, Func<object?, object?> remap)
     {

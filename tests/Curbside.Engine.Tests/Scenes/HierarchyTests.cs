@@ -51,6 +51,75 @@ public class HierarchyTests
         Assert.Equal(expected, string.Join(",", names));
     }
 
+    public static TheoryData<Func<SceneObject, Component?>, string?> OwnLookups => new()
+    {
+        // on an object holding a Listener, then a Marker
+        { o => o.GetComponent<Marker>(), "marker" }, // a sealed class: its exact type
+        { o => o.GetComponent<Behaviour>(), "listener" }, // a base class: the first of its kinds
+        { o => o.GetComponent<IListener>() as Component, "listener" },
+        { o => o.GetComponent<Holder>(), null },
+        { o => o.GetComponentsInChildren<Marker>().Single(), "marker" },
+        { o => o.GetComponentsInChildren<Behaviour>().Last(), "marker" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnLookups))]
+    public void OwnComponentLookups_MatchTheirKind(Func<SceneObject, Component?> lookup, string? expected)
+    {
+        _ = new HeadlessRunner();
+        var o = new SceneObject("o");
+        o.AddComponent<Listener>();
+        o.AddComponent<Marker>();
+
+        var found = lookup(o);
+        Assert.Equal(expected, found switch { null => null, Marker => "marker", Listener => "listener", _ => "other" });
+    }
+
+    private sealed class MoveCounter : Component
+    {
+        public int Heard;
+
+        protected internal override void OnTransformChanged() => Heard++;
+    }
+
+    public enum TreeBuild { ComponentAddedUnderTheRoot, SubtreeMovedUnderTheRoot, RootInstantiated, MovedAwayAndBack }
+
+    /// <summary>top → root → a → b (a counter), built in different orders: moving the top must reach the counter.</summary>
+    [Theory]
+    [InlineData(TreeBuild.ComponentAddedUnderTheRoot)]
+    [InlineData(TreeBuild.SubtreeMovedUnderTheRoot)]
+    [InlineData(TreeBuild.RootInstantiated)]
+    [InlineData(TreeBuild.MovedAwayAndBack)]
+    public void AnAncestorsMove_ReachesAComponentThatListens_HoweverTheTreeWasBuilt(TreeBuild build)
+    {
+        _ = new HeadlessRunner();
+        var top = new SceneObject("top");
+        var root = new SceneObject("root", top.Transform);
+        var a = new SceneObject("a", build == TreeBuild.SubtreeMovedUnderTheRoot ? null : root.Transform);
+        var b = new SceneObject("b", a.Transform);
+        var counter = b.AddComponent<MoveCounter>();
+        switch (build)
+        {
+            case TreeBuild.SubtreeMovedUnderTheRoot:
+                a.Transform.SetParent(root.Transform);
+                break;
+            case TreeBuild.RootInstantiated:
+                root = SceneObject.Instantiate(root, top.Transform);
+                counter = root.GetComponentInChildren<MoveCounter>()!;
+                break;
+            case TreeBuild.MovedAwayAndBack:
+                var other = new SceneObject("other");
+                a.Transform.SetParent(other.Transform);
+                a.Transform.SetParent(root.Transform);
+                break;
+        }
+        int before = counter.Heard;
+
+        top.Transform.Position += Vector3.UnitX;
+
+        Assert.Equal(before + 1, counter.Heard);
+    }
+
     [Fact]
     public void Lookups_ByInterface_Parent_Path_AndSceneWide()
     {

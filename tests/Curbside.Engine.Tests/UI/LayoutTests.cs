@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
+using Curbside.Engine.Scenes;
 using Curbside.Engine.UI;
 
 namespace Curbside.Engine.Tests.UI;
@@ -71,6 +72,41 @@ public class LayoutTests
 
         panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         Assert.Equal(new Rect(715, 985, 25, 25), Round(corner.ScreenRect));
+    }
+
+    public enum ParentChange { MovedUnderAnother, RectangleDestroyed, RectangleDestroyedAndAddedAgain }
+
+    [Theory]
+    [InlineData(ParentChange.MovedUnderAnother, 300f, 100f)]
+    [InlineData(ParentChange.RectangleDestroyed, 0f, 0f)] // a parent without a rectangle gives no room
+    [InlineData(ParentChange.RectangleDestroyedAndAddedAgain, 100f, 100f)]
+    public void StretchedChild_TakesTheSizeOfWhatItSitsInNow(ParentChange change, float width, float height)
+    {
+        new HeadlessRunner();
+        var canvas = Canvas.Create();
+        var first = UiFixture.Element("first", canvas.RectTransform, new Vector2(400, 200), Vector2.Zero);
+        var second = UiFixture.Element("second", canvas.RectTransform, new Vector2(300, 100), Vector2.Zero);
+        var child = RectTransform.Create("child", first.Transform);
+        child.Stretch();
+        Assert.Equal(new Vector2(400, 200), child.Size);
+
+        switch (change)
+        {
+            case ParentChange.MovedUnderAnother:
+                child.Transform.SetParent(second.Transform, false);
+                break;
+            case ParentChange.RectangleDestroyed:
+                SceneObject.Destroy(first);
+                break;
+            case ParentChange.RectangleDestroyedAndAddedAgain:
+                SceneObject.Destroy(first);
+                first.Object.AddComponent<RectTransform>();
+                break;
+        }
+        new HeadlessRunner(reset: false).Step();
+
+        Assert.Equal(new Vector2(width, height), child.Size);
+        Assert.Same(child.Transform.Parent!.Object.GetComponent<RectTransform>(), child.ParentRect);
     }
 
     [Fact]
