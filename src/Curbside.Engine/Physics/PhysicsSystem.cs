@@ -181,7 +181,7 @@ internal sealed partial class PhysicsSystem : IDisposable
     /// <summary>
     /// After each step: the spares woken in it join the awake ones, and once no spare has been taken for a while the
     /// awake ones beyond <see cref="AwakeSpares"/> go to sleep. Every awake body costs the library's step (its island,
-    /// its integration, its sleep check); the 48 spares were most of a level's awake bodies.
+    /// its integration, its sleep check); the spares were most of a level's awake bodies.
     /// </summary>
     private void MindSpareBodies(World world)
     {
