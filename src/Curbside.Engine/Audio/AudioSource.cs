@@ -109,6 +109,16 @@ public sealed class AudioSource : Component
     private const int EndedShotsKept = 4;
     private readonly Queue<AudioVoice> _endedShots = new(EndedShotsKept);
 
+    /// <summary>Makes the one-shot voices this source keeps ahead (a track of many sounds), so that its first sounds
+    /// make none either.</summary>
+    public void KeepShotsReady()
+    {
+        while (_endedShots.Count < EndedShotsKept) _endedShots.Enqueue(new AudioVoice(this, NoSound, 1f, true));
+    }
+
+    // What a voice made ahead holds until it is taken.
+    private static readonly AudioClip NoSound = AudioClip.FromSamples("no sound", []);
+
     internal void VoiceEnded(AudioVoice v)
     {
         if (v == _main) _main = null;

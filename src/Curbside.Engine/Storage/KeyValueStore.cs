@@ -230,12 +230,7 @@ public sealed class KeyValueStore
         var tmp = TempPath!;
         // The file this save keeps as the backup must be on disk before the rename.
         WaitForDisk();
-        using (var fs = _files.Create(tmp))
-        {
-            fs.Write(bytes);
-            fs.Flush();
-            if (!FlushesBehind && fs is FileStream file) file.Flush(flushToDisk: true);
-        }
+        _files.WriteFile(tmp, bytes, toDisk: !FlushesBehind);
         Commit(tmp);
         WriteCount++;
         if (!FlushesBehind)

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Curbside.Engine.Storage;
 
 /// <summary>
@@ -11,9 +9,22 @@ public class StoreFileSystem
     /// <summary>The real disk.</summary>
     public static readonly StoreFileSystem Disk = new();
 
-    /// <summary>Opens a new file for writing, replacing one that is there. Unbuffered: a save writes its text in one
-    /// piece, and a buffer would be made at every save.</summary>
-    public virtual Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as the whole of the file <paramref name="path"/>, replacing one that is there,
+    /// and when <paramref name="toDisk"/> waits until they are on the disk itself. Saves come during play: where it
+    /// can, the file is written through its descriptor, with no stream or handle made at every save.
+    /// </summary>
+    public virtual void WriteFile(string path, ReadOnlySpan<byte> bytes, bool toDisk)
+    {
+        if (DescriptorFile.IsAvailable)
+        {
+            DescriptorFile.Replace(path, bytes, toDisk);
+            return;
+        }
+        using var file = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(file, bytes, 0);
+        if (toDisk) RandomAccess.FlushToDisk(file);
+    }
 
     /// <summary>Waits until the file <paramref name="path"/>, written and closed before, is on the disk itself.</summary>
     public virtual void FlushFile(string path)
@@ -35,30 +46,6 @@ public class StoreFileSystem
     /// </summary>
     public virtual void FlushFolder(string folder)
     {
-        if (!OperatingSystem.IsLinux()) return;
-        int fd = open(folder, ReadOnlyDirectory);
-        if (fd < 0) return; // a flush is a best effort; the rename itself succeeded
-        try
-        {
-            fsync(fd);
-        }
-        finally
-        {
-            close(fd);
-        }
+        if (OperatingSystem.IsLinux()) DescriptorFile.FlushFolder(folder);
     }
-
-    // O_RDONLY | O_DIRECTORY on Linux.
-    private const int ReadOnlyDirectory = 0x10000;
-
-#pragma warning disable SYSLIB1054, CA2101 // a plain import keeps the engine free of unsafe code
-    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
-#pragma warning restore SYSLIB1054, CA2101
 }

@@ -4,8 +4,8 @@ using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Curbside.Engine.Diagnostics;
+using Curbside.Engine.Storage;
 using Curbside.Engine.Timing;
-using Microsoft.Win32.SafeHandles;
 
 namespace Curbside.Game.Services;
 
@@ -90,17 +90,28 @@ public sealed class EventSink
     /// <summary>Adds <paramref name="line"/> at the end of the file in one write, making the file (and its folder) when missing.</summary>
     private void Append(ReadOnlySpan<byte> line)
     {
-        SafeFileHandle file;
         try
         {
-            file = File.OpenHandle(FilePath!, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite);
+            AppendToFile(line);
         }
         catch (DirectoryNotFoundException)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            file = File.OpenHandle(FilePath!, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite);
+            AppendToFile(line);
         }
-        using (file) RandomAccess.Write(file, line, RandomAccess.GetLength(file));
+    }
+
+    // Events come during play (a level's end): where it can, the line goes through the file's descriptor, with no
+    // handle made at every event.
+    private void AppendToFile(ReadOnlySpan<byte> line)
+    {
+        if (DescriptorFile.IsAvailable)
+        {
+            DescriptorFile.Append(FilePath!, line);
+            return;
+        }
+        using var file = File.OpenHandle(FilePath!, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite);
+        RandomAccess.Write(file, line, RandomAccess.GetLength(file));
     }
 
     public static string ToJsonLine(SentEvent e)

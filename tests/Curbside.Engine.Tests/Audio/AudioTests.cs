@@ -50,6 +50,29 @@ public class AudioTests
     }
 
     [Fact]
+    public void ShotsKeptReady_TheFirstSoundsMakeNoVoice_AndEachPlaysItsOwnClipFromTheTop()
+    {
+        var runner = new HeadlessRunner(0.125f);
+        var coin = SoundSynth.Tone("coin", 880f, 0.25f);
+        // The least of three tracks is the figure, as a method promoted by the tiered JIT may allocate once.
+        long allocated = long.MaxValue;
+        for (int track = 0; track < 3; track++)
+        {
+            var s = Source(coin);
+            s.KeepShotsReady();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.PlayOneShot(coin, 0.5f);
+            s.PlayOneShot(coin);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.All(AudioSystem.Voices, v => Assert.Equal((coin, 0f, false), (v.Clip, v.Position, v.Stopped)));
+            Assert.Equal([0.5f, 1f], AudioSystem.Voices.Select(v => v.VolumeScale));
+            runner.StepSeconds(0.5f);
+            Assert.Empty(AudioSystem.Voices);
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void OneShotsPlayedOverAndOver_TakeVoicesThatEnded_EachFromTheTopAtItsOwnVolume()
     {
         var runner = new HeadlessRunner(0.125f);

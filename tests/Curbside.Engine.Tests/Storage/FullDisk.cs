@@ -15,11 +15,16 @@ internal sealed class FullDisk : StoreFileSystem
 
     public int FolderFlushes { get; private set; }
 
-    public override Stream Create(string path)
+    public override void WriteFile(string path, ReadOnlySpan<byte> bytes, bool toDisk)
     {
         if (ReadOnly) throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.");
-        var stream = base.Create(path);
-        return Full ? new FullStream(stream) : stream;
+        if (!Full)
+        {
+            base.WriteFile(path, bytes, toDisk);
+            return;
+        }
+        using var file = new FullStream(File.Create(path));
+        file.Write(bytes);
     }
 
     public override void FlushFolder(string folder)

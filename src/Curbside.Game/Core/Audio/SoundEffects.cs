@@ -17,8 +17,8 @@ public static class SoundEffects
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="volume"/> over whatever else plays.</summary>
     public static void Play(AudioClip clip, float volume = 1f) => Source().PlayOneShot(clip, volume);
 
-    /// <summary>Makes the track now, so the first sound in play makes nothing.</summary>
-    public static void Warm() => _ = Source();
+    /// <summary>Makes the track and its voices now, so the first sounds in play make nothing.</summary>
+    public static void Warm() => Source().KeepShotsReady();
 
     private static AudioSource Source()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using Curbside.Engine.Diagnostics;
 using Curbside.Engine.Scenes;
@@ -69,6 +70,9 @@ public sealed class LevelManager : Behaviour
 
     private readonly List<ILevelCanControl> _listeners = new();
 
+    // The win's delayed result screen, made with the level and kept: the park frame makes none.
+    private Tweener? _winResult;
+
     public static LevelManager? Ins => SceneSingleton<LevelManager>.Find();
 
     /// <summary>The camera set-up for play: the special build's choice there, else the chase view.</summary>
@@ -97,7 +101,11 @@ public sealed class LevelManager : Behaviour
         CurTrafficList = new List<ITrafficControl>();
     }
 
-    protected override void Start() => StartCoroutine(StartLevel());
+    protected override void Start()
+    {
+        _winResult = Tweens.DelayedCall(ResultDelay, ShowWinResult).SetAutoKill(false).Paused();
+        StartCoroutine(StartLevel());
+    }
 
     private IEnumerator StartLevel()
     {
@@ -216,9 +224,8 @@ public sealed class LevelManager : Behaviour
         Log.Info($"Level Complete {Level}");
         AnalyticsEventController.TriggerLevelData(true);
         DataManager.PrizePercentage = DataManager.PrizePercentage + (DataManager.PrizeIncrement + 0.05f);
-        Later(() => ShowResult(RemoteManager.IsParkRatingActive || RemoteManager.IsFuelActive || RemoteManager.IsCrashFailActive
-            ? PanelId.LevelStatus
-            : PanelId.Win));
+        if (_winResult is { IsActive: true, IsPlaying: false } kept) kept.PlayAgain();
+        else Later(ShowWinResult);
         Haptics.Success();
         NotifyWin();
     }
@@ -362,29 +369,36 @@ public sealed class LevelManager : Behaviour
 
     private void ClosePanel(PanelId id) => baseCanvasManager?.ClosePanelById(id);
 
+    private void ShowWinResult() =>
+        ShowResult(RemoteManager.IsParkRatingActive || RemoteManager.IsFuelActive || RemoteManager.IsCrashFailActive
+            ? PanelId.LevelStatus
+            : PanelId.Win);
+
     // On the animation timeline, so a scene load discards it and a paused game holds it.
     private static void Later(Action action) => Tweens.DelayedCall(ResultDelay, action);
 
-    private void NotifyStart()
-    {
-        foreach (var l in CollectListeners()) l.OnPlayerStart();
-    }
+    private void NotifyStart() => Notify(static l => l.OnPlayerStart());
 
-    private void NotifyWin()
-    {
-        foreach (var l in CollectListeners()) l.OnPlayerWin();
-    }
+    private void NotifyWin() => Notify(static l => l.OnPlayerWin());
 
-    private void NotifyLose()
-    {
-        foreach (var l in CollectListeners()) l.OnPlayerLose();
-    }
+    private void NotifyLose() => Notify(static l => l.OnPlayerLose());
 
-    /// <summary>The listeners on this object and its active descendants now, in hierarchy order.</summary>
-    private ILevelCanControl[] CollectListeners()
+    /// <summary>Tells the listeners on this object and its active descendants now, in hierarchy order.</summary>
+    private void Notify(Action<ILevelCanControl> tell)
     {
-        if (IsDestroyed || !Object.ActiveInHierarchy) return [];
+        if (IsDestroyed || !Object.ActiveInHierarchy) return;
         Object.GetComponentsInChildren(false, _listeners);
-        return _listeners.ToArray();
+        // Told from a copy: a listener may change the objects below as it is told. A pooled one, so the park frame makes none.
+        int n = _listeners.Count;
+        var listeners = ArrayPool<ILevelCanControl>.Shared.Rent(n);
+        _listeners.CopyTo(listeners);
+        try
+        {
+            for (int i = 0; i < n; i++) tell(listeners[i]);
+        }
+        finally
+        {
+            ArrayPool<ILevelCanControl>.Shared.Return(listeners, clearArray: true);
+        }
     }
 }

@@ -27,6 +27,9 @@ public sealed class CarPreviewLine : Behaviour
     private Vector2 _curOffset;
     private Vector3[] _drawn = [];
 
+    // Made as the car is built: the first frame of play draws the line.
+    protected override void Awake() => _drawn = new Vector3[positionCount];
+
     public void Enable(bool enable) => Object.SetActive(enable);
 
     public void UpdateTexture(Texture? texture)
