@@ -8,8 +8,10 @@ namespace Curbside.Engine.Storage;
 /// </summary>
 public static class DescriptorFile
 {
-    /// <summary>Whether this system writes files this way (Linux); elsewhere the caller opens a handle.</summary>
-    public static bool IsAvailable => OperatingSystem.IsLinux();
+    /// <summary>Whether this system writes files this way (Linux on x64 or Arm64, whose open flags are below);
+    /// elsewhere the caller opens a handle.</summary>
+    public static bool IsAvailable { get; } = OperatingSystem.IsLinux()
+        && RuntimeInformation.ProcessArchitecture is Architecture.X64 or Architecture.Arm64;
 
     /// <summary>Writes <paramref name="bytes"/> as the whole of the file <paramref name="path"/>, replacing one that is
     /// there, and when <paramref name="toDisk"/> waits until they are on the disk itself.</summary>
@@ -73,10 +75,10 @@ public static class DescriptorFile
         return error == NoSuchEntry ? new DirectoryNotFoundException(message) : new IOException(message, error);
     }
 
-    // Open flags on Linux: O_RDONLY | O_DIRECTORY; O_WRONLY | O_CREAT | O_TRUNC | O_CLOEXEC; O_WRONLY | O_CREAT |
-    // O_APPEND | O_CLOEXEC. A new file is readable and writable by all that the user's umask lets through, as the
-    // runtime makes one.
-    private const int ReadOnlyDirectory = 0x10000;
+    // Open flags on Linux: O_RDONLY | O_DIRECTORY (whose value Arm64 has elsewhere); O_WRONLY | O_CREAT | O_TRUNC |
+    // O_CLOEXEC; O_WRONLY | O_CREAT | O_APPEND | O_CLOEXEC. A new file is readable and writable by all that the
+    // user's umask lets through, as the runtime makes one.
+    private static readonly int ReadOnlyDirectory = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? 0x4000 : 0x10000;
     private const int NewFile = 0x1 | 0x40 | 0x200 | 0x80000;
     private const int AppendedFile = 0x1 | 0x40 | 0x400 | 0x80000;
     private const int NewFileMode = 0x1B6; // 0666
