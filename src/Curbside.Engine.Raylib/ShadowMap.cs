@@ -18,7 +18,7 @@ internal sealed class ShadowMap : IDisposable
     public readonly Texture2D DepthTexture;
     private readonly uint _storeFramebuffer;
     private readonly uint _storeDepth;
-    private readonly List<(ShadowFit.Patch Patch, int X, int Y)> _kept = new(64);
+    private readonly List<ShadowFit.Kept> _kept = new(64);
     private uint _colorTexture, _storeColorTexture;
 
     public unsafe ShadowMap(int size)
@@ -80,23 +80,7 @@ internal sealed class ShadowMap : IDisposable
     /// </summary>
     public bool Keep(List<ShadowFit.Patch> patches)
     {
-        _kept.Clear();
-        // Patches side by side in rows, each row as tall as its tallest.
-        int x = 0, y = 0, row = 0;
-        foreach (var p in patches)
-        {
-            if (p.W > StoreWidth) return Forget();
-            if (x + p.W > StoreWidth)
-            {
-                x = 0;
-                y += row;
-                row = 0;
-            }
-            if (y + p.H > StoreHeight) return Forget();
-            _kept.Add((p, x, y));
-            x += p.W;
-            row = Math.Max(row, p.H);
-        }
+        if (!ShadowFit.Pack(patches, StoreWidth, StoreHeight, _kept)) return false;
         foreach (var (p, kx, ky) in _kept) Copy(Framebuffer, p.X, p.Y, _storeFramebuffer, kx, ky, p.W, p.H);
         return true;
     }
@@ -108,12 +92,8 @@ internal sealed class ShadowMap : IDisposable
         _kept.Clear();
     }
 
-    /// <summary>Drops the texels kept; false, for <see cref="Keep"/>'s answer.</summary>
-    public bool Forget()
-    {
-        _kept.Clear();
-        return false;
-    }
+    /// <summary>Drops the texels kept, once the map is drawn afresh.</summary>
+    public void Forget() => _kept.Clear();
 
     private static void Copy(uint from, int x, int y, uint to, int toX, int toY, int w, int h)
     {
