@@ -42,6 +42,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _fitCorners = new Vector3[8];
     private int _shadowKey;
     private bool _shadowValid;
+    // Set when what lay under the moving casters could not be kept, so the still casters must be drawn again.
+    private bool _stillLost;
     private ShadowFit.Box _shadowBox;
     private int _shadowFrame;
     private readonly List<int> _moving = new(64), _still = new(256);
@@ -375,7 +377,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             key.Add(item.Pose);
         }
         int hash = key.ToHashCode();
-        bool redrawStill = !_shadowValid || hash != _shadowKey;
+        bool redrawStill = !_shadowValid || hash != _shadowKey || _stillLost;
         float texel = box.Size / Shadow.Size;
         // The map drawn ahead at the end of last frame holds if every moving caster is where it was put.
         bool ready = _aheadDrawn && !redrawStill && AheadHolds(texel);
@@ -397,7 +399,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _shadowKey = hash;
             _shadowValid = true;
             _shadowBox = box;
-            Rlgl.EnableFramebuffer(Shadow.StillFramebuffer);
+            _stillLost = false;
+            Rlgl.EnableFramebuffer(Shadow.Framebuffer);
             Rlgl.ClearScreenBuffers();
             foreach (int i in _still)
             {
@@ -405,11 +408,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RL.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _depthMaterial, item.Pose);
             }
             Rlgl.DrawRenderBatchActive();
-            Shadow.CopyStill(0, 0, Shadow.Size, Shadow.Size);
+            Shadow.Forget();
         }
         else
-            foreach (var p in _patches) Shadow.CopyStill(p.X, p.Y, p.W, p.H);
+            Shadow.Restore();
         _patches.Clear();
+        foreach (int i in _moving)
+        {
+            ref var item = ref _items[i];
+            _patches.Add(ShadowFit.Footprint(box, item.Center, item.Radius, texel, Shadow.Size));
+        }
+        ShadowFit.Merge(_patches);
+        // Too much under the moving casters to keep: the still casters are drawn again next frame.
+        if (!Shadow.Keep(_patches)) _stillLost = true;
         Rlgl.EnableFramebuffer(Shadow.Framebuffer);
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
@@ -417,10 +428,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref var item = ref _items[i];
             RL.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _depthMaterial, item.Pose);
-            _patches.Add(ShadowFit.Footprint(box, item.Center, item.Radius, texel, Shadow.Size));
         }
         Rlgl.DrawRenderBatchActive();
-        ShadowFit.Merge(_patches);
         Rlgl.DisableFramebuffer();
         if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.ColorMask(true, true, true, true);
@@ -474,6 +483,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!_aheadWanted || _shadowMap is null) return;
         _aheadWanted = false;
+        // The map is drawn afresh next frame anyway.
+        if (_stillLost) return;
         if (_ahead.Count == 0 && _patches.Count == 0)
         {
             _aheadDrawn = true;
@@ -485,30 +496,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, Shadow.Size, Shadow.Size);
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableDepthTest();
-        foreach (var p in _patches) Shadow.CopyStill(p.X, p.Y, p.W, p.H);
+        Shadow.Restore();
         _patches.Clear();
-        Rlgl.EnableFramebuffer(Shadow.Framebuffer);
-        Rlgl.SetMatrixProjection(_aheadProj);
-        Rlgl.SetMatrixModelView(_aheadView);
         float texel = _aheadBox.Size / Shadow.Size;
         for (int k = 0; k < _ahead.Count; k++)
         {
             var c = _ahead[k];
             var next = ShadowFit.Extrapolate(c.Previous, c.Current);
             _ahead[k] = c with { Next = next };
-            RL.DrawMesh(_gpu.Get(c.Mesh), _depthMaterial, next);
             var (min, max) = c.Mesh.Bounds;
             _patches.Add(ShadowFit.Footprint(_aheadBox, ShadowFit.Place(next, Space.ToRl((min + max) * 0.5f)), c.Radius, texel, Shadow.Size));
         }
-        Rlgl.DrawRenderBatchActive();
         ShadowFit.Merge(_patches);
+        // Too much to keep: the map stays as the still casters left it, and next frame draws the moving ones.
+        bool kept = Shadow.Keep(_patches);
+        if (kept)
+        {
+            Rlgl.EnableFramebuffer(Shadow.Framebuffer);
+            Rlgl.SetMatrixProjection(_aheadProj);
+            Rlgl.SetMatrixModelView(_aheadView);
+            foreach (var c in _ahead) RL.DrawMesh(_gpu.Get(c.Mesh), _depthMaterial, c.Next);
+            Rlgl.DrawRenderBatchActive();
+        }
+        else
+            _patches.Clear();
         Rlgl.DisableFramebuffer();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-        _aheadDrawn = true;
+        _aheadDrawn = kept;
     }
 
     private void DrawMesh(MeshRenderer r, in Matrix4x4 pose, float shadowStrength)

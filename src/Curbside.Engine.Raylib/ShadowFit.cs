@@ -32,6 +32,9 @@ internal static class ShadowFit
     /// <summary>A rectangle of the map in whole texels from its bottom-left corner.</summary>
     public readonly record struct Patch(int X, int Y, int W, int H);
 
+    /// <summary>Where a patch of the map is kept in a store: its texels from (<see cref="X"/>, <see cref="Y"/>).</summary>
+    public readonly record struct Kept(Patch Patch, int X, int Y);
+
     /// <param name="corners">Scratch for the eight points; any length of at least 8.</param>
     /// <param name="previous">The box used last; it is kept while it still covers the view with no more than a step of room to spare.</param>
     public static Box Fit(Vector3 sunDirection, Vector3 camPos, Vector3 camForward, Vector3 camRight, Vector3 camUp,
@@ -151,5 +154,33 @@ internal static class ShadowFit
                     joined = true;
                 }
         }
+    }
+
+    /// <summary>
+    /// Places <paramref name="patches"/> side by side in rows of a <paramref name="width"/> × <paramref name="height"/>
+    /// store, each row as tall as its tallest, into <paramref name="places"/>; false, with none, when they do not fit.
+    /// </summary>
+    public static bool Pack(List<Patch> patches, int width, int height, List<Kept> places)
+    {
+        places.Clear();
+        int x = 0, y = 0, row = 0;
+        foreach (var p in patches)
+        {
+            if (x + p.W > width)
+            {
+                x = 0;
+                y += row;
+                row = 0;
+            }
+            if (p.W > width || y + p.H > height)
+            {
+                places.Clear();
+                return false;
+            }
+            places.Add(new Kept(p, x, y));
+            x += p.W;
+            row = Math.Max(row, p.H);
+        }
+        return true;
     }
 }

@@ -63,7 +63,7 @@ public class ShadowFitTests
         Assert.NotEqual(first.Eye, other.Eye);
     }
 
-    // Moving casters' patches are restored from the still layer each frame: merging must leave every texel of
+    // Moving casters' patches are restored from the store each frame: merging must leave every texel of
     // the inputs covered, and a patch left out (or an empty one kept) would leave stale depth or waste a copy.
     [Theory]
     [InlineData("0,0,10,10 5,5,10,10", "0,0,15,15")]
@@ -77,6 +77,36 @@ public class ShadowFitTests
         var patches = Parse(input);
         ShadowFit.Merge(patches);
         Assert.Equal(Parse(expected).OrderBy(p => (p.X, p.Y)), patches.OrderBy(p => (p.X, p.Y)));
+    }
+
+    // What lies under the moving casters is kept in a small store: two places overlapping, or one past its edge,
+    // would put another patch's depth back; what does not fit must say so, keeping none.
+    [Theory]
+    [InlineData("0,0,10,20 50,50,30,5", 64, 64, "0,0 10,0")]
+    [InlineData("0,0,40,20 50,50,30,5 9,9,8,8", 64, 64, "0,0 0,20 30,20")]
+    [InlineData("0,0,64,64", 64, 64, "0,0")]
+    [InlineData("0,0,40,40 50,50,30,30", 64, 64, null)]
+    [InlineData("0,0,65,4", 64, 64, null)]
+    public void PackingPlacesPatchesApartInsideTheStore(string input, int width, int height, string? expected)
+    {
+        var patches = input.Split(' ').Select(p => p.Split(',').Select(int.Parse).ToArray())
+            .Select(v => new ShadowFit.Patch(v[0], v[1], v[2], v[3])).ToList();
+        var places = new List<ShadowFit.Kept> { new(patches[0], 1, 1) };
+        bool fits = ShadowFit.Pack(patches, width, height, places);
+        Assert.Equal(expected is not null, fits);
+        if (expected is null)
+        {
+            Assert.Empty(places);
+            return;
+        }
+        Assert.Equal(expected, string.Join(' ', places.Select(k => $"{k.X},{k.Y}")));
+        Assert.Equal(patches, places.Select(k => k.Patch));
+        foreach (var k in places)
+        {
+            Assert.True(k.X >= 0 && k.Y >= 0 && k.X + k.Patch.W <= width && k.Y + k.Patch.H <= height, $"{k} leaves the store");
+            foreach (var o in places.Where(o => o != k))
+                Assert.False(k.X < o.X + o.Patch.W && o.X < k.X + k.Patch.W && k.Y < o.Y + o.Patch.H && o.Y < k.Y + k.Patch.H, $"{k} overlaps {o}");
+        }
     }
 
     [Fact]
