@@ -81,7 +81,15 @@ public sealed class LevelManager : Behaviour
     /// <summary>The rival car replay of the scene, if any.</summary>
     private static AIRecorder? Recorder => AIRecorder.Ins;
 
-    private static ILevelAudio? Audio => SceneObject.FindAnyObjectByType<ILevelAudio>();
+    // Found when the level starts, not by a walk of the whole scene in the frame that parks the car (whose first
+    // casts of every component to the interface could make the runtime grow its cast cache there); looked for again
+    // once it is gone or inactive, as a fresh lookup would not find it then.
+    private ILevelAudio? _audio;
+
+    private ILevelAudio? Audio =>
+        _audio is Component c && LiveObjects.IsLive(c) && c.Object.ActiveInHierarchy
+            ? _audio
+            : _audio = SceneObject.FindAnyObjectByType<ILevelAudio>();
 
     private static int Level => DataManager.Level;
 
@@ -104,6 +112,7 @@ public sealed class LevelManager : Behaviour
     protected override void Start()
     {
         _winResult = Tweens.DelayedCall(ResultDelay, ShowWinResult).SetAutoKill(false).Paused();
+        _ = Audio;
         StartCoroutine(StartLevel());
     }
 
