@@ -386,12 +386,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (ready || (!redrawStill && _moving.Count == 0 && _patches.Count == 0))
             return Raymath.MatrixMultiply(view, proj);
 
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.Viewport(0, 0, Shadow.Size, Shadow.Size);
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.EnableDepthTest();
+        var saved = BeginDepthPass();
         Rlgl.SetMatrixProjection(proj);
         Rlgl.SetMatrixModelView(view);
         if (redrawStill)
@@ -430,15 +425,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RL.DrawMesh(_gpu.Get(item.Renderer.Mesh!), _depthMaterial, item.Pose);
         }
         Rlgl.DrawRenderBatchActive();
+        EndDepthPass(saved, framebuffer, w, h);
+        // Column-vector order: world → light view → light clip.
+        return Raymath.MatrixMultiply(view, proj);
+    }
+
+    /// <summary>Turns the frame to drawing depth alone into the map; returns the matrices <see cref="EndDepthPass"/> puts back.</summary>
+    private (Matrix4x4 Projection, Matrix4x4 ModelView) BeginDepthPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var saved = (Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview());
+        Rlgl.Viewport(0, 0, Shadow.Size, Shadow.Size);
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.EnableDepthTest();
+        return saved;
+    }
+
+    /// <summary>Back to drawing colour into <paramref name="framebuffer"/> (0 for the window) of the given size.</summary>
+    private static void EndDepthPass((Matrix4x4 Projection, Matrix4x4 ModelView) saved, uint framebuffer, int w, int h)
+    {
         Rlgl.DisableFramebuffer();
         if (framebuffer != 0) Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, w, h);
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
-        // Column-vector order: world → light view → light clip.
-        return Raymath.MatrixMultiply(view, proj);
+        Rlgl.SetMatrixProjection(saved.Projection);
+        Rlgl.SetMatrixModelView(saved.ModelView);
     }
 
     /// <summary>Notes the map's moving casters, now and a frame before, for drawing the next frame's map ahead.</summary>
@@ -490,12 +502,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _aheadDrawn = true;
             return;
         }
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelView = Rlgl.GetMatrixModelview();
-        Rlgl.Viewport(0, 0, Shadow.Size, Shadow.Size);
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.EnableDepthTest();
+        var saved = BeginDepthPass();
         Shadow.Restore();
         _patches.Clear();
         float texel = _aheadBox.Size / Shadow.Size;
@@ -520,12 +527,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         else
             _patches.Clear();
-        Rlgl.DisableFramebuffer();
-        Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelView);
+        EndDepthPass(saved, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
         _aheadDrawn = kept;
     }
 
